@@ -1,0 +1,445 @@
+using System.Numerics;
+
+namespace VehicleSim.Engine;
+
+/// <summary>What a host is built from; anything left out gets its headless default.</summary>
+public sealed class HostOptions
+{
+    public ISettingsStore? Store { get; init; }
+
+    public IPlatform? Platform { get; init; }
+
+    public GameLog? Log { get; init; }
+
+    public IAudioDevice? Audio { get; init; }
+
+    public IWallClock? Clock { get; init; }
+
+    public int? Seed { get; init; }
+
+    /// <summary>Where the game's files live; null headless when nothing is written.</summary>
+    public DataFolders? Folders { get; init; }
+}
+
+/// <summary>
+/// Owns everything of a running game: scenes, clocks, scheduler, coroutines, input, store, audio,
+/// platform and the modules (physics, tweens, renderer). <see cref="Step"/> runs one frame in the
+/// one frame order of the engine; tests create a host, step it and look inside.
+/// </summary>
+public sealed class GameHost : IDisposable
+{
+    private readonly List<IHostModule> _modules = [];
+    private readonly List<IInputModule> _inputModules = [];
+    private readonly List<IFixedStepModule> _fixedModules = [];
+    private readonly List<IFrameModule> _frameModules = [];
+    private readonly List<IRenderModule> _renderModules = [];
+    private readonly List<ISceneLoadListener> _sceneListeners = [];
+    private readonly List<Camera> _cameras = [];
+    private bool _disposed;
+
+    public GameHost(HostOptions? options = null)
+    {
+        options ??= new HostOptions();
+        Log = options.Log ?? new GameLog();
+        Store = options.Store ?? new MemorySettingsStore();
+        Platform = options.Platform ?? new HeadlessPlatform(Log);
+        Audio = options.Audio ?? new NullAudioDevice();
+        Clock = options.Clock ?? new SystemWallClock();
+        Random = new GameRandom(options.Seed);
+        Folders = options.Folders;
+        Time = new GameTime();
+        Input = new InputState();
+        MainThread = new MainThreadQueue(Log);
+        Lifecycle = new Lifecycle(this);
+        Coroutines = new CoroutineRunner(this);
+        Invokes = new InvokeScheduler(this);
+        Timers = new RealTimers(this);
+        Scenes = new SceneManager(this);
+    }
+
+    public GameTime Time { get; }
+
+    public SceneManager Scenes { get; }
+
+    public ISettingsStore Store { get; }
+
+    public IPlatform Platform { get; }
+
+    public GameLog Log { get; }
+
+    public IAudioDevice Audio { get; }
+
+    public IWallClock Clock { get; }
+
+    public GameRandom Random { get; }
+
+    public InputState Input { get; }
+
+    public MainThreadQueue MainThread { get; }
+
+    public DataFolders? Folders { get; }
+
+    internal Lifecycle Lifecycle { get; }
+
+    internal CoroutineRunner Coroutines { get; }
+
+    internal InvokeScheduler Invokes { get; }
+
+    internal RealTimers Timers { get; }
+
+    /// <summary>Number of live coroutines, scheduled calls and timers, for tests and diagnostics.</summary>
+    public (int Coroutines, int Invokes, int Timers) PendingWork => (Coroutines.Count, Invokes.Count, Timers.Count);
+
+    public IReadOnlyList<IHostModule> Modules => _modules;
+
+    /// <summary>The camera that draws the world: the enabled one with the highest depth.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            Camera? best = null;
+            foreach (var c in _cameras)
+            {
+                if (c.IsActiveAndEnabled && (best is null || c.Depth > best.Depth))
+                {
+                    best = c;
+                }
+            }
+
+            return best;
+        }
+    }
+
+    public IReadOnlyList<Camera> Cameras => _cameras;
+
+    internal void AddCamera(Camera c) => _cameras.Add(c);
+
+    internal void RemoveCamera(Camera c) => _cameras.Remove(c);
+
+    public T AddModule<T>(T module)
+        where T : IHostModule
+    {
+        _modules.Add(module);
+        if (module is IInputModule i)
+        {
+            _inputModules.Add(i);
+        }
+
+        if (module is IFixedStepModule f)
+        {
+            _fixedModules.Add(f);
+        }
+
+        if (module is IFrameModule fr)
+        {
+            _frameModules.Add(fr);
+        }
+
+        if (module is IRenderModule r)
+        {
+            _renderModules.Add(r);
+        }
+
+        if (module is ISceneLoadListener s)
+        {
+            _sceneListeners.Add(s);
+        }
+
+        module.Attach(this);
+        return module;
+    }
+
+    public T? GetModule<T>()
+        where T : class
+    {
+        foreach (var m in _modules)
+        {
+            if (m is T t)
+            {
+                return t;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The module of a type, created and attached on first use.</summary>
+    public T GetOrAddModule<T>(Func<T> create)
+        where T : class, IHostModule => GetModule<T>() ?? AddModule(create());
+
+    /// <summary>
+    /// One frame. The order, here and nowhere else: 1 input and main-thread callbacks; 2 fixed steps
+    /// (fixed update, physics and contacts, fixed-step waits); 3 update; 4 scheduled calls, coroutines,
+    /// timers, tweens; 5 late update; 6 deferred scene load, then destruction; 7 render.
+    /// </summary>
+    public void Step(float frameSeconds)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        float real = float.IsFinite(frameSeconds) ? Math.Clamp(frameSeconds, 0f, Time.MaxFrameTime) : 0f;
+        var previousContext = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(MainThread.Context);
+        try
+        {
+            Time.BeginFrame(real);
+
+            // 1. Input, then callbacks handed over from other threads.
+            Input.BeginFrame();
+            foreach (var m in _inputModules)
+            {
+                m.Sample(Input, real);
+            }
+
+            MainThread.RunPending();
+            Lifecycle.Commit();
+
+            // 2. Fixed steps, with a cap so a slow frame never snowballs.
+            Time.Accumulator += Time.FrameDeltaTime;
+            float fixedDt = Time.FixedDeltaTime;
+            int steps = 0;
+            while (Time.Accumulator >= fixedDt - 1e-9 && steps < Time.MaxFixedStepsPerFrame)
+            {
+                Time.Accumulator -= fixedDt;
+                steps++;
+                Time.CountFixedStep();
+                Time.InFixedStep = true;
+                Lifecycle.RunStarts();
+                Lifecycle.WalkFixedUpdate();
+                Lifecycle.Commit();
+                foreach (var m in _fixedModules)
+                {
+                    m.FixedStep(fixedDt);
+                }
+
+                Coroutines.TickFixed();
+                Lifecycle.Commit();
+                Time.InFixedStep = false;
+            }
+
+            if (Time.Accumulator >= fixedDt)
+            {
+                Time.Accumulator %= fixedDt;
+            }
+
+            // 3. Update.
+            Lifecycle.RunStarts();
+            Lifecycle.WalkUpdate();
+            Lifecycle.Commit();
+
+            // 4. Scheduled calls, coroutines, timers, tweens.
+            Invokes.Tick();
+            Coroutines.TickFrame();
+            Timers.Tick();
+            foreach (var m in _frameModules)
+            {
+                m.Tick(Time);
+            }
+
+            Lifecycle.Commit();
+
+            // 5. Late update (cameras follow).
+            Lifecycle.WalkLateUpdate();
+            Lifecycle.Commit();
+
+            // 6. Scene load, then destruction, last.
+            Scenes.ProcessPending();
+            Lifecycle.ProcessDestroys();
+            Time.EndFrame();
+
+            // 7. Render.
+            foreach (var m in _renderModules)
+            {
+                m.Render(this);
+            }
+        }
+        finally
+        {
+            Time.InFixedStep = false;
+            SynchronizationContext.SetSynchronizationContext(previousContext);
+        }
+    }
+
+    /// <summary>Runs frames of a fixed length until the given simulated seconds have passed.</summary>
+    public void Advance(double seconds, int framesPerSecond = 60)
+    {
+        float dt = 1f / Math.Max(1, framesPerSecond);
+        long frames = (long)Math.Round(seconds * framesPerSecond);
+        for (long i = 0; i < frames; i++)
+        {
+            Step(dt);
+        }
+    }
+
+    /// <summary>Runs frames until the condition holds or the seconds run out; true when it held.</summary>
+    public bool RunUntil(Func<bool> condition, double maxSeconds, int framesPerSecond = 60)
+    {
+        float dt = 1f / Math.Max(1, framesPerSecond);
+        long frames = (long)Math.Ceiling(maxSeconds * framesPerSecond);
+        for (long i = 0; i < frames; i++)
+        {
+            if (condition())
+            {
+                return true;
+            }
+
+            Step(dt);
+        }
+
+        return condition();
+    }
+
+    /// <summary>Commits objects created outside a frame (awake and enable run now).</summary>
+    public void Commit() => Lifecycle.Commit();
+
+    /// <summary>Runs an action after real seconds, whatever scene is loaded.</summary>
+    public void After(double realSeconds, Action action) => Timers.After(realSeconds, action);
+
+    /// <summary>A task that completes on the main thread after real (simulated, headless) seconds.</summary>
+    public Task DelayReal(double realSeconds)
+    {
+        var tcs = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        Timers.After(realSeconds, () => tcs.TrySetResult());
+        return tcs.Task;
+    }
+
+    // Objects.
+    public GameObject CreateObject(string name, Transform? parent = null) => CreateObjectIn(parent?.GameObject.Scene ?? Scenes.Active, name, parent);
+
+    internal GameObject CreateObjectIn(Scene scene, string name, Transform? parent)
+    {
+        var obj = new GameObject(this, name);
+        if (parent is null)
+        {
+            scene.AddRoot(obj);
+        }
+        else
+        {
+            obj.Transform.SetParent(parent, worldPositionStays: false);
+        }
+
+        Lifecycle.ObjectCreated(obj);
+        return obj;
+    }
+
+    public GameObject Instantiate(GameObject template, Transform? parent = null) => ObjectCloner.Clone(this, template, parent);
+
+    public GameObject Instantiate(GameObject template, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        var copy = ObjectCloner.Clone(this, template, parent, commit: false);
+        copy.Transform.Position = position;
+        copy.Transform.Rotation = rotation;
+        Lifecycle.Commit();
+        return copy;
+    }
+
+    /// <summary>Destroys an object at the end of this frame (or after scaled seconds).</summary>
+    public void Destroy(GameObject obj, float delaySeconds = 0) => Lifecycle.QueueDestroy(obj, delaySeconds);
+
+    public void Destroy(Component component) => Lifecycle.QueueDestroy(component);
+
+    /// <summary>Destroys an object at once; for tools and tests, not game code.</summary>
+    public void DestroyImmediate(GameObject obj) => Lifecycle.DestroyNow(obj);
+
+    /// <summary>Keeps an object (its root, with everything below) across scene loads.</summary>
+    public void DontDestroyOnLoad(GameObject obj) => Scenes.MakePersistent(obj);
+
+    /// <summary>Every object of the loaded and the persistent scene, depth first.</summary>
+    public IEnumerable<GameObject> AllObjects(bool includeInactive = true)
+    {
+        foreach (var scene in new[] { Scenes.Active, Scenes.Persistent })
+        {
+            foreach (var root in scene.RootList.ToArray())
+            {
+                foreach (var o in Walk(root, includeInactive))
+                {
+                    yield return o;
+                }
+            }
+        }
+    }
+
+    private static IEnumerable<GameObject> Walk(GameObject obj, bool includeInactive)
+    {
+        if (obj.IsDestroyed || (!includeInactive && !obj.ActiveInHierarchy))
+        {
+            yield break;
+        }
+
+        yield return obj;
+        foreach (var child in obj.Transform.ChildList.ToArray())
+        {
+            foreach (var o in Walk(child.GameObject, includeInactive))
+            {
+                yield return o;
+            }
+        }
+    }
+
+    /// <summary>An active object by name, or by a path from a scene root when the name has a slash.</summary>
+    public GameObject? Find(string nameOrPath)
+    {
+        if (nameOrPath.Contains('/', StringComparison.Ordinal))
+        {
+            var found = Scenes.Active.Find(nameOrPath.TrimStart('/')) ?? Scenes.Persistent.Find(nameOrPath.TrimStart('/'));
+            return found is { ActiveInHierarchy: true } ? found : null;
+        }
+
+        return AllObjects(includeInactive: false).FirstOrDefault(o => o.Name == nameOrPath);
+    }
+
+    public GameObject? FindWithTag(string tag) => AllObjects(includeInactive: false).FirstOrDefault(o => o.CompareTag(tag));
+
+    public List<GameObject> FindAllWithTag(string tag) => [.. AllObjects(includeInactive: false).Where(o => o.CompareTag(tag))];
+
+    public T? FindObjectOfType<T>(bool includeInactive = false)
+        where T : class => FindObjectsOfType<T>(includeInactive).FirstOrDefault();
+
+    public List<T> FindObjectsOfType<T>(bool includeInactive = false)
+        where T : class
+    {
+        var list = new List<T>();
+        foreach (var o in AllObjects(includeInactive))
+        {
+            foreach (var c in o.ComponentList)
+            {
+                if (c is T t && !c.IsDestroyed && (includeInactive || c.IsActiveAndEnabled))
+                {
+                    list.Add(t);
+                }
+            }
+        }
+
+        return list;
+    }
+
+    internal void NotifySceneUnload(Scene outgoing)
+    {
+        foreach (var l in _sceneListeners)
+        {
+            l.BeforeSceneUnload(outgoing);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        for (int i = _modules.Count - 1; i >= 0; i--)
+        {
+            try
+            {
+                _modules[i].Detach();
+            }
+            catch (Exception ex)
+            {
+                Log.Error($"Shutting down {_modules[i].GetType().Name} failed: {ex.Message}");
+            }
+        }
+
+        (Store as IDisposable)?.Dispose();
+        (Audio as IDisposable)?.Dispose();
+    }
+}

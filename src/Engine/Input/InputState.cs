@@ -1,0 +1,211 @@
+using System.Numerics;
+
+namespace VehicleSim.Engine;
+
+/// <summary>
+/// The virtual input facility and raw device state. Named axes and buttons take values from any
+/// number of sources (keyboard, gamepad, on-screen controls, scripts); each can be reset to neutral.
+/// Edges (down/up this frame) compare with the state at the start of the previous frame.
+/// </summary>
+public sealed class InputState
+{
+    public const string Horizontal = "Horizontal";
+    public const string Vertical = "Vertical";
+    public const string MouseX = "Mouse X";
+    public const string MouseY = "Mouse Y";
+    public const string Fire1 = "Fire1";
+
+    private readonly Dictionary<string, AxisState> _axes = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, ButtonState> _buttons = new(StringComparer.Ordinal);
+    private readonly bool[] _keys = new bool[(int)Key.Count];
+    private readonly bool[] _prevKeys = new bool[(int)Key.Count];
+    private readonly bool[] _pointer = new bool[3];
+    private readonly bool[] _prevPointer = new bool[3];
+    private readonly Queue<char> _typed = new();
+
+    /// <summary>Pointer position in screen pixels of the game's resolution, origin top left.</summary>
+    public Vector2 PointerPosition { get; set; }
+
+    public Vector2 PointerDelta { get; set; }
+
+    public float ScrollWheel { get; set; }
+
+    /// <summary>Text typed this frame, for input fields.</summary>
+    public string TypedText { get; private set; } = string.Empty;
+
+    public float GetAxis(string name) => _axes.TryGetValue(name, out var a) ? a.Value : 0f;
+
+    public void SetAxis(string name, string source, float value)
+    {
+        if (!_axes.TryGetValue(name, out var a))
+        {
+            a = new AxisState();
+            _axes[name] = a;
+        }
+
+        a.Set(source, float.IsFinite(value) ? value : 0f);
+    }
+
+    /// <summary>Sets every source of an axis back to neutral.</summary>
+    public void ResetAxis(string name)
+    {
+        if (_axes.TryGetValue(name, out var a))
+        {
+            a.Clear();
+        }
+    }
+
+    public void ResetAxis(string name, string source)
+    {
+        if (_axes.TryGetValue(name, out var a))
+        {
+            a.Set(source, 0f);
+        }
+    }
+
+    public bool GetButton(string name) => _buttons.TryGetValue(name, out var b) && b.Down;
+
+    public bool GetButtonDown(string name) => _buttons.TryGetValue(name, out var b) && b.Down && !b.WasDown;
+
+    public bool GetButtonUp(string name) => _buttons.TryGetValue(name, out var b) && !b.Down && b.WasDown;
+
+    public void SetButton(string name, string source, bool down)
+    {
+        if (!_buttons.TryGetValue(name, out var b))
+        {
+            b = new ButtonState();
+            _buttons[name] = b;
+        }
+
+        b.Set(source, down);
+    }
+
+    /// <summary>Releases a button from every source, without a release edge next frame.</summary>
+    public void ResetButton(string name)
+    {
+        if (_buttons.TryGetValue(name, out var b))
+        {
+            b.Clear();
+        }
+    }
+
+    public bool GetKey(Key key) => _keys[(int)key];
+
+    public bool GetKeyDown(Key key) => _keys[(int)key] && !_prevKeys[(int)key];
+
+    public bool GetKeyUp(Key key) => !_keys[(int)key] && _prevKeys[(int)key];
+
+    public void SetKey(Key key, bool down) => _keys[(int)key] = down;
+
+    public bool GetPointer(PointerButton button = PointerButton.Left) => _pointer[(int)button];
+
+    public bool GetPointerDown(PointerButton button = PointerButton.Left) => _pointer[(int)button] && !_prevPointer[(int)button];
+
+    public bool GetPointerUp(PointerButton button = PointerButton.Left) => !_pointer[(int)button] && _prevPointer[(int)button];
+
+    public void SetPointer(PointerButton button, bool down) => _pointer[(int)button] = down;
+
+    public void Type(string text)
+    {
+        foreach (var ch in text)
+        {
+            _typed.Enqueue(ch);
+        }
+    }
+
+    /// <summary>Called by the host at the start of each frame, before devices are sampled.</summary>
+    internal void BeginFrame()
+    {
+        Array.Copy(_keys, _prevKeys, _keys.Length);
+        Array.Copy(_pointer, _prevPointer, _pointer.Length);
+        foreach (var b in _buttons.Values)
+        {
+            b.WasDown = b.Down;
+        }
+
+        if (_typed.Count > 0)
+        {
+            TypedText = new string([.. _typed]);
+            _typed.Clear();
+        }
+        else if (TypedText.Length > 0)
+        {
+            TypedText = string.Empty;
+        }
+    }
+
+    private sealed class AxisState
+    {
+        private readonly List<(string Source, float Value)> _sources = [];
+
+        public float Value { get; private set; }
+
+        public void Set(string source, float value)
+        {
+            int i = 0;
+            while (i < _sources.Count && _sources[i].Source != source)
+            {
+                i++;
+            }
+
+            if (i < _sources.Count)
+            {
+                _sources[i] = (source, value);
+            }
+            else
+            {
+                _sources.Add((source, value));
+            }
+
+            Recompute();
+        }
+
+        public void Clear()
+        {
+            _sources.Clear();
+            Value = 0;
+        }
+
+        // The strongest source wins, so a held key and a resting stick do not cancel out.
+        private void Recompute()
+        {
+            float best = 0;
+            foreach (var s in _sources)
+            {
+                if (MathF.Abs(s.Value) > MathF.Abs(best))
+                {
+                    best = s.Value;
+                }
+            }
+
+            Value = best;
+        }
+    }
+
+    private sealed class ButtonState
+    {
+        private readonly HashSet<string> _holders = new(StringComparer.Ordinal);
+
+        public bool Down => _holders.Count > 0;
+
+        public bool WasDown { get; set; }
+
+        public void Set(string source, bool down)
+        {
+            if (down)
+            {
+                _holders.Add(source);
+            }
+            else
+            {
+                _holders.Remove(source);
+            }
+        }
+
+        public void Clear()
+        {
+            _holders.Clear();
+            WasDown = false;
+        }
+    }
+}

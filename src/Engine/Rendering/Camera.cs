@@ -1,0 +1,84 @@
+using System.Numerics;
+
+namespace VehicleSim.Engine;
+
+/// <summary>
+/// A view into the world. The enabled camera with the highest depth draws the world; a camera with a
+/// target texture draws into it instead (the minimap).
+/// </summary>
+public sealed class Camera : Component
+{
+    public float FieldOfView { get; set; } = 60f;
+
+    public float NearClipPlane { get; set; } = 0.3f;
+
+    public float FarClipPlane { get; set; } = 1000f;
+
+    public float Depth { get; set; }
+
+    public Color BackgroundColor { get; set; } = new(0.53f, 0.72f, 0.9f);
+
+    /// <summary>Draws orthographically with this half-height when above zero (top-down maps).</summary>
+    public float OrthographicSize { get; set; }
+
+    /// <summary>Draws into this texture instead of the screen.</summary>
+    public RenderTexture? TargetTexture { get; set; }
+
+    /// <summary>Aspect ratio (width / height) of the surface drawn into.</summary>
+    public float Aspect => TargetTexture is { } t ? t.Width / (float)t.Height : Platform.ScreenWidth / (float)Math.Max(1, Platform.ScreenHeight);
+
+    protected internal override void OnEnable()
+    {
+        if (TargetTexture is null)
+        {
+            Host.AddCamera(this);
+        }
+    }
+
+    protected internal override void OnDisable() => Host.RemoveCamera(this);
+
+    /// <summary>A ray from the camera through a point in screen pixels (origin top left).</summary>
+    public Ray ScreenPointToRay(Vector2 screenPoint)
+    {
+        float w = TargetTexture?.Width ?? Platform.ScreenWidth;
+        float h = TargetTexture?.Height ?? Platform.ScreenHeight;
+        float nx = ((2f * screenPoint.X) / w) - 1f;
+        float ny = 1f - ((2f * screenPoint.Y) / h);
+        var t = Transform;
+        if (OrthographicSize > 0)
+        {
+            var origin = t.Position + (t.Right * nx * OrthographicSize * (w / h)) + (t.Up * ny * OrthographicSize);
+            return new Ray(origin, t.Forward);
+        }
+
+        float tan = MathF.Tan(FieldOfView * 0.5f * MathX.Deg2Rad);
+        var dir = t.Forward + (t.Right * nx * tan * (w / h)) + (t.Up * ny * tan);
+        return new Ray(t.Position, Vector3.Normalize(dir));
+    }
+
+    /// <summary>Where a world point lands on the screen, in pixels; Z is the distance along the view.</summary>
+    public Vector3 WorldToScreenPoint(Vector3 world)
+    {
+        float w = TargetTexture?.Width ?? Platform.ScreenWidth;
+        float h = TargetTexture?.Height ?? Platform.ScreenHeight;
+        var local = Transform.InverseTransformDirection(world - Transform.Position);
+        if (OrthographicSize > 0)
+        {
+            float ox = local.X / (OrthographicSize * (w / h));
+            float oy = local.Y / OrthographicSize;
+            return new Vector3((ox + 1f) * 0.5f * w, (1f - oy) * 0.5f * h, local.Z);
+        }
+
+        float tan = MathF.Tan(FieldOfView * 0.5f * MathX.Deg2Rad);
+        float z = MathF.Max(local.Z, 1e-5f);
+        float nx = local.X / (z * tan * (w / h));
+        float ny = local.Y / (z * tan);
+        return new Vector3((nx + 1f) * 0.5f * w, (1f - ny) * 0.5f * h, local.Z);
+    }
+}
+
+/// <summary>A half-line from an origin along a direction.</summary>
+public readonly record struct Ray(Vector3 Origin, Vector3 Direction)
+{
+    public Vector3 GetPoint(float distance) => Origin + (Direction * distance);
+}
