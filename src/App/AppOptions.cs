@@ -1,0 +1,31 @@
+namespace VehicleSim.App;
+
+/// <summary>Everything the command line can set.</summary>
+internal sealed record AppOptions
+{
+    public string? DataDir { get; init; }
+
+    public bool Offline { get; init; }
+
+    public int? DeviceMemoryMb { get; init; }
+
+    public string? DeviceModel { get; init; }
+
+    public int Width { get; init; } = 1280;
+
+    public int Height { get; init; } = 720;
+
+    public bool FullScreen { get; init; }
+
+    public bool Headless { get; init; }
+
+    public double? Seconds { get; init; }
+
+    public string? Script { get; init; }
+
+    public int? Seed { get; init; }
+
+    public bool Showcase { get; init; }
+
+    public string? RemoteConfig { get; init; }
+}

@@ -1,0 +1,103 @@
+using VehicleSim.Engine;
+
+namespace VehicleSim.App;
+
+/// <summary>
+/// A host wired for this machine: folders, log file, store, platform readings and the command
+/// line's overrides. The headless run, the window and the automation driver all start from one.
+/// </summary>
+internal sealed class GameSession : IDisposable
+{
+    private readonly List<IDisposable> _owned = [];
+
+    private GameSession(GameHost host, DataFolders folders, MemoryLogSink memoryLog)
+    {
+        Host = host;
+        Folders = folders;
+        MemoryLog = memoryLog;
+    }
+
+    public GameHost Host { get; }
+
+    public DataFolders Folders { get; }
+
+    /// <summary>Every log line of this run, for the automation driver.</summary>
+    public MemoryLogSink MemoryLog { get; }
+
+    /// <summary>Builds a session, or explains in one line why it cannot start.</summary>
+    public static GameSession? Create(AppOptions options, out string? error)
+    {
+        error = null;
+        DataFolders folders;
+        try
+        {
+            folders = DataFolders.Resolve(options.DataDir);
+            folders.EnsureExist();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error = $"cannot use the data folder ({ex.Message}); choose another with --data-dir DIR.";
+            return null;
+        }
+
+        var log = new GameLog();
+        log.AddSink(new ConsoleLogSink());
+        var memory = new MemoryLogSink();
+        log.AddSink(memory);
+        FileLogSink? file = null;
+        try
+        {
+            file = new FileLogSink(folders.LogFile);
+            log.AddSink(file);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"Log file {folders.LogFile} cannot be written ({ex.Message}); logging to the console only.");
+        }
+
+        log.Info($"Data folder: {folders.Data}");
+        log.Info($"Log folder: {folders.State}");
+
+        var platform = new HeadlessPlatform(log)
+        {
+            SimulatedOffline = options.Offline,
+        };
+        if (options.DeviceModel is { } model)
+        {
+            platform.DeviceModel = model;
+        }
+
+        if (options.DeviceMemoryMb is int mb)
+        {
+            platform.SystemMemoryMb = mb;
+        }
+
+        platform.SetResolution(options.Width, options.Height, options.FullScreen);
+
+        var host = new GameHost(new HostOptions
+        {
+            Log = log,
+            Store = new MemorySettingsStore(),
+            Platform = platform,
+            Seed = options.Seed,
+            Folders = folders,
+        });
+
+        var session = new GameSession(host, folders, memory);
+        if (file is not null)
+        {
+            session._owned.Add(file);
+        }
+
+        return session;
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        foreach (var d in _owned)
+        {
+            d.Dispose();
+        }
+    }
+}

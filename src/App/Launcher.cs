@@ -1,0 +1,36 @@
+using VehicleSim.Engine;
+
+namespace VehicleSim.App;
+
+/// <summary>Starts the game the way the command line asked: headless, scripted or in a window.</summary>
+internal static class Launcher
+{
+    public static int Run(AppOptions options)
+    {
+        using var session = GameSession.Create(options, out var error);
+        if (session is null)
+        {
+            Console.Error.WriteLine($"vehiclesim: {error}");
+            return 2;
+        }
+
+        var host = session.Host;
+        var firstScene = SceneCatalog.Register(host, options);
+
+        if (options.Script is not null)
+        {
+            return ScriptEntry.Run(session, options, firstScene);
+        }
+
+        if (options.Headless)
+        {
+            host.Scenes.LoadSceneNow(firstScene);
+            double seconds = options.Seconds ?? 0;
+            host.Advance(seconds);
+            host.Log.Info($"Headless run finished after {seconds:0.###} simulated seconds in scene '{host.Scenes.Active.Name}'.");
+            return 0;
+        }
+
+        return WindowEntry.Run(session, options, firstScene);
+    }
+}

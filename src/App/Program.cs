@@ -1,0 +1,118 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+
+namespace VehicleSim.App;
+
+internal static class Program
+{
+    public static int Main(string[] args)
+    {
+        var dataDir = new Option<string?>("--data-dir") { Description = "Folder for progress, logs and screenshots (also VEHICLESIM_HOME).", HelpName = "DIR" };
+        var offline = new Option<bool>("--offline") { Description = "Behave as if the machine had no internet connection." };
+        var deviceMemory = new Option<int?>("--device-memory") { Description = "Pretend the machine has this much memory, in MB.", HelpName = "MB" };
+        deviceMemory.Validators.Add(r =>
+        {
+            if (TryValue<int?>(r) is int v && v <= 0)
+            {
+                r.AddError("--device-memory must be a positive number of megabytes, for example --device-memory 2048.");
+            }
+        });
+        var deviceModel = new Option<string?>("--device-model") { Description = "Pretend to be this device model.", HelpName = "NAME" };
+        var width = new Option<int>("--width") { Description = "Window width in pixels.", DefaultValueFactory = _ => 1280, HelpName = "PX" };
+        var height = new Option<int>("--height") { Description = "Window height in pixels.", DefaultValueFactory = _ => 720, HelpName = "PX" };
+        foreach (var o in new[] { width, height })
+        {
+            o.Validators.Add(r =>
+            {
+                if (TryValue<int?>(r) is not int v)
+                {
+                    return;
+                }
+
+                if (v < 64 || v > 16384)
+                {
+                    r.AddError($"{o.Name} must be between 64 and 16384 pixels.");
+                }
+            });
+        }
+
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in full screen." };
+        var headless = new Option<bool>("--headless") { Description = "Run without a window (with --seconds or --script)." };
+        var seconds = new Option<double?>("--seconds") { Description = "With --headless: simulated seconds to run, then exit.", HelpName = "N" };
+        seconds.Validators.Add(r =>
+        {
+            if (TryValue<double?>(r) is double v && (v < 0 || !double.IsFinite(v)))
+            {
+                r.AddError("--seconds must be a number of seconds of at least 0, for example --seconds 2.");
+            }
+        });
+        var script = new Option<string?>("--script") { Description = "Run an automation script (a file, or - for standard input).", HelpName = "FILE" };
+        var seed = new Option<int?>("--seed") { Description = "Fix every random draw.", HelpName = "N" };
+        var showcase = new Option<bool>("--showcase") { Description = "Open the engine showcase scene instead of the game." };
+        var remoteConfig = new Option<string?>("--remote-config") { Description = "Read the remote flags from this http(s) address or file.", HelpName = "URL" };
+
+        var root = new RootCommand("VehicleSim: fly, drive and ride through levels, explore a free world and solve puzzles.")
+        {
+            dataDir, offline, deviceMemory, deviceModel, width, height, fullscreen, headless, seconds, script, seed, showcase, remoteConfig,
+        };
+
+        root.SetAction(result =>
+        {
+            var options = new AppOptions
+            {
+                DataDir = result.GetValue(dataDir),
+                Offline = result.GetValue(offline),
+                DeviceMemoryMb = result.GetValue(deviceMemory),
+                DeviceModel = result.GetValue(deviceModel),
+                Width = result.GetValue(width),
+                Height = result.GetValue(height),
+                FullScreen = result.GetValue(fullscreen),
+                Headless = result.GetValue(headless),
+                Seconds = result.GetValue(seconds),
+                Script = result.GetValue(script),
+                Seed = result.GetValue(seed),
+                Showcase = result.GetValue(showcase),
+                RemoteConfig = result.GetValue(remoteConfig),
+            };
+            return Run(options);
+        });
+
+        var parsed = root.Parse(args);
+        if (parsed.Errors.Count > 0)
+        {
+            foreach (var e in parsed.Errors)
+            {
+                Console.Error.WriteLine($"vehiclesim: {e.Message}");
+            }
+
+            Console.Error.WriteLine("Run with --help to see every option.");
+            return 2;
+        }
+
+        return parsed.Invoke();
+    }
+
+    // A value that does not convert is already reported by the parser; validators only judge the rest.
+    private static T? TryValue<T>(OptionResult r)
+    {
+        try
+        {
+            return r.GetValueOrDefault<T>();
+        }
+        catch (InvalidOperationException)
+        {
+            return default;
+        }
+    }
+
+    private static int Run(AppOptions options)
+    {
+        if (options.Headless && options.Script is null && options.Seconds is null)
+        {
+            Console.Error.WriteLine("vehiclesim: --headless needs --seconds N (run that long and exit) or --script FILE.");
+            return 2;
+        }
+
+        return Launcher.Run(options);
+    }
+}
