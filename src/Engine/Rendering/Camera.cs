@@ -33,9 +33,15 @@ public sealed class Camera : Component
         {
             Host.AddCamera(this);
         }
+
+        RenderRegistry.Of(Host).Add(this);
     }
 
-    protected internal override void OnDisable() => Host.RemoveCamera(this);
+    protected internal override void OnDisable()
+    {
+        Host.RemoveCamera(this);
+        RenderRegistry.Of(Host).Remove(this);
+    }
 
     /// <summary>A ray from the camera through a point in screen pixels (origin top left).</summary>
     public Ray ScreenPointToRay(Vector2 screenPoint)
