@@ -244,6 +244,7 @@ public sealed class GameHost : IDisposable
             Scenes.ProcessPending();
             Lifecycle.ProcessDestroys();
             Time.EndFrame();
+            Input.EndFrame();
 
             // 7. Render.
             foreach (var m in _renderModules)
