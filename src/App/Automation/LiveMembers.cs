@@ -146,7 +146,7 @@ internal static class LiveMembers
         }
 
         var type = member is FieldInfo f ? f.FieldType : ((PropertyInfo)member).PropertyType;
-        if (member is FieldInfo { IsInitOnly: true } or FieldInfo { IsLiteral: true } || member is PropertyInfo { SetMethod.IsPublic: not true })
+        if (member is FieldInfo { IsInitOnly: true } or FieldInfo { IsLiteral: true } || (member is PropertyInfo p && p.SetMethod is not { IsPublic: true }))
         {
             error = $"{spec.ClassName}.{spec.Member} cannot be set (it is read-only)";
             return false;
