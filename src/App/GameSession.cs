@@ -83,6 +83,9 @@ internal sealed class GameSession : IDisposable
             Audio = audio?.Invoke(log),
             Seed = options.Seed,
             Folders = folders,
+
+            // Follows the machine's time until a script sets it.
+            Clock = new Automation.SettableWallClock(),
         });
 
         var session = new GameSession(host, folders, memory);

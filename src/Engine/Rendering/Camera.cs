@@ -27,7 +27,7 @@ public sealed class Camera : Component
     /// <summary>Aspect ratio (width / height) of the surface drawn into.</summary>
     public float Aspect => TargetTexture is { } t ? t.Width / (float)t.Height : Platform.ScreenWidth / (float)Math.Max(1, Platform.ScreenHeight);
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (TargetTexture is null)
         {
@@ -37,7 +37,7 @@ public sealed class Camera : Component
         RenderRegistry.Of(Host).Add(this);
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         Host.RemoveCamera(this);
         RenderRegistry.Of(Host).Remove(this);

@@ -21,7 +21,7 @@ public sealed class Light : Component
     /// <summary>How dark full shadow is, 0 (none) to 1 (only ambient light).</summary>
     public float ShadowStrength { get; set; } = 0.85f;
 
-    protected internal override void OnEnable() => RenderRegistry.Of(Host).Add(this);
+    protected override void OnEnable() => RenderRegistry.Of(Host).Add(this);
 
-    protected internal override void OnDisable() => RenderRegistry.Of(Host).Remove(this);
+    protected override void OnDisable() => RenderRegistry.Of(Host).Remove(this);
 }

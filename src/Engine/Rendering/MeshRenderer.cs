@@ -43,13 +43,13 @@ public sealed class MeshRenderer : Component
         }
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         _registry = RenderRegistry.Of(Host);
         _registry.Add(this);
     }
 
-    protected internal override void OnDisable() => _registry?.Remove(this);
+    protected override void OnDisable() => _registry?.Remove(this);
 
     // A batched renderer's look is baked, so changing it must rebuild the batch.
     private void TouchStatic()

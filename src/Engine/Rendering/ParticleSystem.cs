@@ -147,7 +147,7 @@ public sealed class ParticleSystem : Component
         }
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (PlayOnAwake)
         {
@@ -155,9 +155,9 @@ public sealed class ParticleSystem : Component
         }
     }
 
-    protected internal override void OnEnable() => RenderRegistry.Of(Host).Add(this);
+    protected override void OnEnable() => RenderRegistry.Of(Host).Add(this);
 
-    protected internal override void OnDisable() => RenderRegistry.Of(Host).Remove(this);
+    protected override void OnDisable() => RenderRegistry.Of(Host).Remove(this);
 
     public void Play() => IsPlaying = true;
 
@@ -185,7 +185,7 @@ public sealed class ParticleSystem : Component
     /// <summary>How many particles may live at this quality level.</summary>
     public int Capacity => Math.Max(1, (int)(_particles.Length * RenderSettings.ParticleShareAt(Platform.QualityLevel)));
 
-    protected internal override void Update() => Simulate(Time.DeltaTime);
+    protected override void Update() => Simulate(Time.DeltaTime);
 
     /// <summary>Advances every particle and emits new ones; the host calls it each frame.</summary>
     public void Simulate(float dt)
