@@ -100,6 +100,9 @@ internal sealed class GameSession : IDisposable
             Platform = platform,
             Seed = options.Seed,
             Folders = folders,
+
+            // Follows the machine's time until a script sets it.
+            Clock = new Automation.SettableWallClock(),
         });
 
         var session = new GameSession(host, folders, memory);
