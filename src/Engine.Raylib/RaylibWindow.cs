@@ -17,6 +17,7 @@ public sealed class RaylibWindow : IFrameDriver
     private bool _closed;
     private bool _disposed;
     private int _appliedFps = int.MinValue;
+    private UiDrawer? _ui;
 
     private RaylibWindow(GameHost host)
     {
@@ -74,6 +75,14 @@ public sealed class RaylibWindow : IFrameDriver
         var window = new RaylibWindow(host);
         host.AddModule(window.Input);
         host.AddModule(window.Renderer);
+
+        // The UI measures with the font it is drawn with, and pastes from the desktop clipboard.
+        var font = new UiFont(host.Log);
+        window._ui = new UiDrawer(window.Renderer.Gpu, font);
+        window.Renderer.Overlay = window._ui.Draw;
+        var ui = VehicleSim.Engine.UI.UIEventSystem.For(host);
+        ui.TextMeasurer = font;
+        ui.Clipboard = new RaylibClipboard();
         if (host.Audio is RaylibAudioDevice audio)
         {
             host.AddModule(audio);
@@ -174,6 +183,13 @@ public sealed class RaylibWindow : IFrameDriver
             platform.ResolutionChanged -= OnResolutionChanged;
         }
 
+        if (Host.GetModule<VehicleSim.Engine.UI.UIEventSystem>() is { } ui)
+        {
+            ui.TextMeasurer = VehicleSim.Engine.UI.ApproximateTextMeasurer.Instance;
+        }
+
+        Renderer.Overlay = null;
+        _ui?.Dispose();
         Renderer.Dispose();
         Raylib.CloseWindow();
     }

@@ -46,6 +46,8 @@ public sealed unsafe class SceneRenderer : IRenderModule, IScreenCapture, IDispo
 
     internal int StaticBatchCount => _static.Batches.Count;
 
+    internal GpuResources Gpu => _gpu;
+
     public void Attach(GameHost host) => _host = host;
 
     public void Detach() => Dispose();
