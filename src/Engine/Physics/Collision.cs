@@ -19,11 +19,12 @@ public sealed class Collision
     /// <summary>The other collider.</summary>
     public Collider Collider { get; }
 
-    public GameObject GameObject => Collider.GameObject;
+    /// <summary>The other side's object: its rigid body's object when it has one, else the collider's.</summary>
+    public GameObject GameObject => Collider.AttachedRigidbody?.GameObject ?? Collider.GameObject;
 
-    public Transform Transform => Collider.Transform;
+    public Transform Transform => GameObject.Transform;
 
-    public string Tag => Collider.GameObject.Tag;
+    public string Tag => GameObject.Tag;
 
     /// <summary>The other collider's rigid body, if it has one.</summary>
     public Rigidbody? Rigidbody => Collider.AttachedRigidbody;

@@ -208,8 +208,9 @@ internal static class Narrowphase
         // Contact point: corners of either box inside the other, else the middle of the overlap.
         var sum = Vector3.Zero;
         int count = 0;
-        AddCornersInside(a, b, ref sum, ref count);
-        AddCornersInside(b, a, ref sum, ref count);
+        // A's corners lie inside B by up to the depth; lift them onto B's surface.
+        AddCornersInside(a, b, normal * MathF.Max(depth, 0f), ref sum, ref count);
+        AddCornersInside(b, a, Vector3.Zero, ref sum, ref count);
         if (count > 0)
         {
             point = sum / count;
@@ -224,7 +225,7 @@ internal static class Narrowphase
         return true;
     }
 
-    private static void AddCornersInside(Collider box, Collider other, ref Vector3 sum, ref int count)
+    private static void AddCornersInside(Collider box, Collider other, Vector3 lift, ref Vector3 sum, ref int count)
     {
         var inv = Quaternion.Inverse(other.WorldRotation);
         var h = box.HalfExtents;
@@ -236,7 +237,7 @@ internal static class Narrowphase
             var q = Vector3.Transform(world - other.WorldCenter, inv);
             if (MathF.Abs(q.X) <= oh.X && MathF.Abs(q.Y) <= oh.Y && MathF.Abs(q.Z) <= oh.Z)
             {
-                sum += world;
+                sum += world + lift;
                 count++;
             }
         }
