@@ -137,11 +137,11 @@ public abstract class Collider : Component
         return Narrowphase.ClosestPoint(this, point);
     }
 
-    protected internal override void OnEnable() => PhysicsWorld.Of(Host).Register(this);
+    protected override void OnEnable() => PhysicsWorld.Of(Host).Register(this);
 
-    protected internal override void OnDisable() => World?.Unregister(this);
+    protected override void OnDisable() => World?.Unregister(this);
 
-    protected internal override void OnCloned()
+    protected override void OnCloned()
     {
         World = null;
         ListIndex = -1;

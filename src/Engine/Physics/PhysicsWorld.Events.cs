@@ -138,22 +138,22 @@ public sealed partial class PhysicsWorld
                 switch (phase, collision)
                 {
                     case (Phase.Enter, null):
-                        c.OnTriggerEnter(other);
+                        c.InvokeOnTriggerEnter(other);
                         break;
                     case (Phase.Stay, null):
-                        c.OnTriggerStay(other);
+                        c.InvokeOnTriggerStay(other);
                         break;
                     case (Phase.Exit, null):
-                        c.OnTriggerExit(other);
+                        c.InvokeOnTriggerExit(other);
                         break;
                     case (Phase.Enter, { } col):
-                        c.OnCollisionEnter(col);
+                        c.InvokeOnCollisionEnter(col);
                         break;
                     case (Phase.Stay, { } col):
-                        c.OnCollisionStay(col);
+                        c.InvokeOnCollisionStay(col);
                         break;
                     case (_, { } col):
-                        c.OnCollisionExit(col);
+                        c.InvokeOnCollisionExit(col);
                         break;
                 }
             }

@@ -312,7 +312,7 @@ public sealed partial class PhysicsWorld
         {
             if (c.IsActiveAndEnabled)
             {
-                _host!.Lifecycle.Call(c, static x => x.OnPointerDownInWorld(), "OnPointerDownInWorld");
+                _host!.Lifecycle.Call(c, static x => x.InvokeOnPointerDownInWorld(), "OnPointerDownInWorld");
             }
         }
     }

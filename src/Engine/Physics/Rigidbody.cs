@@ -219,11 +219,11 @@ public sealed class Rigidbody : Component
 
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
-    protected internal override void OnEnable() => PhysicsWorld.Of(Host).Register(this);
+    protected override void OnEnable() => PhysicsWorld.Of(Host).Register(this);
 
-    protected internal override void OnDisable() => World?.Unregister(this);
+    protected override void OnDisable() => World?.Unregister(this);
 
-    protected internal override void OnCloned()
+    protected override void OnCloned()
     {
         World = null;
         ListIndex = -1;

@@ -11,21 +11,21 @@ internal sealed class ContactLog : Component
 
     public List<Collision> Collisions { get; } = [];
 
-    protected internal override void OnTriggerEnter(Collider other) => Events.Add("TriggerEnter:" + other.Name);
+    protected override void OnTriggerEnter(Collider other) => Events.Add("TriggerEnter:" + other.Name);
 
-    protected internal override void OnTriggerStay(Collider other) => Events.Add("TriggerStay:" + other.Name);
+    protected override void OnTriggerStay(Collider other) => Events.Add("TriggerStay:" + other.Name);
 
-    protected internal override void OnTriggerExit(Collider other) => Events.Add("TriggerExit:" + other.Name);
+    protected override void OnTriggerExit(Collider other) => Events.Add("TriggerExit:" + other.Name);
 
-    protected internal override void OnCollisionEnter(Collision collision)
+    protected override void OnCollisionEnter(Collision collision)
     {
         Events.Add("CollisionEnter:" + collision.Tag);
         Collisions.Add(new Collision(collision.Collider, collision.Point, collision.Normal, collision.RelativeVelocity));
     }
 
-    protected internal override void OnCollisionStay(Collision collision) => Events.Add("CollisionStay:" + collision.Tag);
+    protected override void OnCollisionStay(Collision collision) => Events.Add("CollisionStay:" + collision.Tag);
 
-    protected internal override void OnCollisionExit(Collision collision) => Events.Add("CollisionExit:" + collision.Tag);
+    protected override void OnCollisionExit(Collision collision) => Events.Add("CollisionExit:" + collision.Tag);
 
     /// <summary>The events with runs of the same one folded into one, e.g. "TriggerEnter:A,TriggerStay:A,TriggerExit:A".</summary>
     public string Folded()
@@ -48,7 +48,7 @@ internal sealed class Mover : Component
 {
     public Vector3 Velocity;
 
-    protected internal override void FixedUpdate()
+    protected override void FixedUpdate()
     {
         var body = GetComponent<Rigidbody>();
         var next = Transform.Position + (Velocity * Time.DeltaTime);

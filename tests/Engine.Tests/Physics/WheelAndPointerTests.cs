@@ -9,7 +9,7 @@ internal sealed class TapCounter : Component
 {
     public int Taps;
 
-    protected internal override void OnPointerDownInWorld() => Taps++;
+    protected override void OnPointerDownInWorld() => Taps++;
 }
 
 /// <summary>Presses the pointer at a point during the next input sampling, as a device would.</summary>
