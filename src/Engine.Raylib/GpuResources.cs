@@ -14,6 +14,7 @@ internal sealed class GpuResources : IDisposable
 {
     private readonly ConditionalWeakTable<Mesh, GpuMesh> _meshes = new();
     private readonly List<GpuMesh> _allMeshes = [];
+    private readonly ConditionalWeakTable<Mesh, MeshGeometry> _geometry = new();
     private readonly ConditionalWeakTable<Texture, GpuTexture> _textures = new();
     private readonly List<GpuTexture> _allTextures = [];
     private readonly ConditionalWeakTable<RenderTexture, GpuTarget> _targets = new();
@@ -23,13 +24,30 @@ internal sealed class GpuResources : IDisposable
     {
         if (!_meshes.TryGetValue(mesh, out var gpu))
         {
-            var g = MeshGeometry.Build(mesh);
+            var g = Geometry(mesh);
             gpu = new GpuMesh(Upload(g.Positions, g.Normals, g.UVs, g.Indices, Matrix4x4.Identity), g, BoundingRadius(g.Positions));
             _meshes.Add(mesh, gpu);
             _allMeshes.Add(gpu);
         }
 
         return gpu;
+    }
+
+    /// <summary>A mesh's vertex data without uploading it (static batches merge it into their own meshes).</summary>
+    public MeshGeometry Geometry(Mesh mesh)
+    {
+        if (_meshes.TryGetValue(mesh, out var gpu))
+        {
+            return gpu.Geometry;
+        }
+
+        if (!_geometry.TryGetValue(mesh, out var g))
+        {
+            g = MeshGeometry.Build(mesh);
+            _geometry.Add(mesh, g);
+        }
+
+        return g;
     }
 
     public Texture2D Texture(Texture texture)
@@ -55,6 +73,8 @@ internal sealed class GpuResources : IDisposable
         _allTextures.Add(gpu);
         return gpu.Handle;
     }
+
+    public bool HasTarget(RenderTexture rt) => _targets.TryGetValue(rt, out _);
 
     public RlRenderTexture Target(RenderTexture rt)
     {

@@ -64,17 +64,16 @@ internal sealed unsafe class LitShader : IDisposable
             vec3 p = fragLightPos.xyz / fragLightPos.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float bias = max(0.004 * (1.0 - dot(n, -lightDir)), 0.0012);
+            if (shadowTaps == 0) return (p.z - bias > texture(shadowMap, p.xy).r) ? 0.0 : 1.0;
+            // Four taps on a small rotated square soften the edge at a quarter of a 3x3 filter's cost.
             float lit = 0.0;
-            float count = 0.0;
-            for (int x = -shadowTaps; x <= shadowTaps; x++)
-            {
-                for (int y = -shadowTaps; y <= shadowTaps; y++)
-                {
-                    float d = texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r;
-                    lit += (p.z - bias > d) ? 0.0 : 1.0;
-                    count += 1.0;
-                }
-            }
+            vec2 o1 = vec2(0.6, 1.4) * shadowTexel;
+            vec2 o2 = vec2(1.4, -0.6) * shadowTexel;
+            lit += (p.z - bias > texture(shadowMap, p.xy + o1).r) ? 0.0 : 1.0;
+            lit += (p.z - bias > texture(shadowMap, p.xy - o1).r) ? 0.0 : 1.0;
+            lit += (p.z - bias > texture(shadowMap, p.xy + o2).r) ? 0.0 : 1.0;
+            lit += (p.z - bias > texture(shadowMap, p.xy - o2).r) ? 0.0 : 1.0;
+            float count = 4.0;
             return lit / count;
         }
 

@@ -16,8 +16,10 @@ internal sealed class ParticleDrawer
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
-        foreach (var ps in registry.ParticleSystems)
+        var systems = registry.ParticleSystems;
+        for (int si = 0; si < systems.Count; si++)
         {
+            var ps = systems[si];
             if (!ps.IsActiveAndEnabled || ps.Count == 0)
             {
                 continue;

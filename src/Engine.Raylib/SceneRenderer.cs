@@ -29,6 +29,9 @@ public sealed unsafe class SceneRenderer : IRenderModule, IScreenCapture, IDispo
     private GameHost? _host;
     private Material? _lastMaterial;
     private int _lastReceive = -1;
+    private long _frame;
+    private int[] _order = new int[64];
+    private float[] _depth = new float[64];
 
     internal SceneRenderer(WindowView view)
     {
@@ -76,9 +79,12 @@ public sealed unsafe class SceneRenderer : IRenderModule, IScreenCapture, IDispo
             EnsureGameTarget(w, h);
             var registry = RenderRegistry.Of(host);
             _static.Update(registry, _gpu);
-            foreach (var cam in registry.Cameras)
+            _frame++;
+            var cameras = registry.Cameras;
+            for (int i = 0; i < cameras.Count; i++)
             {
-                if (cam.TargetTexture is { } rt && cam.IsActiveAndEnabled)
+                var cam = cameras[i];
+                if (cam.TargetTexture is { } rt && cam.IsActiveAndEnabled && (_frame % Math.Max(1, cam.RefreshInterval) == 0 || !_gpu.HasTarget(rt)))
                 {
                     DrawWorld(host, cam, _gpu.Target(rt), rt.Width, rt.Height, allowShadows: false);
                 }
@@ -212,16 +218,41 @@ public sealed unsafe class SceneRenderer : IRenderModule, IScreenCapture, IDispo
         _lastMaterial = null;
         _lastReceive = -1;
         DrawCalls = 0;
-        foreach (var b in _static.Batches)
+        var frustum = Frustum.From(Raymath.MatrixMultiply(view, proj));
+
+        // Nearest first, so hidden pixels fail the depth test before any lighting is done for them.
+        var batches = _static.Batches;
+        if (_order.Length < batches.Count)
         {
+            _order = new int[batches.Count * 2];
+            _depth = new float[batches.Count * 2];
+        }
+
+        int visible = 0;
+        for (int i = 0; i < batches.Count; i++)
+        {
+            var b = batches[i];
+            if (frustum.Sees(b.Center, b.Radius))
+            {
+                _order[visible] = i;
+                _depth[visible] = Vector3.Distance(b.Center, eye) - b.Radius;
+                visible++;
+            }
+        }
+
+        Array.Sort(_depth, _order, 0, visible);
+        for (int k = 0; k < visible; k++)
+        {
+            var b = batches[_order[k]];
             ApplyMaterial(b.Material, b.ReceiveShadows);
             Raylib.DrawMesh(b.Mesh, _material, Matrix4x4.Identity);
             DrawCalls++;
         }
 
-        var camPos = t.Position;
-        foreach (var r in registry.Renderers)
+        var renderers = registry.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
         {
+            var r = renderers[i];
             if (r.IsStatic || r.Mesh is null || r.Material is null || !r.IsActiveAndEnabled)
             {
                 continue;
@@ -229,8 +260,7 @@ public sealed unsafe class SceneRenderer : IRenderModule, IScreenCapture, IDispo
 
             var gm = _gpu.Mesh(r.Mesh);
             var world = r.Transform.LocalToWorldMatrix;
-            float scale = MathF.Max(MathF.Abs(world.M11) + MathF.Abs(world.M12) + MathF.Abs(world.M13), MathF.Max(MathF.Abs(world.M21) + MathF.Abs(world.M22) + MathF.Abs(world.M23), MathF.Abs(world.M31) + MathF.Abs(world.M32) + MathF.Abs(world.M33)));
-            if (Vector3.Distance(world.Translation, camPos) - (gm.Radius * scale) > far)
+            if (!frustum.Sees(Space.ToRl(world.Translation), gm.Radius * MaxScale(world)))
             {
                 continue;
             }
@@ -251,6 +281,9 @@ public sealed unsafe class SceneRenderer : IRenderModule, IScreenCapture, IDispo
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
     }
+
+    private static float MaxScale(in Matrix4x4 w) =>
+        MathF.Sqrt(MathF.Max((w.M11 * w.M11) + (w.M12 * w.M12) + (w.M13 * w.M13), MathF.Max((w.M21 * w.M21) + (w.M22 * w.M22) + (w.M23 * w.M23), (w.M31 * w.M31) + (w.M32 * w.M32) + (w.M33 * w.M33))));
 
     private void ApplyMaterial(Material m, bool receive)
     {
@@ -304,22 +337,32 @@ public sealed unsafe class SceneRenderer : IRenderModule, IScreenCapture, IDispo
         Rlgl.SetMatrixProjection(lightProj);
         Rlgl.SetMatrixModelView(lightView);
         _material.Shader = _lit!.Depth;
-        foreach (var b in _static.Batches)
+        var lightFrustum = Frustum.From(Raymath.MatrixMultiply(lightView, lightProj));
+        var casters = _static.Batches;
+        for (int i = 0; i < casters.Count; i++)
         {
-            if (b.CastShadows)
+            var b = casters[i];
+            if (b.CastShadows && lightFrustum.Sees(b.Center, b.Radius))
             {
                 Raylib.DrawMesh(b.Mesh, _material, Matrix4x4.Identity);
             }
         }
 
-        foreach (var r in registry.Renderers)
+        var renderers = registry.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
         {
+            var r = renderers[i];
             if (r.IsStatic || !r.CastShadows || r.Mesh is null || r.Material is null || r.Material.Unlit || !r.IsActiveAndEnabled)
             {
                 continue;
             }
 
-            Raylib.DrawMesh(_gpu.Mesh(r.Mesh).Handle, _material, Space.ModelToRl(r.Transform.LocalToWorldMatrix));
+            var gm = _gpu.Mesh(r.Mesh);
+            var world = r.Transform.LocalToWorldMatrix;
+            if (lightFrustum.Sees(Space.ToRl(world.Translation), gm.Radius * MaxScale(world)))
+            {
+                Raylib.DrawMesh(gm.Handle, _material, Space.ModelToRl(world));
+            }
         }
 
         Raylib.EndMode3D();

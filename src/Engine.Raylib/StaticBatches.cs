@@ -10,7 +10,10 @@ namespace VehicleSim.Engine.RaylibBackend;
 internal sealed class StaticBatches : IDisposable
 {
     private readonly List<Batch> _batches = [];
-    private readonly Dictionary<(Material, bool, bool), List<MeshRenderer>> _groups = [];
+    /// <summary>Parts are also grouped by ground cells of this size, so batches out of view can be skipped.</summary>
+    public const float CellSize = 48f;
+
+    private readonly Dictionary<(Material, bool, bool, int, int), List<MeshRenderer>> _groups = [];
     private int _version = -1;
     private RenderRegistry? _registry;
 
@@ -32,7 +35,8 @@ internal sealed class StaticBatches : IDisposable
         {
             if (r.IsStatic && r.Mesh is not null && r.Material is not null)
             {
-                var key = (r.Material, r.CastShadows, r.ReceiveShadows);
+                var p = r.Transform.Position;
+                var key = (r.Material, r.CastShadows, r.ReceiveShadows, (int)MathF.Floor(p.X / CellSize), (int)MathF.Floor(p.Z / CellSize));
                 if (!_groups.TryGetValue(key, out var list))
                 {
                     list = [];
@@ -48,11 +52,11 @@ internal sealed class StaticBatches : IDisposable
         var nrm = new List<Vector3>();
         var uv = new List<Vector2>();
         var idx = new List<int>();
-        foreach (var ((material, cast, receive), list) in _groups)
+        foreach (var ((material, cast, receive, _, _), list) in _groups)
         {
             foreach (var r in list)
             {
-                var g = gpu.Mesh(r.Mesh!).Geometry;
+                var g = gpu.Geometry(r.Mesh!);
                 if (pos.Count + g.Positions.Length > ushort.MaxValue)
                 {
                     Flush(material, cast, receive, pos, nrm, uv, idx);
@@ -89,13 +93,21 @@ internal sealed class StaticBatches : IDisposable
     {
         if (pos.Count > 0)
         {
+            var min = new Vector3(float.MaxValue);
+            var max = new Vector3(float.MinValue);
+            foreach (var p in pos)
+            {
+                min = Vector3.Min(min, p);
+                max = Vector3.Max(max, p);
+            }
+
             var mesh = GpuResources.Upload(
                 System.Runtime.InteropServices.CollectionsMarshal.AsSpan(pos),
                 System.Runtime.InteropServices.CollectionsMarshal.AsSpan(nrm),
                 System.Runtime.InteropServices.CollectionsMarshal.AsSpan(uv),
                 System.Runtime.InteropServices.CollectionsMarshal.AsSpan(idx),
                 Matrix4x4.Identity);
-            _batches.Add(new Batch(mesh, material, cast, receive));
+            _batches.Add(new Batch(mesh, material, cast, receive, Space.ToRl((min + max) * 0.5f), (max - min).Length() * 0.5f));
         }
 
         pos.Clear();
@@ -117,5 +129,6 @@ internal sealed class StaticBatches : IDisposable
 
     public void Dispose() => Clear();
 
-    internal readonly record struct Batch(RlMesh Mesh, Material Material, bool CastShadows, bool ReceiveShadows);
+    /// <summary>A merged mesh; its bounding sphere is in raylib space.</summary>
+    internal readonly record struct Batch(RlMesh Mesh, Material Material, bool CastShadows, bool ReceiveShadows, Vector3 Center, float Radius);
 }

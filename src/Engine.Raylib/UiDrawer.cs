@@ -72,8 +72,10 @@ internal sealed class UiDrawer : IDisposable
                 case UIRenderKind.Text:
                     if (item.Text is { } text)
                     {
-                        foreach (var line in text.Lines)
+                        var lines = text.Lines;
+                        for (int i = 0; i < lines.Count; i++)
                         {
+                            var line = lines[i];
                             _font.Draw(line.Text, new Vector2(line.X, line.Y), item.FontSize, color);
                         }
                     }

@@ -32,16 +32,16 @@ internal static class UiIcons
                 Raylib.DrawLineEx(P(0.4f, 0.76f), P(0.84f, 0.26f), lw, c);
                 break;
             case IconNames.ArrowLeft:
-                Arrow(P, s, new Vector2(-1, 0), lw, c);
+                Arrow(P(0.5f, 0.5f), s, new Vector2(-1, 0), lw, c);
                 break;
             case IconNames.ArrowRight:
-                Arrow(P, s, new Vector2(1, 0), lw, c);
+                Arrow(P(0.5f, 0.5f), s, new Vector2(1, 0), lw, c);
                 break;
             case IconNames.ArrowUp:
-                Arrow(P, s, new Vector2(0, -1), lw, c);
+                Arrow(P(0.5f, 0.5f), s, new Vector2(0, -1), lw, c);
                 break;
             case IconNames.ArrowDown:
-                Arrow(P, s, new Vector2(0, 1), lw, c);
+                Arrow(P(0.5f, 0.5f), s, new Vector2(0, 1), lw, c);
                 break;
             case IconNames.Home:
                 Raylib.DrawTriangle(P(0.5f, 0.14f), P(0.12f, 0.5f), P(0.88f, 0.5f), c);
@@ -115,9 +115,8 @@ internal static class UiIcons
         }
     }
 
-    private static void Arrow(Func<float, float, Vector2> p, float s, Vector2 dir, float lw, RlColor c)
+    private static void Arrow(Vector2 centre, float s, Vector2 dir, float lw, RlColor c)
     {
-        var centre = p(0.5f, 0.5f);
         var side = new Vector2(-dir.Y, dir.X);
         var tip = centre + (dir * s * 0.36f);
         var back = centre - (dir * s * 0.36f);

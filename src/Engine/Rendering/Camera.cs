@@ -21,6 +21,9 @@ public sealed class Camera : Component
     /// <summary>Draws orthographically with this half-height when above zero (top-down maps).</summary>
     public float OrthographicSize { get; set; }
 
+    /// <summary>With a target texture: redraw it every this many frames (a minimap needs no 60 Hz).</summary>
+    public int RefreshInterval { get; set; } = 1;
+
     /// <summary>Draws into this texture instead of the screen.</summary>
     public RenderTexture? TargetTexture { get; set; }
 

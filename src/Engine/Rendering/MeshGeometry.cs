@@ -32,28 +32,29 @@ public sealed class MeshGeometry
     {
         var b = new Builder();
         var s = mesh.Size;
+        int around = mesh.Segments >= 3 ? mesh.Segments : 16;
         switch (mesh.Shape)
         {
             case MeshShape.Box:
                 b.Box(s * 0.5f);
                 break;
             case MeshShape.Sphere:
-                b.Ellipsoid(s * 0.5f, 24, 16);
+                b.Ellipsoid(s * 0.5f, around, Math.Max(3, (around * 3) / 4));
                 break;
             case MeshShape.Cylinder:
-                b.Tube(s.X * 0.5f, s.Z * 0.5f, -s.Y * 0.5f, s.Y * 0.5f, 1f, 24, true, true);
+                b.Tube(s.X * 0.5f, s.Z * 0.5f, -s.Y * 0.5f, s.Y * 0.5f, 1f, around, true, true);
                 break;
             case MeshShape.Cone:
-                b.Tube(s.X * 0.5f, s.Z * 0.5f, -s.Y * 0.5f, s.Y * 0.5f, 0f, 24, true, false);
+                b.Tube(s.X * 0.5f, s.Z * 0.5f, -s.Y * 0.5f, s.Y * 0.5f, 0f, around, true, false);
                 break;
             case MeshShape.Capsule:
-                b.Capsule(s.X * 0.5f, s.Z * 0.5f, s.Y, 20, 8);
+                b.Capsule(s.X * 0.5f, s.Z * 0.5f, s.Y, around, Math.Max(2, around / 3));
                 break;
             case MeshShape.Plane:
                 b.Quad(new Vector3(-s.X * 0.5f, 0, s.Z * 0.5f), new Vector3(s.X, 0, 0), new Vector3(0, 0, -s.Z), Vector3.UnitY);
                 break;
             case MeshShape.RoundedBox:
-                b.RoundedBox(s * 0.5f, Math.Clamp(mesh.Rounding, 0f, 0.5f) * MathF.Min(s.X, MathF.Min(s.Y, s.Z)), 4);
+                b.RoundedBox(s * 0.5f, Math.Clamp(mesh.Rounding, 0f, 0.5f) * MathF.Min(s.X, MathF.Min(s.Y, s.Z)), 2);
                 break;
             default:
                 return Custom(mesh);
