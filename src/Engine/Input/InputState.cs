@@ -5,7 +5,8 @@ namespace VehicleSim.Engine;
 /// <summary>
 /// The virtual input facility and raw device state. Named axes and buttons take values from any
 /// number of sources (keyboard, gamepad, on-screen controls, scripts); each can be reset to neutral.
-/// Edges (down/up this frame) compare with the state at the start of the previous frame.
+/// Edges (down/up this frame) compare with the state the previous frame ended with, so a change made
+/// between frames (by a device or a script) shows as an edge in the next frame.
 /// </summary>
 public sealed class InputState
 {
@@ -113,8 +114,8 @@ public sealed class InputState
         }
     }
 
-    /// <summary>Called by the host at the start of each frame, before devices are sampled.</summary>
-    internal void BeginFrame()
+    /// <summary>Called by the host at the end of each frame: what was read this frame is no edge next frame.</summary>
+    internal void EndFrame()
     {
         Array.Copy(_keys, _prevKeys, _keys.Length);
         Array.Copy(_pointer, _prevPointer, _pointer.Length);
@@ -122,7 +123,11 @@ public sealed class InputState
         {
             b.WasDown = b.Down;
         }
+    }
 
+    /// <summary>Called by the host at the start of each frame, before devices are sampled.</summary>
+    internal void BeginFrame()
+    {
         if (_typed.Count > 0)
         {
             TypedText = new string([.. _typed]);

@@ -27,7 +27,7 @@ public sealed class Camera : Component
     /// <summary>Aspect ratio (width / height) of the surface drawn into.</summary>
     public float Aspect => TargetTexture is { } t ? t.Width / (float)t.Height : Platform.ScreenWidth / (float)Math.Max(1, Platform.ScreenHeight);
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (TargetTexture is null)
         {
@@ -35,7 +35,7 @@ public sealed class Camera : Component
         }
     }
 
-    protected internal override void OnDisable() => Host.RemoveCamera(this);
+    protected override void OnDisable() => Host.RemoveCamera(this);
 
     /// <summary>A ray from the camera through a point in screen pixels (origin top left).</summary>
     public Ray ScreenPointToRay(Vector2 screenPoint)

@@ -120,7 +120,7 @@ internal sealed class Lifecycle(GameHost host)
         if (live && !c.Awoken)
         {
             c.Awoken = true;
-            Call(c, static x => x.Awake(), "Awake");
+            Call(c, static x => x.InvokeAwake(), "Awake");
             live = obj.ActiveInHierarchy && !obj.IsDestroyed && !c.IsDestroyed;
         }
 
@@ -135,7 +135,7 @@ internal sealed class Lifecycle(GameHost host)
                 _startQueue.Add(c);
             }
 
-            Call(c, static x => x.OnEnable(), "OnEnable");
+            Call(c, static x => x.InvokeOnEnable(), "OnEnable");
         }
         else if (!want && c.EnabledCalled)
         {
@@ -144,7 +144,7 @@ internal sealed class Lifecycle(GameHost host)
             Updates.MarkDirty();
             FixedUpdates.MarkDirty();
             LateUpdates.MarkDirty();
-            Call(c, static x => x.OnDisable(), "OnDisable");
+            Call(c, static x => x.InvokeOnDisable(), "OnDisable");
         }
     }
 
@@ -192,18 +192,18 @@ internal sealed class Lifecycle(GameHost host)
                 }
 
                 c.Started = true;
-                Call(c, static x => x.Start(), "Start");
+                Call(c, static x => x.InvokeStart(), "Start");
             }
 
             Commit();
         }
     }
 
-    public void WalkUpdate() => Updates.Walk(this, static c => c.Update(), "Update");
+    public void WalkUpdate() => Updates.Walk(this, static c => c.InvokeUpdate(), "Update");
 
-    public void WalkFixedUpdate() => FixedUpdates.Walk(this, static c => c.FixedUpdate(), "FixedUpdate");
+    public void WalkFixedUpdate() => FixedUpdates.Walk(this, static c => c.InvokeFixedUpdate(), "FixedUpdate");
 
-    public void WalkLateUpdate() => LateUpdates.Walk(this, static c => c.LateUpdate(), "LateUpdate");
+    public void WalkLateUpdate() => LateUpdates.Walk(this, static c => c.InvokeLateUpdate(), "LateUpdate");
 
     internal void Call(Component c, Action<Component> callback, string what)
     {
@@ -296,12 +296,12 @@ internal sealed class Lifecycle(GameHost host)
             Updates.MarkDirty();
             FixedUpdates.MarkDirty();
             LateUpdates.MarkDirty();
-            Call(c, static x => x.OnDisable(), "OnDisable");
+            Call(c, static x => x.InvokeOnDisable(), "OnDisable");
         }
 
         if (c.Awoken)
         {
-            Call(c, static x => x.OnDestroy(), "OnDestroy");
+            Call(c, static x => x.InvokeOnDestroy(), "OnDestroy");
         }
 
         c.IsDestroyed = true;
@@ -327,7 +327,7 @@ internal sealed class Lifecycle(GameHost host)
                 {
                     c.EnabledCalled = false;
                     c.ListMask = 0;
-                    Call(c, static x => x.OnDisable(), "OnDisable");
+                    Call(c, static x => x.InvokeOnDisable(), "OnDisable");
                 }
             }
         }
@@ -341,7 +341,7 @@ internal sealed class Lifecycle(GameHost host)
             {
                 if (c.Awoken && !c.IsDestroyed)
                 {
-                    Call(c, static x => x.OnDestroy(), "OnDestroy");
+                    Call(c, static x => x.InvokeOnDestroy(), "OnDestroy");
                 }
 
                 c.IsDestroyed = true;
@@ -456,17 +456,17 @@ internal static class CallbackMask
     public static int For(Type type) => Masks.GetOrAdd(type, static t =>
     {
         int mask = 0;
-        if (Overrides(t, nameof(Component.Update)))
+        if (Overrides(t, "Update"))
         {
             mask |= Lifecycle.UpdateBit;
         }
 
-        if (Overrides(t, nameof(Component.FixedUpdate)))
+        if (Overrides(t, "FixedUpdate"))
         {
             mask |= Lifecycle.FixedBit;
         }
 
-        if (Overrides(t, nameof(Component.LateUpdate)))
+        if (Overrides(t, "LateUpdate"))
         {
             mask |= Lifecycle.LateBit;
         }

@@ -25,7 +25,7 @@ internal static class ObjectCloner
 
         foreach (var (_, copy) in pairs)
         {
-            host.Lifecycle.Call(copy, static c => c.OnCloned(), "OnCloned");
+            host.Lifecycle.Call(copy, static c => c.InvokeOnCloned(), "OnCloned");
         }
 
         if (commit)

@@ -1,0 +1,89 @@
+using System.Diagnostics;
+
+namespace VehicleSim.App.Tests;
+
+public class CommandLineTests
+{
+    internal static string ExecutablePath => Path.Combine(AppContext.BaseDirectory, "VehicleSim.dll");
+
+    internal static (int Code, string Out, string Err) RunGame(string args, IDictionary<string, string?>? env = null, int timeoutMs = 60_000)
+    {
+        var psi = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            RedirectStandardInput = true,
+            UseShellExecute = false,
+        };
+        psi.ArgumentList.Add(ExecutablePath);
+        foreach (var a in args.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            psi.ArgumentList.Add(a);
+        }
+
+        if (env is not null)
+        {
+            foreach (var (k, v) in env)
+            {
+                psi.Environment[k] = v;
+            }
+        }
+
+        using var p = Process.Start(psi)!;
+        p.StandardInput.Close();
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeoutMs))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException($"vehiclesim {args} did not exit");
+        }
+
+        return (p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    [Theory]
+    [InlineData("--width abc", "--width")]
+    [InlineData("--height 10", "--height must be between")]
+    [InlineData("--device-memory 0", "--device-memory must be a positive")]
+    [InlineData("--seconds -3 --headless", "--seconds must be")]
+    [InlineData("--no-such-option", "Unrecognized")]
+    [InlineData("--headless", "--headless needs --seconds")]
+    public void Bad_values_exit_2_with_a_short_message(string args, string expected)
+    {
+        var (code, _, err) = RunGame(args);
+        Assert.Equal(2, code);
+        Assert.Contains(expected, err, StringComparison.Ordinal);
+        Assert.DoesNotContain("   at ", err, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Headless_run_exits_0_and_writes_its_log_into_the_chosen_folder()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "vehiclesim-cli-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var (code, _, err) = RunGame("--headless --seconds 2", new Dictionary<string, string?> { ["VEHICLESIM_HOME"] = dir });
+            Assert.True(code == 0, err);
+            var log = File.ReadAllText(Path.Combine(dir, "state", "vehiclesim.log"));
+            Assert.Contains("Data folder: " + dir, log, StringComparison.Ordinal);
+            Assert.Contains("Headless run finished after 2 simulated seconds", log, StringComparison.Ordinal);
+        }
+        finally
+        {
+            if (Directory.Exists(dir))
+            {
+                Directory.Delete(dir, recursive: true);
+            }
+        }
+    }
+
+    [Fact]
+    public void Version_and_help_answer()
+    {
+        Assert.Equal(0, RunGame("--version").Code);
+        var help = RunGame("--help");
+        Assert.Equal(0, help.Code);
+        Assert.Contains("--data-dir", help.Out, StringComparison.Ordinal);
+    }
+}

@@ -1,0 +1,29 @@
+using VehicleSim.Engine;
+
+namespace VehicleSim.Engine.Tests.Core;
+
+/// <summary>Records every lifecycle callback it receives into a shared journal.</summary>
+internal sealed class Probe : Component
+{
+    public List<string>? Journal;
+
+    public string Label = "p";
+
+    private void Note(string what) => Journal?.Add($"{Label}.{what}");
+
+    protected override void Awake() => Note("Awake");
+
+    protected override void OnEnable() => Note("OnEnable");
+
+    protected override void Start() => Note("Start");
+
+    protected override void FixedUpdate() => Note("FixedUpdate");
+
+    protected override void Update() => Note("Update");
+
+    protected override void LateUpdate() => Note("LateUpdate");
+
+    protected override void OnDisable() => Note("OnDisable");
+
+    protected override void OnDestroy() => Note("OnDestroy");
+}
