@@ -2,13 +2,17 @@ using VehicleSim.Engine;
 
 namespace VehicleSim.Sdks;
 
-/// <summary>Continuations that the game can rely on to run on the main thread, whatever thread finished the task.</summary>
+/// <summary>
+/// Continuations that the game can rely on to run on the main thread, whatever thread finished the
+/// task. The stand-ins complete their tasks on the main thread without a thread-pool hop, so in a
+/// headless run a continuation always runs on the frame after completion.
+/// </summary>
 public static class MainThreadTasks
 {
     /// <summary>Runs <paramref name="continuation"/> on the host's main thread once the task has finished.</summary>
     public static Task ContinueOnMainThread(this Task task, GameHost host, Action<Task> continuation)
     {
-        var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var done = new TaskCompletionSource();
         task.ContinueWith(
             t =>
             {

@@ -55,7 +55,7 @@ public sealed class AnalyticsClient : IHostModule
     /// <summary>A task whose status is known after <see cref="DependencyCheckSeconds"/>; it completes on the main thread.</summary>
     public Task<DependencyStatus> CheckAndFixDependenciesAsync()
     {
-        var tcs = new TaskCompletionSource<DependencyStatus>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var tcs = new TaskCompletionSource<DependencyStatus>();
         Host.After(DependencyCheckSeconds, () => tcs.TrySetResult(Available ? DependencyStatus.Available : DependencyStatus.UnavailableOther));
         return tcs.Task;
     }

@@ -58,7 +58,7 @@ public sealed class RemoteConfigService : IHostModule
     public Task FetchAsync(TimeSpan cacheExpiration)
     {
         var host = Host;
-        var tcs = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var tcs = new TaskCompletionSource();
         FetchCount++;
         if (_fetched is not null && host.Time.RealTime - _lastSuccessAt < cacheExpiration.TotalSeconds)
         {
@@ -119,7 +119,7 @@ public sealed class RemoteConfigService : IHostModule
     /// <summary>Makes the last fetched values the active ones; true when anything changed. Completes on the main thread.</summary>
     public Task<bool> ActivateAsync()
     {
-        var tcs = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var tcs = new TaskCompletionSource<bool>();
         Host.MainThread.Post(() =>
         {
             if (_fetched is null)
