@@ -288,6 +288,18 @@ public sealed class GameHost : IDisposable
         return condition();
     }
 
+    /// <summary>Asks every resource cache to free what no live object uses.</summary>
+    public void UnloadUnusedAssets()
+    {
+        foreach (var m in _modules)
+        {
+            if (m is IAssetCache cache)
+            {
+                cache.ReleaseUnused();
+            }
+        }
+    }
+
     /// <summary>Commits objects created outside a frame (awake and enable run now).</summary>
     public void Commit() => Lifecycle.Commit();
 

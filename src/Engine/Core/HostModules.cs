@@ -39,3 +39,10 @@ public interface IRenderModule : IHostModule
 {
     void Render(GameHost host);
 }
+
+/// <summary>A module holding loaded resources (meshes, textures, sounds) that can drop unused ones.</summary>
+public interface IAssetCache : IHostModule
+{
+    /// <summary>Frees what no live object refers to any more.</summary>
+    void ReleaseUnused();
+}
