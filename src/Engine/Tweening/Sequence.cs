@@ -187,6 +187,15 @@ public sealed class Sequence : Tween
         }
     }
 
+    // A new loop plays every tween again from its own start, zero-length ones included.
+    private protected override void OnFreshLoop()
+    {
+        foreach (var t in _tweens)
+        {
+            t.Rewind();
+        }
+    }
+
     private protected override void RenderSegment(int loop, double from, double to, bool inclusive)
     {
         int shiftLoop = LoopType == LoopType.Incremental ? loop : 0;
@@ -252,7 +261,7 @@ public sealed class Sequence : Tween
             else if (e.Tween is { IsKilled: false } t)
             {
                 double local = Math.Min(b - e.At, t.FullDuration);
-                if (local != t.Elapsed || !t.Started)
+                if (local != t.Elapsed || !t.Started || t.Rewound)
                 {
                     t.Goto(local);
                 }

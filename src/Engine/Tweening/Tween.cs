@@ -72,6 +72,9 @@ public abstract class Tween
 
     internal bool Started { get; private set; }
 
+    /// <summary>Rewound by its sequence and not yet shown in the new loop.</summary>
+    internal bool Rewound { get; private set; }
+
     /// <summary>Set once it has been ticked or put in a sequence: its timing can no longer change.</summary>
     internal bool Locked { get; set; }
 
@@ -108,6 +111,7 @@ public abstract class Tween
         {
             GameObject g => g,
             Transform t => t.GameObject,
+            Component c => c.GameObjectInternal,
             _ => null,
         };
         _ownerComponent = target as Component;
@@ -178,6 +182,7 @@ public abstract class Tween
         _freshLoop = true;
         CompletedLoops = 0;
         IsPlaying = true;
+        OnFreshLoop();
     }
 
     /// <summary>Jumps to the end (of the current loop when endless), fires the completion and kills the tween.</summary>
@@ -308,6 +313,7 @@ public abstract class Tween
             return;
         }
 
+        Rewound = false;
         double full = FullDuration;
         to = SnapTime(Math.Clamp(to, 0, full), full);
         double from = _time;
@@ -383,6 +389,10 @@ public abstract class Tween
                 _loop++;
                 _pos = 0;
                 _freshLoop = LoopType != LoopType.BackAndForth;
+                if (_freshLoop)
+                {
+                    OnFreshLoop();
+                }
             }
 
             RenderSegment(k, _pos, pos, _freshLoop);
@@ -510,6 +520,24 @@ public abstract class Tween
     /// <summary>Takes the start values, the first time the timeline reaches the end of the delay.</summary>
     private protected virtual void Startup()
     {
+    }
+
+    /// <summary>Before a loop that starts over (not a backward leg), after the one before it ended.</summary>
+    private protected virtual void OnFreshLoop()
+    {
+    }
+
+    /// <summary>Back to the start of its timeline for the parent's next loop, keeping its start values and showing nothing.</summary>
+    internal void Rewind()
+    {
+        Rewound = true;
+        _time = 0;
+        _loop = 0;
+        _pos = 0;
+        _freshLoop = true;
+        IsComplete = false;
+        CompletedLoops = 0;
+        OnFreshLoop();
     }
 
     /// <summary>Called after each loop, before the next one starts.</summary>

@@ -120,6 +120,21 @@ public class SequenceTests
             .WhenLoopDone(() => log.Add("loop"));
         host.Advance(1.25, 4);
         Assert.Equal(["start", "x done", "end", "loop", "start", "x done", "end", "loop"], log);
+
+        // A zero-length tween at the start sets its value again on every loop.
+        var t = host.CreateObject("Pop").Transform;
+        host.Tweens.CreateSequence()
+            .Append(t.ScaleTo(0f, 0f))
+            .Append(t.ScaleTo(1f, 0.5f).WithEase(Ease.Linear))
+            .WithLoops(2);
+        var seen = new List<float>();
+        for (int i = 0; i < 5; i++)
+        {
+            host.Step(0.25f);
+            seen.Add(t.LocalScale.X);
+        }
+
+        Assert.Equal([0.5f, 0f, 0.5f, 1f, 1f], seen);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using VehicleSim.Engine.Tweening;
+using VehicleSim.Engine.UI;
 
 namespace VehicleSim.Engine.Tests.Tweening;
 
@@ -186,5 +187,29 @@ public class TweenTargetTests
         host.Tweens.Animate(() => color, c => color = c, Color.White, 1f).WithEase(Ease.Linear).UseRealClock();
         host.Advance(0.5, 4);
         Assert.Equal(new Color(0.5f, 0.5f, 0.5f), color);
+    }
+
+    [Fact]
+    public void Interface_elements_move_fade_and_stop_with_their_object()
+    {
+        var host = new GameHost();
+        var obj = host.CreateObject("Button");
+        var rect = obj.AddComponent<RectTransform>();
+        var image = obj.AddComponent<Image>();
+        host.Commit();
+        image.Color = new Color(1f, 0.5f, 0.25f, 1f);
+        rect.AnchoredPosition = new Vector2(0, -100);
+        rect.AnchoredPositionTo(new Vector2(0, 50), 1f).WithEase(Ease.Linear);
+        image.FadeTo(0f, 1f).WithEase(Ease.Linear);
+        obj.Transform.ScaleTo(1.1f, 0.5f).WithLoops(-1, LoopType.BackAndForth);
+        host.Advance(0.5, 4);
+        Assert.Equal(new Vector2(0, -25), rect.AnchoredPosition);
+        Assert.Equal(new Color(1f, 0.5f, 0.25f, 0.5f), image.Color);
+
+        // Stopping an element's animations: everything bound to the object or its components.
+        Assert.Equal(3, obj.KillTweens());
+        host.Advance(0.5, 4);
+        Assert.Equal(new Vector2(0, -25), rect.AnchoredPosition);
+        Assert.False(host.Tweens.IsTweening(rect));
     }
 }
