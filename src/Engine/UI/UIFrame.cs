@@ -1,0 +1,71 @@
+using System.Numerics;
+
+namespace VehicleSim.Engine.UI;
+
+/// <summary>
+/// Where an element's own rectangle lands: a point p of the element's local space (reference units,
+/// Y up, origin at its pivot) is at <c>Origin + Scale * p</c> pixels of its surface, Y up from the
+/// bottom. Children are laid out inside <see cref="Min"/>..<see cref="Min"/>+<see cref="Size"/>.
+/// </summary>
+internal readonly record struct UIFrame(Vector2 Origin, Vector2 Scale, Vector2 Min, Vector2 Size, float SurfaceHeight)
+{
+    public static UIFrame ForCanvas(Canvas canvas)
+    {
+        float s = canvas.ScaleFactor;
+        var px = canvas.PixelSize;
+        return new UIFrame(Vector2.Zero, new Vector2(s, s), Vector2.Zero, px / s, px.Y);
+    }
+
+    public static UIFrame ForScreen(IPlatform platform) =>
+        new(Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(Math.Max(1, platform.ScreenWidth), Math.Max(1, platform.ScreenHeight)), Math.Max(1, platform.ScreenHeight));
+
+    /// <summary>The rectangle in screen pixels, top-left origin.</summary>
+    public UIRect ScreenRect
+    {
+        get
+        {
+            var a = Origin + (Scale * Min);
+            var b = Origin + (Scale * (Min + Size));
+            float x0 = MathF.Min(a.X, b.X);
+            float x1 = MathF.Max(a.X, b.X);
+            float y0 = MathF.Min(a.Y, b.Y);
+            float y1 = MathF.Max(a.Y, b.Y);
+            return new UIRect(x0, SurfaceHeight - y1, x1 - x0, y1 - y0);
+        }
+    }
+
+    /// <summary>Screen pixels (top-left origin) to the element's local space.</summary>
+    public Vector2 ScreenToLocal(Vector2 screen)
+    {
+        var up = new Vector2(screen.X, SurfaceHeight - screen.Y);
+        var sx = Scale.X == 0 ? 1e-6f : Scale.X;
+        var sy = Scale.Y == 0 ? 1e-6f : Scale.Y;
+        return new Vector2((up.X - Origin.X) / sx, (up.Y - Origin.Y) / sy);
+    }
+
+    /// <summary>The frame of a child element with the given rect transform.</summary>
+    public UIFrame Child(RectTransform rt)
+    {
+        var aMin = Min + (Size * rt.AnchorMin);
+        var aMax = Min + (Size * rt.AnchorMax);
+        var size = aMax - aMin + rt.SizeDelta;
+        var pivotPos = aMin + ((aMax - aMin) * rt.Pivot) + rt.AnchoredPosition;
+        var ls = rt.Transform.LocalScale;
+        return new UIFrame(Origin + (Scale * pivotPos), Scale * new Vector2(ls.X, ls.Y), -size * rt.Pivot, size, SurfaceHeight);
+    }
+
+    /// <summary>Computes the frame of any object by walking up to its canvas (or the screen when there is none).</summary>
+    public static UIFrame Of(GameObject obj)
+    {
+        var canvas = obj.GetComponent<Canvas>();
+        if (canvas is { Enabled: true } && !canvas.IsNested)
+        {
+            return ForCanvas(canvas);
+        }
+
+        var parent = obj.Transform.Parent;
+        var pf = parent is null ? ForScreen(obj.Host.Platform) : Of(parent.GameObject);
+        var rt = obj.GetComponent<RectTransform>();
+        return rt is null ? pf : pf.Child(rt);
+    }
+}
