@@ -134,6 +134,7 @@ public sealed class BannerAdView
             _placement.Creative = creative;
             _response = new ResponseInfo(_server.NextResponseId(Format), Format, creative.Id);
             _impressionRecorded = false;
+            _server.BannerContentChanged(_placement);
             OnBannerAdLoaded?.Invoke();
             RecordImpressionIfSeen();
         });
@@ -176,6 +177,7 @@ public sealed class BannerAdView
     public void SetPosition(AdPosition position)
     {
         (_placement.X, _placement.Y) = Place(Size, position);
+        _server.BannerContentChanged(_placement);
     }
 
     public ResponseInfo? GetResponseInfo() => _response;

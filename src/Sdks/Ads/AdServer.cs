@@ -129,6 +129,7 @@ public sealed class AdServer : IHostModule
             return false;
         }
 
+        AdOverlay.Ensure(host, this);
         var shown = new ShownAdvert(format, network, creative, host.Time.RealTime, Settings.For(format).ShowSeconds, callbacks);
         Current = shown;
         ShownHistory.Add(format);
@@ -192,6 +193,15 @@ public sealed class AdServer : IHostModule
         return true;
     }
 
+    /// <summary>A banner's advert or position changed while it may be on screen.</summary>
+    internal void BannerContentChanged(BannerPlacement banner)
+    {
+        if (_banners.Contains(banner))
+        {
+            BannersChanged?.Invoke();
+        }
+    }
+
     internal void SetBannerVisible(BannerPlacement banner, bool visible)
     {
         bool changed = visible ? !_banners.Contains(banner) : _banners.Remove(banner);
@@ -202,6 +212,7 @@ public sealed class AdServer : IHostModule
 
         if (changed)
         {
+            AdOverlay.Ensure(Host, this);
             BannersChanged?.Invoke();
         }
     }

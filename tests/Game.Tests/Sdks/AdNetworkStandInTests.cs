@@ -1,4 +1,5 @@
 using VehicleSim.Engine;
+using VehicleSim.Engine.UI;
 using VehicleSim.Sdks.AdNetwork;
 using VehicleSim.Sdks.Ads;
 
@@ -260,5 +261,54 @@ public sealed class AdNetworkStandInTests : IDisposable
         _t.Run(1.5);
         Assert.DoesNotContain(secret, native!.ResponseInfo.ToString(), StringComparison.Ordinal);
         Assert.DoesNotContain(_t.Lines.Lines, l => l.Message.Contains(secret, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Full_screen_advert_is_drawn_on_top_with_label_countdown_and_a_working_close_button()
+    {
+        var server = AdServer.Get(_t.Host);
+        RewardedAdvert? rewarded = null;
+        RewardedAdvert.Load(_t.Host, "unit", new AdRequest(), (ad, _) => rewarded = ad);
+        _t.Run(1.1);
+        bool paid = false;
+        rewarded!.OnAdFullScreenContentClosed += () => Record("closed");
+        rewarded.Show(_ => paid = true);
+        _t.Run(0.1);
+
+        var overlay = _t.Host.Scenes.Persistent.Find(AdOverlay.ObjectName)!;
+        Assert.Equal(AdOverlay.SortOrder, overlay.GetComponent<Canvas>()!.SortOrder);
+        Assert.True(_t.Host.Find(AdOverlay.ObjectName + "/FullScreenAdvert") is { ActiveInHierarchy: true });
+        Assert.Equal("Advert", _t.Host.Find(AdOverlay.ObjectName + "/FullScreenAdvert/AdvertLabel/Text")!.GetComponent<Text>()!.Value);
+        Assert.Same(server.Current!.Creative.Image, _t.Host.Find(AdOverlay.ObjectName + "/FullScreenAdvert/Creative")!.GetComponent<RawImage>()!.Texture);
+        var countdown = overlay.GetComponent<AdOverlay>()!.CountdownText!;
+        Assert.StartsWith("Rewarded advert: reward in 6 s", countdown.Value, StringComparison.Ordinal);
+        _t.Run(2);
+        Assert.StartsWith("Rewarded advert: reward in 4 s", countdown.Value, StringComparison.Ordinal);
+
+        // The scene below gets no click while the advert covers it.
+        var close = _t.Host.Find(AdOverlay.ObjectName + "/FullScreenAdvert/CloseButton")!.GetComponent<Button>()!;
+        Assert.True(UIEventSystem.For(_t.Host).TryClickAsPointer(close, out var why), why);
+        _t.Run(0.1);
+
+        Assert.False(paid);
+        Assert.Equal(["closed"], _events);
+        Assert.Null(server.Current);
+        Assert.True(_t.Host.Find(AdOverlay.ObjectName + "/FullScreenAdvert") is null);
+    }
+
+    [Fact]
+    public void Visible_banners_are_drawn_at_their_place_with_an_ad_label()
+    {
+        var banner = new BannerAdView(_t.Host, "unit", AdSize.MediumRectangle, AdPosition.TopRight);
+        banner.LoadAd(new AdRequest());
+        _t.Run(1.2);
+        var drawn = _t.Host.Find(AdOverlay.ObjectName + "/Banners/MediumRectangle")!;
+        var rect = drawn.GetComponent<RectTransform>()!.GetScreenRect();
+        Assert.Equal((980f, 0f, 300f, 250f), (rect.X, rect.Y, rect.Width, rect.Height));
+        Assert.NotNull(_t.Host.Find(AdOverlay.ObjectName + "/Banners/MediumRectangle/AdLabel"));
+
+        banner.Hide();
+        _t.Run(0.1);
+        Assert.Null(_t.Host.Find(AdOverlay.ObjectName + "/Banners/MediumRectangle"));
     }
 }
