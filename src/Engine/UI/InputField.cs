@@ -203,8 +203,10 @@ public sealed class InputField : Selectable, IUpdateSelectedHandler, ISubmitHand
         float w = MathF.Max(1f, px * 0.08f);
         var shown = text.Value.AsSpan();
         int caret = Math.Min(CaretPosition, shown.Length);
-        foreach (var line in text.Lines)
+        var lines = text.Lines;
+        for (int i = 0; i < lines.Count; i++)
         {
+            var line = lines[i];
             if (caret >= line.Start && caret <= line.Start + line.Text.Length)
             {
                 float x = line.X + measurer.MeasureWidth(shown.Slice(line.Start, caret - line.Start), px);
