@@ -40,6 +40,22 @@ internal sealed class GameSession : IDisposable
             return null;
         }
 
+        // Before any file is touched: two copies writing one store would undo each other's progress.
+        InstanceLock? instanceLock = null;
+        try
+        {
+            if (!InstanceLock.TryAcquire(folders.Data, out instanceLock))
+            {
+                error = $"another copy of VehicleSim is already running with data folder {folders.Data}; close it or use --data-dir DIR.";
+                return null;
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Without a lock file the folder is unwritable anyway; the store reports that itself.
+            Console.Error.WriteLine($"warning: cannot lock the data folder {folders.Data} ({ex.Message}).");
+        }
+
         var log = new GameLog();
         log.AddSink(new ConsoleLogSink());
         var memory = new MemoryLogSink();
@@ -58,9 +74,11 @@ internal sealed class GameSession : IDisposable
         log.Info($"Data folder: {folders.Data}");
         log.Info($"Log folder: {folders.State}");
 
-        var platform = new HeadlessPlatform(log)
+        var platform = new DesktopPlatform(log)
         {
             SimulatedOffline = options.Offline,
+            // A run without a window is a test or a script: record addresses, open no browser.
+            LaunchesBrowser = !options.Headless,
         };
         if (options.DeviceModel is { } model)
         {
@@ -72,21 +90,31 @@ internal sealed class GameSession : IDisposable
             platform.SystemMemoryMb = mb;
         }
 
+        log.Info($"Device: {platform.DeviceModel}, {platform.SystemMemoryMb} MB.");
         platform.SetResolution(options.Width, options.Height, options.FullScreen);
 
         var host = new GameHost(new HostOptions
         {
             Log = log,
-            Store = new MemorySettingsStore(),
+            Store = new SqliteSettingsStore(folders.Data, log),
             Platform = platform,
             Seed = options.Seed,
             Folders = folders,
+
+            // Follows the machine's time until a script sets it.
+            Clock = new Automation.SettableWallClock(),
         });
 
         var session = new GameSession(host, folders, memory);
         if (file is not null)
         {
             session._owned.Add(file);
+        }
+
+        // Released last, after the host has closed the store.
+        if (instanceLock is not null)
+        {
+            session._owned.Add(instanceLock);
         }
 
         return session;

@@ -41,9 +41,11 @@ public sealed record DataFolders(string Data, string State)
             var userHome = NonEmpty(env("HOME"));
             var xdgData = Absolute(env("XDG_DATA_HOME")) ?? (userHome is null ? null : System.IO.Path.Combine(userHome, ".local", "share"));
             var xdgState = Absolute(env("XDG_STATE_HOME")) ?? (userHome is null ? null : System.IO.Path.Combine(userHome, ".local", "state"));
-            if (xdgData is not null && xdgState is not null)
+            if (xdgData is not null)
             {
-                return new DataFolders(System.IO.Path.Combine(xdgData, "vehiclesim"), System.IO.Path.Combine(xdgState, "vehiclesim"));
+                // Progress stays where the user's data folder says even when logs have no folder of their own.
+                var data = System.IO.Path.Combine(xdgData, "vehiclesim");
+                return new DataFolders(data, xdgState is null ? System.IO.Path.Combine(data, "state") : System.IO.Path.Combine(xdgState, "vehiclesim"));
             }
         }
 

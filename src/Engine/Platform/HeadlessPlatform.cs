@@ -13,6 +13,8 @@ public class HeadlessPlatform : IPlatform
         _log = log;
     }
 
+    protected GameLog? Log => _log;
+
     public string DeviceModel { get; set; } = "Headless";
 
     public int SystemMemoryMb { get; set; } = 8192;

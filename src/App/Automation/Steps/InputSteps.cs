@@ -1,0 +1,101 @@
+using System.Numerics;
+using VehicleSim.Engine;
+
+namespace VehicleSim.App.Automation.Steps;
+
+/// <summary>
+/// Input through the same virtual input a player's devices feed. Steps that make an edge (a press
+/// or a release) run one frame so the game sees it before the next step changes anything.
+/// </summary>
+internal sealed class InputSteps : IStepSet
+{
+    public const float ReferenceWidth = 1280;
+    public const float ReferenceHeight = 720;
+
+    private static readonly string[] KeyNames = [.. Enum.GetNames<Key>().Where(n => n is not nameof(Key.None) and not nameof(Key.Count))];
+
+    public void Register(StepRegistry steps)
+    {
+        steps.Add("axis", "axis <name> <value>", a =>
+        {
+            var name = a.Text("axis name");
+            float value = (float)a.Number("axis value", -1e6, 1e6);
+            return c =>
+            {
+                c.Host.Input.SetAxis(name, ScriptContext.InputSource, value);
+                return StepResult.Ok;
+            };
+        });
+        steps.Add("button", "button <name> down|up", a =>
+        {
+            var name = a.Text("button name");
+            bool down = a.OneOf("state", "down", "up") == "down";
+            return c =>
+            {
+                c.Host.Input.SetButton(name, ScriptContext.InputSource, down);
+                return Frame(c);
+            };
+        });
+        steps.Add("key", "key <key> down|up|tap", a =>
+        {
+            var name = a.Word("key");
+            var match = KeyNames.FirstOrDefault(k => string.Equals(k, name, StringComparison.OrdinalIgnoreCase))
+                ?? throw a.Error($"unknown key '{name}'; keys are {string.Join(", ", KeyNames)}");
+            var key = Enum.Parse<Key>(match);
+            var how = a.OneOf("action", "down", "up", "tap");
+            return c =>
+            {
+                if (how != "tap")
+                {
+                    c.Host.Input.SetKey(key, how == "down");
+                    return Frame(c);
+                }
+
+                c.Host.Input.SetKey(key, true);
+                var held = Frame(c);
+                c.Host.Input.SetKey(key, false);
+                return held.Passed ? Frame(c) : held;
+            };
+        });
+        steps.Add("pointer", "pointer <x> <y> down|up|click", a =>
+        {
+            float x = (float)a.Number("x (0 to 1280)", 0, ReferenceWidth);
+            float y = (float)a.Number("y (0 to 720)", 0, ReferenceHeight);
+            var how = a.OneOf("action", "down", "up", "click");
+            return c => Pointer(c, new Vector2(x, y), how);
+        });
+    }
+
+    /// <summary>A point of the 1280x720 reference screen in pixels of the game's screen.</summary>
+    public static Vector2 ToScreen(IPlatform platform, Vector2 reference) =>
+        new(reference.X * platform.ScreenWidth / ReferenceWidth, reference.Y * platform.ScreenHeight / ReferenceHeight);
+
+    private static StepResult Pointer(ScriptContext c, Vector2 reference, string how)
+    {
+        var input = c.Host.Input;
+        var target = ToScreen(c.Host.Platform, reference);
+        input.PointerDelta = target - input.PointerPosition;
+        input.PointerPosition = target;
+        var moved = Frame(c);
+        input.PointerDelta = Vector2.Zero;
+        if (!moved.Passed)
+        {
+            return moved;
+        }
+
+        if (how is "down" or "click")
+        {
+            input.SetPointer(PointerButton.Left, true);
+            var pressed = Frame(c);
+            if (!pressed.Passed || how == "down")
+            {
+                return pressed;
+            }
+        }
+
+        input.SetPointer(PointerButton.Left, false);
+        return Frame(c);
+    }
+
+    private static StepResult Frame(ScriptContext c) => c.RunFrames(1, out var gone) ? StepResult.Ok : StepResult.Fail(gone!);
+}
