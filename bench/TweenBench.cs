@@ -17,6 +17,8 @@ internal sealed class TweenBench : IBenchmark
         bool pulses = args.Contains("pulse");
         using var host = new GameHost();
         var values = new float[count];
+        _ = host.Tweens;
+        long created = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < count; i++)
         {
             int k = i;
@@ -33,6 +35,8 @@ internal sealed class TweenBench : IBenchmark
                 host.Tweens.CreateSequence().Append(tween).Append(back).WithLoops(-1, LoopType.BackAndForth);
             }
         }
+
+        created = GC.GetAllocatedBytesForCurrentThread() - created;
 
         // A host without tweens gives the floor: the frame's fixed cost.
         using var empty = new GameHost();
@@ -54,6 +58,7 @@ internal sealed class TweenBench : IBenchmark
         Console.WriteLine($"empty frame median:    {without[frames / 2]:0.000} ms");
         Console.WriteLine($"per top-level tween:   {(median - without[frames / 2]) * 1e6 / count:0.0} ns");
         Console.WriteLine($"allocated:             {allocated / (double)frames:0.0} bytes per frame");
+        Console.WriteLine($"making them:           {created / (double)count:0} bytes per top-level tween (closures included)");
     }
 
     private static double[] Measure(GameHost host, int frames, float dt, out long allocated)
