@@ -80,7 +80,9 @@ public static class SoundSynth
         return a * Math.Exp(-4 * t / length);
     }
 
-    private static double Note(int midi) => 440.0 * Math.Pow(2, (midi - 69) / 12.0);
+    private static readonly double[] NoteHz = [.. Enumerable.Range(0, 128).Select(m => 440.0 * Math.Pow(2, (m - 69) / 12.0))];
+
+    private static double Note(int midi) => NoteHz[Math.Clamp(midi, 0, 127)];
 
     // A small linear congruential generator keeps noise identical on every run and platform.
     private struct Noise(uint seed)

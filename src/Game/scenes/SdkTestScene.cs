@@ -1,5 +1,6 @@
 using System.Numerics;
 using VehicleSim.Engine;
+using VehicleSim.Engine.UI;
 
 namespace VehicleSim.Game;
 
@@ -25,6 +26,26 @@ public static class SdkTestScene
         box.Material = new Material(new Color(0.8f, 0.3f, 0.2f));
         box.Transform.Position = new Vector3(0, 0.5f, 0);
 
-        scene.CreateObject("SdkTest").AddComponent<SdkTestController>();
+        var controller = scene.CreateObject("SdkTest").AddComponent<SdkTestController>();
+
+        var canvas = UIBuilder.CreateCanvas(scene, "SdkTestCanvas");
+        var title = UIBuilder.Label(canvas.Transform, "Title", "Advert stand-in test", 34);
+        title.RectTransform!.Place(new Vector2(0.5f, 1), new Vector2(0, -30), new Vector2(900, 50));
+        var status = UIBuilder.Label(canvas.Transform, "Status", "Idle", 24);
+        status.RectTransform!.Place(new Vector2(0.5f, 1), new Vector2(0, -90), new Vector2(1100, 40));
+        controller.Changed += () => status.Value = $"{controller.Status}   |   rewards paid: {controller.RewardsPaid}";
+
+        var buttons = new (string Name, string Label, Action Act)[]
+        {
+            ("LoadInterstitial", "Load interstitial", controller.LoadInterstitial),
+            ("ShowInterstitial", "Show interstitial", controller.ShowInterstitial),
+            ("LoadRewarded", "Load rewarded", controller.LoadRewarded),
+            ("ShowRewarded", "Show rewarded", controller.ShowRewarded),
+        };
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            var b = UIBuilder.Button(canvas.Transform, buttons[i].Name, buttons[i].Label, buttons[i].Act, new Vector2(250, 56));
+            b.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0), new Vector2(-405 + (i * 270), 40), new Vector2(250, 56));
+        }
     }
 }

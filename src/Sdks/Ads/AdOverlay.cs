@@ -70,15 +70,21 @@ public sealed class AdOverlay : Component
         _creative.GameObject.AddComponent<Button>().OnClick.AddListener(() => _server?.ClickCurrent());
 
         var badge = Element(panelRt.Transform, "AdvertLabel").Place(new Vector2(0, 1), new Vector2(24, -24), new Vector2(140, 44));
-        badge.GameObject.AddComponent<Image>().Color = BadgeColor;
+        var badgeImage = badge.GameObject.AddComponent<Image>();
+        badgeImage.Color = BadgeColor;
+        badgeImage.Sprite = Sprite.RoundedPanel(8);
         Label(badge.Transform, "Text", "Advert", 26, Color.Black, bold: true).RectTransform!.Stretch();
 
         _countdown = Label(panelRt.Transform, "Countdown", string.Empty, 24, Color.White);
         _countdown.RectTransform!.Place(new Vector2(0.5f, 1), new Vector2(0, -30), new Vector2(700, 40));
 
         var close = Element(panelRt.Transform, "CloseButton").Place(new Vector2(1, 1), new Vector2(-24, -24), new Vector2(150, 48));
-        close.GameObject.AddComponent<Image>().Color = CloseColor;
-        close.GameObject.AddComponent<Button>().OnClick.AddListener(() => _server?.CloseCurrent());
+        var closeImage = close.GameObject.AddComponent<Image>();
+        closeImage.Color = CloseColor;
+        closeImage.Sprite = Sprite.RoundedPanel(10);
+        var closeButton = close.GameObject.AddComponent<Button>();
+        closeButton.TargetGraphic = closeImage;
+        closeButton.OnClick.AddListener(() => _server?.CloseCurrent());
         Label(close.Transform, "Text", "Close  X", 24, Color.White, bold: true).RectTransform!.Stretch();
 
         _headline = Label(panelRt.Transform, "Headline", string.Empty, 32, Color.White, bold: true);
@@ -87,8 +93,12 @@ public sealed class AdOverlay : Component
         _body.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -255), new Vector2(1000, 34));
 
         var cta = Element(panelRt.Transform, "CallToAction").Place(new Vector2(0.5f, 0.5f), new Vector2(0, -310), new Vector2(260, 52));
-        cta.GameObject.AddComponent<Image>().Color = ActionColor;
-        cta.GameObject.AddComponent<Button>().OnClick.AddListener(() => _server?.ClickCurrent());
+        var ctaImage = cta.GameObject.AddComponent<Image>();
+        ctaImage.Color = ActionColor;
+        ctaImage.Sprite = Sprite.RoundedPanel(12);
+        var ctaButton = cta.GameObject.AddComponent<Button>();
+        ctaButton.TargetGraphic = ctaImage;
+        ctaButton.OnClick.AddListener(() => _server?.ClickCurrent());
         _action = Label(cta.Transform, "Text", string.Empty, 26, Color.White, bold: true);
         _action.RectTransform!.Stretch();
 

@@ -128,4 +128,54 @@ public sealed class RemoteConfigStandInTests : IDisposable
         Assert.Equal(LastFetchStatus.Failure, s.Info.LastFetchStatus);
         Assert.Empty(s.AllValues);
     }
+
+    [Fact]
+    public async Task Values_from_an_http_address_arrive_on_the_main_thread()
+    {
+        using var listener = new System.Net.HttpListener();
+        int port = 0;
+        for (int p = 38100; p < 38200 && port == 0; p++)
+        {
+            try
+            {
+                listener.Prefixes.Clear();
+                listener.Prefixes.Add($"http://127.0.0.1:{p}/");
+                listener.Start();
+                port = p;
+            }
+            catch (System.Net.HttpListenerException)
+            {
+            }
+        }
+
+        Assert.NotEqual(0, port);
+        var serving = Task.Run(async () =>
+        {
+            var ctx = await listener.GetContextAsync();
+            var body = System.Text.Encoding.UTF8.GetBytes("""{ "adsEnable": true, "garageInitAd": "no" }""");
+            await ctx.Response.OutputStream.WriteAsync(body);
+            ctx.Response.Close();
+        });
+
+        var s = Service(null);
+        s.Address = $"http://127.0.0.1:{port}/flags.json";
+        var task = s.FetchAsync(TimeSpan.Zero);
+        int stepping = Environment.CurrentManagedThreadId;
+        int? continuedOn = null;
+        _ = task.ContinueOnMainThread(_t.Host, _ => continuedOn = Environment.CurrentManagedThreadId);
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (continuedOn is null && DateTime.UtcNow < deadline)
+        {
+            _t.Host.Step(1f / 60);
+            Thread.Sleep(5);
+        }
+
+        await serving;
+        Assert.Equal(stepping, continuedOn);
+        Assert.True(task.IsCompletedSuccessfully);
+        _ = s.ActivateAsync();
+        _t.Run(0.05);
+        Assert.True(s.GetValue("adsEnable").BooleanValue);
+        Assert.False(s.GetValue("garageInitAd").BooleanValue);
+    }
 }
