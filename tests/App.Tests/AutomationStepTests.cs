@@ -65,6 +65,14 @@ public class AutomationStepTests
     }
 
     [Fact]
+    public void Script_keys_and_pointer_win_over_an_idle_device()
+    {
+        using var f = new AutomationFixture();
+        f.Host.AddModule(new IdleDevice());
+        Assert.Equal(0, f.Run("pointer 100 200 click\nkey Space tap\nexpect field StepProbe.PointerDowns 1\nexpect field StepProbe.PointerX 100\nexpect field StepProbe.KeyDowns 1"));
+    }
+
+    [Fact]
     public void The_script_stops_at_the_first_failure()
     {
         using var f = new AutomationFixture();
@@ -95,5 +103,16 @@ public class AutomationStepTests
         f.Host.After(0.5, f.Host.Platform.Quit);
         Assert.Equal(1, f.Run("wait 0.25\nwait 2"));
         Assert.StartsWith("FAIL 2: wait 2: the game quit after", f.Lines[^1], StringComparison.Ordinal);
+    }
+
+    /// <summary>A mouse and keyboard nobody touches, sampled every frame as the window's are.</summary>
+    private sealed class IdleDevice : IInputModule
+    {
+        public void Sample(InputState input, float realDeltaTime)
+        {
+            input.PointerPosition = System.Numerics.Vector2.Zero;
+            input.SetPointer(PointerButton.Left, false);
+            input.SetKey(Key.Space, false);
+        }
     }
 }
