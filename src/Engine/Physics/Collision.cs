@@ -2,7 +2,10 @@ using System.Numerics;
 
 namespace VehicleSim.Engine.Physics;
 
-/// <summary>A solid contact as reported to both sides.</summary>
+/// <summary>
+/// A solid contact as reported to one side. The world keeps one per side of a touching pair and
+/// refreshes it on each stay, so nothing is allocated while bodies rest on each other.
+/// </summary>
 public sealed class Collision
 {
     public Collision(Collider collider, Vector3 point, Vector3 normal, Vector3 relativeVelocity)
@@ -16,15 +19,22 @@ public sealed class Collision
     /// <summary>The other collider.</summary>
     public Collider Collider { get; }
 
-    public GameObject GameObject => Collider.GameObject;
+    /// <summary>The other side's object: its rigid body's object when it has one, else the collider's.</summary>
+    public GameObject GameObject => Collider.AttachedRigidbody?.GameObject ?? Collider.GameObject;
 
-    public Transform Transform => Collider.Transform;
+    public Transform Transform => GameObject.Transform;
 
-    public string Tag => Collider.GameObject.Tag;
+    public string Tag => GameObject.Tag;
 
-    public Vector3 Point { get; }
+    /// <summary>The other collider's rigid body, if it has one.</summary>
+    public Rigidbody? Rigidbody => Collider.AttachedRigidbody;
 
-    public Vector3 Normal { get; }
+    /// <summary>A point of the touching area, in world space.</summary>
+    public Vector3 Point { get; internal set; }
 
-    public Vector3 RelativeVelocity { get; }
+    /// <summary>Unit normal pointing from the other collider toward this side.</summary>
+    public Vector3 Normal { get; internal set; }
+
+    /// <summary>This side's velocity minus the other's, at the moment of contact.</summary>
+    public Vector3 RelativeVelocity { get; internal set; }
 }

@@ -103,7 +103,7 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
     // Floats are kept as their bit pattern: SQLite turns NaN into NULL and may fold -0 into 0.
     public void SetFloat(string key, float value) => Set(key, new Entry(StoredKind.Float, BitConverter.SingleToInt32Bits(value), null));
 
-    public void SetString(string key, string value) => Set(key, new Entry(StoredKind.String, 0, value ?? string.Empty));
+    public void SetString(string key, string value) => Set(key, new Entry(StoredKind.String, 0, WellFormed(value ?? string.Empty)));
 
     public void DeleteKey(string key)
     {
@@ -163,10 +163,17 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
     /// </summary>
     private void Save(string? key)
     {
-        ObjectDisposedException.ThrowIf(_disposed, this);
         if (key is not null)
         {
             _unsaved.Add(key);
+        }
+
+        if (_disposed)
+        {
+            // A late write during shutdown must not take the game down; it is reported instead.
+            var what = key is null ? "Clearing the settings" : $"Setting '{key}'";
+            _log?.Error($"{what} after the settings file {FilePath} was closed: the change is not saved.");
+            return;
         }
 
         if (_connection is null)
@@ -301,6 +308,7 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
             DataSource = FilePath,
             Mode = SqliteOpenMode.ReadWriteCreate,
             Pooling = false, // closing must release the file, so it can be moved or reopened
+            DefaultTimeout = 1, // a file held by another program fails a write quickly instead of freezing the game
         };
         _connection = new SqliteConnection(cs.ToString());
         _connection.Open();
@@ -399,6 +407,7 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
             }
         }
 
+        _log?.Info($"Settings file {FilePath}: {_values.Count} value(s).");
         if (skipped > 0)
         {
             _log?.Warning($"Settings file {FilePath}: {skipped} row(s) with an unknown kind or value were ignored.");
@@ -448,6 +457,18 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         // A stale log must never be replayed into the fresh file.
         File.Delete(FilePath + "-shm");
         return target;
+    }
+
+    // The file holds UTF-8, where a lone surrogate becomes U+FFFD; the cache holds the same text,
+    // so a value reads the same before and after a restart.
+    private static string WellFormed(string value)
+    {
+        if (!value.AsSpan().ContainsAnyInRange('\uD800', '\uDFFF'))
+        {
+            return value;
+        }
+
+        return System.Text.Encoding.UTF8.GetString(System.Text.Encoding.UTF8.GetBytes(value));
     }
 
     private static bool IsDamage(SqliteException ex) =>

@@ -96,8 +96,9 @@ public sealed partial class UIEventSystem
         {
             Press(pos, hit);
         }
-        else if (_pressed && input.GetPointer(PointerButton.Left) && pos != _lastPointer && _pressDrag is not null)
+        else if (_pressed && pos != _lastPointer && _pressDrag is not null)
         {
+            // Also in the frame of the release, so the last move before letting go counts.
             _pointer.IsDragging = true;
             Send(_pressDrag, _pointer, static (h, e) => h.OnDrag(e));
         }

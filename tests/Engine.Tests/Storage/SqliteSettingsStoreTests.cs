@@ -45,11 +45,12 @@ public class SqliteSettingsStoreTests
     }
 
     [Fact]
-    public void Keys_are_case_sensitive_and_a_new_kind_replaces_the_old_one()
+    public void Keys_are_case_sensitive_and_a_new_kind_replaces_the_old_one_across_a_host_restart()
     {
         using var dir = new TempFolder();
-        using (var store = new SqliteSettingsStore(dir.Path))
+        using (var host = new GameHost(new HostOptions { Store = new SqliteSettingsStore(dir.Path) }))
         {
+            var store = host.Store;
             store.SetInt("Coins", 5);
             store.SetString("coins", "five");
             store.SetInt("Level", 3);
@@ -57,13 +58,31 @@ public class SqliteSettingsStoreTests
             Assert.Equal(0, store.GetInt("Level"));
         }
 
-        using var reopened = new SqliteSettingsStore(dir.Path);
+        // The first host closed its store; a second host opens the same folder.
+        using var second = new GameHost(new HostOptions { Store = new SqliteSettingsStore(dir.Path) });
+        var reopened = second.Store;
         Assert.Equal(5, reopened.GetInt("Coins"));
         Assert.Equal("five", reopened.GetString("coins"));
         Assert.Equal("", reopened.GetString("Coins"));
         Assert.False(reopened.HasKey("COINS"));
         Assert.Equal(2.5f, reopened.GetFloat("Level"));
         Assert.Equal(9, reopened.GetInt("Level", 9));
+    }
+
+    [Fact]
+    public void Text_that_is_not_valid_unicode_reads_the_same_before_and_after_a_restart()
+    {
+        using var dir = new TempFolder();
+        string before;
+        using (var store = new SqliteSettingsStore(dir.Path))
+        {
+            store.SetString("broken", "a\uD800b");
+            before = store.GetString("broken");
+        }
+
+        using var reopened = new SqliteSettingsStore(dir.Path);
+        Assert.Equal("a\uFFFDb", before);
+        Assert.Equal(before, reopened.GetString("broken"));
     }
 
     [Fact]
@@ -129,6 +148,24 @@ public class SqliteSettingsStoreTests
         Assert.Equal(big, reopened.GetString("big2"));
         Assert.False(reopened.HasKey("before"));
         Assert.Equal(2, reopened.GetInt("after"));
+    }
+
+    [Fact]
+    public void A_set_after_closing_is_reported_instead_of_thrown()
+    {
+        using var dir = new TempFolder();
+        var log = new GameLog();
+        var lines = new MemoryLogSink();
+        log.AddSink(lines);
+        var store = new SqliteSettingsStore(dir.Path, log);
+        store.Dispose();
+
+        store.SetInt("late", 1);
+        store.DeleteAll();
+
+        Assert.Contains(lines.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("'late'", StringComparison.Ordinal));
+        using var reopened = new SqliteSettingsStore(dir.Path);
+        Assert.False(reopened.HasKey("late"));
     }
 
     private static object? Pragma(SqliteSettingsStore store, string sql)

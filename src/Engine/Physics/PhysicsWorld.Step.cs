@@ -1,0 +1,413 @@
+using System.Numerics;
+
+namespace VehicleSim.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    /// <summary>One physics step: moves, contacts, then the contact callbacks.</summary>
+    public void FixedStep(float dt)
+    {
+        if (!(dt > 0) || !float.IsFinite(dt))
+        {
+            return;
+        }
+
+        _syncedAt = -1;
+        SyncStatics();
+
+        // Kinematic bodies go first, so dynamic ones meet them where they are now.
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var b = _bodies[i];
+            if (b.IsKinematic)
+            {
+                MoveKinematic(b, dt);
+            }
+        }
+
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var b = _bodies[i];
+            if (!b.IsKinematic)
+            {
+                if (b.Wheels.Count > 0)
+                {
+                    RunWheels(b, dt);
+                }
+
+                Integrate(b, dt);
+                MoveDynamic(b, dt);
+            }
+            else
+            {
+                b.ClearAccumulators();
+            }
+        }
+
+        MoverPairs();
+        Dispatch();
+    }
+
+    private void MoveKinematic(Rigidbody b, float dt)
+    {
+        var t = b.Transform;
+        if (b.TargetRotation is { } rot)
+        {
+            t.Rotation = rot;
+            b.TargetRotation = null;
+        }
+
+        var start = t.Position;
+        var delta = b.TargetPosition is { } target ? target - start : Vector3.Zero;
+        b.TargetPosition = null;
+        b.KinematicVelocity = delta / dt;
+        RefreshBody(b);
+        if (b.InertiaDirty)
+        {
+            UpdateInertia(b);
+        }
+
+        int n = Substeps(b, delta.Length());
+        var step = delta / n;
+        for (int s = 0; s < n; s++)
+        {
+            if (step != Vector3.Zero)
+            {
+                t.Position += step;
+                RefreshBody(b);
+            }
+
+            AgainstStatics(b, resolve: false);
+        }
+    }
+
+    private int Substeps(Rigidbody b, float distance)
+    {
+        float limit = b.MinExtent * 0.4f;
+        return distance <= limit ? 1 : Math.Min(MaxSubsteps, (int)MathF.Ceiling(distance / limit));
+    }
+
+    private void Integrate(Rigidbody b, float dt)
+    {
+        if (b.InertiaDirty)
+        {
+            UpdateInertia(b);
+        }
+
+        var (force, impulse, torque, angularImpulse) = b.Accumulated;
+        b.ClearAccumulators();
+        var v = b.Velocity;
+        if (b.UseGravity)
+        {
+            v += Gravity * dt;
+        }
+
+        v += ((force * dt) + impulse) / b.Mass;
+        v *= 1f / (1f + (MathF.Max(0f, b.Drag) * dt));
+        var c = b.Constraints;
+        if ((c & RigidbodyConstraints.FreezePositionX) != 0)
+        {
+            v.X = 0;
+        }
+
+        if ((c & RigidbodyConstraints.FreezePositionY) != 0)
+        {
+            v.Y = 0;
+        }
+
+        if ((c & RigidbodyConstraints.FreezePositionZ) != 0)
+        {
+            v.Z = 0;
+        }
+
+        var t = b.Transform;
+        var rot = t.Rotation;
+        var w = b.AngularVelocity + b.ApplyInvInertia((torque * dt) + angularImpulse, rot);
+        w *= 1f / (1f + (MathF.Max(0f, b.AngularDrag) * dt));
+        if ((c & RigidbodyConstraints.FreezeRotationX) != 0)
+        {
+            w.X = 0;
+        }
+
+        if ((c & RigidbodyConstraints.FreezeRotationY) != 0)
+        {
+            w.Y = 0;
+        }
+
+        if ((c & RigidbodyConstraints.FreezeRotationZ) != 0)
+        {
+            w.Z = 0;
+        }
+
+        float wl = w.Length();
+        if (wl > b.MaxAngularVelocity && wl > 0)
+        {
+            w *= b.MaxAngularVelocity / wl;
+            wl = b.MaxAngularVelocity;
+        }
+
+        if (!IsFinite(v) || !IsFinite(w))
+        {
+            // A broken value from game code must not poison the whole world.
+            v = Vector3.Zero;
+            w = Vector3.Zero;
+        }
+
+        b.Velocity = v;
+        b.AngularVelocity = w;
+
+        if (wl > 1e-7f)
+        {
+            // Turn about the centre of mass, not the object's origin.
+            var comBefore = t.TransformPoint(b.CenterOfMass);
+            t.Rotation = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(w / wl, wl * dt) * rot);
+            var comAfter = t.TransformPoint(b.CenterOfMass);
+            t.Position += comBefore - comAfter;
+        }
+    }
+
+    private void MoveDynamic(Rigidbody b, float dt)
+    {
+        var t = b.Transform;
+        RefreshBody(b);
+        var delta = b.Velocity * dt;
+        int n = Substeps(b, delta.Length());
+        for (int s = 0; s < n; s++)
+        {
+            // Contacts change the velocity, so each sub-step moves by what is left of it.
+            var step = b.Velocity * (dt / n);
+            if (step != Vector3.Zero)
+            {
+                t.Position += step;
+                RefreshBody(b);
+            }
+
+            AgainstStatics(b, resolve: b.DetectCollisions);
+        }
+    }
+
+    private static void RefreshBody(Rigidbody b)
+    {
+        foreach (var c in b.Colliders)
+        {
+            c.Refresh();
+        }
+    }
+
+    /// <summary>Tests a body's colliders against the static grid; dynamic bodies are pushed out.</summary>
+    private void AgainstStatics(Rigidbody b, bool resolve)
+    {
+        if (!b.DetectCollisions)
+        {
+            return;
+        }
+
+        var colliders = b.Colliders;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            _query.Clear();
+            var skin = new Vector3(ContactSkin);
+            _grid.Query(c.BoundsMin - skin, c.BoundsMax + skin, _query);
+            for (int k = 0; k < _query.Count; k++)
+            {
+                var s = _query[k];
+                if (!LayersCollide(c.GameObject.Layer, s.GameObject.Layer))
+                {
+                    continue;
+                }
+
+                if (c.IsTrigger || s.IsTrigger)
+                {
+                    if (Narrowphase.Overlap(c, s, 0f, out _, out float d, out var p) && d >= 0)
+                    {
+                        Record(c, s, trigger: true, p, Vector3.Zero, b.Velocity);
+                    }
+
+                    continue;
+                }
+
+                if (!resolve || !Narrowphase.Overlap(c, s, ContactSkin, out var normal, out float depth, out var point))
+                {
+                    continue;
+                }
+
+                var relative = b.Velocity;
+                if (depth > 0)
+                {
+                    b.Transform.Position += Masked(normal * depth, b.Constraints);
+                    RefreshBody(b);
+                    b.Velocity = Respond(b.Velocity, Vector3.Zero, normal, c, s);
+                }
+
+                Record(c, s, trigger: false, point, normal, relative);
+            }
+        }
+    }
+
+    /// <summary>Velocity after meeting a surface moving at <paramref name="other"/>, with bounce and friction.</summary>
+    private static Vector3 Respond(Vector3 v, Vector3 other, Vector3 n, Collider a, Collider b)
+    {
+        var rel = v - other;
+        float vn = Vector3.Dot(rel, n);
+        if (vn >= 0)
+        {
+            return v;
+        }
+
+        var ma = a.EffectiveMaterial;
+        var mb = b.EffectiveMaterial;
+        float e = -vn > BounceThreshold ? (ma.Bounciness + mb.Bounciness) * 0.5f : 0f;
+        float mu = (ma.Friction + mb.Friction) * 0.5f;
+        float jn = -(1f + e) * vn;
+        var tangent = rel - (n * vn);
+        float tl = tangent.Length();
+        if (tl > 1e-6f)
+        {
+            v -= tangent * (MathF.Min(tl, mu * jn) / tl);
+        }
+
+        return v + (n * jn);
+    }
+
+    private static Vector3 Masked(Vector3 move, RigidbodyConstraints c)
+    {
+        if ((c & RigidbodyConstraints.FreezePositionX) != 0)
+        {
+            move.X = 0;
+        }
+
+        if ((c & RigidbodyConstraints.FreezePositionY) != 0)
+        {
+            move.Y = 0;
+        }
+
+        if ((c & RigidbodyConstraints.FreezePositionZ) != 0)
+        {
+            move.Z = 0;
+        }
+
+        return move;
+    }
+
+    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    /// <summary>Pairs among colliders that move: sweep and prune along X.</summary>
+    private void MoverPairs()
+    {
+        int n = _movers.Count;
+        if (n < 2)
+        {
+            return;
+        }
+
+        if (_sap.Length < n)
+        {
+            _sap = new Collider[Math.Max(n, _sap.Length * 2)];
+            _sapKeys = new float[_sap.Length];
+        }
+
+        for (int i = 0; i < n; i++)
+        {
+            var c = _movers[i];
+            c.Refresh();
+            _sap[i] = c;
+            _sapKeys[i] = c.BoundsMin.X;
+        }
+
+        Array.Sort(_sapKeys, _sap, 0, n);
+        for (int i = 0; i < n; i++)
+        {
+            var a = _sap[i];
+            for (int j = i + 1; j < n; j++)
+            {
+                var b = _sap[j];
+                if (b.BoundsMin.X > a.BoundsMax.X + ContactSkin)
+                {
+                    break;
+                }
+
+                var ba = a.AttachedRigidbody!;
+                var bb = b.AttachedRigidbody!;
+                if (ba == bb || !ba.DetectCollisions || !bb.DetectCollisions ||
+                    b.BoundsMin.Y > a.BoundsMax.Y + ContactSkin || b.BoundsMax.Y < a.BoundsMin.Y - ContactSkin ||
+                    b.BoundsMin.Z > a.BoundsMax.Z + ContactSkin || b.BoundsMax.Z < a.BoundsMin.Z - ContactSkin ||
+                    !LayersCollide(a.GameObject.Layer, b.GameObject.Layer))
+                {
+                    continue;
+                }
+
+                MoverPair(a, b, ba, bb);
+            }
+        }
+
+        Array.Clear(_sap, 0, n);
+    }
+
+    private void MoverPair(Collider a, Collider b, Rigidbody ba, Rigidbody bb)
+    {
+        var va = ba.IsKinematic ? ba.KinematicVelocity : ba.Velocity;
+        var vb = bb.IsKinematic ? bb.KinematicVelocity : bb.Velocity;
+        if (a.IsTrigger || b.IsTrigger)
+        {
+            if (Narrowphase.Overlap(a, b, 0f, out _, out float d, out var p) && d >= 0)
+            {
+                Record(a, b, trigger: true, p, Vector3.Zero, va - vb);
+            }
+
+            return;
+        }
+
+        if (ba.IsKinematic && bb.IsKinematic)
+        {
+            return;
+        }
+
+        if (!Narrowphase.Overlap(a, b, ContactSkin, out var n, out float depth, out var point))
+        {
+            return;
+        }
+
+        var relative = va - vb;
+        if (depth > 0)
+        {
+            float ia = ba.IsKinematic ? 0f : 1f / ba.Mass;
+            float ib = bb.IsKinematic ? 0f : 1f / bb.Mass;
+            float sum = ia + ib;
+            ba.Transform.Position += Masked(n * (depth * ia / sum), ba.Constraints);
+            bb.Transform.Position -= Masked(n * (depth * ib / sum), bb.Constraints);
+            RefreshBody(ba);
+            RefreshBody(bb);
+
+            float vn = Vector3.Dot(relative, n);
+            if (vn < 0)
+            {
+                var ma = a.EffectiveMaterial;
+                var mb = b.EffectiveMaterial;
+                float e = -vn > BounceThreshold ? (ma.Bounciness + mb.Bounciness) * 0.5f : 0f;
+                float mu = (ma.Friction + mb.Friction) * 0.5f;
+                float j = -(1f + e) * vn / sum;
+                var impulse = n * j;
+                var tangent = relative - (n * vn);
+                float tl = tangent.Length();
+                if (tl > 1e-6f)
+                {
+                    float jt = MathF.Min(tl / sum, mu * j);
+                    impulse -= tangent * (jt / tl);
+                }
+
+                if (!ba.IsKinematic)
+                {
+                    ba.Velocity += impulse * ia;
+                }
+
+                if (!bb.IsKinematic)
+                {
+                    bb.Velocity -= impulse * ib;
+                }
+            }
+        }
+
+        Record(a, b, trigger: false, point, n, relative);
+    }
+}

@@ -1,0 +1,90 @@
+using System.Numerics;
+using VehicleSim.Engine;
+using VehicleSim.Engine.Physics;
+using static VehicleSim.Engine.Tests.Physics.PhysicsFixture;
+
+namespace VehicleSim.Engine.Tests.Physics;
+
+public sealed class RaycastTests
+{
+    private static GameHost World()
+    {
+        var host = NewHost();
+        Box(host, "Ground", new Vector3(0, -0.5f, 0), new Vector3(400, 1, 400));
+        var turned = Box(host, "Turned", new Vector3(0, 1, 10), new Vector3(2, 2, 2));
+        turned.Transform.EulerAngles = new Vector3(0, 45, 0);
+        Ball(host, "Ball", new Vector3(10, 1, 0), 1f);
+        var cap = host.CreateObject("Pillar");
+        cap.Transform.Position = new Vector3(-10, 2, 0);
+        var c = cap.AddComponent<CapsuleCollider>();
+        c.Radius = 0.5f;
+        c.Height = 4f;
+        Box(host, "Zone", new Vector3(0, 1, -10), new Vector3(2, 2, 2), trigger: true);
+        var hidden = Box(host, "Hidden", new Vector3(0, 1, 20), new Vector3(2, 2, 2));
+        hidden.Layer = LayerMask.IgnoreRaycastLayer;
+        var mesh = host.CreateObject("Board");
+        mesh.Transform.Position = new Vector3(0, 1, -20);
+        mesh.AddComponent<MeshCollider>().SharedMesh = Mesh.Box(4, 2, 0.5f);
+        host.Commit();
+        host.Advance(0.02);
+        return host;
+    }
+
+    [Theory]
+    [InlineData(0, 1, 0, 0, 0, 1, 1000f, "Turned", 10 - 1.41421f)]
+    [InlineData(0, 1, 0, 0, 0, 1, 5f, null, 0f)] // beyond max distance
+    [InlineData(0, 1, 0, 1, 0, 0, 1000f, "Ball", 9f)]
+    [InlineData(0, 1, 0, -1, 0, 0, 1000f, "Pillar", 9.5f)]
+    [InlineData(-10, 10, 0, 0, -1, 0, 1000f, "Pillar", 6f)] // down onto the capsule's cap
+    [InlineData(0, 1, 0, 0, 0, -1, 1000f, "Zone", 9f)] // triggers are hit by default
+    [InlineData(0, 1, 13, 0, 0, 1, 1000f, null, 0f)] // the ignore-ray-cast layer is skipped
+    [InlineData(0, 1, -15, 0, 0, -1, 1000f, "Board", 4.75f)] // mesh collider is its mesh's box
+    [InlineData(50, 200, 50, 0, -1, 0, float.PositiveInfinity, "Ground", 200f)] // downward altitude ray
+    [InlineData(0, 5, 0, 0, 1, 0, float.PositiveInfinity, null, 0f)] // into the empty sky
+    [InlineData(0, -0.5f, 0, 0, -1, 0, 1000f, null, 0f)] // starting inside the ground does not hit it
+    public void First_hit_along_a_ray(float ox, float oy, float oz, float dx, float dy, float dz, float max, string? expected, float distance)
+    {
+        using var host = World();
+        var world = PhysicsWorld.Of(host);
+        bool hit = world.Raycast(new Vector3(ox, oy, oz), new Vector3(dx, dy, dz), out var h, max);
+        Assert.Equal(expected, hit ? h.Collider.Name : null);
+        if (hit)
+        {
+            Assert.Equal(distance, h.Distance, 0.01f);
+            Assert.Equal(new Vector3(ox, oy, oz) + (Vector3.Normalize(new Vector3(dx, dy, dz)) * h.Distance), h.Point);
+            Assert.True(Vector3.Dot(h.Normal, new Vector3(dx, dy, dz)) < 0, "the normal faces the ray");
+        }
+    }
+
+    [Fact]
+    public void Masks_and_trigger_choice_filter_hits()
+    {
+        using var host = World();
+        var world = PhysicsWorld.Of(host);
+        var back = new Vector3(0, 0, -1);
+        var from = new Vector3(0, 1, 0);
+        Assert.True(world.Raycast(from, back, out var h, 100, LayerMask.DefaultRaycastLayers, QueryTriggerInteraction.Ignore));
+        Assert.Equal("Board", h.Collider.Name);
+        Assert.False(world.Raycast(from, back, out _, 100, LayerMask.GetMask(5)));
+        Assert.True(world.Raycast(new Vector3(0, 1, 13), Vector3.UnitZ, out h, 100, LayerMask.AllLayers));
+        Assert.Equal("Hidden", h.Collider.Name);
+
+        var all = new List<RaycastHit>();
+        Assert.Equal(2, world.RaycastAll(new Ray(from, back), all, 100));
+        Assert.Equal(["Zone", "Board"], all.Select(x => x.Collider.Name));
+    }
+
+    [Fact]
+    public void A_moved_static_collider_is_found_at_its_new_place()
+    {
+        using var host = World();
+        var world = PhysicsWorld.Of(host);
+        var ball = host.Find("Ball")!;
+        ball.GetComponent<Rigidbody>()!.IsKinematic = true;
+        var crate = host.Find("Turned")!;
+        crate.Transform.Position = new Vector3(0, 1, 60);
+        Assert.True(world.Raycast(new Vector3(0, 1, 30), Vector3.UnitZ, out var h, 100));
+        Assert.Equal("Turned", h.Collider.Name);
+        Assert.False(world.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, out h, 15));
+    }
+}
