@@ -42,6 +42,11 @@ public sealed partial class PhysicsWorld
             {
                 b.ClearAccumulators();
             }
+
+            if (!b.IsKinematic)
+            {
+                b.HasLastPosition = false;
+            }
         }
 
         MoverPairs();
@@ -60,7 +65,16 @@ public sealed partial class PhysicsWorld
         var start = t.Position;
         var delta = b.TargetPosition is { } target ? target - start : Vector3.Zero;
         b.TargetPosition = null;
-        b.KinematicVelocity = delta / dt;
+
+        // Moved by game code through the transform or by a move request: either way it has a speed.
+        b.KinematicVelocity = b.HasLastPosition ? (start + delta - b.LastPosition) / dt : delta / dt;
+        b.LastPosition = start + delta;
+        b.HasLastPosition = true;
+        if (b.KinematicVelocity.LengthSquared() > TeleportSpeed * TeleportSpeed)
+        {
+            // A jump that fast is a teleport (a respawn), not a motion that should fling others.
+            b.KinematicVelocity = delta / dt;
+        }
         RefreshBody(b);
         if (b.InertiaDirty)
         {

@@ -17,6 +17,9 @@ public sealed partial class PhysicsWorld : IFixedStepModule, IFrameModule
     /// <summary>Impacts slower than this do not bounce.</summary>
     private const float BounceThreshold = 2f;
 
+    /// <summary>Kinematic bodies seen moving faster than this between steps were teleported.</summary>
+    private const float TeleportSpeed = 200f;
+
     private readonly List<Collider> _statics = [];
     private readonly List<Collider> _movers = [];
     private readonly List<Rigidbody> _bodies = [];

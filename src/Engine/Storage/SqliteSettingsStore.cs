@@ -212,7 +212,7 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
                 _log?.Info($"Settings are saved to {FilePath} again.");
             }
         }
-        catch (SqliteException ex)
+        catch (Exception ex) when (ex is SqliteException or InvalidOperationException)
         {
             // One report per run of failures: a full disk must not flood the log every frame.
             if (!_failing)

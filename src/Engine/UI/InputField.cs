@@ -62,10 +62,10 @@ public sealed class InputField : Selectable, IUpdateSelectedHandler, ISubmitHand
     public bool IsEditing { get; private set; }
 
     /// <summary>Raised with the new text after every change.</summary>
-    public UIEvent<string> OnValueChanged { get; } = new();
+    public UIEvent<string> OnValueChanged { get; private set; } = new();
 
     /// <summary>Raised with the text when editing ends (Enter, Escape, focus lost).</summary>
-    public UIEvent<string> OnEndEdit { get; } = new();
+    public UIEvent<string> OnEndEdit { get; private set; } = new();
 
     /// <summary>The text. Set by code it is cleaned and cut like typed text.</summary>
     public string Value
@@ -175,6 +175,14 @@ public sealed class InputField : Selectable, IUpdateSelectedHandler, ISubmitHand
     }
 
     public void OnDeselect() => EndEdit();
+
+    protected override void OnCloned()
+    {
+        base.OnCloned();
+        IsEditing = false;
+        OnValueChanged = OnValueChanged.Copy();
+        OnEndEdit = OnEndEdit.Copy();
+    }
 
     protected override void OnEnable()
     {

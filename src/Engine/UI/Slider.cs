@@ -86,9 +86,15 @@ public sealed class Slider : Selectable, IDragHandler, IMoveHandler
     }
 
     /// <summary>Raised with the new value whenever it changes, by the player or by code.</summary>
-    public UIEvent<float> OnValueChanged { get; } = new();
+    public UIEvent<float> OnValueChanged { get; private set; } = new();
 
     public void SetValueWithoutNotify(float value) => Set(value, notify: false);
+
+    protected override void OnCloned()
+    {
+        base.OnCloned();
+        OnValueChanged = OnValueChanged.Copy();
+    }
 
     public override void OnPointerDown(PointerEventData e)
     {

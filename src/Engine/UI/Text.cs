@@ -26,8 +26,9 @@ public readonly record struct TextLine(string Text, float X, float Y, float Widt
 /// </summary>
 public sealed class Text : Graphic
 {
-    private readonly List<TextLine> _lines = [];
-    private readonly List<(int Start, int Length)> _spans = [];
+    // Not readonly, so that a copied label gets lists of its own.
+    private List<TextLine> _lines = [];
+    private List<(int Start, int Length)> _spans = [];
     private LayoutKey _key;
 
     public Text()

@@ -39,7 +39,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
     }
 
     /// <summary>Raised with the new state whenever it changes, by the player or by code.</summary>
-    public UIEvent<bool> OnValueChanged { get; } = new();
+    public UIEvent<bool> OnValueChanged { get; private set; } = new();
 
     public bool IsOn
     {
@@ -52,6 +52,23 @@ public sealed class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
     public void OnPointerClick(PointerEventData e) => Flip();
 
     public void OnSubmit() => Flip();
+
+    protected override void OnCloned()
+    {
+        base.OnCloned();
+        OnValueChanged = OnValueChanged.Copy();
+
+        // A copy joins its group; two copies on at once would break the group's rule.
+        if (Group is { } g)
+        {
+            g.Register(this);
+            if (_isOn && g.OnCount(this) > 0)
+            {
+                _isOn = false;
+                ShowCheckmark();
+            }
+        }
+    }
 
     protected override void OnEnable()
     {

@@ -3,7 +3,8 @@ namespace VehicleSim.Engine.UI;
 /// <summary>Keeps at most one of its toggles on (exactly one, unless <see cref="AllowSwitchOff"/>).</summary>
 public sealed class ToggleGroup : Component
 {
-    private readonly List<Toggle> _toggles = [];
+    // Not readonly, so that a copied group gets a list of its own (of the copied toggles).
+    private List<Toggle> _toggles = [];
 
     public bool AllowSwitchOff { get; set; }
 

@@ -8,7 +8,7 @@ public sealed partial class UIEventSystem
     private GameObject? _hovered;
     private bool _pressed;
     private IPointerUpHandler? _pressUp;
-    private IPointerClickHandler? _pressClick;
+    private GameObject? _pressObject;
     private IDragHandler? _pressDrag;
     private Vector2 _lastPointer;
 
@@ -67,17 +67,17 @@ public sealed partial class UIEventSystem
             return false;
         }
 
-        if (!ReferenceEquals(FindHandler<IPointerClickHandler>(hit), button))
+        if (!ReferenceEquals(FindHandler<IPointerClickHandler>(hit), button) || PressTargetOf(hit) != button.GameObject)
         {
             reason = $"'{name}' is covered by '{hit.Path}' at its centre {centre}";
             return false;
         }
 
         // Keep the real pointer's press apart from the simulated one.
-        var saved = (_pressed, _pressUp, _pressClick, _pressDrag, _pointer.PressTarget, _pointer.PressPosition);
+        var saved = (_pressed, _pressUp, _pressObject, _pressDrag, _pointer.PressTarget, _pointer.PressPosition);
         Press(centre, hit);
         Release(centre, hit);
-        (_pressed, _pressUp, _pressClick, _pressDrag, _pointer.PressTarget, _pointer.PressPosition) = saved;
+        (_pressed, _pressUp, _pressObject, _pressDrag, _pointer.PressTarget, _pointer.PressPosition) = saved;
         reason = string.Empty;
         return true;
     }
@@ -136,7 +136,7 @@ public sealed partial class UIEventSystem
         }
 
         _pressUp = down as IPointerUpHandler ?? FindHandler<IPointerUpHandler>(hit);
-        _pressClick = FindHandler<IPointerClickHandler>(hit);
+        _pressObject = PressTargetOf(hit);
         _pressDrag = FindHandler<IDragHandler>(hit);
     }
 
@@ -145,10 +145,10 @@ public sealed partial class UIEventSystem
         _pointer.Position = pos;
         _pointer.Hit = hit;
         var up = _pressUp;
-        var pressClick = _pressClick;
+        var pressObject = _pressObject;
         _pressed = false;
         _pressUp = null;
-        _pressClick = null;
+        _pressObject = null;
         _pressDrag = null;
         if (up is not null)
         {
@@ -156,7 +156,7 @@ public sealed partial class UIEventSystem
         }
 
         var click = FindHandler<IPointerClickHandler>(hit);
-        if (click is not null && ReferenceEquals(click, pressClick))
+        if (click is not null && pressObject is not null && ((Component)(object)click).GameObject == pressObject)
         {
             Send(click, _pointer, static (h, e) => h.OnPointerClick(e));
         }
@@ -196,6 +196,14 @@ public sealed partial class UIEventSystem
             SendAll<IPointerEnterHandler>(t.GameObject, static (h, e) => h.OnPointerEnter(e));
         }
     }
+
+    /// <summary>
+    /// The object a press lands on: the nearest one that handles the press itself, else the nearest
+    /// that handles clicks. A click needs the release over this same object, so a slider inside a
+    /// button keeps the press from clicking the button.
+    /// </summary>
+    private static GameObject? PressTargetOf(GameObject? hit) =>
+        (FindHandler<IPointerDownHandler>(hit) as Component)?.GameObject ?? (FindHandler<IPointerClickHandler>(hit) as Component)?.GameObject;
 
     /// <summary>The nearest enabled component implementing T on the object or above it.</summary>
     internal static T? FindHandler<T>(GameObject? obj)

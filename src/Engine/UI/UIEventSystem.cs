@@ -1,4 +1,5 @@
 using System.Numerics;
+using VehicleSim.Engine.Physics;
 
 namespace VehicleSim.Engine.UI;
 
@@ -21,6 +22,7 @@ public sealed partial class UIEventSystem : IFrameModule
     private long _canvasSequence;
     private long _layoutFrame = -1;
     private GameHost? _host;
+    private Func<bool>? _blocksWorld;
 
     public static UIEventSystem For(GameHost host) => host.GetOrAddModule(() => new UIEventSystem());
 
@@ -41,12 +43,26 @@ public sealed partial class UIEventSystem : IFrameModule
     /// <summary>Selectables that can take focus, in navigation (draw) order, as of the last layout.</summary>
     public IReadOnlyList<Selectable> NavigationOrder => _navOrder;
 
-    void IHostModule.Attach(GameHost host) => _host = host;
+    void IHostModule.Attach(GameHost host)
+    {
+        _host = host;
+        _blocksWorld = () => IsPointerOverUi;
+        HookWorldPointer();
+    }
 
-    void IHostModule.Detach() => _host = null;
+    void IHostModule.Detach()
+    {
+        if (_host?.GetModule<PhysicsWorld>() is { } world && world.PointerBlockedByUi == _blocksWorld)
+        {
+            world.PointerBlockedByUi = null;
+        }
+
+        _host = null;
+    }
 
     public void Tick(GameTime time)
     {
+        HookWorldPointer();
         BuildRenderList();
         ProcessPointer();
         ProcessKeys();
@@ -131,6 +147,17 @@ public sealed partial class UIEventSystem : IFrameModule
         if (_hovered is not null && s.Transform == _hovered.Transform)
         {
             _hovered = null;
+        }
+    }
+
+    // Presses the UI takes never reach the world's colliders. The physics world may be added before
+    // or after this module; frame modules tick in the order added, so either way the hook is in
+    // place before the world first looks at a press.
+    private void HookWorldPointer()
+    {
+        if (_host?.GetModule<PhysicsWorld>() is { PointerBlockedByUi: null } world)
+        {
+            world.PointerBlockedByUi = _blocksWorld;
         }
     }
 
