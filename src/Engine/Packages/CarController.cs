@@ -163,11 +163,14 @@ public sealed class CarController : Component
         float yawRate = steer * tuning.SteerRate * MathX.Deg2Rad * steerFactor * MathF.Sign(newSpeed);
         var w0 = body.AngularVelocity;
 
-        // Keep the body upright against roll and pitch, gently, so ramps still tip it.
-        var up = Transform.Up;
-        var tilt = Vector3.Cross(up, Vector3.UnitY);
-        var level = (tilt * tuning.UprightStrength) - (new Vector3(w0.X, 0, w0.Z) * MathF.Min(1f, tuning.UprightStrength * 0.15f));
-        body.AngularVelocity = new Vector3(w0.X + (level.X * dt), yawRate, w0.Z + (level.Z * dt));
+        // Keep the body from rolling over (a bike could not stand otherwise); pitch is left to the
+        // wheels so ramps still tip it.
+        var bodyFwd = Transform.Forward;
+        float roll = Vector3.Dot(Vector3.Cross(Transform.Up, Vector3.UnitY), bodyFwd);
+        float rollRate = Vector3.Dot(w0, bodyFwd);
+        float rollFix = ((roll * tuning.UprightStrength) - (rollRate * MathF.Min(1f, tuning.UprightStrength * 0.15f))) * dt;
+        var w1 = w0 + (bodyFwd * rollFix);
+        body.AngularVelocity = new Vector3(w1.X, yawRate, w1.Z);
     }
 
     private bool CheckGround(Rigidbody body)

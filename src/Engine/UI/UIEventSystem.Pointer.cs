@@ -28,7 +28,7 @@ public sealed partial class UIEventSystem
                 return false;
             }
 
-            return (_pressed && _pointer.PressTarget is not null) || RaycastTop(_host.Input.PointerPosition) is not null;
+            return (_pressed && _pointer.PressTarget is { IsDestroyed: false }) || RaycastTop(_host.Input.PointerPosition) is not null;
         }
     }
 
@@ -37,11 +37,20 @@ public sealed partial class UIEventSystem
     /// not interactable, or something else is topmost at its centre; otherwise presses and releases
     /// at its centre through the ordinary pointer path.
     /// </summary>
-    public bool TryClickAsPointer(Button button, out string reason)
+    public bool TryClickAsPointer(Button button, out string reason) => TryClickAsPointer((Selectable)button, out reason);
+
+    /// <summary>The same for any selectable that takes clicks (toggles too); a slider is refused, it is dragged, not clicked.</summary>
+    public bool TryClickAsPointer(Selectable button, out string reason)
     {
         if (button is null || button.IsDestroyed)
         {
-            reason = "the button is destroyed";
+            reason = "the target is destroyed";
+            return false;
+        }
+
+        if (button is not IPointerClickHandler)
+        {
+            reason = $"'{button.GameObject.Path}' is a {button.GetType().Name}, which takes no clicks";
             return false;
         }
 

@@ -241,6 +241,9 @@ public sealed partial class UIEventSystem : IFrameModule
                         ? state with { Alpha = g.Alpha, Blocks = g.BlocksRaycasts }
                         : state with { Alpha = state.Alpha * g.Alpha, Blocks = state.Blocks && g.BlocksRaycasts };
                     break;
+                case LayoutGroup { IsActiveAndEnabled: true } layout:
+                    layout.Arrange(frame.Size);
+                    break;
                 case RectMask { IsActiveAndEnabled: true }:
                     state = state with { Clipped = true, Clip = state.Clipped ? Intersect(state.Clip, rect) : rect };
                     break;

@@ -266,6 +266,22 @@ public class PointerTests
     }
 
     [Fact]
+    public void Toggles_can_be_clicked_as_a_pointer_and_sliders_are_refused()
+    {
+        var kit = new UIKit();
+        var toggle = UIBuilder.Toggle(kit.Canvas.Transform, "Sound", "Sound");
+        var slider = UIBuilder.Slider(kit.Canvas.Transform, "Volume");
+        slider.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, -200);
+        kit.Host.Commit();
+
+        Assert.True(kit.Ui.TryClickAsPointer(toggle, out var reason), reason);
+        Assert.True(toggle.IsOn);
+        Assert.False(kit.Ui.TryClickAsPointer(slider, out reason));
+        Assert.Contains("takes no clicks", reason, StringComparison.Ordinal);
+        Assert.Equal(0, slider.Value);
+    }
+
+    [Fact]
     public void Custom_components_receive_pointer_events_in_order()
     {
         var kit = new UIKit();
