@@ -90,7 +90,7 @@ public sealed class SdkTestController : Component
             ad.OnAdFullScreenContentClosed += () =>
             {
                 AdvertsClosed++;
-                SetStatus($"Rewarded closed, rewards paid: {RewardsPaid}");
+                SetStatus("Rewarded closed");
             };
             SetStatus("Rewarded loaded");
         });
