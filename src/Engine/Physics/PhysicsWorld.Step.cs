@@ -96,32 +96,40 @@ public sealed partial class PhysicsWorld
             b.TargetRotation = null;
         }
 
-        var start = t.Position;
-        var delta = b.TargetPosition is { } target ? target - start : Vector3.Zero;
+        // It may have been moved through the transform since the last step (a path follower) or be
+        // asked to move now; either way it sweeps from where it was, so it has a speed and never
+        // skips a trigger. A jump faster than a teleport speed is a respawn: no sweep, no speed.
+        var current = t.Position;
+        var to = b.TargetPosition ?? current;
         b.TargetPosition = null;
-
-        // Moved by game code through the transform or by a move request: either way it has a speed.
-        b.KinematicVelocity = b.HasLastPosition ? (start + delta - b.LastPosition) / dt : delta / dt;
-        b.LastPosition = start + delta;
-        b.HasLastPosition = true;
-        if (b.KinematicVelocity.LengthSquared() > TeleportSpeed * TeleportSpeed)
+        var from = b.HasLastPosition ? b.LastPosition : current;
+        if ((to - from).LengthSquared() > TeleportSpeed * TeleportSpeed * dt * dt)
         {
-            // A jump that fast is a teleport (a respawn), not a motion that should fling others.
-            b.KinematicVelocity = delta / dt;
+            from = to;
         }
+
+        b.KinematicVelocity = (to - from) / dt;
+        b.LastPosition = to;
+        b.HasLastPosition = true;
+        if (from != current)
+        {
+            t.Position = from;
+        }
+
         RefreshBody(b);
         if (b.InertiaDirty)
         {
             UpdateInertia(b);
         }
 
+        var delta = to - from;
         int n = Substeps(b, delta.Length());
         var step = delta / n;
         for (int s = 0; s < n; s++)
         {
             if (step != Vector3.Zero)
             {
-                t.Position += step;
+                t.Position = s == n - 1 ? to : t.Position + step;
                 RefreshBody(b);
             }
 

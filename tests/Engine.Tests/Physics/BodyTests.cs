@@ -90,6 +90,7 @@ public sealed class BodyTests
         { "sphere", true },
         { "sphere", false },
         { "capsule", true },
+        { "lying capsule", false },
     };
 
     [Theory]
@@ -110,6 +111,13 @@ public sealed class BodyTests
             case "sphere":
                 o.AddComponent<SphereCollider>().Radius = 0.5f;
                 halfHeight = 0.5f;
+                break;
+            case "lying capsule":
+                var lying = o.AddComponent<CapsuleCollider>();
+                lying.Radius = 0.3f;
+                lying.Height = 1.8f;
+                lying.Direction = 0;
+                halfHeight = 0.3f;
                 break;
             default:
                 var cap = o.AddComponent<CapsuleCollider>();
