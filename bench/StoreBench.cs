@@ -43,7 +43,8 @@ internal sealed class StoreBench : IBenchmark
                 sink += Read(store, keys[i & 3]);
             }
 
-            double readNs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds * 1e6 / reads;
+            // Each round reads one key as all three kinds.
+            double readNs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds * 1e6 / (reads * 3.0);
             long readBytes = GC.GetAllocatedBytesForCurrentThread() - before;
 
             var times = new double[sets];
@@ -62,7 +63,7 @@ internal sealed class StoreBench : IBenchmark
 
             Array.Sort(times);
             Console.WriteLine($"store file:     {store.FilePath}");
-            Console.WriteLine($"read:           {readNs:0.0} ns per read, {readBytes / (double)reads:0.000} bytes per read ({sink % 2})");
+            Console.WriteLine($"read:           {readNs:0.0} ns per read, {readBytes / (reads * 3.0):0.000} bytes per read ({sink % 2})");
             Console.WriteLine($"set (synced):   median {times[sets / 2]:0.000} ms   p99 {times[(int)(sets * 0.99)]:0.000} ms   max {times[^1]:0.000} ms over {sets} sets");
         }
         finally

@@ -107,6 +107,7 @@ internal sealed class GameSession : IDisposable
             Clock = new Automation.SettableWallClock(),
         });
 
+        SdkSetup.Apply(host, options);
         var session = new GameSession(host, folders, memory);
         if (file is not null)
         {

@@ -11,6 +11,7 @@ internal static class SceneCatalog
     {
         var first = Game.GameBootstrap.RegisterScenes(host);
         Showcase.ShowcaseScenes.Register(host);
+        host.Scenes.Register(Showcase.PhysicsDemo.SceneName, Showcase.PhysicsDemo.Build);
         return options.Showcase ? ShowcaseScene : first;
     }
 }

@@ -2,15 +2,89 @@ using VehicleSim.Engine;
 
 namespace VehicleSim.Game;
 
-/// <summary>Registers the game's scenes with a host and names the first one.</summary>
+/// <summary>Registers the game's scenes with a host, names the first one, and creates the objects that live across scenes.</summary>
 public static class GameBootstrap
 {
     public const string FirstScene = "Boot";
 
     public static string RegisterScenes(GameHost host)
     {
-        // Until the splash scene exists the game starts in an empty scene.
-        host.Scenes.Register(FirstScene, static _ => { });
+        // Until the splash scene exists the game starts in a scene holding only the persistent objects.
+        host.Scenes.Register(FirstScene, static scene => CreatePersistentObjects(scene));
+        SdkTestScene.Register(host);
         return FirstScene;
+    }
+
+    /// <summary>
+    /// The sound managers, the remote flags and the analytics logger, as the first scene holds them.
+    /// Each keeps itself across scene loads; a second set (the first scene loaded again) gives way.
+    /// </summary>
+    public static void CreatePersistentObjects(Scene scene)
+    {
+        CreateSoundManager(scene);
+        CreateSoundManagerScript(scene);
+        CreateRemoteConfig(scene);
+        scene.CreateObject("FbAnalytics").AddComponent<FbAnalytics>();
+    }
+
+    private static AudioSource Source(Scene scene, GameObject parent, string name, AudioClip? clip, bool loop = false)
+    {
+        var source = scene.CreateObject(name, parent.Transform).AddComponent<AudioSource>();
+        source.Clip = clip;
+        source.Loop = loop;
+        return source;
+    }
+
+    private static void CreateSoundManager(Scene scene)
+    {
+        var obj = scene.CreateObject("SoundManager");
+        var sm = obj.AddComponent<SoundManager>();
+        sm.Click = Source(scene, obj, "Click", SoundSynth.Click);
+        sm.MM = Source(scene, obj, "MM", SoundSynth.MenuMusic, loop: true);
+        sm.GP = Source(scene, obj, "GP", SoundSynth.GameplayMusic, loop: true);
+        sm.Coin = Source(scene, obj, "Coin", SoundSynth.CoinDing);
+    }
+
+    private static void CreateSoundManagerScript(Scene scene)
+    {
+        var obj = scene.CreateObject("SoundManager_Script");
+
+        // Used by position: 0 music, 1 spare, 2 effects, 3 level-end jingle, 4 rain.
+        Source(scene, obj, "Music", null, loop: true);
+        Source(scene, obj, "Spare", null);
+        Source(scene, obj, "Effects", null);
+        Source(scene, obj, "LevelEnd", null);
+        Source(scene, obj, "Rain", null, loop: true);
+
+        var s = obj.AddComponent<SoundManager_Script>();
+        s.mmSound = SoundSynth.MenuMusic;
+        s.gpSound_2 = SoundSynth.GameplayMusic;
+        s.gpSound = SoundSynth.GameplayMusic;
+        s.buttonClick = SoundSynth.Click;
+        s.levelFail = SoundSynth.FailJingle;
+        s.levelComplete = SoundSynth.Fanfare;
+        s.dingSound = SoundSynth.CoinDing;
+        s.blastsound = SoundSynth.Blast;
+        s.engineSound = SoundSynth.EngineHum;
+        s.slidingsound = SoundSynth.Whoosh;
+        s.doorSound = SoundSynth.Click;
+        s.boxDrop = SoundSynth.Blast;
+        s.countdown = SoundSynth.Beep;
+        s.deathsound = SoundSynth.FailJingle;
+        s.planeSound = SoundSynth.EngineHum;
+        s.ranoutfuel = SoundSynth.Alarm;
+        s.runwaybusy = SoundSynth.Alarm;
+        s.rainSound = SoundSynth.Rain;
+        s.maydaysound = SoundSynth.Alarm;
+        s.cashCollectSound = SoundSynth.CoinDing;
+        s.whooshAudioClip = SoundSynth.Whoosh;
+    }
+
+    private static void CreateRemoteConfig(Scene scene)
+    {
+        var rc = scene.CreateObject("FB_RemoteConfig").AddComponent<FB_RemoteConfig>();
+
+        // The scene's values, in force until the fetch succeeds: adverts on, no interstitial moment.
+        rc.adsEnable = true;
     }
 }

@@ -9,6 +9,7 @@ internal sealed class AutomationFixture : IDisposable
 {
     public const string SceneName = "StepScene";
     public const string OtherScene = "OtherScene";
+    public const string BrokenScene = "BrokenScene";
 
     public AutomationFixture(int screenWidth = 1280, int screenHeight = 720, Action<Scene>? build = null)
     {
@@ -17,6 +18,7 @@ internal sealed class AutomationFixture : IDisposable
         Host = new GameHost(new HostOptions { Platform = platform, Clock = new SettableWallClock() });
         Host.Scenes.Register(SceneName, build ?? BuildProbeScene);
         Host.Scenes.Register(OtherScene, static s => s.CreateObject("Other"));
+        Host.Scenes.Register(BrokenScene, static s => throw new InvalidOperationException("no floor"));
         Host.Scenes.LoadSceneNow(SceneName);
         Output = new StringWriter();
         Context = new ScriptContext(new HeadlessFrameDriver(Host), Output);

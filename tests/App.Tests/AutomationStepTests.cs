@@ -32,7 +32,8 @@ public class AutomationStepTests
     [InlineData("call StepProbe.Say a\nexpect log b", 1, "has it; the last was \"a\"")]
     [InlineData("expect scene StepScene\nload OtherScene\nexpect scene OtherScene\nexpect active Other", 0, "ok 4:")]
     [InlineData("expect scene OtherScene", 1, "FAIL 1: expect scene OtherScene: scene 'StepScene' is loaded")]
-    [InlineData("load Nowhere", 1, "no scene named 'Nowhere' (scenes: OtherScene, StepScene)")]
+    [InlineData("load Nowhere", 1, "no scene named 'Nowhere' (scenes: BrokenScene, OtherScene, StepScene)")]
+    [InlineData("load BrokenScene", 1, "FAIL 1: load BrokenScene: Building scene 'BrokenScene' failed: System.InvalidOperationException: no floor")]
     [InlineData("expect active Probe/Child\nexpect inactive Probe/Hidden", 0, "ok 2:")]
     [InlineData("expect active Probe/Hidden", 1, "'Probe/Hidden' is inactive")]
     [InlineData("expect field StepProbe.Online true\nnet offline\nexpect field StepProbe.Online false\nnet online\nexpect field StepProbe.Online true", 0, "ok 5:")]
@@ -62,6 +63,14 @@ public class AutomationStepTests
         var probe = f.Host.FindObjectOfType<StepProbe>()!;
         Assert.Equal((1, px, py), (probe.PointerDowns, probe.PointerX, probe.PointerY));
         Assert.False(f.Host.Input.GetPointer());
+    }
+
+    [Fact]
+    public void Script_keys_and_pointer_win_over_an_idle_device()
+    {
+        using var f = new AutomationFixture();
+        f.Host.AddModule(new IdleDevice());
+        Assert.Equal(0, f.Run("pointer 100 200 click\nkey Space tap\nexpect field StepProbe.PointerDowns 1\nexpect field StepProbe.PointerX 100\nexpect field StepProbe.KeyDowns 1"));
     }
 
     [Fact]
@@ -95,5 +104,16 @@ public class AutomationStepTests
         f.Host.After(0.5, f.Host.Platform.Quit);
         Assert.Equal(1, f.Run("wait 0.25\nwait 2"));
         Assert.StartsWith("FAIL 2: wait 2: the game quit after", f.Lines[^1], StringComparison.Ordinal);
+    }
+
+    /// <summary>A mouse and keyboard nobody touches, sampled every frame as the window's are.</summary>
+    private sealed class IdleDevice : IInputModule
+    {
+        public void Sample(InputState input, float realDeltaTime)
+        {
+            input.PointerPosition = System.Numerics.Vector2.Zero;
+            input.SetPointer(PointerButton.Left, false);
+            input.SetKey(Key.Space, false);
+        }
     }
 }

@@ -43,8 +43,19 @@ internal static class LiveMembers
         error = null;
         var singleton = (MemberInfo?)type.GetField("Instance", BindingFlags.Public | BindingFlags.Static | BindingFlags.FlattenHierarchy)
             ?? type.GetProperty("Instance", BindingFlags.Public | BindingFlags.Static | BindingFlags.FlattenHierarchy);
-        if (singleton is not null && ReadMember(singleton, null) is var value)
+        if (singleton is not null)
         {
+            object? value;
+            try
+            {
+                value = ReadMember(singleton, null);
+            }
+            catch (TargetInvocationException ex)
+            {
+                error = $"reading {type.Name}.Instance threw {ex.InnerException?.GetType().Name}: {ex.InnerException?.Message}";
+                return false;
+            }
+
             if (value is null)
             {
                 error = $"{type.Name}.Instance is not set (no live {type.Name})";

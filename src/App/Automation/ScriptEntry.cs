@@ -41,7 +41,8 @@ internal static class ScriptEntry
         IFrameDriver? driver = options.Headless ? new HeadlessFrameDriver(host) : WindowEntry.Open(session, options, out error);
         if (driver is null)
         {
-            Console.Error.WriteLine($"vehiclesim: {error} Scripts can also run with --headless.");
+            var hint = error?.Contains("--headless", StringComparison.Ordinal) == true ? string.Empty : " Scripts can also run with --headless.";
+            Console.Error.WriteLine($"vehiclesim: {error}{hint}");
             return CannotStart;
         }
 

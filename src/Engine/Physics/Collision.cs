@@ -3,8 +3,8 @@ using System.Numerics;
 namespace VehicleSim.Engine.Physics;
 
 /// <summary>
-/// A solid contact as reported to one side. The world keeps one per side of a touching pair and
-/// refreshes it on each stay, so nothing is allocated while bodies rest on each other.
+/// A solid contact as reported to one side. The world reuses these objects from contact to contact
+/// so that steps allocate nothing: copy what you need to keep beyond the callback.
 /// </summary>
 public sealed class Collision
 {
@@ -17,7 +17,7 @@ public sealed class Collision
     }
 
     /// <summary>The other collider.</summary>
-    public Collider Collider { get; }
+    public Collider Collider { get; internal set; }
 
     /// <summary>The other side's object: its rigid body's object when it has one, else the collider's.</summary>
     public GameObject GameObject => Collider.AttachedRigidbody?.GameObject ?? Collider.GameObject;

@@ -28,10 +28,9 @@ internal sealed class ContactPair
 
     public void Reset()
     {
+        // The collision objects stay with the pooled pair and are pointed at the next pair's colliders.
         A = null!;
         B = null!;
-        ForA = null;
-        ForB = null;
         Existing = false;
     }
 }

@@ -83,6 +83,8 @@ public sealed partial class PhysicsWorld
 
         p.ForA ??= new Collision(p.B, p.Point, p.Normal, p.RelativeVelocity);
         p.ForB ??= new Collision(p.A, p.Point, -p.Normal, -p.RelativeVelocity);
+        p.ForA.Collider = p.B;
+        p.ForB.Collider = p.A;
         p.ForA.Point = p.ForB.Point = p.Point;
         p.ForA.Normal = p.Normal;
         p.ForB.Normal = -p.Normal;

@@ -25,6 +25,8 @@ public sealed class Rigidbody : Component
     internal List<WheelCollider> Wheels = [];
     internal Vector3? TargetPosition;
     internal Vector3 KinematicVelocity;
+    internal Vector3 LastPosition;
+    internal bool HasLastPosition;
     internal Quaternion? TargetRotation;
     internal Vector3 InvInertiaLocal = Vector3.One;
     internal bool InertiaDirty = true;
@@ -100,8 +102,11 @@ public sealed class Rigidbody : Component
 
     public Vector3 WorldCenterOfMass => Transform.TransformPoint(CenterOfMass);
 
-    /// <summary>The colliders moving with this body (including wheels), for inspection.</summary>
+    /// <summary>The solid and trigger colliders moving with this body, for inspection.</summary>
     public IReadOnlyList<Collider> AttachedColliders => Colliders;
+
+    /// <summary>The wheels carrying this body.</summary>
+    public IReadOnlyList<WheelCollider> AttachedWheels => Wheels;
 
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
@@ -219,7 +224,11 @@ public sealed class Rigidbody : Component
 
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
-    protected override void OnEnable() => PhysicsWorld.Of(Host).Register(this);
+    protected override void OnEnable()
+    {
+        HasLastPosition = false;
+        PhysicsWorld.Of(Host).Register(this);
+    }
 
     protected override void OnDisable() => World?.Unregister(this);
 

@@ -63,7 +63,24 @@ public sealed class GameLog
             }
         }
 
-        Written?.Invoke(level, message);
+        var written = Written;
+        if (written is null)
+        {
+            return;
+        }
+
+        // Listeners obey the same rule as sinks: one that throws must not take the game down.
+        foreach (var listener in written.GetInvocationList())
+        {
+            try
+            {
+                ((Action<LogLevel, string>)listener)(level, message);
+            }
+            catch (Exception)
+            {
+                Written -= (Action<LogLevel, string>)listener;
+            }
+        }
     }
 }
 

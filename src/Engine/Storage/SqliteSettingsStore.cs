@@ -212,7 +212,7 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
                 _log?.Info($"Settings are saved to {FilePath} again.");
             }
         }
-        catch (SqliteException ex)
+        catch (Exception ex) when (ex is SqliteException or InvalidOperationException)
         {
             // One report per run of failures: a full disk must not flood the log every frame.
             if (!_failing)
@@ -308,6 +308,7 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
             DataSource = FilePath,
             Mode = SqliteOpenMode.ReadWriteCreate,
             Pooling = false, // closing must release the file, so it can be moved or reopened
+            DefaultTimeout = 1, // a file held by another program fails a write quickly instead of freezing the game
         };
         _connection = new SqliteConnection(cs.ToString());
         _connection.Open();
@@ -406,6 +407,7 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
             }
         }
 
+        _log?.Info($"Settings file {FilePath}: {_values.Count} value(s).");
         if (skipped > 0)
         {
             _log?.Warning($"Settings file {FilePath}: {skipped} row(s) with an unknown kind or value were ignored.");

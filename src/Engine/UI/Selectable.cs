@@ -137,7 +137,8 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
         }
     }
 
-    internal void ClearPointerState()
+    /// <summary>A copy starts untouched by the pointer; subclasses also give it its own events.</summary>
+    protected override void OnCloned()
     {
         IsPressed = false;
         IsHovered = false;

@@ -13,8 +13,8 @@ public enum TextAnchor
     LowerRight,
 }
 
-/// <summary>One laid-out line: its characters and where it starts on screen (pixels, top of the line).</summary>
-public readonly record struct TextLine(string Text, float X, float Y, float Width);
+/// <summary>One laid-out line: its characters, where it starts on screen (pixels, top of the line) and its first character's index in the text.</summary>
+public readonly record struct TextLine(string Text, float X, float Y, float Width, int Start);
 
 /// <summary>
 /// A label. Font size is in reference units (scaled with the canvas). Lines break at explicit
@@ -26,8 +26,9 @@ public readonly record struct TextLine(string Text, float X, float Y, float Widt
 /// </summary>
 public sealed class Text : Graphic
 {
-    private readonly List<TextLine> _lines = [];
-    private readonly List<(int Start, int Length)> _spans = [];
+    // Not readonly, so that a copied label gets lists of its own.
+    private List<TextLine> _lines = [];
+    private List<(int Start, int Length)> _spans = [];
     private LayoutKey _key;
 
     public Text()
@@ -131,7 +132,7 @@ public sealed class Text : Graphic
                 1 => rect.X + ((rect.Width - w) * 0.5f),
                 _ => rect.XMax - w,
             };
-            _lines.Add(new TextLine(span.ToString(), x, y, w));
+            _lines.Add(new TextLine(span.ToString(), x, y, w, start));
             y += lineH;
         }
     }

@@ -13,6 +13,18 @@ public sealed class UIEvent
 
     public int ListenerCount => _listeners.Count;
 
+    /// <summary>A separate event with the same listeners (for copies of a widget).</summary>
+    internal UIEvent Copy()
+    {
+        var e = new UIEvent();
+        foreach (var l in _listeners)
+        {
+            e.AddListener(l);
+        }
+
+        return e;
+    }
+
     public void AddListener(Action listener)
     {
         _listeners.Add(listener);
@@ -73,6 +85,17 @@ public sealed class UIEvent<T>
     private bool _stale;
 
     public int ListenerCount => _listeners.Count;
+
+    internal UIEvent<T> Copy()
+    {
+        var e = new UIEvent<T>();
+        foreach (var l in _listeners)
+        {
+            e.AddListener(l);
+        }
+
+        return e;
+    }
 
     public void AddListener(Action<T> listener)
     {

@@ -143,6 +143,8 @@ public sealed partial class UIEventSystem
             SetSelected(null, false);
         }
 
+        // A field being edited owns the keys this frame, also the Enter that ends the edit.
+        bool editing = Selected is IEditableText { IsEditing: true };
         if (Selected is IUpdateSelectedHandler u)
         {
             SafeCall(u, input, static (h, i) => h.OnUpdateSelected(i));
@@ -165,7 +167,7 @@ public sealed partial class UIEventSystem
             return;
         }
 
-        if (Selected is IEditableText { IsEditing: true })
+        if (editing || Selected is IEditableText { IsEditing: true })
         {
             return;
         }

@@ -8,7 +8,7 @@ public sealed partial class UIEventSystem
     private GameObject? _hovered;
     private bool _pressed;
     private IPointerUpHandler? _pressUp;
-    private IPointerClickHandler? _pressClick;
+    private GameObject? _pressObject;
     private IDragHandler? _pressDrag;
     private Vector2 _lastPointer;
 
@@ -28,7 +28,7 @@ public sealed partial class UIEventSystem
                 return false;
             }
 
-            return (_pressed && _pointer.PressTarget is not null) || RaycastTop(_host.Input.PointerPosition) is not null;
+            return (_pressed && _pointer.PressTarget is { IsDestroyed: false }) || RaycastTop(_host.Input.PointerPosition) is not null;
         }
     }
 
@@ -37,11 +37,20 @@ public sealed partial class UIEventSystem
     /// not interactable, or something else is topmost at its centre; otherwise presses and releases
     /// at its centre through the ordinary pointer path.
     /// </summary>
-    public bool TryClickAsPointer(Button button, out string reason)
+    public bool TryClickAsPointer(Button button, out string reason) => TryClickAsPointer((Selectable)button, out reason);
+
+    /// <summary>The same for any selectable that takes clicks (toggles too); a slider is refused, it is dragged, not clicked.</summary>
+    public bool TryClickAsPointer(Selectable button, out string reason)
     {
         if (button is null || button.IsDestroyed)
         {
-            reason = "the button is destroyed";
+            reason = "the target is destroyed";
+            return false;
+        }
+
+        if (button is not IPointerClickHandler)
+        {
+            reason = $"'{button.GameObject.Path}' is a {button.GetType().Name}, which takes no clicks";
             return false;
         }
 
@@ -67,17 +76,17 @@ public sealed partial class UIEventSystem
             return false;
         }
 
-        if (!ReferenceEquals(FindHandler<IPointerClickHandler>(hit), button))
+        if (!ReferenceEquals(FindHandler<IPointerClickHandler>(hit), button) || PressTargetOf(hit) != button.GameObject)
         {
             reason = $"'{name}' is covered by '{hit.Path}' at its centre {centre}";
             return false;
         }
 
         // Keep the real pointer's press apart from the simulated one.
-        var saved = (_pressed, _pressUp, _pressClick, _pressDrag, _pointer.PressTarget, _pointer.PressPosition);
+        var saved = (_pressed, _pressUp, _pressObject, _pressDrag, _pointer.PressTarget, _pointer.PressPosition);
         Press(centre, hit);
         Release(centre, hit);
-        (_pressed, _pressUp, _pressClick, _pressDrag, _pointer.PressTarget, _pointer.PressPosition) = saved;
+        (_pressed, _pressUp, _pressObject, _pressDrag, _pointer.PressTarget, _pointer.PressPosition) = saved;
         reason = string.Empty;
         return true;
     }
@@ -96,8 +105,9 @@ public sealed partial class UIEventSystem
         {
             Press(pos, hit);
         }
-        else if (_pressed && input.GetPointer(PointerButton.Left) && pos != _lastPointer && _pressDrag is not null)
+        else if (_pressed && pos != _lastPointer && _pressDrag is not null)
         {
+            // Also in the frame of the release, so the last move before letting go counts.
             _pointer.IsDragging = true;
             Send(_pressDrag, _pointer, static (h, e) => h.OnDrag(e));
         }
@@ -135,7 +145,7 @@ public sealed partial class UIEventSystem
         }
 
         _pressUp = down as IPointerUpHandler ?? FindHandler<IPointerUpHandler>(hit);
-        _pressClick = FindHandler<IPointerClickHandler>(hit);
+        _pressObject = PressTargetOf(hit);
         _pressDrag = FindHandler<IDragHandler>(hit);
     }
 
@@ -144,10 +154,10 @@ public sealed partial class UIEventSystem
         _pointer.Position = pos;
         _pointer.Hit = hit;
         var up = _pressUp;
-        var pressClick = _pressClick;
+        var pressObject = _pressObject;
         _pressed = false;
         _pressUp = null;
-        _pressClick = null;
+        _pressObject = null;
         _pressDrag = null;
         if (up is not null)
         {
@@ -155,7 +165,7 @@ public sealed partial class UIEventSystem
         }
 
         var click = FindHandler<IPointerClickHandler>(hit);
-        if (click is not null && ReferenceEquals(click, pressClick))
+        if (click is not null && pressObject is not null && ((Component)(object)click).GameObject == pressObject)
         {
             Send(click, _pointer, static (h, e) => h.OnPointerClick(e));
         }
@@ -195,6 +205,14 @@ public sealed partial class UIEventSystem
             SendAll<IPointerEnterHandler>(t.GameObject, static (h, e) => h.OnPointerEnter(e));
         }
     }
+
+    /// <summary>
+    /// The object a press lands on: the nearest one that handles the press itself, else the nearest
+    /// that handles clicks. A click needs the release over this same object, so a slider inside a
+    /// button keeps the press from clicking the button.
+    /// </summary>
+    private static GameObject? PressTargetOf(GameObject? hit) =>
+        (FindHandler<IPointerDownHandler>(hit) as Component)?.GameObject ?? (FindHandler<IPointerClickHandler>(hit) as Component)?.GameObject;
 
     /// <summary>The nearest enabled component implementing T on the object or above it.</summary>
     internal static T? FindHandler<T>(GameObject? obj)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using VehicleSim.Engine.Physics;
 
 namespace VehicleSim.Engine.UI;
 
@@ -21,6 +22,7 @@ public sealed partial class UIEventSystem : IFrameModule
     private long _canvasSequence;
     private long _layoutFrame = -1;
     private GameHost? _host;
+    private Func<bool>? _blocksWorld;
 
     public static UIEventSystem For(GameHost host) => host.GetOrAddModule(() => new UIEventSystem());
 
@@ -41,12 +43,26 @@ public sealed partial class UIEventSystem : IFrameModule
     /// <summary>Selectables that can take focus, in navigation (draw) order, as of the last layout.</summary>
     public IReadOnlyList<Selectable> NavigationOrder => _navOrder;
 
-    void IHostModule.Attach(GameHost host) => _host = host;
+    void IHostModule.Attach(GameHost host)
+    {
+        _host = host;
+        _blocksWorld = () => IsPointerOverUi;
+        HookWorldPointer();
+    }
 
-    void IHostModule.Detach() => _host = null;
+    void IHostModule.Detach()
+    {
+        if (_host?.GetModule<PhysicsWorld>() is { } world && world.PointerBlockedByUi == _blocksWorld)
+        {
+            world.PointerBlockedByUi = null;
+        }
+
+        _host = null;
+    }
 
     public void Tick(GameTime time)
     {
+        HookWorldPointer();
         BuildRenderList();
         ProcessPointer();
         ProcessKeys();
@@ -134,6 +150,17 @@ public sealed partial class UIEventSystem : IFrameModule
         }
     }
 
+    // Presses the UI takes never reach the world's colliders. The physics world may be added before
+    // or after this module; frame modules tick in the order added, so either way the hook is in
+    // place before the world first looks at a press.
+    private void HookWorldPointer()
+    {
+        if (_host?.GetModule<PhysicsWorld>() is { PointerBlockedByUi: null } world)
+        {
+            world.PointerBlockedByUi = _blocksWorld;
+        }
+    }
+
     private void EnsureLayout()
     {
         if (_host is not null && _layoutFrame != _host.Time.FrameCount)
@@ -213,6 +240,9 @@ public sealed partial class UIEventSystem : IFrameModule
                     state = g.IgnoreParentGroups
                         ? state with { Alpha = g.Alpha, Blocks = g.BlocksRaycasts }
                         : state with { Alpha = state.Alpha * g.Alpha, Blocks = state.Blocks && g.BlocksRaycasts };
+                    break;
+                case LayoutGroup { IsActiveAndEnabled: true } layout:
+                    layout.Arrange(frame.Size);
                     break;
                 case RectMask { IsActiveAndEnabled: true }:
                     state = state with { Clipped = true, Clip = state.Clipped ? Intersect(state.Clip, rect) : rect };

@@ -86,9 +86,26 @@ public struct UIRenderItem
 /// <summary>
 /// Everything the UI draws this frame, in draw order: canvases drawn through a camera first, then
 /// overlays, each group by sort order (then by the order they were enabled), and inside a canvas by
-/// hierarchy (parent first, then children by sibling index). Draw it front to back as it stands,
-/// after the 3D world. Reading it allocates nothing; the list is rebuilt by
-/// <see cref="UIEventSystem.BuildRenderList"/>, which the backend calls once per frame in its render phase.
+/// hierarchy (parent first, then children by sibling index). Reading it allocates nothing.
+/// <para>How a backend draws the UI:</para>
+/// <list type="number">
+/// <item>At start-up set <see cref="UIEventSystem.TextMeasurer"/> (real font metrics) and
+/// <see cref="UIEventSystem.Clipboard"/> on <c>UIEventSystem.For(host)</c>.</item>
+/// <item>Each frame, after the 3D world, call <c>host.GetModule&lt;UIEventSystem&gt;()?.BuildRenderList()</c>
+/// (null: the game has no UI) and draw <see cref="Items"/> in order, in screen pixels (top-left origin):</item>
+/// <item><see cref="UIRenderKind.Image"/>: no sprite, a rectangle of Color; a sprite with a texture,
+/// its Uv part stretched over Rect, tinted; RoundedRectangle with CornerRadius x Scale (an outline of
+/// OutlineWidth x Scale when above 0); Circle as an ellipse in Rect; Icon by IconName
+/// (<see cref="IconNames"/>). With FillMethod Radial360 draw only the pie of FillAmount.</item>
+/// <item><see cref="UIRenderKind.RawImage"/>: Texture's Uv part over Rect (a RenderTexture is the
+/// texture its camera drew into).</item>
+/// <item><see cref="UIRenderKind.Text"/>: each line of Text.Lines at its X, Y with FontSize pixels
+/// (Text.Bold for a bold face), in Color.</item>
+/// <item><see cref="UIRenderKind.Caret"/>: a solid rectangle in Color.</item>
+/// <item>Clipped items only inside ClipRect (scissor). Last, when <see cref="Focused"/> is set,
+/// a focus ring round <see cref="FocusRect"/> (items of the focused graphic also have Focused).</item>
+/// </list>
+/// Colours already include tints and group fades; items with alpha 0 can be skipped.
 /// </summary>
 public sealed class UIRenderList
 {

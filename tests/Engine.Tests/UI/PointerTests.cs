@@ -21,6 +21,8 @@ public class PointerTests
         { "canvas group not blocking", "Bottom" },
         { "canvas group not interactable", "" },
         { "pointer outside both", "" },
+        { "slider inside button takes the press", "" },
+        { "camera canvas stays under an overlay of lower order", "Bottom" },
     };
 
     [Theory]
@@ -71,6 +73,15 @@ public class PointerTests
                 break;
             case "pointer outside both":
                 at = new Vector2(10, 10);
+                break;
+            case "slider inside button takes the press":
+                UIBuilder.Slider(bottom.Transform, "Slider");
+                break;
+            case "camera canvas stays under an overlay of lower order":
+                var camCanvas = kit.NewCanvas("CameraCanvas", 10);
+                camCanvas.RenderMode = CanvasRenderMode.ScreenSpaceCamera;
+                camCanvas.WorldCamera = kit.Host.CreateObject("Cam").AddComponent<Camera>();
+                kit.Button("Behind", camCanvas.Transform, Vector2.Zero, size);
                 break;
         }
 
@@ -211,6 +222,63 @@ public class PointerTests
         Assert.Equal(clicks ? ["Target"] : [], kit.Clicks);
         Assert.Contains(reasonPart, reason, StringComparison.Ordinal);
         Assert.Equal(clicks, reason.Length == 0);
+    }
+
+    [Theory]
+    [InlineData(640, 360, "Inside")]
+    [InlineData(760, 360, "")]
+    public void A_mask_clips_what_it_draws_and_what_takes_the_pointer(float x, float y, string expected)
+    {
+        var kit = new UIKit();
+        var view = kit.Panel("View", null, Vector2.Zero, new Vector2(200, 200), raycast: false);
+        view.AddComponent<RectMask>();
+        kit.Button("Inside", view.Transform, new Vector2(50, 0), new Vector2(200, 50));
+        kit.Host.Commit();
+
+        var item = kit.Ui.BuildRenderList().Items.ToArray().Single(i => i.Graphic.Name == "Inside");
+        Assert.True(item.Clipped);
+        Assert.Equal(new UIRect(540, 260, 200, 200), item.ClipRect);
+
+        kit.Click(new Vector2(x, y));
+        Assert.Equal(expected, string.Join(",", kit.Clicks));
+    }
+
+    [Fact]
+    public void A_failing_listener_is_logged_and_the_others_still_run()
+    {
+        var kit = new UIKit();
+        var errors = new List<string>();
+        kit.Host.Log.Written += (level, message) =>
+        {
+            if (level == LogLevel.Error)
+            {
+                errors.Add(message);
+            }
+        };
+        var b = kit.Button("B", null, Vector2.Zero, new Vector2(100, 100));
+        b.OnClick.AddListener(() => throw new InvalidOperationException("boom"));
+        b.OnClick.AddListener(() => kit.Clicks.Add("after"));
+
+        kit.Click(Centre);
+
+        Assert.Equal(["B", "after"], kit.Clicks);
+        Assert.Contains(errors, e => e.Contains("boom", StringComparison.Ordinal) && e.Contains("Canvas/B", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Toggles_can_be_clicked_as_a_pointer_and_sliders_are_refused()
+    {
+        var kit = new UIKit();
+        var toggle = UIBuilder.Toggle(kit.Canvas.Transform, "Sound", "Sound");
+        var slider = UIBuilder.Slider(kit.Canvas.Transform, "Volume");
+        slider.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, -200);
+        kit.Host.Commit();
+
+        Assert.True(kit.Ui.TryClickAsPointer(toggle, out var reason), reason);
+        Assert.True(toggle.IsOn);
+        Assert.False(kit.Ui.TryClickAsPointer(slider, out reason));
+        Assert.Contains("takes no clicks", reason, StringComparison.Ordinal);
+        Assert.Equal(0, slider.Value);
     }
 
     [Fact]

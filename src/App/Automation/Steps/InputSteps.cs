@@ -4,8 +4,9 @@ using VehicleSim.Engine;
 namespace VehicleSim.App.Automation.Steps;
 
 /// <summary>
-/// Input through the same virtual input a player's devices feed. Steps that make an edge (a press
-/// or a release) run one frame so the game sees it before the next step changes anything.
+/// Input through the same virtual input a player's devices feed, sampled at the start of a frame
+/// like a device. Steps that make an edge (a press or a release) run one frame so the game sees it
+/// before the next step changes anything.
 /// </summary>
 internal sealed class InputSteps : IStepSet
 {
@@ -45,15 +46,16 @@ internal sealed class InputSteps : IStepSet
             var how = a.OneOf("action", "down", "up", "tap");
             return c =>
             {
+                var keys = ScriptInput.For(c.Host);
                 if (how != "tap")
                 {
-                    c.Host.Input.SetKey(key, how == "down");
+                    keys.SetKey(key, how == "down");
                     return Frame(c);
                 }
 
-                c.Host.Input.SetKey(key, true);
+                keys.SetKey(key, true);
                 var held = Frame(c);
-                c.Host.Input.SetKey(key, false);
+                keys.SetKey(key, false);
                 return held.Passed ? Frame(c) : held;
             };
         });
@@ -72,12 +74,9 @@ internal sealed class InputSteps : IStepSet
 
     private static StepResult Pointer(ScriptContext c, Vector2 reference, string how)
     {
-        var input = c.Host.Input;
-        var target = ToScreen(c.Host.Platform, reference);
-        input.PointerDelta = target - input.PointerPosition;
-        input.PointerPosition = target;
+        var input = ScriptInput.For(c.Host);
+        input.MovePointer(ToScreen(c.Host.Platform, reference));
         var moved = Frame(c);
-        input.PointerDelta = Vector2.Zero;
         if (!moved.Passed)
         {
             return moved;
@@ -85,7 +84,7 @@ internal sealed class InputSteps : IStepSet
 
         if (how is "down" or "click")
         {
-            input.SetPointer(PointerButton.Left, true);
+            input.SetPointer(true);
             var pressed = Frame(c);
             if (!pressed.Passed || how == "down")
             {
@@ -93,7 +92,7 @@ internal sealed class InputSteps : IStepSet
             }
         }
 
-        input.SetPointer(PointerButton.Left, false);
+        input.SetPointer(false);
         return Frame(c);
     }
 

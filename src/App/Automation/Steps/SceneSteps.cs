@@ -48,6 +48,7 @@ internal sealed class SceneSteps : IStepSet
         }
 
         var before = scenes.Active;
+        int logFrom = c.Log.Lines.Count;
         scenes.LoadScene(name);
         if (!c.RunUntil(() => scenes.Active != before || scenes.PendingLoad != name, LoadTimeoutFrames, out var gone))
         {
@@ -57,6 +58,13 @@ internal sealed class SceneSteps : IStepSet
         if (scenes.Active.Name != name)
         {
             return StepResult.Fail($"scene '{scenes.Active.Name}' was loaded instead (another load replaced the request)");
+        }
+
+        // The scene manager logs a builder that threw and carries on; a script must not.
+        var broken = c.Log.Lines.Skip(logFrom).FirstOrDefault(l => l.Level == LogLevel.Error && l.Message.StartsWith($"Building scene '{name}' failed", StringComparison.Ordinal));
+        if (broken.Message is not null)
+        {
+            return StepResult.Fail(broken.Message.Split('\n')[0]);
         }
 
         return c.RunFrames(1, out gone) ? StepResult.Ok : StepResult.Fail(gone!);

@@ -1,0 +1,119 @@
+using VehicleSim.Sdks.AdNetwork;
+using VehicleSim.Sdks.Ads;
+using VehicleSim.Sdks.Analytics;
+using VehicleSim.Sdks.RemoteConfig;
+
+namespace VehicleSim.App.Automation;
+
+/// <summary>Steering and checking the advert, remote-config and analytics stand-ins.</summary>
+internal sealed class SdkSteps : IStepSet
+{
+    public void Register(StepRegistry steps)
+    {
+        steps.Add("ads fill", "ads fill <0..100>", a =>
+        {
+            int fill = a.Int("fill percentage", 0, 100);
+            return c =>
+            {
+                AdServer.Get(c.Host).FillOverride = fill;
+                return StepResult.Ok;
+            };
+        });
+        steps.Add("ads next-load fail", "ads next-load fail <format>", a =>
+        {
+            var format = Format(a);
+            return c =>
+            {
+                AdServer.Get(c.Host).FailNextLoad(format);
+                return StepResult.Ok;
+            };
+        });
+        steps.Add("ads reward", "ads reward pay|withhold", a =>
+        {
+            bool withhold = a.OneOf("what rewarded adverts do", "pay", "withhold") == "withhold";
+            return c =>
+            {
+                AdServer.Get(c.Host).WithholdRewards = withhold;
+                return StepResult.Ok;
+            };
+        });
+        steps.Add("ads close", "ads close", _ => c =>
+            AdServer.Get(c.Host).CloseCurrent() ? StepResult.Ok : StepResult.Fail("no advert is on screen"));
+        steps.Add("expect advert", "expect advert <format>", a =>
+        {
+            var format = Format(a);
+            return c => ExpectAdvert(AdServer.Get(c.Host), format);
+        });
+        steps.Add("expect no-advert", "expect no-advert", _ => c =>
+        {
+            var current = AdServer.Get(c.Host).Current;
+            return current is null ? StepResult.Ok : StepResult.Fail($"a {current.Format.Key()} advert is on screen");
+        });
+        steps.Add("expect event", "expect event \"<name>\"", a =>
+        {
+            var name = a.Text("event name");
+            return c =>
+            {
+                var analytics = AnalyticsClient.Get(c.Host);
+                if (analytics.HasEvent(name))
+                {
+                    return StepResult.Ok;
+                }
+
+                var last = analytics.Events.TakeLast(5).Select(e => $"\"{e.Name}\"").ToList();
+                return StepResult.Fail(last.Count == 0 ? "no analytics event was sent" : $"not sent; the last events were {string.Join(", ", last)}");
+            };
+        });
+        steps.Add("remote set", "remote set <key> true|false", a =>
+        {
+            var key = a.Text("key");
+            var value = a.OneOf("value", "true", "false");
+            return c =>
+            {
+                RemoteConfigService.GetDefaultInstance(c.Host).SetServiceValue(key, value);
+                return StepResult.Ok;
+            };
+        });
+        steps.Add("app", "app background|foreground", a =>
+        {
+            var state = a.OneOf("state", "background", "foreground") == "background" ? AppState.Background : AppState.Foreground;
+            return c =>
+            {
+                AppStateNotifier.Get(c.Host).Report(state);
+                return StepResult.Ok;
+            };
+        });
+        steps.Add("remote fail", "remote fail", _ => c =>
+        {
+            RemoteConfigService.GetDefaultInstance(c.Host).FailFetches = true;
+            return StepResult.Ok;
+        });
+    }
+
+    private static AdFormat Format(StepArgs a)
+    {
+        var word = a.Word("format");
+        return AdFormats.TryParse(word, out var format) ? format : throw a.Error($"'{word}' is not an advert format ({AdFormats.KeyList})");
+    }
+
+    private static StepResult ExpectAdvert(AdServer server, AdFormat format)
+    {
+        if (format.IsFullScreen())
+        {
+            var current = server.Current;
+            if (current?.Format == format)
+            {
+                return StepResult.Ok;
+            }
+
+            return StepResult.Fail(current is null ? "no advert is on screen" : $"a {current.Format.Key()} advert is on screen");
+        }
+
+        if (server.VisibleBanners.Any(b => b.Format == format && b.Creative is not null))
+        {
+            return StepResult.Ok;
+        }
+
+        return StepResult.Fail($"no loaded {format.Key()} is showing");
+    }
+}

@@ -1,0 +1,67 @@
+using System.Numerics;
+
+namespace VehicleSim.Engine.Packages;
+
+/// <summary>
+/// A top-down map: an orthographic camera above the target, drawing into <see cref="Texture"/>,
+/// which a raw image of the UI shows. The camera is a child object, so hiding the minimap's object
+/// stops it. Headless, the texture is only a named handle.
+/// </summary>
+public sealed class Minimap : Component
+{
+    private Camera? _camera;
+
+    public Transform? Target { get; set; }
+
+    /// <summary>Height of the camera above the target.</summary>
+    public float Height { get; set; } = 60f;
+
+    /// <summary>Half of the ground height the map shows.</summary>
+    public float Size { get; set; } = 40f;
+
+    /// <summary>Turns the map with the target's heading instead of keeping north up.</summary>
+    public bool RotateWithTarget { get; set; }
+
+    public int TextureSize { get; set; } = 256;
+
+    public RenderTexture? Texture { get; private set; }
+
+    public Camera? Camera => _camera;
+
+    protected override void Awake()
+    {
+        Texture ??= new RenderTexture("Minimap", TextureSize, TextureSize);
+        var rig = Host.CreateObject("MinimapCamera", Transform);
+        _camera = rig.AddComponent<Camera>();
+        _camera.TargetTexture = Texture;
+        _camera.OrthographicSize = Size;
+        _camera.FarClipPlane = Height * 3f;
+        _camera.NearClipPlane = 0.3f;
+        _camera.Depth = -10;
+        Follow();
+    }
+
+    protected override void LateUpdate() => Follow();
+
+    private void Follow()
+    {
+        if (_camera is null)
+        {
+            return;
+        }
+
+        _camera.OrthographicSize = Size;
+        var centre = Target is { } t ? t.Position : Transform.Position;
+        float yaw = 0;
+        if (RotateWithTarget && Target is { } tt)
+        {
+            var f = tt.Forward;
+            yaw = MathF.Atan2(f.X, f.Z);
+        }
+
+        // Looking straight down with the map's up along the heading (north when not turning).
+        var down = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+        var rot = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw) * down;
+        _camera.Transform.SetPositionAndRotation(centre + new Vector3(0, Height, 0), rot);
+    }
+}

@@ -1,0 +1,40 @@
+using VehicleSim.Engine;
+
+namespace VehicleSim.Game;
+
+/// <summary>The click, the two music tracks and the checkpoint sound, reached from every scene.</summary>
+public sealed class SoundManager : Component
+{
+    public static SoundManager? Instance;
+
+    public AudioSource? Click;
+    public AudioSource? MM;
+    public AudioSource? GP;
+    public AudioSource? Coin;
+
+    protected override void OnEnable()
+    {
+        // A later copy (the first scene loaded again) stays in its scene and never takes over.
+        if (Instance is null || Instance.IsDestroyed || Instance.GameObject.IsDestroyed)
+        {
+            Instance = this;
+            DontDestroyOnLoad(GameObject);
+        }
+    }
+
+    public void click() => Click?.Play();
+
+    public void MMSound()
+    {
+        MM?.Play();
+        GP?.Stop();
+    }
+
+    public void GPSound()
+    {
+        GP?.Play();
+        MM?.Stop();
+    }
+
+    public void CheckPoiontSound() => Coin?.Play();
+}

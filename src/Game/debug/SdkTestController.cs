@@ -1,0 +1,146 @@
+using VehicleSim.Engine;
+using VehicleSim.Sdks.AdNetwork;
+using VehicleSim.Sdks.Mediation;
+
+namespace VehicleSim.Game;
+
+/// <summary>
+/// A developer panel for trying the advert stand-ins from scripts: load and show an interstitial
+/// and a rewarded advert of either SDK and count what was paid.
+/// </summary>
+public sealed class SdkTestController : Component
+{
+    // Test units of the stand-ins; real unit ids never live in code.
+    public string InterstitialUnitId = "test-interstitial";
+    public string RewardedUnitId = "test-rewarded";
+
+    public string Status = "Idle";
+    public int RewardsPaid;
+    public int AdvertsClosed;
+
+    public InterstitialAdvert? Interstitial;
+    public RewardedAdvert? Rewarded;
+
+    public event Action? Changed;
+
+    protected override void Start()
+    {
+        AdNetworkClient.Initialize(Host, _ => SetStatus("Ad network ready"));
+        var mediation = MediationClient.Get(Host);
+        mediation.OnSdkInitializedEvent += _ => SetStatus("Mediation ready");
+        mediation.Rewarded.OnAdReceivedRewardEvent += OnMediationReward;
+        mediation.Rewarded.OnAdHiddenEvent += OnMediationHidden;
+        mediation.SetSdkKey("test-sdk-key");
+        mediation.InitializeSdk();
+    }
+
+    protected override void OnDestroy()
+    {
+        var mediation = MediationClient.Get(Host);
+        mediation.Rewarded.OnAdReceivedRewardEvent -= OnMediationReward;
+        mediation.Rewarded.OnAdHiddenEvent -= OnMediationHidden;
+    }
+
+    public void LoadInterstitial()
+    {
+        SetStatus("Loading interstitial...");
+        InterstitialAdvert.Load(Host, InterstitialUnitId, new AdRequest(), (ad, error) =>
+        {
+            if (ad is null)
+            {
+                SetStatus($"Interstitial failed: {error?.Message}");
+                return;
+            }
+
+            Interstitial = ad;
+            ad.OnAdFullScreenContentClosed += () =>
+            {
+                AdvertsClosed++;
+                SetStatus("Interstitial closed");
+            };
+            SetStatus("Interstitial loaded");
+        });
+    }
+
+    public void ShowInterstitial()
+    {
+        if (Interstitial is { } ad && ad.CanShowAd())
+        {
+            ad.Show();
+            SetStatus("Interstitial showing");
+        }
+        else
+        {
+            SetStatus("No interstitial loaded");
+        }
+    }
+
+    public void LoadRewarded()
+    {
+        SetStatus("Loading rewarded...");
+        RewardedAdvert.Load(Host, RewardedUnitId, new AdRequest(), (ad, error) =>
+        {
+            if (ad is null)
+            {
+                SetStatus($"Rewarded failed: {error?.Message}");
+                return;
+            }
+
+            Rewarded = ad;
+            ad.OnAdFullScreenContentClosed += () =>
+            {
+                AdvertsClosed++;
+                SetStatus("Rewarded closed");
+            };
+            SetStatus("Rewarded loaded");
+        });
+    }
+
+    public void ShowRewarded()
+    {
+        if (Rewarded is { } ad && ad.CanShowAd())
+        {
+            ad.Show(reward =>
+            {
+                RewardsPaid++;
+                SetStatus($"Reward paid: {reward.Amount} {reward.Type}");
+            });
+            SetStatus("Rewarded showing");
+        }
+        else
+        {
+            SetStatus("No rewarded advert loaded");
+        }
+    }
+
+    public void LoadMediationRewarded() => MediationClient.Get(Host).Rewarded.Load(RewardedUnitId);
+
+    public void ShowMediationRewarded()
+    {
+        var rewarded = MediationClient.Get(Host).Rewarded;
+        if (rewarded.IsReady(RewardedUnitId))
+        {
+            rewarded.Show(RewardedUnitId);
+            SetStatus("Mediation rewarded showing");
+        }
+        else
+        {
+            SetStatus("No mediation rewarded advert ready");
+        }
+    }
+
+    private void OnMediationReward(string unit, MediationReward reward, MediationAdInfo info)
+    {
+        RewardsPaid++;
+        SetStatus($"Reward paid: {reward.Amount} {reward.Label}");
+    }
+
+    private void OnMediationHidden(string unit, MediationAdInfo info) => AdvertsClosed++;
+
+    private void SetStatus(string status)
+    {
+        Status = status;
+        Log.Info($"SdkTest: {status}");
+        Changed?.Invoke();
+    }
+}

@@ -1,0 +1,58 @@
+using VehicleSim.Engine;
+using VehicleSim.Sdks;
+using VehicleSim.Sdks.Analytics;
+
+namespace VehicleSim.Game;
+
+/// <summary>Sends the game's milestone events once the analytics service reports it is ready; earlier events are dropped.</summary>
+public sealed class FbAnalytics : Component
+{
+    public DependencyStatus dependencyStatus = DependencyStatus.UnavailableOther;
+    public bool analyticsInitialized;
+    public Queue<string>? logEvents;
+    public bool IsLogEnabled = true;
+    public static FbAnalytics? Instance;
+
+    protected override void Awake()
+    {
+        if (Instance is not null && !Instance.IsDestroyed && !Instance.GameObject.IsDestroyed)
+        {
+            Destroy(GameObject);
+            return;
+        }
+
+        Instance = this;
+        logEvents = new Queue<string>();
+        DontDestroyOnLoad(GameObject);
+        AnalyticsClient.Get(Host).CheckAndFixDependenciesAsync().ContinueOnMainThread(Host, task =>
+        {
+            if (!task.IsCompletedSuccessfully)
+            {
+                return;
+            }
+
+            dependencyStatus = task.Result;
+            if (dependencyStatus == DependencyStatus.Available)
+            {
+                InitializeAnalytics();
+            }
+        });
+    }
+
+    public void LogEvent(string name)
+    {
+        if (!analyticsInitialized)
+        {
+            return;
+        }
+
+        AnalyticsClient.Get(Host).LogEvent(name);
+        Log.Info(name);
+    }
+
+    public void InitializeAnalytics()
+    {
+        analyticsInitialized = true;
+        Log.Info("Analytics initialized");
+    }
+}

@@ -1,0 +1,86 @@
+using System.Text.Json;
+using VehicleSim.Engine;
+
+namespace VehicleSim.Sdks.Analytics;
+
+public enum DependencyStatus
+{
+    Available,
+    UnavailableDisabled,
+    UnavailableInvalid,
+    UnavailableMissing,
+    UnavailablePermission,
+    UnavailableUpdating,
+    UnavailableUpdaterequired,
+    UnavailableOther,
+}
+
+/// <summary>One event as it was recorded.</summary>
+public readonly record struct AnalyticsEvent(DateTime Time, string Name);
+
+/// <summary>
+/// The analytics service for one host. Events are appended as JSON lines <c>{"time": ..., "name": ...}</c>
+/// to <c>analytics.jsonl</c> in the data folder; a file that cannot be written is reported once and
+/// the events are kept in memory only.
+/// </summary>
+public sealed class AnalyticsClient : IHostModule
+{
+    public const string FileName = "analytics.jsonl";
+
+    private readonly List<AnalyticsEvent> _events = [];
+    private GameHost? _host;
+    private bool _writeFailed;
+
+    /// <summary>Real seconds the dependency check takes.</summary>
+    public double DependencyCheckSeconds { get; set; } = 0.5;
+
+    /// <summary>When false the dependency check reports the service as unavailable.</summary>
+    public bool Available { get; set; } = true;
+
+    /// <summary>Where events are appended; null keeps them in memory only. Defaults to the data folder.</summary>
+    public string? FilePath { get; set; }
+
+    public IReadOnlyList<AnalyticsEvent> Events => _events;
+
+    private GameHost Host => _host ?? throw new InvalidOperationException("The analytics service is not attached to a host.");
+
+    public static AnalyticsClient Get(GameHost host) => host.GetOrAddModule(() => new AnalyticsClient());
+
+    void IHostModule.Attach(GameHost host)
+    {
+        _host = host;
+        FilePath ??= host.Folders?.Data is { } data ? Path.Combine(data, FileName) : null;
+    }
+
+    /// <summary>A task whose status is known after <see cref="DependencyCheckSeconds"/>; it completes on the main thread.</summary>
+    public Task<DependencyStatus> CheckAndFixDependenciesAsync()
+    {
+        var tcs = new TaskCompletionSource<DependencyStatus>();
+        Host.After(DependencyCheckSeconds, () => tcs.TrySetResult(Available ? DependencyStatus.Available : DependencyStatus.UnavailableOther));
+        return tcs.Task;
+    }
+
+    public bool HasEvent(string name) => _events.Any(e => e.Name == name);
+
+    public void LogEvent(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        var e = new AnalyticsEvent(Host.Clock.Now, name);
+        _events.Add(e);
+        if (FilePath is null || _writeFailed)
+        {
+            return;
+        }
+
+        try
+        {
+            var line = JsonSerializer.Serialize(new Dictionary<string, string> { ["time"] = e.Time.ToString("o"), ["name"] = e.Name });
+            File.AppendAllText(FilePath, line + "\n");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            _writeFailed = true;
+            Host.Log.Warning($"Analytics: {FilePath} cannot be written ({ex.Message}); events of this run are not saved.");
+        }
+    }
+}

@@ -1,0 +1,50 @@
+using System.Text.Json;
+using VehicleSim.Sdks.Ads;
+
+namespace VehicleSim.Game.Tests.Sdks;
+
+public sealed class AdSettingsTests
+{
+    [Fact]
+    public void Per_format_overrides_win_over_the_top_level_values()
+    {
+        var s = AdSettings.Parse("""{ "latencySeconds": 0.25, "fillPercent": 80, "formats": { "rewarded": { "fillPercent": 0, "showSeconds": 3 } } }""");
+        Assert.Equal(new FormatSettings(0.25, 80, 5), s.For(AdFormat.Interstitial));
+        Assert.Equal(new FormatSettings(0.25, 0, 3), s.For(AdFormat.Rewarded));
+    }
+
+    [Theory]
+    [InlineData("""{ "fillPercent": 120 }""", "fillPercent")]
+    [InlineData("""{ "latencySeconds": "fast" }""", "latencySeconds")]
+    [InlineData("""{ "formats": { "popup": {} } }""", "popup")]
+    [InlineData("""{ "formats": { "banner": { "fill": 5 } } }""", "formats.banner.fill")]
+    [InlineData("""[1, 2]""", "one JSON object")]
+    public void Bad_values_are_refused_naming_the_field(string json, string named)
+    {
+        var ex = Assert.ThrowsAny<Exception>(() => AdSettings.Parse(json));
+        Assert.True(ex is FormatException or JsonException);
+        Assert.Contains(named, ex.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_malformed_file_gives_the_defaults_and_one_message_naming_it()
+    {
+        using var t = new TestHost();
+        t.WriteData(AdSettings.FileName, "{ \"fillPercent\": ");
+        var server = AdServer.Get(t.Host);
+        AdServer.Get(t.Host);
+
+        Assert.Equal(100, server.Settings.For(AdFormat.Interstitial).FillPercent);
+        var warning = Assert.Single(t.Lines.Lines, l => l.Message.Contains(AdSettings.FileName, StringComparison.Ordinal));
+        Assert.Contains("built-in advert settings", warning.Message, StringComparison.Ordinal);
+        Assert.DoesNotContain('\n', warning.Message);
+    }
+
+    [Fact]
+    public void The_data_folder_file_sets_the_server()
+    {
+        using var t = new TestHost();
+        t.WriteData(AdSettings.FileName, """{ "formats": { "interstitial": { "latencySeconds": 3 } } }""");
+        Assert.Equal(3, AdServer.Get(t.Host).Settings.For(AdFormat.Interstitial).LatencySeconds);
+    }
+}
