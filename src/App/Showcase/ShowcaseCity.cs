@@ -4,14 +4,23 @@ using VehicleSim.Engine;
 namespace VehicleSim.App.Showcase;
 
 /// <summary>
-/// A small city of static parts around an open plaza: roads with markings, buildings with window
-/// facades and roof units, trees, street lamps and parked cars — about two thousand mesh renderers.
+/// A small city of static parts around an open middle (the physics arena): roads with markings,
+/// buildings with window facades and roof units, trees, street lamps and parked cars — about two
+/// thousand mesh renderers.
 /// </summary>
 internal static class ShowcaseCity
 {
-    public const float Cell = 32f;
-    public const int Radius = 4;
+    public const float Cell = 36f;
+    public const int Radius = 5;
     public const float RoadWidth = 8f;
+
+    /// <summary>Blocks this many cells from the middle or closer stay empty (the arena).</summary>
+    public const int Hole = 2;
+
+    /// <summary>The ring road round the empty middle, as a distance from the centre.</summary>
+    public const float RingRoad = (Hole + 0.5f) * Cell;
+
+    private static bool IsBlock(int bx, int bz) => Math.Abs(bx) <= Radius && Math.Abs(bz) <= Radius && Math.Max(Math.Abs(bx), Math.Abs(bz)) > Hole;
 
     /// <summary>Builds the city under a root object; returns how many mesh renderers it made.</summary>
     public static int Build(Scene scene, int seed = 7)
@@ -22,12 +31,12 @@ internal static class ShowcaseCity
         float span = ((2 * Radius) + 1) * Cell;
 
         var grass = new Material(Color.White, ProceduralTextures.Noise(128, 3, new Color(0.30f, 0.52f, 0.24f), new Color(0.42f, 0.64f, 0.30f))) { Name = "Grass", TextureScale = new Vector2(40, 40) };
-        parts += Part(root, "Ground", Mesh.Plane(span + 200, span + 200), grass, Vector3.Zero, castShadows: false);
+        parts += Part(root, "Ground", Mesh.Plane(span + 300, span + 300), grass, new Vector3(0, -0.03f, 0), castShadows: false);
 
         var road = new Material(Color.White, ProceduralTextures.RoadMarkings(128, new Color(0.22f, 0.23f, 0.25f), new Color(0.95f, 0.92f, 0.8f)))
         {
             Name = "Road",
-            TextureScale = new Vector2(1, span / RoadWidth),
+            TextureScale = new Vector2(1, Cell / RoadWidth),
         };
         float block = Cell - RoadWidth;
         var pavement = new Material(Color.White, ProceduralTextures.Grid(64, 32, 2, new Color(0.72f, 0.7f, 0.66f), new Color(0.6f, 0.58f, 0.55f)))
@@ -35,13 +44,25 @@ internal static class ShowcaseCity
             Name = "Pavement",
             TextureScale = new Vector2(block / 4f, block / 4f),
         };
-        var roadMesh = Mesh.Plane(RoadWidth, span);
+        var roadMesh = Mesh.Plane(RoadWidth, Cell);
         var pavementMesh = Mesh.Box(block, 0.2f, block);
+
+        // One road piece per cell edge that borders a block.
         for (int i = -Radius; i <= Radius + 1; i++)
         {
             float c = (i - 0.5f) * Cell;
-            parts += Part(root, "Road NS", roadMesh, road, new Vector3(c, 0.02f, 0), castShadows: false);
-            parts += Part(root, "Road EW", roadMesh, road, new Vector3(0, 0.025f, c), castShadows: false, yaw: 90);
+            for (int j = -Radius; j <= Radius; j++)
+            {
+                if (IsBlock(i - 1, j) || IsBlock(i, j))
+                {
+                    parts += Part(root, "Road NS", roadMesh, road, new Vector3(c, 0.02f, j * Cell), castShadows: false);
+                }
+
+                if (IsBlock(j, i - 1) || IsBlock(j, i))
+                {
+                    parts += Part(root, "Road EW", roadMesh, road, new Vector3(j * Cell, 0.025f, c), castShadows: false, yaw: 90);
+                }
+            }
         }
 
         var facades = new[]
@@ -74,15 +95,16 @@ internal static class ShowcaseCity
         {
             for (int bz = -Radius; bz <= Radius; bz++)
             {
-                var centre = new Vector3(bx * Cell, 0, bz * Cell);
-                parts += Part(root, "Pavement", pavementMesh, pavement, centre + new Vector3(0, 0.1f, 0), castShadows: false);
-                if (bx == 0 && bz == 0)
+                if (!IsBlock(bx, bz))
                 {
                     continue;
                 }
 
-                // Four buildings per block, taller toward the middle of the city.
-                float nearMiddle = 1f - (MathF.Max(Math.Abs(bx), Math.Abs(bz)) / (float)(Radius + 1));
+                var centre = new Vector3(bx * Cell, 0, bz * Cell);
+                parts += Part(root, "Pavement", pavementMesh, pavement, centre + new Vector3(0, 0.1f, 0), castShadows: false);
+
+                // Four buildings per block, low by the arena and rising toward the edge: a skyline.
+                float nearMiddle = (MathF.Max(Math.Abs(bx), Math.Abs(bz)) - Hole) / (float)(Radius - Hole);
                 for (int q = 0; q < 4; q++)
                 {
                     float ox = (q % 2 == 0 ? -1 : 1) * block * 0.25f;
@@ -97,9 +119,9 @@ internal static class ShowcaseCity
                 }
 
                 // Trees and lamps along two edges, a parked car on one side.
-                for (int k = 0; k < 5; k++)
+                for (int k = 0; k < 4; k++)
                 {
-                    float t = -block * 0.4f + (k * block * 0.2f);
+                    float t = (-block * 0.375f) + (k * block * 0.25f);
                     var treePos = centre + new Vector3(t, 0, (-block * 0.5f) + 0.9f);
                     parts += Part(root, "Trunk", treeTrunk, trunk, treePos + new Vector3(0, 1.4f, 0));
                     parts += Part(root, "Tree", treeTop, leaves[rng.Next(leaves.Length)], treePos + new Vector3(0, 3.6f, 0));

@@ -5,9 +5,9 @@ using VehicleSim.Engine.Physics;
 namespace VehicleSim.App.Showcase;
 
 /// <summary>
-/// The engine showcase: a lit, shadowed small city round a plaza where physics bodies fall and
-/// cars drive, with particles, a minimap, a UI panel with every widget, and music. Window tests
-/// and the frame-time benchmark use it.
+/// The engine showcase: the drivable physics arena inside a lit, shadowed small city, with bodies
+/// falling on a plaza, traffic on the ring road, particles, a minimap, a UI panel with every widget
+/// and music. Window tests and the frame-time benchmark use it.
 /// </summary>
 internal static class ShowcaseScenes
 {
@@ -23,21 +23,34 @@ internal static class ShowcaseScenes
         look.SkyTop = new Color(0.24f, 0.46f, 0.82f);
         look.SkyHorizon = new Color(0.78f, 0.86f, 0.93f);
         look.SkyGround = new Color(0.62f, 0.66f, 0.62f);
-        look.FogStart = 0.3f;
-        look.ShadowDistance = 90f;
+        look.FogStart = 0.35f;
+        look.ShadowDistance = 150f;
 
-        var sun = scene.CreateObject("Sun");
-        sun.Transform.EulerAngles = new Vector3(48, -38, 0);
-        var light = sun.AddComponent<Light>();
-        light.Intensity = 1.05f;
-        light.Ambient = new Color(0.36f, 0.4f, 0.5f);
+        // The drivable physics arena in the middle, with its own sun and follow camera.
+        PhysicsDemo.Build(scene);
+        if (scene.Find("Sun")?.GetComponent<Light>() is { } light)
+        {
+            light.Transform.EulerAngles = new Vector3(48, -38, 0);
+            light.Intensity = 1.05f;
+            light.Ambient = new Color(0.36f, 0.4f, 0.5f);
+        }
 
-        var cam = scene.CreateObject("Main Camera");
-        var camera = cam.AddComponent<Camera>();
-        camera.FieldOfView = 55;
-        camera.FarClipPlane = 240;
-        camera.Depth = 1;
-        cam.AddComponent<ShowcaseOrbit>();
+        if (scene.Find("Main Camera")?.GetComponent<Camera>() is { } follow)
+        {
+            follow.FarClipPlane = 400;
+        }
+
+        // A higher camera circling the arena shows the city; the UI toggle hands over to the car's camera.
+        var orbitObj = scene.CreateObject("Orbit Camera");
+        var orbitCam = orbitObj.AddComponent<Camera>();
+        orbitCam.FieldOfView = 55;
+        orbitCam.FarClipPlane = 420;
+        orbitCam.Depth = 1;
+        var orbit = orbitObj.AddComponent<ShowcaseOrbit>();
+        orbit.Target = new Vector3(8, 0, -6);
+        orbit.Distance = 64;
+        orbit.Height = 30;
+        orbit.DegreesPerSecond = 4;
 
         CityParts = ShowcaseCity.Build(scene);
         BuildPlaza(scene);
@@ -46,45 +59,46 @@ internal static class ShowcaseScenes
 
         var fx = scene.CreateObject("Effects");
         var sparkles = scene.CreateObject("Sparkles", fx.Transform);
-        sparkles.Transform.Position = new Vector3(0, 3.2f, 0);
+        sparkles.Transform.Position = PlazaCentre + new Vector3(0, 3.2f, 0);
         var sp = sparkles.AddComponent<ParticleSystem>();
         sp.ApplyPreset(ParticlePreset.Sparkles);
         sp.EmitRadius = 1.2f;
         sp.PlayOnAwake = true;
 
         var confettiObj = scene.CreateObject("Confetti", fx.Transform);
-        confettiObj.Transform.Position = new Vector3(0, 1.5f, 0);
+        confettiObj.Transform.Position = PlazaCentre + new Vector3(0, 1.5f, 0);
         var confetti = confettiObj.AddComponent<ParticleSystem>();
         confetti.ApplyPreset(ParticlePreset.Confetti);
         confetti.Loop = false;
 
         var audio = scene.CreateObject("Audio");
         var music = audio.AddComponent<AudioSource>();
-        music.Clip = ShowcaseMusic.Loop();
+        music.Clip = SoundSynth.GameplayMusic;
         music.Loop = true;
         music.Volume = 0.5f;
         music.PlayOnAwake = true;
         var click = scene.CreateObject("Click", audio.Transform).AddComponent<AudioSource>();
-        click.Clip = ShowcaseMusic.Click();
+        click.Clip = SoundSynth.Click;
 
         var counter = scene.CreateObject("Showcase").AddComponent<ShowcaseCounter>();
         counter.Confetti = confetti;
         counter.ClickSound = click;
-        ShowcaseUi.Build(scene, counter, minimap);
+        ShowcaseUi.Build(scene, counter, minimap, orbitObj);
     }
 
-    // The plaza in the middle: a fountain of sparkles on a plinth, and crates and balls that fall and tumble.
+    /// <summary>Where the sparkle fountain and the falling bodies are, inside the arena away from the car's start.</summary>
+    private static Vector3 PlazaCentre => new(34, 0, -34);
+
+    // A fountain of sparkles on a plinth, and crates and balls that fall and tumble beside it.
     private static void BuildPlaza(Scene scene)
     {
         var plaza = scene.CreateObject("Plaza");
-        var groundCollider = scene.CreateObject("Ground collider", plaza.Transform);
-        groundCollider.Transform.Position = new Vector3(0, -0.5f + 0.2f, 0);
-        groundCollider.AddComponent<BoxCollider>().Size = new Vector3(400, 1, 400);
-
+        plaza.Transform.Position = PlazaCentre;
         var stone = new Material(Color.White, ProceduralTextures.Checker(64, 8, new Color(0.82f, 0.8f, 0.76f), new Color(0.7f, 0.68f, 0.64f))) { Name = "Plaza stone", TextureScale = new Vector2(3, 3) };
-        Static(plaza, "Plinth", Mesh.Cylinder(4f, 1.2f), stone, new Vector3(0, 0.8f, 0), collider: new Vector3(4f, 1.2f, 4f));
+        Static(plaza, "Paving", Mesh.Box(26, 0.1f, 26), new Material(Color.White, ProceduralTextures.Grid(64, 32, 2, new Color(0.78f, 0.76f, 0.72f), new Color(0.62f, 0.6f, 0.57f))) { Name = "Plaza paving", TextureScale = new Vector2(6, 6) }, PlazaCentre + new Vector3(0, 0.05f, 0));
+        Static(plaza, "Plinth", Mesh.Cylinder(4f, 1.2f), stone, PlazaCentre + new Vector3(0, 0.6f, 0), collider: new Vector3(4f, 1.2f, 4f));
         var gold = new Material(new Color(1f, 0.78f, 0.3f)) { Name = "Gold", Emission = new Color(0.15f, 0.1f, 0.02f) };
-        Static(plaza, "Statue", Mesh.Cone(1.6f, 2.4f), gold, new Vector3(0, 2.6f, 0));
+        Static(plaza, "Statue", Mesh.Cone(1.6f, 2.4f), gold, PlazaCentre + new Vector3(0, 2.4f, 0));
 
         var crateTex = ProceduralTextures.Stripes(64, 8, new Color(0.78f, 0.56f, 0.3f), new Color(0.68f, 0.47f, 0.24f));
         var crate = new Material(Color.White, crateTex) { Name = "Crate" };
@@ -99,7 +113,7 @@ internal static class ShowcaseScenes
         {
             for (int i = 0; i < 3 - layer; i++)
             {
-                var pos = new Vector3(-7f + (i * 1.5f) + (layer * 0.75f), 0.2f + 0.7f + (layer * 1.42f), 6.5f);
+                var pos = PlazaCentre + new Vector3(-7f + (i * 1.5f) + (layer * 0.75f), 0.7f + (layer * 1.42f), 6.5f);
                 Body(plaza, "Crate " + n++, crateMesh, crate, pos, new Vector3(1.4f), 0);
             }
         }
@@ -108,7 +122,7 @@ internal static class ShowcaseScenes
         {
             bool ball = i % 2 == 0;
             var material = ball ? new Material(ballColors[i / 2 % ballColors.Length]) { Name = "Ball" } : crate;
-            var body = Body(plaza, (ball ? "Ball " : "Crate ") + n++, ball ? ballMesh : crateMesh, material, new Vector3(5 + (i % 4 * 1.6f), 0.9f, -6 + (i / 4 * 1.6f)), new Vector3(1.4f), ball ? 0.55f : 0);
+            var body = Body(plaza, (ball ? "Ball " : "Crate ") + n++, ball ? ballMesh : crateMesh, material, PlazaCentre + new Vector3(5 + (i % 4 * 1.6f), 0.9f, -6 + (i / 4 * 1.6f)), new Vector3(1.4f), ball ? 0.55f : 0);
             dropper.Add(body);
         }
     }
@@ -117,11 +131,11 @@ internal static class ShowcaseScenes
     {
         var texture = new RenderTexture("Minimap", 256, 256);
         var mapCam = scene.CreateObject("Minimap Camera");
-        mapCam.Transform.Position = new Vector3(0, 120, 0);
+        mapCam.Transform.Position = new Vector3(0, 150, 0);
         mapCam.Transform.EulerAngles = new Vector3(90, 0, 0);
         var c = mapCam.AddComponent<Camera>();
         c.TargetTexture = texture;
-        c.OrthographicSize = 70;
+        c.OrthographicSize = 110;
         c.FarClipPlane = 300;
         c.Depth = -10;
         c.RefreshInterval = 4;
@@ -142,8 +156,8 @@ internal static class ShowcaseScenes
             var car = scene.CreateObject("Car " + i, cars.Transform);
             var loop = car.AddComponent<ShowcaseCarLoop>();
             loop.Phase = i / (float)colors.Length;
-            loop.HalfSize = ShowcaseCity.Cell * 0.5f;
-            loop.Speed = 10f + (i * 1.5f);
+            loop.HalfSize = ShowcaseCity.RingRoad;
+            loop.Speed = 14f + (i * 2f);
             Dynamic(car, "Body", body, new Material(colors[i]) { Name = "Paint" }, Vector3.Zero, Quaternion.Identity);
             Dynamic(car, "Cabin", cabin, glass, new Vector3(0, 0.7f, -0.2f), Quaternion.Identity);
             for (int w = 0; w < 4; w++)

@@ -10,13 +10,13 @@ internal static class ShowcaseUi
     private static readonly Color PanelColor = new(0.08f, 0.1f, 0.16f, 0.78f);
     private static readonly Color Accent = new(0.98f, 0.62f, 0.16f);
 
-    public static void Build(Scene scene, ShowcaseCounter counter, Texture minimap)
+    public static void Build(Scene scene, ShowcaseCounter counter, Texture minimap, GameObject orbitCamera)
     {
         var canvasObj = scene.CreateObject("Canvas");
         canvasObj.AddComponent<Canvas>();
         canvasObj.AddComponent<RectTransform>();
 
-        var panel = Element(canvasObj, "Panel", new Vector2(0, 1), new Vector2(20, -20), new Vector2(320, 430));
+        var panel = Element(canvasObj, "Panel", new Vector2(0, 1), new Vector2(20, -20), new Vector2(320, 600));
         panel.AddComponent<Image>().Sprite = Sprite.RoundedPanel(16);
         panel.GetComponent<Image>()!.Color = PanelColor;
 
@@ -57,17 +57,43 @@ internal static class ShowcaseUi
         var badge = Element(panel, "Badge", new Vector2(0, 1), new Vector2(92, -190), new Vector2(208, 44));
         badge.AddComponent<Image>().Sprite = Sprite.RoundedPanel(10, 2);
         badge.GetComponent<Image>()!.Color = new Color(0.6f, 0.75f, 1f);
-        var badgeText = Label(badge, "Text", Vector2.Zero, Vector2.Zero, "Quality 5  Shadows on", 15, new Color(0.8f, 0.88f, 1f));
+        var badgeText = Label(badge, "Text", Vector2.Zero, Vector2.Zero, $"Quality {scene.Host.Platform.QualityLevel}  Shadows {(scene.Host.Platform.ShadowsEnabled ? "on" : "off")}", 15, new Color(0.8f, 0.88f, 1f));
         badgeText.Alignment = TextAnchor.MiddleCenter;
         badgeText.GetComponent<RectTransform>()!.Stretch();
 
-        Label(panel, "MinimapTitle", new Vector2(20, -250), new Vector2(280, 20), "Minimap", 14, new Color(0.75f, 0.8f, 0.9f));
-        var map = Element(panel, "Minimap", new Vector2(0, 1), new Vector2(20, -274), new Vector2(140, 140));
+        // Sound volume, camera choice and a name field: slider, toggle and input field.
+        var host = scene.Host;
+        Label(panel, "VolumeLabel", new Vector2(20, -252), new Vector2(280, 20), "Volume", 14, new Color(0.75f, 0.8f, 0.9f));
+        var volume = UIBuilder.Slider(panel.Transform, "Volume", 0, 1, host.Audio.ListenerVolume, new Vector2(260, 22));
+        volume.GetComponent<RectTransform>()!.Place(new Vector2(0, 1), new Vector2(30, -276), new Vector2(260, 22));
+        volume.OnValueChanged.AddListener(v => host.Audio.ListenerVolume = v);
+
+        var followToggle = UIBuilder.Toggle(panel.Transform, "FollowCar", "Follow the car (WASD drives)", false, null, new Vector2(280, 34));
+        followToggle.GetComponent<RectTransform>()!.Place(new Vector2(0, 1), new Vector2(20, -310), new Vector2(280, 34));
+        if (followToggle.GetComponentInChildren<Text>() is { } toggleText)
+        {
+            toggleText.FontSize = 16;
+        }
+
+        followToggle.OnValueChanged.AddListener(on => orbitCamera.SetActive(!on));
+
+        var nameField = UIBuilder.InputField(panel.Transform, "Name", "Type your name", 16, new Vector2(280, 38));
+        nameField.GetComponent<RectTransform>()!.Place(new Vector2(0, 1), new Vector2(20, -354), new Vector2(280, 38));
+        foreach (var t in nameField.GetComponentsInChildren<Text>())
+        {
+            t.FontSize = 18;
+        }
+
+        var greeting = Label(panel, "Greeting", new Vector2(20, -398), new Vector2(280, 22), "Hello, driver", 15, new Color(0.9f, 0.92f, 1f));
+        nameField.OnValueChanged.AddListener(v => greeting.Value = v.Length > 0 ? $"Hello, {v}" : "Hello, driver");
+
+        Label(panel, "MinimapTitle", new Vector2(20, -428), new Vector2(280, 20), "Minimap", 14, new Color(0.75f, 0.8f, 0.9f));
+        var map = Element(panel, "Minimap", new Vector2(0, 1), new Vector2(20, -450), new Vector2(140, 140));
         map.AddComponent<RawImage>().Texture = minimap;
         var icons = new[] { IconNames.Play, IconNames.Settings, IconNames.SoundOn, IconNames.Home, IconNames.Gift, IconNames.Lock };
         for (int i = 0; i < icons.Length; i++)
         {
-            var icon = Element(panel, "Icon " + icons[i], new Vector2(0, 1), new Vector2(176 + ((i % 3) * 44), -278 - ((i / 3) * 48)), new Vector2(36, 36));
+            var icon = Element(panel, "Icon " + icons[i], new Vector2(0, 1), new Vector2(176 + ((i % 3) * 44), -462 - ((i / 3) * 48)), new Vector2(36, 36));
             icon.AddComponent<Image>().Sprite = Sprite.Icon(icons[i]);
         }
 

@@ -135,6 +135,12 @@ public sealed class MeshGeometry
         private void Tri(int a, int b, int c)
         {
             var face = Vector3.Cross(_p[b] - _p[a], _p[c] - _p[a]);
+            if (face.LengthSquared() < 1e-14f)
+            {
+                // Collapsed corners of rounded shapes: nothing to draw.
+                return;
+            }
+
             var n = _n[a] + _n[b] + _n[c];
             if (Vector3.Dot(face, n) > 0)
             {
