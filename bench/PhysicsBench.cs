@@ -7,8 +7,9 @@ namespace VehicleSim.Bench;
 
 /// <summary>
 /// The cost of one physics step as the world grows: 100, 1,000 and 10,000 colliders at the same
-/// density (a tenth of the statics are triggers), with up to 300 of them on dynamic bodies bouncing
-/// about under gravity, plus what a step allocates once warmed up.
+/// density (a tenth of the statics are triggers), with a few hundred of them (at most 300), then a
+/// tenth of them, on dynamic bodies bouncing about under gravity; plus what a step allocates once
+/// warmed up.
 /// </summary>
 internal sealed class PhysicsBench : IBenchmark
 {
@@ -19,12 +20,20 @@ internal sealed class PhysicsBench : IBenchmark
     public void Run(string[] args)
     {
         var sizes = args.Length > 0 ? args.Select(int.Parse).ToArray() : [100, 1_000, 10_000];
+        Console.WriteLine("A few hundred moving (at most 300):");
+        Table(sizes, n => Math.Min(300, n * 3 / 10));
+        Console.WriteLine("A tenth moving:");
+        Table(sizes, n => n / 10);
+    }
+
+    private static void Table(int[] sizes, Func<int, int> movingFor)
+    {
         double? previous = null;
         int previousSize = 0;
         Console.WriteLine("colliders  moving  median ms  p99 ms   bytes/step");
         foreach (int n in sizes)
         {
-            var (median, p99, bytes, moving) = Measure(n);
+            var (median, p99, bytes, moving) = Measure(n, movingFor(n));
             string growth = previous is { } p ? $"   x{median / p:0.0} for x{n / (double)previousSize:0} colliders" : string.Empty;
             Console.WriteLine($"{n,9}  {moving,6}  {median,9:0.000}  {p99,6:0.000}  {bytes,11:0.0}{growth}");
             previous = median;
@@ -32,11 +41,10 @@ internal sealed class PhysicsBench : IBenchmark
         }
     }
 
-    private static (double Median, double P99, double Bytes, int Moving) Measure(int count)
+    private static (double Median, double P99, double Bytes, int Moving) Measure(int count, int moving)
     {
         using var host = new GameHost(new HostOptions { Seed = 7 });
         var rnd = new Random(7);
-        int moving = Math.Min(300, count * 3 / 10);
         int statics = count - moving - 5;
         float side = MathF.Sqrt(count * 16f);
         float half = side * 0.5f;

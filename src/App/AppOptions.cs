@@ -28,4 +28,7 @@ internal sealed record AppOptions
     public bool Showcase { get; init; }
 
     public string? RemoteConfig { get; init; }
+
+    /// <summary>Window runs: save a screenshot after these real seconds, then quit (for window tests).</summary>
+    public (double Seconds, string Path)? ScreenshotAfter { get; init; }
 }

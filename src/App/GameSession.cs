@@ -25,7 +25,8 @@ internal sealed class GameSession : IDisposable
     public MemoryLogSink MemoryLog { get; }
 
     /// <summary>Builds a session, or explains in one line why it cannot start.</summary>
-    public static GameSession? Create(AppOptions options, out string? error)
+    /// <param name="audio">Makes the sound output (the window's); null keeps the silent recording one.</param>
+    public static GameSession? Create(AppOptions options, out string? error, Func<GameLog, IAudioDevice>? audio = null)
     {
         error = null;
         DataFolders folders;
@@ -98,6 +99,7 @@ internal sealed class GameSession : IDisposable
             Log = log,
             Store = new SqliteSettingsStore(folders.Data, log),
             Platform = platform,
+            Audio = audio?.Invoke(log),
             Seed = options.Seed,
             Folders = folders,
 

@@ -7,7 +7,9 @@ internal static class Launcher
 {
     public static int Run(AppOptions options)
     {
-        using var session = GameSession.Create(options, out var error);
+        // Only a windowed run opens the sound card; headless runs record sounds instead.
+        bool windowed = !options.Headless && options.Script is null;
+        using var session = GameSession.Create(options, out var error, windowed ? Engine.RaylibBackend.RaylibAudioDevice.Create : null);
         if (session is null)
         {
             Console.Error.WriteLine($"vehiclesim: {error}");

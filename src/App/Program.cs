@@ -51,9 +51,19 @@ internal static class Program
         var showcase = new Option<bool>("--showcase") { Description = "Open the engine showcase scene instead of the game." };
         var remoteConfig = new Option<string?>("--remote-config") { Description = "Read the remote flags from this http(s) address or file.", HelpName = "URL" };
 
+        var screenshotAfter = new Option<string[]>("--screenshot-after") { Description = "Save a screenshot after SECONDS of play to FILE, then quit.", HelpName = "SECONDS FILE", Arity = new ArgumentArity(2, 2), Hidden = true, AllowMultipleArgumentsPerToken = true };
+        screenshotAfter.Validators.Add(r =>
+        {
+            var v = TryValue<string[]>(r);
+            if (v is { Length: 2 } && (!double.TryParse(v[0], System.Globalization.CultureInfo.InvariantCulture, out var secs) || secs < 0 || !double.IsFinite(secs)))
+            {
+                r.AddError("--screenshot-after needs a number of seconds and a .png file, for example --screenshot-after 2 shot.png.");
+            }
+        });
+
         var root = new RootCommand("VehicleSim: fly, drive and ride through levels, explore a free world and solve puzzles.")
         {
-            dataDir, offline, deviceMemory, deviceModel, width, height, fullscreen, headless, seconds, script, seed, showcase, remoteConfig,
+            dataDir, offline, deviceMemory, deviceModel, width, height, fullscreen, headless, seconds, script, seed, showcase, remoteConfig, screenshotAfter,
         };
 
         root.SetAction(result =>
@@ -73,6 +83,9 @@ internal static class Program
                 Seed = result.GetValue(seed),
                 Showcase = result.GetValue(showcase),
                 RemoteConfig = result.GetValue(remoteConfig),
+                ScreenshotAfter = result.GetValue(screenshotAfter) is { Length: 2 } shot
+                    ? (double.Parse(shot[0], System.Globalization.CultureInfo.InvariantCulture), shot[1])
+                    : null,
             };
             return Run(options);
         });

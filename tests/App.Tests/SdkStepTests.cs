@@ -35,6 +35,11 @@ public sealed class SdkStepTests
         Assert.False(server.WillFailNextLoad(AdFormat.Rewarded));
         Assert.True(server.WithholdRewards);
         Assert.True(RemoteConfigService.GetDefaultInstance(f.Host).FailFetches);
+
+        var heard = new List<AppState>();
+        AppStateNotifier.Get(f.Host).AppStateChanged += heard.Add;
+        Assert.Equal(0, f.Run("app background\nframes 1\napp foreground\nframes 1"));
+        Assert.Equal([AppState.Background, AppState.Foreground], heard);
     }
 
     [Fact]

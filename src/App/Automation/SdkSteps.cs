@@ -1,3 +1,4 @@
+using VehicleSim.Sdks.AdNetwork;
 using VehicleSim.Sdks.Ads;
 using VehicleSim.Sdks.Analytics;
 using VehicleSim.Sdks.RemoteConfig;
@@ -70,6 +71,15 @@ internal sealed class SdkSteps : IStepSet
             return c =>
             {
                 RemoteConfigService.GetDefaultInstance(c.Host).SetServiceValue(key, value);
+                return StepResult.Ok;
+            };
+        });
+        steps.Add("app", "app background|foreground", a =>
+        {
+            var state = a.OneOf("state", "background", "foreground") == "background" ? AppState.Background : AppState.Foreground;
+            return c =>
+            {
+                AppStateNotifier.Get(c.Host).Report(state);
                 return StepResult.Ok;
             };
         });

@@ -22,12 +22,13 @@ internal static class PhysicsDemo
 
         var grass = new Color(0.33f, 0.58f, 0.3f);
         var stone = new Color(0.62f, 0.6f, 0.56f);
-        Solid(scene, "Ground", new Vector3(0, -0.5f, 0), new Vector3(120, 1, 120), Vector3.Zero, grass);
-        Solid(scene, "Ramp", new Vector3(0, 0.9f, 25), new Vector3(8, 0.5f, 12), new Vector3(-14, 0, 0), new Color(0.75f, 0.55f, 0.3f));
-        Solid(scene, "WallNorth", new Vector3(0, 1.5f, 60), new Vector3(120, 3, 1), Vector3.Zero, stone).Tag = "Wall";
-        Solid(scene, "WallSouth", new Vector3(0, 1.5f, -60), new Vector3(120, 3, 1), Vector3.Zero, stone).Tag = "Wall";
-        Solid(scene, "WallEast", new Vector3(60, 1.5f, 0), new Vector3(1, 3, 120), Vector3.Zero, stone).Tag = "Wall";
-        Solid(scene, "WallWest", new Vector3(-60, 1.5f, 0), new Vector3(1, 3, 120), Vector3.Zero, stone).Tag = "Wall";
+        // Walls high enough that a jump off the ramp lands inside.
+        Solid(scene, "Ground", new Vector3(0, -0.5f, 0), new Vector3(160, 1, 160), Vector3.Zero, grass);
+        Solid(scene, "Ramp", new Vector3(0, 0.5f, 18), new Vector3(8, 0.5f, 10), new Vector3(-9, 0, 0), new Color(0.75f, 0.55f, 0.3f));
+        Solid(scene, "WallNorth", new Vector3(0, 3, 80), new Vector3(160, 6, 1), Vector3.Zero, stone).Tag = "Wall";
+        Solid(scene, "WallSouth", new Vector3(0, 3, -80), new Vector3(160, 6, 1), Vector3.Zero, stone).Tag = "Wall";
+        Solid(scene, "WallEast", new Vector3(80, 3, 0), new Vector3(1, 6, 160), Vector3.Zero, stone).Tag = "Wall";
+        Solid(scene, "WallWest", new Vector3(-80, 3, 0), new Vector3(1, 6, 160), Vector3.Zero, stone).Tag = "Wall";
 
         for (int i = 0; i < 4; i++)
         {
@@ -37,7 +38,7 @@ internal static class PhysicsDemo
 
         Gate(scene, "GateA", new Vector3(15, 0, 10));
         Gate(scene, "GateB", new Vector3(-20, 0, -15));
-        Gate(scene, "GateC", new Vector3(0, 0, 45));
+        Gate(scene, "GateC", new Vector3(0, 0, 65));
 
         var car = Car(scene, new Vector3(0, 1, -10));
 

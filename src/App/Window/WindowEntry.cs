@@ -1,4 +1,6 @@
+using System.Diagnostics;
 using VehicleSim.Engine;
+using VehicleSim.Engine.RaylibBackend;
 
 namespace VehicleSim.App;
 
@@ -15,9 +17,27 @@ internal static class WindowEntry
             return 3;
         }
 
-        session.Host.Scenes.LoadSceneNow(firstScene);
-        while (driver.Frame(1f / 60f))
+        if (driver is RaylibWindow window)
         {
+            window.Throttle = true;
+        }
+
+        session.Host.Scenes.LoadSceneNow(firstScene);
+        var capture = options.ScreenshotAfter is { } after ? new TimedCapture(session.Host, after.Seconds, after.Path) : null;
+
+        // Real frame time drives the game; the host clamps long stalls itself.
+        var clock = Stopwatch.StartNew();
+        double last = 0;
+        float dt = 1f / 60f;
+        while (driver.Frame(dt))
+        {
+            double now = clock.Elapsed.TotalSeconds;
+            dt = (float)(now - last);
+            last = now;
+            if (capture is not null && capture.Poll(out int code))
+            {
+                return code;
+            }
         }
 
         return 0;
@@ -26,7 +46,41 @@ internal static class WindowEntry
     /// <summary>Opens the window and returns its frame driver, or null with a one-line reason.</summary>
     public static IFrameDriver? Open(GameSession session, AppOptions options, out string? error)
     {
-        error = "the window backend is not available in this build; run with --headless.";
-        return null;
+        var window = RaylibWindow.Open(session.Host, new WindowSettings(options.Width, options.Height, options.FullScreen), out error);
+        return window;
+    }
+
+    /// <summary>Saves one screenshot after some real seconds of play and asks to quit (used by window tests).</summary>
+    private sealed class TimedCapture(GameHost host, double seconds, string path)
+    {
+        private bool _taken;
+
+        public bool Poll(out int code)
+        {
+            code = 0;
+            if (host.Time.RealTime < seconds)
+            {
+                return false;
+            }
+
+            if (!_taken)
+            {
+                _taken = true;
+                var capture = host.GetModule<IScreenCapture>();
+                string? error = "nothing draws in this run";
+                if (capture is null || !capture.Capture(path, out error))
+                {
+                    Console.Error.WriteLine($"vehiclesim: no screenshot: {error}");
+                    code = 4;
+                    return true;
+                }
+
+                // The capture is written at the end of the next drawn frame.
+                return false;
+            }
+
+            code = File.Exists(path) ? 0 : 4;
+            return true;
+        }
     }
 }

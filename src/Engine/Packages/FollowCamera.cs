@@ -30,6 +30,12 @@ public sealed class FollowCamera : Component
     /// <summary>How quickly it swings round behind the target's heading, per second; 0 snaps.</summary>
     public float RotationDamping { get; set; } = 4f;
 
+    /// <summary>
+    /// Swings round behind the target's heading (vehicles). Off keeps the view's direction and only
+    /// follows the position, which suits a walking character that moves relative to the camera.
+    /// </summary>
+    public bool FollowHeading { get; set; } = true;
+
     /// <summary>Looks for an active vehicle when there is no target (or it is hidden).</summary>
     public bool FindVehicle { get; set; } = true;
 
@@ -47,7 +53,16 @@ public sealed class FollowCamera : Component
         float dt = Time.DeltaTime;
         var fwd = target.Forward;
         float heading = MathF.Atan2(fwd.X, fwd.Z);
-        if (!_placed || RotationDamping <= 0)
+        if (!FollowHeading)
+        {
+            if (!_placed)
+            {
+                // Keep whatever direction the rig was set up looking in.
+                var look = Transform.Forward;
+                _yaw = new Vector2(look.X, look.Z).LengthSquared() > 1e-6f ? MathF.Atan2(look.X, look.Z) : heading;
+            }
+        }
+        else if (!_placed || RotationDamping <= 0)
         {
             _yaw = heading;
         }

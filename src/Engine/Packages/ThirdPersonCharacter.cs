@@ -7,7 +7,9 @@ namespace VehicleSim.Engine.Packages;
 /// A walking character: the movement axes move it relative to the camera's view (walking, or
 /// running when pushed past <see cref="RunThreshold"/> or with the run button), it turns to face the
 /// way it moves, gravity keeps it on the ground, and its capsule meets zone triggers. It adds the
-/// rigid body and capsule it needs when the object has none.
+/// rigid body and capsule it needs when the object has none. Its camera is a
+/// <see cref="FollowCamera"/> with <see cref="FollowCamera.FollowHeading"/> off, so pushing sideways
+/// walks sideways instead of circling.
 /// </summary>
 public sealed class ThirdPersonCharacter : Component
 {

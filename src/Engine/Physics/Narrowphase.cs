@@ -251,6 +251,66 @@ internal static class Narrowphase
         return box.WorldCenter + Vector3.Transform(p, box.WorldRotation);
     }
 
+    /// <summary>
+    /// The touching points of an overlapping pair, for resting and tumbling: the corners of either
+    /// box that lie in (or within <paramref name="skin"/> of) the other, or the ends and the deepest
+    /// point of a capsule's segment. Falls back to the single point of <see cref="Overlap"/>.
+    /// </summary>
+    public static int Manifold(Collider a, Collider b, Vector3 fallback, float skin, Span<Vector3> into)
+    {
+        int count = 0;
+        if (a.Kind == ShapeKind.Box && b.Kind == ShapeKind.Box)
+        {
+            CornersInside(a, b, skin, into, ref count);
+            CornersInside(b, a, skin, into, ref count);
+        }
+        else if (a.Kind == ShapeKind.Box || b.Kind == ShapeKind.Box)
+        {
+            var box = a.Kind == ShapeKind.Box ? a : b;
+            var round = a.Kind == ShapeKind.Box ? b : a;
+            if ((round.SegmentB - round.SegmentA).LengthSquared() > Eps)
+            {
+                SegmentEndTouch(round, round.SegmentA, box, skin, into, ref count);
+                SegmentEndTouch(round, round.SegmentB, box, skin, into, ref count);
+            }
+        }
+
+        if (count == 0)
+        {
+            into[count++] = fallback;
+        }
+
+        return count;
+    }
+
+    private static void SegmentEndTouch(Collider round, Vector3 end, Collider box, float skin, Span<Vector3> into, ref int count)
+    {
+        var inv = Quaternion.Inverse(box.WorldRotation);
+        var local = Vector3.Transform(end - box.WorldCenter, inv);
+        float dist = BoxNormal(local, box.HalfExtents, out _, out var closest);
+        if (dist - round.WorldRadius <= skin && count < into.Length)
+        {
+            into[count++] = box.WorldCenter + Vector3.Transform(closest, box.WorldRotation);
+        }
+    }
+
+    private static void CornersInside(Collider box, Collider other, float skin, Span<Vector3> into, ref int count)
+    {
+        var inv = Quaternion.Inverse(other.WorldRotation);
+        var h = box.HalfExtents;
+        var oh = other.HalfExtents + new Vector3(skin);
+        for (int i = 0; i < 8 && count < into.Length; i++)
+        {
+            var local = new Vector3((i & 1) == 0 ? -h.X : h.X, (i & 2) == 0 ? -h.Y : h.Y, (i & 4) == 0 ? -h.Z : h.Z);
+            var world = box.WorldCenter + Vector3.Transform(local, box.WorldRotation);
+            var q = Vector3.Transform(world - other.WorldCenter, inv);
+            if (MathF.Abs(q.X) <= oh.X && MathF.Abs(q.Y) <= oh.Y && MathF.Abs(q.Z) <= oh.Z)
+            {
+                into[count++] = world;
+            }
+        }
+    }
+
     public static Vector3 ClosestPoint(Collider c, Vector3 p)
     {
         if (c.Kind == ShapeKind.Box)

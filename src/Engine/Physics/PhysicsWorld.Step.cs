@@ -50,8 +50,42 @@ public sealed partial class PhysicsWorld
         }
 
         MoverPairs();
+
+        // Contacts were met one after another; a few more rounds over all of them settle stacks,
+        // where a body pushed down onto the ground after its own ground contact was solved.
+        for (int round = 0; round < ExtraContactRounds; round++)
+        {
+            for (int i = 0; i < _solidCount; i++)
+            {
+                ref var c = ref _solids[i];
+                Impulse(c.A, c.B, _solidPoints.AsSpan(c.Start, c.Count), c.Normal, c.ColliderA, c.ColliderB);
+            }
+        }
+
+        Array.Clear(_solids, 0, _solidCount);
+        _solidCount = 0;
+        _solidPointCount = 0;
         Dispatch();
     }
+
+    private void AddSolid(Rigidbody a, Rigidbody? b, ReadOnlySpan<Vector3> points, Vector3 n, Collider ca, Collider cb)
+    {
+        if (_solidCount == _solids.Length)
+        {
+            Array.Resize(ref _solids, _solids.Length * 2);
+        }
+
+        while (_solidPointCount + points.Length > _solidPoints.Length)
+        {
+            Array.Resize(ref _solidPoints, _solidPoints.Length * 2);
+        }
+
+        points.CopyTo(_solidPoints.AsSpan(_solidPointCount));
+        _solids[_solidCount++] = new SolidContact(a, b, ca, cb, n, _solidPointCount, points.Length);
+        _solidPointCount += points.Length;
+    }
+
+    private record struct SolidContact(Rigidbody A, Rigidbody? B, Collider ColliderA, Collider ColliderB, Vector3 Normal, int Start, int Count);
 
     private void MoveKinematic(Rigidbody b, float dt)
     {
@@ -62,32 +96,40 @@ public sealed partial class PhysicsWorld
             b.TargetRotation = null;
         }
 
-        var start = t.Position;
-        var delta = b.TargetPosition is { } target ? target - start : Vector3.Zero;
+        // It may have been moved through the transform since the last step (a path follower) or be
+        // asked to move now; either way it sweeps from where it was, so it has a speed and never
+        // skips a trigger. A jump faster than a teleport speed is a respawn: no sweep, no speed.
+        var current = t.Position;
+        var to = b.TargetPosition ?? current;
         b.TargetPosition = null;
-
-        // Moved by game code through the transform or by a move request: either way it has a speed.
-        b.KinematicVelocity = b.HasLastPosition ? (start + delta - b.LastPosition) / dt : delta / dt;
-        b.LastPosition = start + delta;
-        b.HasLastPosition = true;
-        if (b.KinematicVelocity.LengthSquared() > TeleportSpeed * TeleportSpeed)
+        var from = b.HasLastPosition ? b.LastPosition : current;
+        if ((to - from).LengthSquared() > TeleportSpeed * TeleportSpeed * dt * dt)
         {
-            // A jump that fast is a teleport (a respawn), not a motion that should fling others.
-            b.KinematicVelocity = delta / dt;
+            from = to;
         }
+
+        b.KinematicVelocity = (to - from) / dt;
+        b.LastPosition = to;
+        b.HasLastPosition = true;
+        if (from != current)
+        {
+            t.Position = from;
+        }
+
         RefreshBody(b);
         if (b.InertiaDirty)
         {
             UpdateInertia(b);
         }
 
+        var delta = to - from;
         int n = Substeps(b, delta.Length());
         var step = delta / n;
         for (int s = 0; s < n; s++)
         {
             if (step != Vector3.Zero)
             {
-                t.Position += step;
+                t.Position = s == n - 1 ? to : t.Position + step;
                 RefreshBody(b);
             }
 
@@ -216,6 +258,7 @@ public sealed partial class PhysicsWorld
             return;
         }
 
+        Span<Vector3> points = stackalloc Vector3[16];
         var colliders = b.Colliders;
         for (int i = 0; i < colliders.Count; i++)
         {
@@ -251,7 +294,9 @@ public sealed partial class PhysicsWorld
                 {
                     b.Transform.Position += Masked(normal * depth, b.Constraints);
                     RefreshBody(b);
-                    b.Velocity = Respond(b.Velocity, Vector3.Zero, normal, c, s);
+                    int count = Narrowphase.Manifold(c, s, point, ContactSkin, points);
+                    Impulse(b, null, points[..count], normal, c, s);
+                    AddSolid(b, null, points[..count], normal, c, s);
                 }
 
                 Record(c, s, trigger: false, point, normal, relative);
@@ -259,29 +304,110 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>Velocity after meeting a surface moving at <paramref name="other"/>, with bounce and friction.</summary>
-    private static Vector3 Respond(Vector3 v, Vector3 other, Vector3 n, Collider a, Collider b)
+    /// <summary>
+    /// Contact impulses over the touching points, solved a few rounds with accumulated, clamped
+    /// impulses: bounce, and Coulomb friction along two tangents, turning the bodies as well as moving
+    /// them. <paramref name="b"/> is null for a static collider; a kinematic one does not give.
+    /// </summary>
+    private static void Impulse(Rigidbody a, Rigidbody? b, ReadOnlySpan<Vector3> points, Vector3 n, Collider ca, Collider cb)
     {
-        var rel = v - other;
-        float vn = Vector3.Dot(rel, n);
-        if (vn >= 0)
-        {
-            return v;
-        }
-
-        var ma = a.EffectiveMaterial;
-        var mb = b.EffectiveMaterial;
-        float e = -vn > BounceThreshold ? (ma.Bounciness + mb.Bounciness) * 0.5f : 0f;
+        const int Rounds = 6;
+        int m = points.Length;
+        bool bDynamic = b is { IsKinematic: false };
+        var ma = ca.EffectiveMaterial;
+        var mb = cb.EffectiveMaterial;
+        float e = (ma.Bounciness + mb.Bounciness) * 0.5f;
         float mu = (ma.Friction + mb.Friction) * 0.5f;
-        float jn = -(1f + e) * vn;
-        var tangent = rel - (n * vn);
-        float tl = tangent.Length();
-        if (tl > 1e-6f)
+        var t1 = Vector3.Normalize(MathF.Abs(n.X) < 0.9f ? Vector3.Cross(n, Vector3.UnitX) : Vector3.Cross(n, Vector3.UnitY));
+        var t2 = Vector3.Cross(n, t1);
+        Span<float> pn = stackalloc float[m];
+        Span<float> pt1 = stackalloc float[m];
+        Span<float> pt2 = stackalloc float[m];
+        Span<float> bias = stackalloc float[m];
+        var comA = a.WorldCenterOfMass;
+        var comB = bDynamic ? b!.WorldCenterOfMass : Vector3.Zero;
+        bool any = false;
+        for (int i = 0; i < m; i++)
         {
-            v -= tangent * (MathF.Min(tl, mu * jn) / tl);
+            float vn = Vector3.Dot(Relative(a, b, bDynamic, points[i] - comA, points[i] - comB), n);
+            bias[i] = vn < -BounceThreshold ? -e * vn : 0f;
+            any |= vn < 0;
         }
 
-        return v + (n * jn);
+        if (!any)
+        {
+            return;
+        }
+
+        for (int round = 0; round < Rounds; round++)
+        {
+            for (int i = 0; i < m; i++)
+            {
+                var ra = points[i] - comA;
+                var rb = points[i] - comB;
+                var rel = Relative(a, b, bDynamic, ra, rb);
+                float kn = InverseMass(a, ra, n) + (bDynamic ? InverseMass(b!, rb, n) : 0f);
+                float old = pn[i];
+                pn[i] = MathF.Max(0f, old + ((bias[i] - Vector3.Dot(rel, n)) / kn));
+                Apply(a, b, bDynamic, n * (pn[i] - old), ra, rb);
+
+                float limit = mu * pn[i];
+                rel = Relative(a, b, bDynamic, ra, rb);
+                float k1 = InverseMass(a, ra, t1) + (bDynamic ? InverseMass(b!, rb, t1) : 0f);
+                old = pt1[i];
+                pt1[i] = Math.Clamp(old - (Vector3.Dot(rel, t1) / k1), -limit, limit);
+                Apply(a, b, bDynamic, t1 * (pt1[i] - old), ra, rb);
+
+                rel = Relative(a, b, bDynamic, ra, rb);
+                float k2 = InverseMass(a, ra, t2) + (bDynamic ? InverseMass(b!, rb, t2) : 0f);
+                old = pt2[i];
+                pt2[i] = Math.Clamp(old - (Vector3.Dot(rel, t2) / k2), -limit, limit);
+                Apply(a, b, bDynamic, t2 * (pt2[i] - old), ra, rb);
+            }
+        }
+    }
+
+    private static Vector3 Relative(Rigidbody a, Rigidbody? b, bool bDynamic, Vector3 ra, Vector3 rb) =>
+        PointVelocity(a, ra) - (bDynamic ? PointVelocity(b!, rb) : b?.KinematicVelocity ?? Vector3.Zero);
+
+    private static void Apply(Rigidbody a, Rigidbody? b, bool bDynamic, Vector3 impulse, Vector3 ra, Vector3 rb)
+    {
+        Push(a, impulse, ra);
+        if (bDynamic)
+        {
+            Push(b!, -impulse, rb);
+        }
+    }
+
+    private static bool Turns(Rigidbody b) => (b.Constraints & RigidbodyConstraints.FreezeRotation) != RigidbodyConstraints.FreezeRotation;
+
+    private static Vector3 PointVelocity(Rigidbody b, Vector3 r) => b.Velocity + Vector3.Cross(b.AngularVelocity, r);
+
+    /// <summary>How much a unit impulse along a direction at an arm changes the point's speed.</summary>
+    private static float InverseMass(Rigidbody b, Vector3 r, Vector3 dir)
+    {
+        float k = 1f / b.Mass;
+        if (Turns(b))
+        {
+            var w = b.ApplyInvInertia(Vector3.Cross(r, dir), b.Transform.Rotation);
+            k += Vector3.Dot(dir, Vector3.Cross(w, r));
+        }
+
+        return k;
+    }
+
+    private static void Push(Rigidbody b, Vector3 impulse, Vector3 r)
+    {
+        b.Velocity += Masked(impulse / b.Mass, b.Constraints);
+        if (Turns(b))
+        {
+            var w = b.AngularVelocity + b.ApplyInvInertia(Vector3.Cross(r, impulse), b.Transform.Rotation);
+            var c = b.Constraints;
+            b.AngularVelocity = new Vector3(
+                (c & RigidbodyConstraints.FreezeRotationX) != 0 ? 0 : w.X,
+                (c & RigidbodyConstraints.FreezeRotationY) != 0 ? 0 : w.Y,
+                (c & RigidbodyConstraints.FreezeRotationZ) != 0 ? 0 : w.Z);
+        }
     }
 
     private static Vector3 Masked(Vector3 move, RigidbodyConstraints c)
@@ -393,32 +519,17 @@ public sealed partial class PhysicsWorld
             RefreshBody(ba);
             RefreshBody(bb);
 
-            float vn = Vector3.Dot(relative, n);
-            if (vn < 0)
+            Span<Vector3> points = stackalloc Vector3[16];
+            int count = Narrowphase.Manifold(a, b, point, ContactSkin, points);
+            if (ba.IsKinematic)
             {
-                var ma = a.EffectiveMaterial;
-                var mb = b.EffectiveMaterial;
-                float e = -vn > BounceThreshold ? (ma.Bounciness + mb.Bounciness) * 0.5f : 0f;
-                float mu = (ma.Friction + mb.Friction) * 0.5f;
-                float j = -(1f + e) * vn / sum;
-                var impulse = n * j;
-                var tangent = relative - (n * vn);
-                float tl = tangent.Length();
-                if (tl > 1e-6f)
-                {
-                    float jt = MathF.Min(tl / sum, mu * j);
-                    impulse -= tangent * (jt / tl);
-                }
-
-                if (!ba.IsKinematic)
-                {
-                    ba.Velocity += impulse * ia;
-                }
-
-                if (!bb.IsKinematic)
-                {
-                    bb.Velocity -= impulse * ib;
-                }
+                Impulse(bb, ba, points[..count], -n, b, a);
+                AddSolid(bb, ba, points[..count], -n, b, a);
+            }
+            else
+            {
+                Impulse(ba, bb, points[..count], n, a, b);
+                AddSolid(ba, bb, points[..count], n, a, b);
             }
         }
 

@@ -20,7 +20,13 @@ public sealed partial class PhysicsWorld : IFixedStepModule, IFrameModule
     /// <summary>Kinematic bodies seen moving faster than this between steps were teleported.</summary>
     private const float TeleportSpeed = 200f;
 
+    private const int ExtraContactRounds = 4;
+
     private readonly List<Collider> _statics = [];
+    private SolidContact[] _solids = new SolidContact[64];
+    private Vector3[] _solidPoints = new Vector3[512];
+    private int _solidCount;
+    private int _solidPointCount;
     private readonly List<Collider> _movers = [];
     private readonly List<Rigidbody> _bodies = [];
     private readonly List<WheelCollider> _looseWheels = [];

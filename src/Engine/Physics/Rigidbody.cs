@@ -102,8 +102,11 @@ public sealed class Rigidbody : Component
 
     public Vector3 WorldCenterOfMass => Transform.TransformPoint(CenterOfMass);
 
-    /// <summary>The colliders moving with this body (including wheels), for inspection.</summary>
+    /// <summary>The solid and trigger colliders moving with this body, for inspection.</summary>
     public IReadOnlyList<Collider> AttachedColliders => Colliders;
+
+    /// <summary>The wheels carrying this body.</summary>
+    public IReadOnlyList<WheelCollider> AttachedWheels => Wheels;
 
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {

@@ -131,8 +131,32 @@ internal sealed class StaticGrid
             }
         }
 
+        if (!InRange(min) || !InRange(max))
+        {
+            return;
+        }
+
         int x0 = Cell(min.X), y0 = Cell(min.Y), z0 = Cell(min.Z);
         int x1 = Cell(max.X), y1 = Cell(max.Y), z1 = Cell(max.Z);
+        long span = (long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1);
+        if (span > _cells.Count)
+        {
+            // A box wider than the filled cells: walking the filled cells is cheaper.
+            foreach (var list in _cells.Values)
+            {
+                foreach (var c in list)
+                {
+                    if (c.QueryStamp != stamp && Overlaps(c, min, max))
+                    {
+                        c.QueryStamp = stamp;
+                        into.Add(c);
+                    }
+                }
+            }
+
+            return;
+        }
+
         for (int x = x0; x <= x1; x++)
         {
             for (int y = y0; y <= y1; y++)

@@ -21,6 +21,9 @@ public sealed class Camera : Component
     /// <summary>Draws orthographically with this half-height when above zero (top-down maps).</summary>
     public float OrthographicSize { get; set; }
 
+    /// <summary>With a target texture: redraw it every this many frames (a minimap needs no 60 Hz).</summary>
+    public int RefreshInterval { get; set; } = 1;
+
     /// <summary>Draws into this texture instead of the screen.</summary>
     public RenderTexture? TargetTexture { get; set; }
 
@@ -33,9 +36,15 @@ public sealed class Camera : Component
         {
             Host.AddCamera(this);
         }
+
+        RenderRegistry.Of(Host).Add(this);
     }
 
-    protected override void OnDisable() => Host.RemoveCamera(this);
+    protected override void OnDisable()
+    {
+        Host.RemoveCamera(this);
+        RenderRegistry.Of(Host).Remove(this);
+    }
 
     /// <summary>A ray from the camera through a point in screen pixels (origin top left).</summary>
     public Ray ScreenPointToRay(Vector2 screenPoint)

@@ -17,4 +17,11 @@ public sealed class Light : Component
     public Color Ambient { get; set; } = new(0.38f, 0.42f, 0.5f);
 
     public LightShadows Shadows { get; set; } = LightShadows.Soft;
+
+    /// <summary>How dark full shadow is, 0 (none) to 1 (only ambient light).</summary>
+    public float ShadowStrength { get; set; } = 0.85f;
+
+    protected override void OnEnable() => RenderRegistry.Of(Host).Add(this);
+
+    protected override void OnDisable() => RenderRegistry.Of(Host).Remove(this);
 }

@@ -52,13 +52,17 @@ public sealed class Mesh
 
     public static Mesh Box(float x, float y, float z) => Box(new Vector3(x, y, z));
 
-    public static Mesh Sphere(float diameter) => Primitive("Sphere", MeshShape.Sphere, new Vector3(diameter));
+    /// <summary>Round shapes take <paramref name="segments"/> around (0: a default that looks smooth); fewer suit small, far or many parts.</summary>
+    public static Mesh Sphere(float diameter, int segments = 0) => Primitive("Sphere", MeshShape.Sphere, new Vector3(diameter), segments);
 
-    public static Mesh Cylinder(float diameter, float height) => Primitive("Cylinder", MeshShape.Cylinder, new Vector3(diameter, height, diameter));
+    public static Mesh Cylinder(float diameter, float height, int segments = 0) => Primitive("Cylinder", MeshShape.Cylinder, new Vector3(diameter, height, diameter), segments);
 
-    public static Mesh Cone(float diameter, float height) => Primitive("Cone", MeshShape.Cone, new Vector3(diameter, height, diameter));
+    public static Mesh Cone(float diameter, float height, int segments = 0) => Primitive("Cone", MeshShape.Cone, new Vector3(diameter, height, diameter), segments);
 
-    public static Mesh Capsule(float diameter, float height) => Primitive("Capsule", MeshShape.Capsule, new Vector3(diameter, height, diameter));
+    public static Mesh Capsule(float diameter, float height, int segments = 0) => Primitive("Capsule", MeshShape.Capsule, new Vector3(diameter, height, diameter), segments);
+
+    /// <summary>Segments around a round shape; 0 means the default.</summary>
+    public int Segments { get; private init; }
 
     /// <summary>A flat square on the XZ plane facing up.</summary>
     public static Mesh Plane(float width, float depth) => Primitive("Plane", MeshShape.Plane, new Vector3(width, 0, depth));
@@ -91,7 +95,8 @@ public sealed class Mesh
         };
     }
 
-    private static Mesh Primitive(string name, MeshShape shape, Vector3 size) => new(name, shape, size) { Bounds = (Vector3.Zero, size) };
+    private static Mesh Primitive(string name, MeshShape shape, Vector3 size, int segments = 0) =>
+        new(name, shape, size) { Bounds = (Vector3.Zero, size), Segments = Math.Clamp(segments, 0, 256) };
 
     public override string ToString() => $"{Name} {Size}";
 }

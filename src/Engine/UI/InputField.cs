@@ -31,6 +31,8 @@ public sealed class InputField : Selectable, IUpdateSelectedHandler, ISubmitHand
 {
     private string _value = string.Empty;
     private double _caretBlinkStart;
+    private Key _repeatKey;
+    private double _repeatAt;
 
     /// <summary>The label that shows the text (usually a child).</summary>
     public Text? TextComponent { get; set; }
@@ -56,6 +58,11 @@ public sealed class InputField : Selectable, IUpdateSelectedHandler, ISubmitHand
 
     /// <summary>Seconds the caret stays shown, then hidden.</summary>
     public float CaretBlinkRate { get; set; } = 0.53f;
+
+    /// <summary>Real seconds an editing key is held before it repeats.</summary>
+    public float KeyRepeatDelay { get; set; } = 0.5f;
+
+    public float KeyRepeatInterval { get; set; } = 0.05f;
 
     public int CaretPosition { get; private set; }
 
@@ -121,23 +128,23 @@ public sealed class InputField : Selectable, IUpdateSelectedHandler, ISubmitHand
             Insert(UIEventSystem.For(Host).Clipboard.GetText());
         }
 
-        if (input.GetKeyDown(Key.Backspace) && CaretPosition > 0)
+        if (Fires(input, Key.Backspace) && CaretPosition > 0)
         {
             int n = CharBefore(CaretPosition);
             Apply(_value.Remove(CaretPosition - n, n), CaretPosition - n, notify: true);
         }
 
-        if (input.GetKeyDown(Key.Delete) && CaretPosition < _value.Length)
+        if (Fires(input, Key.Delete) && CaretPosition < _value.Length)
         {
             Apply(_value.Remove(CaretPosition, CharAfter(CaretPosition)), CaretPosition, notify: true);
         }
 
-        if (input.GetKeyDown(Key.Left))
+        if (Fires(input, Key.Left))
         {
             MoveCaret(CaretPosition - CharBefore(CaretPosition));
         }
 
-        if (input.GetKeyDown(Key.Right))
+        if (Fires(input, Key.Right))
         {
             MoveCaret(CaretPosition + CharAfter(CaretPosition));
         }
@@ -156,6 +163,36 @@ public sealed class InputField : Selectable, IUpdateSelectedHandler, ISubmitHand
         {
             EndEdit();
         }
+    }
+
+    /// <summary>A press, then repeats while held (after <see cref="KeyRepeatDelay"/>, every <see cref="KeyRepeatInterval"/>).</summary>
+    private bool Fires(InputState input, Key key)
+    {
+        double now = Time.RealTime;
+        if (input.GetKeyDown(key))
+        {
+            _repeatKey = key;
+            _repeatAt = now + KeyRepeatDelay;
+            return true;
+        }
+
+        if (_repeatKey != key || !input.GetKey(key))
+        {
+            if (_repeatKey == key)
+            {
+                _repeatKey = Key.None;
+            }
+
+            return false;
+        }
+
+        if (now + 1e-9 < _repeatAt)
+        {
+            return false;
+        }
+
+        _repeatAt = Math.Max(_repeatAt + KeyRepeatInterval, now);
+        return true;
     }
 
     public void OnSubmit()

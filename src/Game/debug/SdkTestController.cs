@@ -18,7 +18,11 @@ public sealed class SdkTestController : Component
     public int RewardsPaid;
     public int AdvertsClosed;
 
+    public string BannerUnitId = "test-banner";
+
     public InterstitialAdvert? Interstitial;
+    public BannerAdView? Banner;
+    public BannerAdView? MediumRectangle;
     public RewardedAdvert? Rewarded;
 
     public event Action? Changed;
@@ -36,6 +40,8 @@ public sealed class SdkTestController : Component
 
     protected override void OnDestroy()
     {
+        Banner?.Destroy();
+        MediumRectangle?.Destroy();
         var mediation = MediationClient.Get(Host);
         mediation.Rewarded.OnAdReceivedRewardEvent -= OnMediationReward;
         mediation.Rewarded.OnAdHiddenEvent -= OnMediationHidden;
@@ -90,7 +96,7 @@ public sealed class SdkTestController : Component
             ad.OnAdFullScreenContentClosed += () =>
             {
                 AdvertsClosed++;
-                SetStatus($"Rewarded closed, rewards paid: {RewardsPaid}");
+                SetStatus("Rewarded closed");
             };
             SetStatus("Rewarded loaded");
         });
@@ -111,6 +117,32 @@ public sealed class SdkTestController : Component
         {
             SetStatus("No rewarded advert loaded");
         }
+    }
+
+    /// <summary>A full-width banner at the bottom, loaded and shown.</summary>
+    public void ShowBanner()
+    {
+        Banner?.Destroy();
+        Banner = new BannerAdView(Host, BannerUnitId, AdSize.AnchoredAdaptive(AdSize.FullWidth), AdPosition.Bottom);
+        Banner.OnBannerAdLoaded += () => SetStatus("Banner loaded");
+        Banner.OnBannerAdLoadFailed += e => SetStatus($"Banner failed: {e.Message}");
+        Banner.LoadAd(new AdRequest());
+    }
+
+    /// <summary>A medium rectangle at the top right, loaded and shown.</summary>
+    public void ShowMediumRectangle()
+    {
+        MediumRectangle?.Destroy();
+        MediumRectangle = new BannerAdView(Host, BannerUnitId, AdSize.MediumRectangle, AdPosition.TopRight);
+        MediumRectangle.OnBannerAdLoaded += () => SetStatus("Medium rectangle loaded");
+        MediumRectangle.OnBannerAdLoadFailed += e => SetStatus($"Medium rectangle failed: {e.Message}");
+        MediumRectangle.LoadAd(new AdRequest());
+    }
+
+    public void HideBanners()
+    {
+        Banner?.Hide();
+        MediumRectangle?.Hide();
     }
 
     public void LoadMediationRewarded() => MediationClient.Get(Host).Rewarded.Load(RewardedUnitId);

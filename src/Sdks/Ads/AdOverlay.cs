@@ -13,7 +13,8 @@ public sealed class AdOverlay : Component
     public const string ObjectName = "AdvertOverlay";
     public const int SortOrder = 30000;
 
-    private static readonly Color Backdrop = new(0.04f, 0.05f, 0.07f, 0.94f);
+    // Opaque: the game below must not show through the advert.
+    private static readonly Color Backdrop = new(0.06f, 0.07f, 0.09f);
     private static readonly Color BadgeColor = new(1f, 0.8f, 0.1f);
     private static readonly Color CloseColor = new(0.85f, 0.2f, 0.2f);
     private static readonly Color ActionColor = new(0.15f, 0.7f, 0.3f);

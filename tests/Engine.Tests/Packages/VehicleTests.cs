@@ -129,5 +129,13 @@ public sealed class VehicleTests
         Assert.Equal(height, p.Y, 0.01f);
         Assert.Equal(5f, p.Z, 0.01f);
         Assert.True(Vector3.Dot(cam.Transform.Forward, Vector3.UnitX) > 0.9f, "it looks at the target");
+
+        // Without following the heading, it keeps its view direction while the target turns and moves.
+        follow.FollowHeading = false;
+        target.Transform.EulerAngles = new Vector3(0, 180, 0);
+        target.Transform.Position = new Vector3(5, 0, 15);
+        host.Advance(5);
+        Assert.Equal(5 - distance, cam.Transform.Position.X, 0.05f);
+        Assert.Equal(15f, cam.Transform.Position.Z, 0.05f);
     }
 }

@@ -83,11 +83,19 @@ public sealed class BodyTests
         Assert.Equal(0f, MathX.Angle(frozen.Transform.Rotation, Quaternion.Identity), 1e-3f);
     }
 
-    public static TheoryData<string> Shapes => ["box", "sphere", "capsule"];
+    public static TheoryData<string, bool> Shapes => new()
+    {
+        { "box", true },
+        { "box", false },
+        { "sphere", true },
+        { "sphere", false },
+        { "capsule", true },
+        { "lying capsule", false },
+    };
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void A_body_dropped_on_the_ground_comes_to_rest_and_stays_put(string shape)
+    public void A_body_dropped_on_the_ground_comes_to_rest_and_stays_put(string shape, bool freezeRotation)
     {
         using var host = NewHost();
         Box(host, "Ground", new Vector3(0, -0.5f, 0), new Vector3(50, 1, 50), tag: "Ground");
@@ -104,6 +112,13 @@ public sealed class BodyTests
                 o.AddComponent<SphereCollider>().Radius = 0.5f;
                 halfHeight = 0.5f;
                 break;
+            case "lying capsule":
+                var lying = o.AddComponent<CapsuleCollider>();
+                lying.Radius = 0.3f;
+                lying.Height = 1.8f;
+                lying.Direction = 0;
+                halfHeight = 0.3f;
+                break;
             default:
                 var cap = o.AddComponent<CapsuleCollider>();
                 cap.Radius = 0.3f;
@@ -113,7 +128,7 @@ public sealed class BodyTests
         }
 
         var rb = o.AddComponent<Rigidbody>();
-        rb.Constraints = RigidbodyConstraints.FreezeRotation;
+        rb.Constraints = freezeRotation ? RigidbodyConstraints.FreezeRotation : RigidbodyConstraints.None;
         var log = o.AddComponent<ContactLog>();
         host.Commit();
         host.Advance(2);
@@ -200,5 +215,69 @@ public sealed class BodyTests
         PhysicsWorld.Of(host).IgnoreLayerCollision(8, 9);
         host.Advance(1);
         Assert.True(ball.Transform.Position.X > 5);
+    }
+}
+
+public sealed class TumbleTests
+{
+    [Theory]
+    [InlineData(30f, 0f)]
+    [InlineData(20f, 35f)]
+    [InlineData(44f, 10f)]
+    public void A_box_dropped_on_an_edge_tips_onto_a_face_and_rests(float tiltX, float tiltZ)
+    {
+        using var host = NewHost();
+        Box(host, "Ground", new Vector3(0, -0.5f, 0), new Vector3(50, 1, 50));
+        var crate = Box(host, "Crate", new Vector3(0, 2, 0), new Vector3(1, 1, 1));
+        crate.Transform.EulerAngles = new Vector3(tiltX, 0, tiltZ);
+        var rb = crate.AddComponent<Rigidbody>();
+        host.Commit();
+        host.Advance(6);
+
+        // Resting on a face: the centre half a side up, one local axis vertical, and still.
+        Assert.Equal(0.5f, crate.Transform.Position.Y, 0.03f);
+        var up = crate.Transform.Up;
+        var right = crate.Transform.Right;
+        var fwd = crate.Transform.Forward;
+        float best = MathF.Max(MathF.Abs(up.Y), MathF.Max(MathF.Abs(right.Y), MathF.Abs(fwd.Y)));
+        Assert.True(best > 0.995f, $"not flat: up {up}");
+        Assert.True(rb.Velocity.Length() < 0.2f && rb.AngularVelocity.Length() < 0.2f, $"still moving {rb.Velocity} {rb.AngularVelocity}");
+    }
+
+    [Fact]
+    public void A_stack_of_crates_stands()
+    {
+        using var host = NewHost();
+        Box(host, "Ground", new Vector3(0, -0.5f, 0), new Vector3(50, 1, 50));
+        var crates = new List<GameObject>();
+        for (int i = 0; i < 3; i++)
+        {
+            var c = Box(host, "Crate" + i, new Vector3(0, 0.5f + (i * 1.01f), 0), new Vector3(1, 1, 1));
+            c.AddComponent<Rigidbody>().Mass = 10;
+            crates.Add(c);
+        }
+
+        host.Commit();
+        host.Advance(5);
+        for (int i = 0; i < 3; i++)
+        {
+            var p = crates[i].Transform.Position;
+            Assert.Equal(0.5f + i, p.Y, 0.05f);
+            Assert.True(new Vector2(p.X, p.Z).Length() < 0.05f, $"crate {i} slid to {p}");
+        }
+    }
+
+    [Fact]
+    public void A_ball_on_a_slope_rolls_down_it()
+    {
+        using var host = NewHost();
+        var slope = Box(host, "Slope", new Vector3(0, 0, 0), new Vector3(10, 1, 40));
+        slope.Transform.EulerAngles = new Vector3(-15, 0, 0);
+        var ball = Ball(host, "Ball", new Vector3(0, 3.5f, 5), 0.5f, gravity: true);
+        host.Commit();
+        host.Advance(1.5);
+        var rb = ball.Body();
+        Assert.True(rb.Velocity.Z < -1f, $"rolling down toward -Z: {rb.Velocity}");
+        Assert.True(rb.AngularVelocity.X < -1f, $"turning as it rolls: {rb.AngularVelocity}");
     }
 }

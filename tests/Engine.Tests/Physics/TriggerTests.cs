@@ -122,3 +122,33 @@ public sealed class TriggerTests
         }
     }
 }
+
+public sealed class KinematicSweepTests
+{
+    [Fact]
+    public void A_kinematic_body_moved_fast_through_its_transform_still_meets_a_thin_trigger()
+    {
+        using var host = NewHost(0.02f);
+        var gate = Box(host, "Gate", new Vector3(10, 0, 0), new Vector3(0.2f, 4, 4), trigger: true);
+        var log = gate.AddComponent<ContactLog>();
+        var ball = Ball(host, "Ball", Vector3.Zero, 0.25f);
+        ball.Body().IsKinematic = true;
+        host.Commit();
+        host.Advance(0.1);
+
+        // 4 units a step, as a path follower moving the transform at 200 units per second would.
+        for (int i = 0; i < 5; i++)
+        {
+            ball.Transform.Position += new Vector3(4, 0, 0);
+            host.Step(0.02f);
+        }
+
+        Assert.Equal("TriggerEnter:Ball,TriggerExit:Ball", log.Folded());
+        Assert.Equal(20f, ball.Transform.Position.X, 1e-3f);
+
+        // A respawn far away is a teleport: nothing on the way is touched.
+        ball.Transform.Position = new Vector3(-1000, 0, 0);
+        host.Step(0.02f);
+        Assert.Equal("TriggerEnter:Ball,TriggerExit:Ball", log.Folded());
+    }
+}

@@ -106,10 +106,11 @@ public sealed class WheelAndPointerTests
     }
 
     [Theory]
-    [InlineData(640, 360, false, 1)]
-    [InlineData(640, 360, true, 0)]
-    [InlineData(10, 10, false, 0)]
-    public void A_pointer_press_reaches_the_collider_under_it_unless_the_ui_takes_it(float x, float y, bool blocked, int taps)
+    [InlineData(640, 360, false, true, 1)]
+    [InlineData(640, 360, true, true, 0)] // the UI took the press
+    [InlineData(10, 10, false, true, 0)] // nothing under the pointer
+    [InlineData(640, 360, false, false, 0)] // the piece's collider is off: it cannot be tapped again
+    public void A_pointer_press_reaches_the_collider_under_it_unless_the_ui_takes_it(float x, float y, bool blocked, bool colliderOn, int taps)
     {
         using var host = NewHost();
         var cam = host.CreateObject("Camera");
@@ -118,6 +119,7 @@ public sealed class WheelAndPointerTests
         var piece = Box(host, "Piece", Vector3.Zero, new Vector3(2, 2, 2));
         var counter = piece.AddComponent<TapCounter>();
         host.Commit();
+        piece.GetComponent<BoxCollider>()!.Enabled = colliderOn;
         PhysicsWorld.Of(host).PointerBlockedByUi = () => blocked;
         host.AddModule(new PressAt(new Vector2(x, y)));
         host.Step(1 / 60f);

@@ -147,8 +147,14 @@ public class DesktopPlatformTests
         for (int expected = 2; expected <= 3; expected++)
         {
             _clock += DesktopPlatform.NetworkRefreshMs;
-            _ = platform.NetworkAvailable;
-            Assert.True(SpinWait.SpinUntil(() => Volatile.Read(ref calls) == expected, TimeSpan.FromSeconds(10)));
+            // Keep reading: the previous probe may still be finishing, and a new one starts only after it.
+            Assert.True(SpinWait.SpinUntil(
+                () =>
+                {
+                    _ = platform.NetworkAvailable;
+                    return Volatile.Read(ref calls) == expected;
+                },
+                TimeSpan.FromSeconds(10)));
         }
 
         // The third probe could only start once the failed second one had finished with its reading.

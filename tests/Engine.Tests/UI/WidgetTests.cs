@@ -199,4 +199,26 @@ public class WidgetTests
         Assert.Equal("XadY", field.Value);
         Assert.Single(ends);
     }
+
+    [Fact]
+    public void A_held_backspace_repeats_after_a_delay_and_stops_on_release()
+    {
+        var kit = new UIKit();
+        var field = UIBuilder.InputField(kit.Canvas.Transform, "Name");
+        kit.Host.Commit();
+        kit.Click(new Vector2(640, 360));
+        kit.Type("abcdefghijklmnopqrstuvwxyz");
+
+        // Ten frames a second: the press deletes one, then from half a second on one per frame.
+        kit.Input.Then(i => i.SetKey(Key.Backspace, true));
+        for (int frame = 0; frame <= 10; frame++)
+        {
+            kit.Host.Step(0.1f);
+        }
+
+        Assert.Equal(26 - 7, field.Value.Length);
+        kit.Input.Then(i => i.SetKey(Key.Backspace, false));
+        kit.Host.Advance(1, 10);
+        Assert.Equal(26 - 7, field.Value.Length);
+    }
 }

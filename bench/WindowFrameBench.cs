@@ -1,0 +1,193 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using VehicleSim.App;
+using VehicleSim.Engine;
+using VehicleSim.Engine.RaylibBackend;
+using RlMesh = Raylib_cs.Mesh;
+
+namespace VehicleSim.Bench;
+
+/// <summary>
+/// Frame time of the showcase in a real window (run it under Xvfb): the city of about two thousand
+/// parts with sun, shadows, fog, particles and UI; then the same parts drawn by a bare raylib loop
+/// (one DrawMesh per part with raylib's default material) in the same window, as a ratio; and the
+/// bytes allocated per frame once warmed up.
+/// </summary>
+internal sealed class WindowFrameBench : IBenchmark
+{
+    public string Name => "window";
+
+    public string Description => "showcase frame time in a window vs a bare raylib loop: [frames=600] [quality=5] [shadows=1]";
+
+    public void Run(string[] args)
+    {
+        int frames = args.Length > 0 && int.TryParse(args[0], out var f) ? f : 600;
+        int quality = args.Length > 1 && int.TryParse(args[1], out var q) ? q : 5;
+        bool shadows = args.Length <= 2 || args[2] != "0";
+        var platform = new HeadlessPlatform { QualityLevel = quality, ShadowsEnabled = shadows };
+        platform.SetResolution(int.Parse(Environment.GetEnvironmentVariable("RW") ?? "1280"), int.Parse(Environment.GetEnvironmentVariable("RH") ?? "720"), false);
+        using var host = new GameHost(new HostOptions { Platform = platform, Seed = 1 });
+        VehicleSim.App.Showcase.ShowcaseScenes.Register(host);
+        using var window = RaylibWindow.Open(host, new WindowSettings(1280, 720), out var error);
+        if (window is null)
+        {
+            Console.WriteLine($"window: {error}");
+            return;
+        }
+
+        host.Scenes.LoadSceneNow(SceneCatalog.ShowcaseScene);
+        const float dt = 1f / 60f;
+        for (int i = 0; i < 180; i++)
+        {
+            window.Frame(dt);
+        }
+
+        var registry = RenderRegistry.Of(host);
+        int parts = registry.Renderers.Count;
+        var ours = new double[frames];
+        GC.Collect();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        int gen0 = GC.CollectionCount(0);
+        for (int i = 0; i < frames; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            window.Frame(dt);
+            ours[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        }
+
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        int collections = GC.CollectionCount(0) - gen0;
+        int drawCalls = window.Renderer.DrawCalls;
+
+        var bare = BareLoop(host, frames);
+        var sim = SimulationOnly(frames, quality, shadows);
+
+        Array.Sort(ours);
+        Array.Sort(bare);
+        double m = ours[frames / 2];
+        double p99 = ours[(int)(frames * 0.99)];
+        double bm = bare[frames / 2];
+        double bp99 = bare[(int)(frames * 0.99)];
+        Console.WriteLine($"showcase: {parts} mesh renderers ({VehicleSim.App.Showcase.ShowcaseScenes.CityParts} static city parts), {drawCalls} world draw calls, quality {quality}, shadows {(shadows ? "on" : "off")}, {frames} frames at 1280x720");
+        Console.WriteLine($"engine frame:  median {m:0.00} ms ({1000 / m:0} fps), p99 {p99:0.00} ms");
+        Console.WriteLine($"bare raylib:   median {bm:0.00} ms ({1000 / bm:0} fps), p99 {bp99:0.00} ms (one DrawMesh per part, default material, no shadows/fog/UI)");
+        Console.WriteLine($"ratio engine/bare: median {m / bm:0.00}x, p99 {p99 / bp99:0.00}x");
+        Array.Sort(sim);
+        Console.WriteLine($"of which simulation (same scene, headless host): median {sim[frames / 2]:0.00} ms, {SimulationBytesPerFrame:0.0} bytes/frame allocated (without UI drawing and rendering)");
+        Console.WriteLine($"allocated in steady state: {allocated / (double)frames:0.0} bytes/frame, {collections} gen0 collections over {frames} frames");
+    }
+
+    private static double SimulationBytesPerFrame { get; set; }
+
+    private static double[] SimulationOnly(int frames, int quality, bool shadows)
+    {
+        var platform = new HeadlessPlatform { QualityLevel = quality, ShadowsEnabled = shadows };
+        using var host = new GameHost(new HostOptions { Platform = platform, Seed = 1 });
+        VehicleSim.App.Showcase.ShowcaseScenes.Register(host);
+        host.Scenes.LoadSceneNow(SceneCatalog.ShowcaseScene);
+        host.Advance(3);
+        var times = new double[frames];
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < frames; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            host.Step(1f / 60f);
+            times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        }
+
+        SimulationBytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
+        return times;
+    }
+
+    // The straightforward raylib way: each part its own mesh upload and draw call, default shader.
+    private static unsafe double[] BareLoop(GameHost host, int frames)
+    {
+        var registry = RenderRegistry.Of(host);
+        var uploaded = new Dictionary<VehicleSim.Engine.Mesh, RlMesh>();
+        var parts = new List<(RlMesh Mesh, Raylib_cs.Color Color, Matrix4x4 Model)>();
+        foreach (var r in registry.Renderers)
+        {
+            if (r.Mesh is null || r.Material is null)
+            {
+                continue;
+            }
+
+            if (!uploaded.TryGetValue(r.Mesh, out var mesh))
+            {
+                mesh = Upload(MeshGeometry.Build(r.Mesh));
+                uploaded[r.Mesh] = mesh;
+            }
+
+            var c = r.Material.Color;
+            parts.Add((mesh, new Raylib_cs.Color((byte)(c.R * 255), (byte)(c.G * 255), (byte)(c.B * 255), (byte)255), ToRaylib(r.Transform.LocalToWorldMatrix)));
+        }
+
+        var material = Raylib.LoadMaterialDefault();
+        var cam = host.MainCamera!;
+        var eye = Mirror(cam.Transform.Position);
+        var camera = new Camera3D(eye, eye + Mirror(cam.Transform.Forward), Mirror(cam.Transform.Up), cam.FieldOfView, CameraProjection.Perspective);
+        var times = new double[frames];
+        for (int i = 0; i < frames + 60; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(new Raylib_cs.Color(135, 180, 230, 255));
+            Raylib.BeginMode3D(camera);
+            foreach (var (mesh, color, model) in parts)
+            {
+                material.Maps[0].Color = color;
+                Raylib.DrawMesh(mesh, material, model);
+            }
+
+            Raylib.EndMode3D();
+            Raylib.EndDrawing();
+            if (i >= 60)
+            {
+                times[i - 60] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            }
+        }
+
+        foreach (var m in uploaded.Values)
+        {
+            Raylib.UnloadMesh(m);
+        }
+
+        return times;
+    }
+
+    private static Vector3 Mirror(Vector3 v) => new(v.X, v.Y, -v.Z);
+
+    private static Matrix4x4 ToRaylib(Matrix4x4 w)
+    {
+        var s = Matrix4x4.CreateScale(1, 1, -1);
+        return Matrix4x4.Transpose(s * w * s);
+    }
+
+    private static RlMesh Upload(MeshGeometry g)
+    {
+        var mesh = new RlMesh(g.Positions.Length, g.TriangleCount);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocTexCoords();
+        mesh.AllocIndices();
+        var v = mesh.VerticesAs<Vector3>();
+        var n = mesh.NormalsAs<Vector3>();
+        var t = mesh.TexCoordsAs<Vector2>();
+        var ix = mesh.IndicesAs<ushort>();
+        for (int i = 0; i < g.Positions.Length; i++)
+        {
+            v[i] = Mirror(g.Positions[i]);
+            n[i] = Mirror(g.Normals[i]);
+            t[i] = g.UVs[i];
+        }
+
+        for (int i = 0; i < g.Indices.Length; i++)
+        {
+            ix[i] = (ushort)g.Indices[i];
+        }
+
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+}

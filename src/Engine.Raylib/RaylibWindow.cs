@@ -1,0 +1,196 @@
+using Raylib_cs;
+
+namespace VehicleSim.Engine.RaylibBackend;
+
+/// <summary>What the window is opened with.</summary>
+public sealed record WindowSettings(int Width = 1280, int Height = 720, bool FullScreen = false, string Title = "VehicleSim");
+
+/// <summary>
+/// The native window and its frame driver: each frame polls the window, handles the window's own
+/// keys (F11 and Alt+Enter full screen, F12 screenshot), steps the host, which samples input and
+/// draws through the modules attached here. Esc is only reported to the game; closing the window
+/// ends the run.
+/// </summary>
+public sealed class RaylibWindow : IFrameDriver
+{
+    private readonly WindowView _view = new();
+    private bool _closed;
+    private bool _disposed;
+    private int _appliedFps = int.MinValue;
+    private UiDrawer? _ui;
+
+    private RaylibWindow(GameHost host)
+    {
+        Host = host;
+        Input = new RaylibInput(_view);
+        Renderer = new SceneRenderer(_view);
+    }
+
+    public GameHost Host { get; }
+
+    public bool HasWindow => !_closed;
+
+    public SceneRenderer Renderer { get; }
+
+    internal RaylibInput Input { get; }
+
+    /// <summary>Wait for the platform's target frame rate (60 by default) between frames; off for scripts and benchmarks.</summary>
+    public bool Throttle { get; set; }
+
+    /// <summary>Why no window can be opened here, or null when a display is available.</summary>
+    public static string? DisplayProblem(Func<string, string?>? env = null)
+    {
+        env ??= Environment.GetEnvironmentVariable;
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(env("DISPLAY")) && string.IsNullOrEmpty(env("WAYLAND_DISPLAY")))
+        {
+            return "no display to open a window on (DISPLAY is not set); run it on a desktop, under xvfb-run, or with --headless.";
+        }
+
+        return null;
+    }
+
+    /// <summary>Opens the window and attaches input, renderer and screen capture to the host; null with a one-line reason.</summary>
+    public static RaylibWindow? Open(GameHost host, WindowSettings settings, out string? error)
+    {
+        error = DisplayProblem();
+        if (error is not null)
+        {
+            return null;
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(Math.Max(64, settings.Width), Math.Max(64, settings.Height), settings.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            var display = Environment.GetEnvironmentVariable("DISPLAY");
+            error = $"the window could not be opened on display '{display}'; check DISPLAY, run under xvfb-run, or use --headless.";
+            return null;
+        }
+
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 180);
+        Raylib.SetTargetFPS(0);
+
+        var window = new RaylibWindow(host);
+        host.AddModule(window.Input);
+        host.AddModule(window.Renderer);
+
+        // The UI measures with the font it is drawn with, and pastes from the desktop clipboard.
+        var font = new UiFont(host.Log);
+        window._ui = new UiDrawer(window.Renderer.Gpu, font);
+        window.Renderer.Overlay = window._ui.Draw;
+        var ui = VehicleSim.Engine.UI.UIEventSystem.For(host);
+        ui.TextMeasurer = font;
+        ui.Clipboard = new RaylibClipboard();
+        if (host.Audio is RaylibAudioDevice audio)
+        {
+            host.AddModule(audio);
+        }
+
+        if (host.Platform is HeadlessPlatform platform)
+        {
+            platform.ResolutionChanged += window.OnResolutionChanged;
+        }
+
+        if (settings.FullScreen || host.Platform.FullScreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+
+        host.Log.Info($"Window opened at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, drawing at {host.Platform.ScreenWidth}x{host.Platform.ScreenHeight}.");
+        return window;
+    }
+
+    public bool Frame(float seconds)
+    {
+        if (_closed)
+        {
+            return false;
+        }
+
+        if (Raylib.WindowShouldClose())
+        {
+            _closed = true;
+            Host.Platform.Quit();
+            return false;
+        }
+
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+        {
+            ToggleFullScreen();
+        }
+
+        if (Raylib.IsKeyPressed(KeyboardKey.F12))
+        {
+            Renderer.InFrame = true;
+            Renderer.CaptureToFolder();
+        }
+
+        ApplyFrameRate();
+        Renderer.InFrame = true;
+        try
+        {
+            Host.Step(seconds);
+        }
+        finally
+        {
+            Renderer.InFrame = false;
+        }
+
+        return !Host.Platform.QuitRequested;
+    }
+
+    public void ToggleFullScreen() =>
+        Host.Platform.SetResolution(Host.Platform.ScreenWidth, Host.Platform.ScreenHeight, !Host.Platform.FullScreen);
+
+    private void OnResolutionChanged()
+    {
+        if (_closed || _disposed)
+        {
+            return;
+        }
+
+        bool want = Host.Platform.FullScreen;
+        if (want != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+    }
+
+    private void ApplyFrameRate()
+    {
+        int fps = Throttle ? (Host.Platform.TargetFrameRate > 0 ? Host.Platform.TargetFrameRate : 60) : 0;
+        if (fps != _appliedFps)
+        {
+            Raylib.SetTargetFPS(fps);
+            _appliedFps = fps;
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        _closed = true;
+        if (Host.Platform is HeadlessPlatform platform)
+        {
+            platform.ResolutionChanged -= OnResolutionChanged;
+        }
+
+        if (Host.GetModule<VehicleSim.Engine.UI.UIEventSystem>() is { } ui)
+        {
+            ui.TextMeasurer = VehicleSim.Engine.UI.ApproximateTextMeasurer.Instance;
+        }
+
+        Renderer.Overlay = null;
+        _ui?.Dispose();
+        Renderer.Dispose();
+        Raylib.CloseWindow();
+    }
+}

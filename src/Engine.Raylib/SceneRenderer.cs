@@ -1,0 +1,509 @@
+using System.Numerics;
+using Raylib_cs;
+using RlMaterial = Raylib_cs.Material;
+using RlRenderTexture = Raylib_cs.RenderTexture2D;
+
+namespace VehicleSim.Engine.RaylibBackend;
+
+/// <summary>
+/// Draws a frame: cameras with target textures first (the minimap), then the main camera's world
+/// with sky, sun, shadows, fog and particles into a picture at the engine's screen resolution, then
+/// the overlay (UI), and finally that picture scaled into the window. Also saves screenshots.
+/// </summary>
+public sealed unsafe class SceneRenderer : IRenderModule, IScreenCapture, IDisposable
+{
+    private const int ShadowSlot = 10;
+
+    private readonly WindowView _view;
+    private readonly GpuResources _gpu = new();
+    private readonly StaticBatches _static = new();
+    private readonly ParticleDrawer _particles = new();
+    private readonly List<string> _pendingCaptures = [];
+    private LitShader? _lit;
+    private RlMaterial _material;
+    private Texture2D _white;
+    private RlRenderTexture _game;
+    private RlRenderTexture _shadow;
+    private int _shadowSize;
+    private bool _loaded;
+    private GameHost? _host;
+    private Material? _lastMaterial;
+    private int _lastReceive = -1;
+    private long _frame;
+    private int[] _order = new int[64];
+    private float[] _depth = new float[64];
+
+    internal SceneRenderer(WindowView view)
+    {
+        _view = view;
+    }
+
+    /// <summary>Draws over the world into the game's picture (the UI); width and height of the picture.</summary>
+    public Action<GameHost, int, int>? Overlay { get; set; }
+
+    /// <summary>Draw calls of the last world pass, for diagnostics and the benchmark.</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>True while a frame is being stepped, so a capture waits for the picture of this frame.</summary>
+    internal bool InFrame { get; set; }
+
+    internal int StaticBatchCount => _static.Batches.Count;
+
+    internal GpuResources Gpu => _gpu;
+
+    public void Attach(GameHost host) => _host = host;
+
+    public void Detach() => Dispose();
+
+    private void Load()
+    {
+        _lit = new LitShader();
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _lit.Shader;
+        _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        _loaded = true;
+    }
+
+    public void Render(GameHost host)
+    {
+        if (!_loaded)
+        {
+            Load();
+        }
+
+        int w = Math.Max(1, host.Platform.ScreenWidth);
+        int h = Math.Max(1, host.Platform.ScreenHeight);
+        bool minimised = Raylib.IsWindowMinimized();
+        if (!minimised)
+        {
+            EnsureGameTarget(w, h);
+            var registry = RenderRegistry.Of(host);
+            _static.Update(registry, _gpu);
+            _frame++;
+            var cameras = registry.Cameras;
+            for (int i = 0; i < cameras.Count; i++)
+            {
+                var cam = cameras[i];
+                if (cam.TargetTexture is { } rt && cam.IsActiveAndEnabled && (_frame % Math.Max(1, cam.RefreshInterval) == 0 || !_gpu.HasTarget(rt)))
+                {
+                    DrawWorld(host, cam, _gpu.Target(rt), rt.Width, rt.Height, allowShadows: false);
+                }
+            }
+
+            var main = host.MainCamera;
+            if (main is not null)
+            {
+                DrawWorld(host, main, _game, w, h, allowShadows: true);
+            }
+            else
+            {
+                Raylib.BeginTextureMode(_game);
+                Raylib.ClearBackground(Space.ToRl(RenderSettings.Of(host).SkyHorizon));
+                Raylib.EndTextureMode();
+            }
+
+            if (Overlay is { } overlay)
+            {
+                Raylib.BeginTextureMode(_game);
+                overlay(host, w, h);
+                Raylib.EndTextureMode();
+            }
+        }
+
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        if (!minimised)
+        {
+            _view.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), w, h);
+            var src = new Rectangle(0, 0, w, -h);
+            var dst = new Rectangle(_view.X, _view.Y, w * _view.Scale, h * _view.Scale);
+            Raylib.DrawTexturePro(_game.Texture, src, dst, Vector2.Zero, 0, Raylib_cs.Color.White);
+        }
+
+        Raylib.EndDrawing();
+        if (_pendingCaptures.Count > 0)
+        {
+            foreach (var path in _pendingCaptures)
+            {
+                if (!Save(path, out var error))
+                {
+                    host.Log.Warning(error!);
+                }
+            }
+
+            _pendingCaptures.Clear();
+        }
+    }
+
+    private void EnsureGameTarget(int w, int h)
+    {
+        if (_game.Id != 0 && _game.Texture.Width == w && _game.Texture.Height == h)
+        {
+            return;
+        }
+
+        if (_game.Id != 0)
+        {
+            Raylib.UnloadRenderTexture(_game);
+        }
+
+        _game = Raylib.LoadRenderTexture(w, h);
+        Raylib.SetTextureFilter(_game.Texture, TextureFilter.Bilinear);
+    }
+
+    private void DrawWorld(GameHost host, Camera cam, RlRenderTexture target, int w, int h, bool allowShadows)
+    {
+        var lit = _lit!;
+        var settings = RenderSettings.Of(host);
+        var registry = RenderRegistry.Of(host);
+        int quality = host.Platform.QualityLevel;
+        var sun = registry.Sun;
+        var t = cam.Transform;
+        var eye = Space.ToRl(t.Position);
+        var forward = Space.ToRl(t.Forward);
+        var up = Space.ToRl(t.Up);
+        float near = MathF.Max(0.01f, cam.NearClipPlane);
+        float far = MathF.Max(near + 0.1f, cam.FarClipPlane);
+        float aspect = w / (float)h;
+        var view = Raymath.MatrixLookAt(eye, eye + forward, up);
+        var proj = cam.OrthographicSize > 0
+            ? Raymath.MatrixOrtho(-cam.OrthographicSize * aspect, cam.OrthographicSize * aspect, -cam.OrthographicSize, cam.OrthographicSize, near, far)
+            : Raymath.MatrixPerspective(Math.Clamp(cam.FieldOfView, 1f, 179f) * MathX.Deg2Rad, aspect, near, far);
+
+        // Shadow map from the sun, centred ahead of the camera.
+        bool shadows = allowShadows && settings.ShadowsAt(quality, host.Platform.ShadowsEnabled, sun);
+        var lightDir = sun is null ? Vector3.Normalize(new Vector3(0.3f, -1f, 0.2f)) : Vector3.Normalize(Space.ToRl(sun.Transform.Forward));
+        Matrix4x4 lightVP = Matrix4x4.Identity;
+        if (shadows)
+        {
+            lightVP = DrawShadowMap(host, registry, eye, forward, lightDir, settings.ShadowDistanceAt(quality), quality);
+        }
+
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(Space.ToRl(cam.BackgroundColor));
+        if (settings.SkyEnabled && cam.OrthographicSize <= 0)
+        {
+            DrawSky(settings, cam, t.Forward, w, h);
+        }
+
+        var cam3 = new Camera3D(eye, eye + forward, up, cam.FieldOfView, CameraProjection.Perspective);
+        Raylib.BeginMode3D(cam3);
+        Rlgl.SetMatrixProjection(proj);
+        Rlgl.SetMatrixModelView(view);
+
+        // Per-frame uniforms.
+        var sunColor = sun is null ? new Color(1, 1, 1) : sun.Color * sun.Intensity;
+        lit.Set(lit.LightDir, lightDir);
+        lit.Set(lit.LightColor, sunColor);
+        lit.Set(lit.Ambient, sun?.Ambient ?? new Color(0.4f, 0.4f, 0.45f));
+        lit.Set(lit.ViewPos, eye);
+        var fogColor = settings.FogColor ?? settings.SkyHorizon;
+        lit.Set(lit.FogColor, fogColor);
+        bool fog = settings.FogAt(quality) && cam.OrthographicSize <= 0;
+        lit.Set(lit.FogRange, fog ? new Vector2(far * Math.Clamp(settings.FogStart, 0f, 0.99f), far) : Vector2.Zero);
+        lit.Set(lit.ShadowsOn, shadows ? 1 : 0);
+        lit.Set(lit.ShadowStrength, sun?.ShadowStrength ?? 0f);
+        lit.Set(lit.ShadowTaps, sun?.Shadows == LightShadows.Soft && quality >= 3 ? 1 : 0);
+        lit.Set(lit.ShadowTexel, 1f / Math.Max(1, _shadowSize));
+        Raylib.SetShaderValueMatrix(lit.Shader, lit.LightVP, lightVP);
+        lit.Set(lit.ShadowMap, ShadowSlot);
+        if (shadows)
+        {
+            Rlgl.ActiveTextureSlot(ShadowSlot);
+            Rlgl.EnableTexture(_shadow.Depth.Id);
+            Rlgl.ActiveTextureSlot(0);
+        }
+
+        _material.Shader = lit.Shader;
+        _lastMaterial = null;
+        _lastReceive = -1;
+        DrawCalls = 0;
+        var frustum = Frustum.From(Raymath.MatrixMultiply(view, proj));
+
+        // Nearest first, so hidden pixels fail the depth test before any lighting is done for them.
+        var batches = _static.Batches;
+        if (_order.Length < batches.Count)
+        {
+            _order = new int[batches.Count * 2];
+            _depth = new float[batches.Count * 2];
+        }
+
+        int visible = 0;
+        for (int i = 0; i < batches.Count; i++)
+        {
+            var b = batches[i];
+            if (frustum.Sees(b.Center, b.Radius))
+            {
+                _order[visible] = i;
+                _depth[visible] = Vector3.Distance(b.Center, eye) - b.Radius;
+                visible++;
+            }
+        }
+
+        Array.Sort(_depth, _order, 0, visible);
+        for (int k = 0; k < visible; k++)
+        {
+            var b = batches[_order[k]];
+            ApplyMaterial(b.Material, b.ReceiveShadows);
+            Raylib.DrawMesh(b.Mesh, _material, Matrix4x4.Identity);
+            DrawCalls++;
+        }
+
+        var renderers = registry.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.IsStatic || r.Mesh is null || r.Material is null || !r.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            var gm = _gpu.Mesh(r.Mesh);
+            var world = r.Transform.LocalToWorldMatrix;
+            if (!frustum.Sees(Space.ToRl(world.Translation), gm.Radius * MaxScale(world)))
+            {
+                continue;
+            }
+
+            ApplyMaterial(r.Material, r.ReceiveShadows);
+            Raylib.DrawMesh(gm.Handle, _material, Space.ModelToRl(world));
+            DrawCalls++;
+        }
+
+        if (shadows)
+        {
+            Rlgl.ActiveTextureSlot(ShadowSlot);
+            Rlgl.DisableTexture();
+            Rlgl.ActiveTextureSlot(0);
+        }
+
+        _particles.Draw(registry, Space.ToRl(t.Right), up, eye);
+        Raylib.EndMode3D();
+        Raylib.EndTextureMode();
+    }
+
+    private static float MaxScale(in Matrix4x4 w) =>
+        MathF.Sqrt(MathF.Max((w.M11 * w.M11) + (w.M12 * w.M12) + (w.M13 * w.M13), MathF.Max((w.M21 * w.M21) + (w.M22 * w.M22) + (w.M23 * w.M23), (w.M31 * w.M31) + (w.M32 * w.M32) + (w.M33 * w.M33))));
+
+    private void ApplyMaterial(Material m, bool receive)
+    {
+        var lit = _lit!;
+        int rec = receive ? 1 : 0;
+        if (ReferenceEquals(m, _lastMaterial) && rec == _lastReceive)
+        {
+            return;
+        }
+
+        _lastMaterial = m;
+        _lastReceive = rec;
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = Space.ToRl(m.Color);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = m.Texture is { } tex ? _gpu.Texture(tex) : _white;
+        lit.Set(lit.TexOffset, m.TextureOffset);
+        lit.Set(lit.TexScale, m.TextureScale);
+        lit.Set(lit.Emission, m.Emission);
+        lit.Set(lit.Unlit, m.Unlit ? 1 : 0);
+        lit.Set(lit.ReceiveShadows, rec);
+    }
+
+    private Matrix4x4 DrawShadowMap(GameHost host, RenderRegistry registry, Vector3 eye, Vector3 forward, Vector3 lightDir, float distance, int quality)
+    {
+        int size = RenderSettings.ShadowMapSizeAt(quality);
+        if (_shadowSize != size)
+        {
+            if (_shadow.Id != 0)
+            {
+                Rlgl.UnloadFramebuffer(_shadow.Id);
+            }
+
+            _shadow = LoadShadowTarget(size);
+            _shadowSize = size;
+        }
+
+        float half = distance * 0.55f;
+        var flatForward = new Vector3(forward.X, 0, forward.Z);
+        flatForward = flatForward.LengthSquared() > 1e-6f ? Vector3.Normalize(flatForward) : Vector3.Zero;
+        var focus = eye + (flatForward * distance * 0.45f);
+
+        // Whole shadow-map texels in world units, so the map does not shimmer as the camera moves.
+        float texel = 2f * half / size;
+        focus = new Vector3(MathF.Round(focus.X / texel) * texel, MathF.Round(focus.Y / texel) * texel, MathF.Round(focus.Z / texel) * texel);
+        var lightUp = MathF.Abs(lightDir.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
+        var lightView = Raymath.MatrixLookAt(focus - (lightDir * distance * 2f), focus, lightUp);
+        var lightProj = Raymath.MatrixOrtho(-half, half, -half, half, 0.1f, distance * 4f);
+
+        Raylib.BeginTextureMode(_shadow);
+        Raylib.ClearBackground(Raylib_cs.Color.White);
+        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 45, CameraProjection.Orthographic));
+        Rlgl.SetMatrixProjection(lightProj);
+        Rlgl.SetMatrixModelView(lightView);
+        _material.Shader = _lit!.Depth;
+        var lightFrustum = Frustum.From(Raymath.MatrixMultiply(lightView, lightProj));
+        var casters = _static.Batches;
+        for (int i = 0; i < casters.Count; i++)
+        {
+            var b = casters[i];
+            if (b.CastShadows && lightFrustum.Sees(b.Center, b.Radius))
+            {
+                Raylib.DrawMesh(b.Mesh, _material, Matrix4x4.Identity);
+            }
+        }
+
+        var renderers = registry.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.IsStatic || !r.CastShadows || r.Mesh is null || r.Material is null || r.Material.Unlit || !r.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            var gm = _gpu.Mesh(r.Mesh);
+            var world = r.Transform.LocalToWorldMatrix;
+            if (lightFrustum.Sees(Space.ToRl(world.Translation), gm.Radius * MaxScale(world)))
+            {
+                Raylib.DrawMesh(gm.Handle, _material, Space.ModelToRl(world));
+            }
+        }
+
+        Raylib.EndMode3D();
+        Raylib.EndTextureMode();
+        _material.Shader = _lit.Shader;
+        _ = host;
+        return Raymath.MatrixMultiply(lightView, lightProj);
+    }
+
+    private static RlRenderTexture LoadShadowTarget(int size)
+    {
+        var target = new RlRenderTexture { Id = Rlgl.LoadFramebuffer() };
+        target.Texture.Width = size;
+        target.Texture.Height = size;
+        Rlgl.EnableFramebuffer(target.Id);
+        target.Depth.Id = Rlgl.LoadTextureDepth(size, size, false);
+        target.Depth.Width = size;
+        target.Depth.Height = size;
+        target.Depth.Format = (PixelFormat)19;
+        target.Depth.Mipmaps = 1;
+        Rlgl.FramebufferAttach(target.Id, target.Depth.Id, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        Rlgl.DisableFramebuffer();
+        return target;
+    }
+
+    private static void DrawSky(RenderSettings s, Camera cam, Vector3 forward, int w, int h)
+    {
+        // Where the horizon crosses the screen: a far point straight ahead at eye level.
+        var flat = new Vector3(forward.X, 0, forward.Z);
+        float horizon;
+        if (flat.LengthSquared() < 1e-6f)
+        {
+            horizon = forward.Y < 0 ? -h : 2 * h;
+        }
+        else
+        {
+            float pitch = MathF.Asin(Math.Clamp(forward.Y, -1, 1));
+            float tan = MathF.Tan(cam.FieldOfView * 0.5f * MathX.Deg2Rad);
+            horizon = (h * 0.5f) + (MathF.Tan(pitch) / MathF.Max(tan, 1e-3f) * h * 0.5f);
+        }
+
+        int hy = (int)Math.Clamp(horizon, -4 * h, 4 * h);
+        int band = (int)(h * 0.9f);
+        Raylib.DrawRectangle(0, hy - band - (4 * h), w, 4 * h, Space.ToRl(s.SkyTop));
+        Raylib.DrawRectangleGradientV(0, hy - band, w, band, Space.ToRl(s.SkyTop), Space.ToRl(s.SkyHorizon));
+        Raylib.DrawRectangleGradientV(0, hy, w, Math.Max(1, h / 6), Space.ToRl(s.SkyHorizon), Space.ToRl(s.SkyGround));
+        Raylib.DrawRectangle(0, hy + Math.Max(1, h / 6), w, 4 * h, Space.ToRl(s.SkyGround));
+    }
+
+    /// <summary>Saves the picture: now if a frame is complete, else once the current frame is drawn.</summary>
+    public bool Capture(string path, out string? error)
+    {
+        error = null;
+        string full;
+        try
+        {
+            full = Path.GetFullPath(path);
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir))
+            {
+                Directory.CreateDirectory(dir);
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error = $"cannot write the screenshot to '{path}': {ex.Message}";
+            return false;
+        }
+
+        if (!full.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+        {
+            error = $"screenshots are PNG files; '{path}' should end in .png.";
+            return false;
+        }
+
+        if (InFrame || _game.Id == 0)
+        {
+            _pendingCaptures.Add(full);
+            return true;
+        }
+
+        return Save(full, out error);
+    }
+
+    /// <summary>Saves into the screenshots folder with a time-stamped name (F12).</summary>
+    public string? CaptureToFolder()
+    {
+        if (_host?.Folders is not { } folders)
+        {
+            return null;
+        }
+
+        var path = Path.Combine(folders.Screenshots, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+        if (Capture(path, out var error))
+        {
+            _host.Log.Info($"Screenshot saved to {path}");
+            return path;
+        }
+
+        _host.Log.Warning(error!);
+        return null;
+    }
+
+    private bool Save(string path, out string? error)
+    {
+        error = null;
+        var image = Raylib.LoadImageFromTexture(_game.Texture);
+        Raylib.ImageFlipVertical(ref image);
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
+        bool ok = Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        if (!ok)
+        {
+            error = $"cannot write the screenshot to '{path}'.";
+        }
+
+        return ok;
+    }
+
+    public void Dispose()
+    {
+        if (!_loaded)
+        {
+            return;
+        }
+
+        _loaded = false;
+        _static.Dispose();
+        _gpu.Dispose();
+        _lit?.Dispose();
+        if (_game.Id != 0)
+        {
+            Raylib.UnloadRenderTexture(_game);
+        }
+
+        if (_shadow.Id != 0)
+        {
+            Rlgl.UnloadFramebuffer(_shadow.Id);
+        }
+
+        // The material's maps are freed here; its shader was unloaded with the lit shader.
+        Raylib.MemFree(_material.Maps);
+    }
+}
