@@ -29,14 +29,18 @@ public sealed class AutomationProcessTests : IDisposable
         }
     }
 
-    [Fact]
-    public void The_showcase_smoke_script_passes_headless()
+    [Theory]
+    [InlineData("showcase-smoke.vsim")]
+    [InlineData("showcase-input.vsim")]
+    public void The_showcase_scripts_pass_headless(string name)
     {
-        var (code, output, err) = RunScript(Script("showcase-smoke.vsim"), headless: true);
+        var (code, output, err) = RunScript(Script(name), headless: true);
         Assert.True(code == 0, output + err);
-        var lines = Lines(output);
-        Assert.Contains("ok 10: press Canvas/Panel/CountButton", lines);
-        Assert.All(lines, l => Assert.StartsWith("ok ", l, StringComparison.Ordinal));
+        var source = File.ReadAllLines(Script(name));
+        var expected = source.Select((l, i) => (Text: StepText(l), Line: i + 1))
+            .Where(s => s.Text.Length > 0)
+            .Select(s => $"ok {s.Line}: {s.Text}");
+        Assert.Equal(expected, Lines(output));
     }
 
     [Fact]
@@ -105,6 +109,12 @@ public sealed class AutomationProcessTests : IDisposable
         }
 
         throw new FileNotFoundException($"scripts/{name} not found above {AppContext.BaseDirectory}");
+    }
+
+    private static string StepText(string line)
+    {
+        Automation.ScriptTokenizer.Tokenize(line, out var text, out _);
+        return text;
     }
 
     private static string[] Lines(string output) => output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
