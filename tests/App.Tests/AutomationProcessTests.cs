@@ -29,6 +29,40 @@ public sealed class AutomationProcessTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData("showcase-smoke.vsim")]
+    [InlineData("showcase-input.vsim")]
+    public void The_showcase_scripts_pass_headless(string name)
+    {
+        var (code, output, err) = RunScript(Script(name), headless: true);
+        Assert.True(code == 0, output + err);
+        var source = File.ReadAllLines(Script(name));
+        var expected = source.Select((l, i) => (Text: StepText(l), Line: i + 1))
+            .Where(s => s.Text.Length > 0)
+            .Select(s => $"ok {s.Line}: {s.Text}");
+        Assert.Equal(expected, Lines(output));
+    }
+
+    [Fact]
+    public void A_changed_expectation_fails_with_exit_1_at_its_line()
+    {
+        var original = File.ReadAllLines(Script("showcase-smoke.vsim"));
+        int index = Array.FindIndex(original, l => l.StartsWith("expect text Canvas/Panel/CountLabel", StringComparison.Ordinal));
+        Assert.True(index >= 0);
+        var changed = (string[])original.Clone();
+        changed[index] = changed[index].Replace("Clicks: 1", "Clicks: 2", StringComparison.Ordinal);
+        Directory.CreateDirectory(_dataDir);
+        var file = Path.Combine(_dataDir, "changed.vsim");
+        File.WriteAllLines(file, changed);
+
+        var (code, output, err) = RunScript(file, headless: true);
+
+        Assert.True(code == 1, output + err);
+        var last = Lines(output)[^1];
+        Assert.StartsWith($"FAIL {index + 1}: expect text Canvas/Panel/CountLabel \"Clicks: 2\": ", last, StringComparison.Ordinal);
+        Assert.EndsWith("shows \"Clicks: 1\"", last, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void A_script_that_does_not_parse_exits_2_before_anything_runs()
     {
@@ -51,6 +85,18 @@ public sealed class AutomationProcessTests : IDisposable
         Assert.DoesNotContain("   at ", err, StringComparison.Ordinal);
     }
 
+    [WindowFact]
+    public void The_showcase_script_passes_in_the_window_and_its_screenshot_shows_the_scene()
+    {
+        var (code, output, err) = RunScript(Script("showcase-window.vsim"), headless: false);
+        Assert.True(code == 0, output + err);
+        var shot = Path.Combine(_dataDir, "screenshots", "showcase-window.png");
+        Assert.True(File.Exists(shot), $"no screenshot at {shot}");
+        var (width, height, colours) = PngColours(File.ReadAllBytes(shot));
+        Assert.True(width >= 64 && height >= 64, $"{width}x{height}");
+        Assert.True(colours >= 16, $"the screenshot has only {colours} distinct colours: blank or nearly so");
+    }
+
     private static string Script(string name)
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
@@ -63,6 +109,12 @@ public sealed class AutomationProcessTests : IDisposable
         }
 
         throw new FileNotFoundException($"scripts/{name} not found above {AppContext.BaseDirectory}");
+    }
+
+    private static string StepText(string line)
+    {
+        Automation.ScriptTokenizer.Tokenize(line, out var text, out _);
+        return text;
     }
 
     private static string[] Lines(string output) => output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);

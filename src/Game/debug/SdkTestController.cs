@@ -1,5 +1,6 @@
 using VehicleSim.Engine;
 using VehicleSim.Sdks.AdNetwork;
+using VehicleSim.Sdks.Ads;
 using VehicleSim.Sdks.Mediation;
 
 namespace VehicleSim.Game;
@@ -10,7 +11,7 @@ namespace VehicleSim.Game;
 /// </summary>
 public sealed class SdkTestController : Component
 {
-    // Test units of the stand-ins; real unit ids never live in code.
+    // Placeholder units of the stand-ins; real ones come from the "units" of ads.json.
     public string InterstitialUnitId = "test-interstitial";
     public string RewardedUnitId = "test-rewarded";
 
@@ -18,7 +19,11 @@ public sealed class SdkTestController : Component
     public int RewardsPaid;
     public int AdvertsClosed;
 
+    public string BannerUnitId = "test-banner";
+
     public InterstitialAdvert? Interstitial;
+    public BannerAdView? Banner;
+    public BannerAdView? MediumRectangle;
     public RewardedAdvert? Rewarded;
 
     public event Action? Changed;
@@ -30,12 +35,18 @@ public sealed class SdkTestController : Component
         mediation.OnSdkInitializedEvent += _ => SetStatus("Mediation ready");
         mediation.Rewarded.OnAdReceivedRewardEvent += OnMediationReward;
         mediation.Rewarded.OnAdHiddenEvent += OnMediationHidden;
-        mediation.SetSdkKey("test-sdk-key");
+        var settings = AdServer.Get(Host).Settings;
+        InterstitialUnitId = settings.UnitId("test-interstitial", InterstitialUnitId);
+        RewardedUnitId = settings.UnitId("test-rewarded", RewardedUnitId);
+        BannerUnitId = settings.UnitId("test-banner", BannerUnitId);
+        mediation.SetSdkKey(settings.SdkKey ?? "test-sdk-key");
         mediation.InitializeSdk();
     }
 
     protected override void OnDestroy()
     {
+        Banner?.Destroy();
+        MediumRectangle?.Destroy();
         var mediation = MediationClient.Get(Host);
         mediation.Rewarded.OnAdReceivedRewardEvent -= OnMediationReward;
         mediation.Rewarded.OnAdHiddenEvent -= OnMediationHidden;
@@ -111,6 +122,32 @@ public sealed class SdkTestController : Component
         {
             SetStatus("No rewarded advert loaded");
         }
+    }
+
+    /// <summary>A full-width banner at the bottom, loaded and shown.</summary>
+    public void ShowBanner()
+    {
+        Banner?.Destroy();
+        Banner = new BannerAdView(Host, BannerUnitId, AdSize.AnchoredAdaptive(AdSize.FullWidth), AdPosition.Bottom);
+        Banner.OnBannerAdLoaded += () => SetStatus("Banner loaded");
+        Banner.OnBannerAdLoadFailed += e => SetStatus($"Banner failed: {e.Message}");
+        Banner.LoadAd(new AdRequest());
+    }
+
+    /// <summary>A medium rectangle at the top right, loaded and shown.</summary>
+    public void ShowMediumRectangle()
+    {
+        MediumRectangle?.Destroy();
+        MediumRectangle = new BannerAdView(Host, BannerUnitId, AdSize.MediumRectangle, AdPosition.TopRight);
+        MediumRectangle.OnBannerAdLoaded += () => SetStatus("Medium rectangle loaded");
+        MediumRectangle.OnBannerAdLoadFailed += e => SetStatus($"Medium rectangle failed: {e.Message}");
+        MediumRectangle.LoadAd(new AdRequest());
+    }
+
+    public void HideBanners()
+    {
+        Banner?.Hide();
+        MediumRectangle?.Hide();
     }
 
     public void LoadMediationRewarded() => MediationClient.Get(Host).Rewarded.Load(RewardedUnitId);

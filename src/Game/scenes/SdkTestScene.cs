@@ -45,7 +45,7 @@ public static class SdkTestScene
         for (int i = 0; i < buttons.Length; i++)
         {
             var b = UIBuilder.Button(canvas.Transform, buttons[i].Name, buttons[i].Label, buttons[i].Act, new Vector2(250, 56));
-            b.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0), new Vector2(-405 + (i * 270), 40), new Vector2(250, 56));
+            b.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0), new Vector2(-405 + (i * 270), 120), new Vector2(250, 56));
         }
     }
 }
