@@ -1,5 +1,6 @@
 using VehicleSim.Engine;
 using VehicleSim.Sdks.AdNetwork;
+using VehicleSim.Sdks.Ads;
 using VehicleSim.Sdks.Mediation;
 
 namespace VehicleSim.Game;
@@ -10,7 +11,7 @@ namespace VehicleSim.Game;
 /// </summary>
 public sealed class SdkTestController : Component
 {
-    // Test units of the stand-ins; real unit ids never live in code.
+    // Placeholder units of the stand-ins; real ones come from the "units" of ads.json.
     public string InterstitialUnitId = "test-interstitial";
     public string RewardedUnitId = "test-rewarded";
 
@@ -34,7 +35,11 @@ public sealed class SdkTestController : Component
         mediation.OnSdkInitializedEvent += _ => SetStatus("Mediation ready");
         mediation.Rewarded.OnAdReceivedRewardEvent += OnMediationReward;
         mediation.Rewarded.OnAdHiddenEvent += OnMediationHidden;
-        mediation.SetSdkKey("test-sdk-key");
+        var settings = AdServer.Get(Host).Settings;
+        InterstitialUnitId = settings.UnitId("test-interstitial", InterstitialUnitId);
+        RewardedUnitId = settings.UnitId("test-rewarded", RewardedUnitId);
+        BannerUnitId = settings.UnitId("test-banner", BannerUnitId);
+        mediation.SetSdkKey(settings.SdkKey ?? "test-sdk-key");
         mediation.InitializeSdk();
     }
 

@@ -10,7 +10,9 @@ public sealed record FormatSettings(double LatencySeconds, int FillPercent, doub
 /// Advert server behaviour, from <c>ads.json</c> in the data folder when present:
 /// <code>{ "latencySeconds": 1, "fillPercent": 100, "showSeconds": 5, "initSeconds": 0.5,
 ///   "formats": { "rewarded": { "latencySeconds": 2, "fillPercent": 80, "showSeconds": 6 } } }</code>
-/// Every field is optional; a format without overrides uses the top-level values.
+/// Every field is optional; a format without overrides uses the top-level values. The file may also
+/// hold the advert unit ids (<c>"units": { "name": "id" }</c>) and the mediation <c>"sdkKey"</c>, so
+/// none of them has to live in code; they are never written to the log.
 /// </summary>
 public sealed class AdSettings
 {
@@ -32,6 +34,15 @@ public sealed class AdSettings
 
     /// <summary>Seconds until an SDK reports that it has initialised.</summary>
     public double InitSeconds { get; set; } = 0.5;
+
+    /// <summary>The mediation SDK key from the file, or null.</summary>
+    public string? SdkKey { get; private set; }
+
+    /// <summary>Advert unit ids by the name the game asks for.</summary>
+    public IReadOnlyDictionary<string, string> UnitIds { get; private set; } = new Dictionary<string, string>();
+
+    /// <summary>The configured unit id of a name, else the fallback.</summary>
+    public string UnitId(string name, string fallback) => UnitIds.TryGetValue(name, out var id) && !string.IsNullOrWhiteSpace(id) ? id : fallback;
 
     public FormatSettings For(AdFormat format) => _formats[format];
 
@@ -92,6 +103,12 @@ public sealed class AdSettings
                     s.InitSeconds = Seconds(p);
                     break;
                 case "formats":
+                    break;
+                case "sdkKey":
+                    s.SdkKey = p.Value.ValueKind == JsonValueKind.String ? p.Value.GetString() : throw new FormatException("\"sdkKey\" must be text");
+                    break;
+                case "units":
+                    s.UnitIds = Units(p.Value);
                     break;
                 default:
                     throw new FormatException($"unknown field \"{p.Name}\"");
@@ -157,6 +174,23 @@ public sealed class AdSettings
         }
 
         return s;
+    }
+
+    private static Dictionary<string, string> Units(JsonElement e)
+    {
+        if (e.ValueKind != JsonValueKind.Object)
+        {
+            throw new FormatException("\"units\" must be an object of names and unit ids");
+        }
+
+        var units = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var p in e.EnumerateObject())
+        {
+            // The value is a secret of sorts: the message names the field only.
+            units[p.Name] = p.Value.ValueKind == JsonValueKind.String ? p.Value.GetString()! : throw new FormatException($"\"units.{p.Name}\" must be text");
+        }
+
+        return units;
     }
 
     private static double Seconds(JsonProperty p)

@@ -13,6 +13,19 @@ public sealed class AdSettingsTests
         Assert.Equal(new FormatSettings(0.25, 0, 3), s.For(AdFormat.Rewarded));
     }
 
+    [Fact]
+    public void Unit_ids_and_the_sdk_key_come_from_the_file_and_stay_out_of_messages()
+    {
+        var s = AdSettings.Parse("""{ "sdkKey": "k-123", "units": { "interstitial": "u-9" } }""");
+        Assert.Equal("k-123", s.SdkKey);
+        Assert.Equal("u-9", s.UnitId("interstitial", "fallback"));
+        Assert.Equal("fallback", s.UnitId("rewarded", "fallback"));
+        Assert.DoesNotContain("k-123", s.ToString(), StringComparison.Ordinal);
+
+        var ex = Assert.Throws<FormatException>(() => AdSettings.Parse("""{ "units": { "banner": 5 } }"""));
+        Assert.Contains("units.banner", ex.Message, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData("""{ "fillPercent": 120 }""", "fillPercent")]
     [InlineData("""{ "latencySeconds": "fast" }""", "latencySeconds")]
