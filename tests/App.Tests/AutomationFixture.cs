@@ -72,6 +72,12 @@ public sealed class StepProbe : Component
 
     public void Boom() => throw new InvalidOperationException("boom");
 
+    public IEnumerator<Wait> ScoreLater()
+    {
+        yield return Wait.Seconds(0.5f);
+        Score += 10;
+    }
+
     protected override void Update()
     {
         LastAxis = Input.GetAxis(InputState.Horizontal);

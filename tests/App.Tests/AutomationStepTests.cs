@@ -18,6 +18,7 @@ public class AutomationStepTests
     [InlineData("call StepProbe.Scale 3\nexpect field StepProbe.Speed 6", 0, "ok 2:")]
     [InlineData("call StepProbe.Scale 3 0.5\nexpect field StepProbe.Speed 1.5", 0, "ok 2:")]
     [InlineData("call StepProbe.AddScore \"5\"", 1, "no StepProbe.AddScore takes (\"5\"); there is AddScore(int)")]
+    [InlineData("call StepProbe.ScoreLater\nexpect field StepProbe.Score 0\nwait 0.6\nexpect field StepProbe.Score 10", 0, "ok 4:")]
     [InlineData("call StepProbe.Fly", 1, "StepProbe has no public operation 'Fly'")]
     [InlineData("call StepProbe.Boom", 1, "FAIL 1: call StepProbe.Boom: StepProbe.Boom threw InvalidOperationException: boom")]
     [InlineData("call Nobody.Run", 1, "no class 'Nobody' in the game")]

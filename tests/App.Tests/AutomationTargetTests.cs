@@ -73,6 +73,7 @@ public sealed class AutomationTargetTests : IDisposable
     [InlineData("targetholder.Panel", "(did you mean 'TargetHolder'?)")]
     [InlineData("TwinMarker.Value", "2 live TwinMarker components (Canvas/Twin/A, Canvas/Twin/B)")]
     [InlineData("StepProbe.Score", "no live StepProbe in scene 'StepScene'")]
+    [InlineData("SettableWallClock.Now", "the class name 'SettableWallClock' is ambiguous: VehicleSim.App.Automation.SettableWallClock, VehicleSim.App.Tests.Doubles.SettableWallClock")]
     public void Unresolvable_targets_say_why(string target, string expected)
     {
         Assert.Null(Resolve(target, out var error));

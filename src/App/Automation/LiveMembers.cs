@@ -27,7 +27,14 @@ internal static class LiveMembers
                 return found[0];
             }
 
-            error = $"the class name '{name}' is ambiguous: {string.Join(", ", found.Select(t => t.FullName))}";
+            // Scripts talk about the game, so a game class wins over an engine or tool class of the same name.
+            var game = found.Where(t => t.Assembly.GetName().Name == "VehicleSim.Game").ToList();
+            if (game.Count == 1)
+            {
+                return game[0];
+            }
+
+            error = $"the class name '{name}' is ambiguous: {string.Join(", ", found.Select(t => t.FullName).Order(StringComparer.Ordinal))}";
             return null;
         }
 
@@ -233,6 +240,18 @@ internal static class LiveMembers
             finally
             {
                 SynchronizationContext.SetSynchronizationContext(previous);
+            }
+
+            // A routine does nothing until it runs: start it on its component, as the game would.
+            if (result is IEnumerator<Wait> routine)
+            {
+                if (owner is not Component component)
+                {
+                    error = $"{type.Name}.{spec.Member} returns a routine but has no component to run it on";
+                    return false;
+                }
+
+                component.StartCoroutine(routine);
             }
 
             // Objects the operation created wake up now, as they would inside a frame.
