@@ -32,7 +32,8 @@ public sealed class AutomationProcessTests : IDisposable
     [Theory]
     [InlineData("showcase-smoke.vsim")]
     [InlineData("showcase-input.vsim")]
-    public void The_showcase_scripts_pass_headless(string name)
+    [InlineData("physics-demo-smoke.vsim")]
+    public void The_example_scripts_pass_headless_step_by_step(string name)
     {
         var (code, output, err) = RunScript(Script(name), headless: true);
         Assert.True(code == 0, output + err);
