@@ -26,7 +26,7 @@ internal sealed class WindowFrameBench : IBenchmark
         int quality = args.Length > 1 && int.TryParse(args[1], out var q) ? q : 5;
         bool shadows = args.Length <= 2 || args[2] != "0";
         var platform = new HeadlessPlatform { QualityLevel = quality, ShadowsEnabled = shadows };
-        platform.SetResolution(int.Parse(Environment.GetEnvironmentVariable("RW") ?? "1280"), int.Parse(Environment.GetEnvironmentVariable("RH") ?? "720"), false);
+        platform.SetResolution(1280, 720, false);
         using var host = new GameHost(new HostOptions { Platform = platform, Seed = 1 });
         VehicleSim.App.Showcase.ShowcaseScenes.Register(host);
         using var window = RaylibWindow.Open(host, new WindowSettings(1280, 720), out var error);

@@ -25,7 +25,7 @@ internal sealed class GpuResources : IDisposable
         if (!_meshes.TryGetValue(mesh, out var gpu))
         {
             var g = Geometry(mesh);
-            gpu = new GpuMesh(Upload(g.Positions, g.Normals, g.UVs, g.Indices, Matrix4x4.Identity), g, BoundingRadius(g.Positions));
+            gpu = new GpuMesh(Upload(g.Positions, g.Normals, g.UVs, g.Indices, Matrix4x4.Identity), g, BoundingRadius(g.Positions), new WeakReference<Mesh>(mesh));
             _meshes.Add(mesh, gpu);
             _allMeshes.Add(gpu);
         }
@@ -68,7 +68,7 @@ internal sealed class GpuResources : IDisposable
             return gpu.Handle;
         }
 
-        gpu = new GpuTexture(Load(texture), texture.Version);
+        gpu = new GpuTexture(Load(texture), texture.Version, new WeakReference<Texture>(texture));
         _textures.Add(texture, gpu);
         _allTextures.Add(gpu);
         return gpu.Handle;
@@ -82,7 +82,7 @@ internal sealed class GpuResources : IDisposable
         {
             var handle = Raylib.LoadRenderTexture(rt.Width, rt.Height);
             Raylib.SetTextureFilter(handle.Texture, TextureFilter.Bilinear);
-            gpu = new GpuTarget(handle);
+            gpu = new GpuTarget(handle, new WeakReference<RenderTexture>(rt));
             _targets.Add(rt, gpu);
             _allTargets.Add(gpu);
         }
@@ -192,6 +192,33 @@ internal sealed class GpuResources : IDisposable
         }
     }
 
+    /// <summary>Frees the GPU copies of meshes and textures the game no longer holds.</summary>
+    public int ReleaseUnused()
+    {
+        int freed = _allMeshes.RemoveAll(m => !m.Owner.TryGetTarget(out _) && Unload(m.Handle));
+        freed += _allTextures.RemoveAll(t => !t.Owner.TryGetTarget(out _) && Unload(t.Handle));
+        freed += _allTargets.RemoveAll(t => !t.Owner.TryGetTarget(out _) && Unload(t.Handle));
+        return freed;
+    }
+
+    private static bool Unload(RlMesh m)
+    {
+        Raylib.UnloadMesh(m);
+        return true;
+    }
+
+    private static bool Unload(Texture2D t)
+    {
+        Raylib.UnloadTexture(t);
+        return true;
+    }
+
+    private static bool Unload(RlRenderTexture t)
+    {
+        Raylib.UnloadRenderTexture(t);
+        return true;
+    }
+
     public void Dispose()
     {
         foreach (var m in _allMeshes)
@@ -215,8 +242,10 @@ internal sealed class GpuResources : IDisposable
     }
 }
 
-internal sealed class GpuMesh(RlMesh handle, MeshGeometry geometry, float radius)
+internal sealed class GpuMesh(RlMesh handle, MeshGeometry geometry, float radius, WeakReference<Mesh> owner)
 {
+    public WeakReference<Mesh> Owner { get; } = owner;
+
     public RlMesh Handle { get; } = handle;
 
     /// <summary>The engine-space data, kept for static batching.</summary>
@@ -225,14 +254,18 @@ internal sealed class GpuMesh(RlMesh handle, MeshGeometry geometry, float radius
     public float Radius { get; } = radius;
 }
 
-internal sealed class GpuTexture(Texture2D handle, int version)
+internal sealed class GpuTexture(Texture2D handle, int version, WeakReference<Texture> owner)
 {
+    public WeakReference<Texture> Owner { get; } = owner;
+
     public Texture2D Handle { get; } = handle;
 
     public int Version { get; set; } = version;
 }
 
-internal sealed class GpuTarget(RlRenderTexture handle)
+internal sealed class GpuTarget(RlRenderTexture handle, WeakReference<RenderTexture> owner)
 {
+    public WeakReference<RenderTexture> Owner { get; } = owner;
+
     public RlRenderTexture Handle { get; } = handle;
 }

@@ -10,7 +10,7 @@ namespace VehicleSim.Engine.RaylibBackend;
 /// with sky, sun, shadows, fog and particles into a picture at the engine's screen resolution, then
 /// the overlay (UI), and finally that picture scaled into the window. Also saves screenshots.
 /// </summary>
-public sealed unsafe class SceneRenderer : IRenderModule, IScreenCapture, IDisposable
+public sealed unsafe class SceneRenderer : IRenderModule, IScreenCapture, IAssetCache, IDisposable
 {
     private const int ShadowSlot = 10;
 
@@ -52,6 +52,15 @@ public sealed unsafe class SceneRenderer : IRenderModule, IScreenCapture, IDispo
     internal GpuResources Gpu => _gpu;
 
     public void Attach(GameHost host) => _host = host;
+
+    /// <summary>Frees GPU copies of meshes and textures nothing refers to any more (after a scene change).</summary>
+    public void ReleaseUnused()
+    {
+        if (_loaded)
+        {
+            _gpu.ReleaseUnused();
+        }
+    }
 
     public void Detach() => Dispose();
 

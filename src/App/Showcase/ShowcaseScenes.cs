@@ -98,7 +98,15 @@ internal static class ShowcaseScenes
         Static(plaza, "Paving", Mesh.Box(26, 0.1f, 26), new Material(Color.White, ProceduralTextures.Grid(64, 32, 2, new Color(0.78f, 0.76f, 0.72f), new Color(0.62f, 0.6f, 0.57f))) { Name = "Plaza paving", TextureScale = new Vector2(6, 6) }, PlazaCentre + new Vector3(0, 0.05f, 0));
         Static(plaza, "Plinth", Mesh.Cylinder(4f, 1.2f), stone, PlazaCentre + new Vector3(0, 0.6f, 0), collider: new Vector3(4f, 1.2f, 4f));
         var gold = new Material(new Color(1f, 0.78f, 0.3f)) { Name = "Gold", Emission = new Color(0.15f, 0.1f, 0.02f) };
-        Static(plaza, "Statue", Mesh.Cone(1.6f, 2.4f), gold, PlazaCentre + new Vector3(0, 2.4f, 0));
+        var statue = scene.CreateObject("Statue", plaza.Transform);
+        statue.Transform.Position = PlazaCentre + new Vector3(0, 2.4f, 0);
+        var statueRenderer = statue.AddComponent<MeshRenderer>();
+        statueRenderer.Mesh = Mesh.Cone(1.6f, 2.4f);
+        statueRenderer.Material = gold;
+        statue.AddComponent<Animator>().AddState("Turn", new AnimationClip("Turn", 8f, true, t => new Pose(
+            new Vector3(0, 0.25f * MathF.Sin(t / 8f * MathF.Tau * 2), 0),
+            Quaternion.CreateFromAxisAngle(Vector3.UnitY, t / 8f * MathF.Tau),
+            Vector3.One)));
 
         var crateTex = ProceduralTextures.Stripes(64, 8, new Color(0.78f, 0.56f, 0.3f), new Color(0.68f, 0.47f, 0.24f));
         var crate = new Material(Color.White, crateTex) { Name = "Crate" };
