@@ -110,7 +110,8 @@ internal sealed class UiDrawer : IDisposable
         {
             var e = item.ElementRect;
             var c = new Vector2(e.X + (e.Width * 0.5f), e.Y + (e.Height * 0.5f));
-            float start = -90 + (item.FillOrigin * 90);
+            // Screen angles run clockwise from the right; origins are bottom, right, top, left.
+            float start = 90 - (Math.Clamp(item.FillOrigin, 0, 3) * 90);
             float sweep = 360 * Math.Clamp(item.FillAmount, 0, 1) * (item.FillClockwise ? 1 : -1);
             Raylib.DrawCircleSector(c, MathF.Min(e.Width, e.Height) * 0.5f, start, start + sweep, 48, color);
             return;

@@ -88,7 +88,7 @@ internal static class ShowcaseCity
         var lampPole = Mesh.Cylinder(0.2f, 5f, 6);
         var lampHead = Mesh.Sphere(0.6f, 6);
         var carBody = Mesh.RoundedBox(new Vector3(1.9f, 0.8f, 4.2f), 0.25f);
-        var carCabin = Mesh.RoundedBox(new Vector3(1.7f, 0.7f, 2.2f), 0.3f);
+        var carCabin = Mesh.Box(1.7f, 0.7f, 2.2f);
         var unit = Mesh.Box(2.5f, 1.2f, 2.5f);
 
         for (int bx = -Radius; bx <= Radius; bx++)
