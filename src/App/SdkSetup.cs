@@ -1,4 +1,5 @@
 using VehicleSim.Engine;
+using VehicleSim.Sdks.AdNetwork;
 using VehicleSim.Sdks.Ads;
 using VehicleSim.Sdks.Analytics;
 using VehicleSim.Sdks.RemoteConfig;
@@ -13,6 +14,9 @@ internal static class SdkSetup
         // Created now so a bad ads.json is reported at start, not at the first advert.
         AdServer.Get(host);
         AnalyticsClient.Get(host);
+        // The ad network hears about minimising and focus the way a phone reports app switches.
+        host.Platform.ForegroundChanged += inFront =>
+            AppStateNotifier.Get(host).Report(inFront ? AppState.Foreground : AppState.Background);
         var remote = RemoteConfigService.GetDefaultInstance(host);
         if (!string.IsNullOrWhiteSpace(options.RemoteConfig))
         {

@@ -49,6 +49,22 @@ public class HeadlessPlatform : IPlatform
 
     public event Action? ResolutionChanged;
 
+    public bool InForeground { get; private set; } = true;
+
+    public event Action<bool>? ForegroundChanged;
+
+    /// <summary>The window (or a script) says whether the game is in front; repeats are ignored.</summary>
+    public void ReportForeground(bool inForeground)
+    {
+        if (InForeground == inForeground)
+        {
+            return;
+        }
+
+        InForeground = inForeground;
+        ForegroundChanged?.Invoke(inForeground);
+    }
+
     public bool OpenUrl(string url)
     {
         if (!IsWebAddress(url))

@@ -35,6 +35,12 @@ public interface IPlatform
     /// <summary>The global shadows switch, on top of the quality level.</summary>
     bool ShadowsEnabled { get; set; }
 
+    /// <summary>False while the game's window is minimised or has lost the focus.</summary>
+    bool InForeground { get; }
+
+    /// <summary>Raised on the main thread when <see cref="InForeground"/> changes.</summary>
+    event Action<bool>? ForegroundChanged;
+
     /// <summary>Frames per second the game asks for; -1 means the platform default.</summary>
     int TargetFrameRate { get; set; }
 }
