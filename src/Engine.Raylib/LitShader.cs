@@ -184,6 +184,19 @@ internal sealed unsafe class LitShader : IDisposable
 
     public int LightVP { get; }
 
+    /// <summary>Makes the shader current so the <c>Put</c> calls below can skip switching programs each time.</summary>
+    public void Begin() => Rlgl.EnableShader(Shader.Id);
+
+    public void Put(int loc, int v) => Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Int, 1);
+
+    public void Put(int loc, Vector2 v) => Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec2, 1);
+
+    public void Put(int loc, Color c)
+    {
+        var v = new Vector3(c.R, c.G, c.B);
+        Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec3, 1);
+    }
+
     public void Set(int loc, float v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Float);
 
     public void Set(int loc, int v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Int);

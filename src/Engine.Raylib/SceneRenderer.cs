@@ -307,11 +307,12 @@ public sealed unsafe class SceneRenderer : IRenderModule, IScreenCapture, IAsset
         _lastReceive = rec;
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = Space.ToRl(m.Color);
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = m.Texture is { } tex ? _gpu.Texture(tex) : _white;
-        lit.Set(lit.TexOffset, m.TextureOffset);
-        lit.Set(lit.TexScale, m.TextureScale);
-        lit.Set(lit.Emission, m.Emission);
-        lit.Set(lit.Unlit, m.Unlit ? 1 : 0);
-        lit.Set(lit.ReceiveShadows, rec);
+        lit.Begin();
+        lit.Put(lit.TexOffset, m.TextureOffset);
+        lit.Put(lit.TexScale, m.TextureScale);
+        lit.Put(lit.Emission, m.Emission);
+        lit.Put(lit.Unlit, m.Unlit ? 1 : 0);
+        lit.Put(lit.ReceiveShadows, rec);
     }
 
     private Matrix4x4 DrawShadowMap(GameHost host, RenderRegistry registry, Vector3 eye, Vector3 forward, Vector3 lightDir, float distance, int quality)
