@@ -128,6 +128,12 @@ public sealed class RaylibWindow : IFrameDriver
             Renderer.CaptureToFolder();
         }
 
+        // Minimising or leaving the window is the desktop's "app went to the background".
+        if (Host.Platform is HeadlessPlatform platform)
+        {
+            platform.ReportForeground(Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized());
+        }
+
         ApplyFrameRate();
         Renderer.InFrame = true;
         try

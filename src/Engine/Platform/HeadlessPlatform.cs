@@ -62,6 +62,7 @@ public class HeadlessPlatform : IPlatform
         }
 
         InForeground = inForeground;
+        _log?.Info(inForeground ? "The game is in the foreground again." : "The game went to the background.");
         ForegroundChanged?.Invoke(inForeground);
     }
 
