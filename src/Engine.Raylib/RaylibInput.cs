@@ -20,6 +20,8 @@ internal sealed class RaylibInput : IInputModule
     private static readonly (Key Key, KeyboardKey Raylib)[] KeyMap = BuildKeyMap();
     private readonly WindowView _view;
     private readonly char[] _typed = new char[32];
+    private readonly KeyboardKey[] _pressed = new KeyboardKey[16];
+    private int _pressedCount;
 
     public RaylibInput(WindowView view)
     {
@@ -29,11 +31,30 @@ internal sealed class RaylibInput : IInputModule
     /// <summary>Axis units per pixel of mouse movement.</summary>
     public float MouseSensitivity { get; set; } = 0.1f;
 
+    /// <summary>Takes this frame's queue of key presses from the window (once per frame, before <see cref="Sample"/>).</summary>
+    public void CollectPresses()
+    {
+        _pressedCount = 0;
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+        {
+            if (_pressedCount < _pressed.Length)
+            {
+                _pressed[_pressedCount++] = (KeyboardKey)k;
+            }
+        }
+    }
+
+    /// <summary>True when the key went down since the last frame, however briefly.</summary>
+    public bool Pressed(KeyboardKey key) => Array.IndexOf(_pressed, key, 0, _pressedCount) >= 0;
+
+    public bool PressedOrDown(KeyboardKey key) => Raylib.IsKeyDown(key) || Pressed(key);
+
     public void Sample(InputState input, float realDeltaTime)
     {
+        // A tap shorter than a frame reads as down for one frame, so it is not lost.
         foreach (var (key, rl) in KeyMap)
         {
-            input.SetKey(key, Raylib.IsKeyDown(rl));
+            input.SetKey(key, PressedOrDown(rl));
         }
 
         float h = Axis(input, Key.D, Key.Right) - Axis(input, Key.A, Key.Left);

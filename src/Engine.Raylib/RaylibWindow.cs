@@ -116,13 +116,16 @@ public sealed class RaylibWindow : IFrameDriver
             return false;
         }
 
-        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+        // Keys pressed and released between two polls never show as down, only in the queue of
+        // presses, so the window's own keys and the game's keys read from both.
+        Input.CollectPresses();
+        bool alt = Input.PressedOrDown(KeyboardKey.LeftAlt) || Input.PressedOrDown(KeyboardKey.RightAlt);
+        if (Input.Pressed(KeyboardKey.F11) || (alt && Input.Pressed(KeyboardKey.Enter)))
         {
             ToggleFullScreen();
         }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.F12))
+        if (Input.Pressed(KeyboardKey.F12))
         {
             Renderer.InFrame = true;
             Renderer.CaptureToFolder();
@@ -162,6 +165,7 @@ public sealed class RaylibWindow : IFrameDriver
         if (want != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
         {
             Raylib.ToggleBorderlessWindowed();
+            Host.Log.Info(want ? "Full screen on." : "Full screen off.");
         }
     }
 

@@ -26,6 +26,7 @@ public sealed unsafe class SceneRenderer : IRenderModule, IScreenCapture, IAsset
     private RlRenderTexture _shadow;
     private int _shadowSize;
     private bool _loaded;
+    private bool _direct;
     private GameHost? _host;
     private Material? _lastMaterial;
     private int _lastReceive = -1;
@@ -83,55 +84,69 @@ public sealed unsafe class SceneRenderer : IRenderModule, IScreenCapture, IAsset
         int w = Math.Max(1, host.Platform.ScreenWidth);
         int h = Math.Max(1, host.Platform.ScreenHeight);
         bool minimised = Raylib.IsWindowMinimized();
-        if (!minimised)
+        int windowW = Raylib.GetScreenWidth();
+        int windowH = Raylib.GetScreenHeight();
+
+        // When the picture is as big as the window it is drawn straight into the window: copying a
+        // whole picture costs as much as a large part of the scene on a software rasteriser.
+        _direct = windowW == w && windowH == h;
+        if (minimised)
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            Raylib.EndDrawing();
+            return;
+        }
+
+        var registry = RenderRegistry.Of(host);
+        _static.Update(registry, _gpu);
+        _frame++;
+        var cameras = registry.Cameras;
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            var cam = cameras[i];
+            if (cam.TargetTexture is { } rt && cam.IsActiveAndEnabled && (_frame % Math.Max(1, cam.RefreshInterval) == 0 || !_gpu.HasTarget(rt)))
+            {
+                DrawWorld(host, cam, _gpu.Target(rt), rt.Width, rt.Height, allowShadows: false);
+            }
+        }
+
+        if (_direct)
+        {
+            if (_game.Id != 0)
+            {
+                Raylib.UnloadRenderTexture(_game);
+                _game = default;
+            }
+
+            Raylib.BeginDrawing();
+            DrawMainPicture(host, null, w, h);
+        }
+        else
         {
             EnsureGameTarget(w, h);
-            var registry = RenderRegistry.Of(host);
-            _static.Update(registry, _gpu);
-            _frame++;
-            var cameras = registry.Cameras;
-            for (int i = 0; i < cameras.Count; i++)
-            {
-                var cam = cameras[i];
-                if (cam.TargetTexture is { } rt && cam.IsActiveAndEnabled && (_frame % Math.Max(1, cam.RefreshInterval) == 0 || !_gpu.HasTarget(rt)))
-                {
-                    DrawWorld(host, cam, _gpu.Target(rt), rt.Width, rt.Height, allowShadows: false);
-                }
-            }
-
-            var main = host.MainCamera;
-            if (main is not null)
-            {
-                DrawWorld(host, main, _game, w, h, allowShadows: true);
-            }
-            else
-            {
-                Raylib.BeginTextureMode(_game);
-                Raylib.ClearBackground(Space.ToRl(RenderSettings.Of(host).SkyHorizon));
-                Raylib.EndTextureMode();
-            }
-
-            if (Overlay is { } overlay)
-            {
-                Raylib.BeginTextureMode(_game);
-                overlay(host, w, h);
-                Raylib.EndTextureMode();
-            }
+            DrawMainPicture(host, _game, w, h);
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
         }
 
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
-        if (!minimised)
+        _view.Fit(windowW, windowH, w, h);
+        if (!_direct)
         {
-            _view.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), w, h);
+            // Copied as it is: the picture's alpha is what blending left behind, not coverage.
             var src = new Rectangle(0, 0, w, -h);
             var dst = new Rectangle(_view.X, _view.Y, w * _view.Scale, h * _view.Scale);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
             Raylib.DrawTexturePro(_game.Texture, src, dst, Vector2.Zero, 0, Raylib_cs.Color.White);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
         }
 
-        Raylib.EndDrawing();
         if (_pendingCaptures.Count > 0)
         {
+            // Before the buffers swap, while the window still holds this frame's picture.
+            Rlgl.DrawRenderBatchActive();
             foreach (var path in _pendingCaptures)
             {
                 if (!Save(path, out var error))
@@ -141,6 +156,46 @@ public sealed unsafe class SceneRenderer : IRenderModule, IScreenCapture, IAsset
             }
 
             _pendingCaptures.Clear();
+        }
+
+        Raylib.EndDrawing();
+    }
+
+    // The main camera's world and the overlay, into the picture texture or (null) the window.
+    private void DrawMainPicture(GameHost host, RlRenderTexture? target, int w, int h)
+    {
+        if (host.MainCamera is { } main)
+        {
+            DrawWorld(host, main, target, w, h, allowShadows: true);
+        }
+        else
+        {
+            Begin(target);
+            Raylib.ClearBackground(Space.ToRl(RenderSettings.Of(host).SkyHorizon));
+            End(target);
+        }
+
+        if (Overlay is { } overlay)
+        {
+            Begin(target);
+            overlay(host, w, h);
+            End(target);
+        }
+    }
+
+    private static void Begin(RlRenderTexture? target)
+    {
+        if (target is { } t)
+        {
+            Raylib.BeginTextureMode(t);
+        }
+    }
+
+    private static void End(RlRenderTexture? target)
+    {
+        if (target is not null)
+        {
+            Raylib.EndTextureMode();
         }
     }
 
@@ -160,7 +215,7 @@ public sealed unsafe class SceneRenderer : IRenderModule, IScreenCapture, IAsset
         Raylib.SetTextureFilter(_game.Texture, TextureFilter.Bilinear);
     }
 
-    private void DrawWorld(GameHost host, Camera cam, RlRenderTexture target, int w, int h, bool allowShadows)
+    private void DrawWorld(GameHost host, Camera cam, RlRenderTexture? target, int w, int h, bool allowShadows)
     {
         var lit = _lit!;
         var settings = RenderSettings.Of(host);
@@ -188,12 +243,8 @@ public sealed unsafe class SceneRenderer : IRenderModule, IScreenCapture, IAsset
             lightVP = DrawShadowMap(host, registry, eye, forward, lightDir, settings.ShadowDistanceAt(quality), quality);
         }
 
-        Raylib.BeginTextureMode(target);
+        Begin(target);
         Raylib.ClearBackground(Space.ToRl(cam.BackgroundColor));
-        if (settings.SkyEnabled && cam.OrthographicSize <= 0)
-        {
-            DrawSky(settings, cam, t.Forward, w, h);
-        }
 
         var cam3 = new Camera3D(eye, eye + forward, up, cam.FieldOfView, CameraProjection.Perspective);
         Raylib.BeginMode3D(cam3);
@@ -284,6 +335,12 @@ public sealed unsafe class SceneRenderer : IRenderModule, IScreenCapture, IAsset
             Rlgl.ActiveTextureSlot(ShadowSlot);
             Rlgl.DisableTexture();
             Rlgl.ActiveTextureSlot(0);
+        }
+
+        // The sky goes behind what is already drawn, so only pixels no surface covers are filled.
+        if (settings.SkyEnabled && cam.OrthographicSize <= 0)
+        {
+            DrawSky(settings, cam, t.Forward, h);
         }
 
         _particles.Draw(registry, Space.ToRl(t.Right), up, eye);
@@ -398,7 +455,7 @@ public sealed unsafe class SceneRenderer : IRenderModule, IScreenCapture, IAsset
         return target;
     }
 
-    private static void DrawSky(RenderSettings s, Camera cam, Vector3 forward, int w, int h)
+    private static void DrawSky(RenderSettings s, Camera cam, Vector3 forward, int h)
     {
         // Where the horizon crosses the screen: a far point straight ahead at eye level.
         var flat = new Vector3(forward.X, 0, forward.Z);
@@ -414,12 +471,43 @@ public sealed unsafe class SceneRenderer : IRenderModule, IScreenCapture, IAsset
             horizon = (h * 0.5f) + (MathF.Tan(pitch) / MathF.Max(tan, 1e-3f) * h * 0.5f);
         }
 
+        // Bands from the top of the screen down, in pixels, drawn on the far plane.
         int hy = (int)Math.Clamp(horizon, -4 * h, 4 * h);
         int band = (int)(h * 0.9f);
-        Raylib.DrawRectangle(0, hy - band - (4 * h), w, 4 * h, Space.ToRl(s.SkyTop));
-        Raylib.DrawRectangleGradientV(0, hy - band, w, band, Space.ToRl(s.SkyTop), Space.ToRl(s.SkyHorizon));
-        Raylib.DrawRectangleGradientV(0, hy, w, Math.Max(1, h / 6), Space.ToRl(s.SkyHorizon), Space.ToRl(s.SkyGround));
-        Raylib.DrawRectangle(0, hy + Math.Max(1, h / 6), w, 4 * h, Space.ToRl(s.SkyGround));
+        int low = Math.Max(1, h / 6);
+        Rlgl.DrawRenderBatchActive();
+        var projection = Rlgl.GetMatrixProjection();
+        var modelView = Rlgl.GetMatrixModelview();
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.DisableColorBlend();
+        Rlgl.DisableDepthMask();
+        Rlgl.Begin(DrawMode.Quads);
+        Band(hy - band - (4 * h), hy - band, s.SkyTop, s.SkyTop, h);
+        Band(hy - band, hy, s.SkyTop, s.SkyHorizon, h);
+        Band(hy, hy + low, s.SkyHorizon, s.SkyGround, h);
+        Band(hy + low, hy + low + (4 * h), s.SkyGround, s.SkyGround, h);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableColorBlend();
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(modelView);
+    }
+
+    // A full-width strip between two screen rows on the far plane, where the depth test keeps it behind everything.
+    private static void Band(int top, int bottom, Color topColor, Color bottomColor, int h)
+    {
+        float yTop = 1f - (2f * top / h);
+        float yBottom = 1f - (2f * bottom / h);
+        var c0 = Space.ToRl(topColor);
+        var c1 = Space.ToRl(bottomColor);
+        Rlgl.Color4ub(c1.R, c1.G, c1.B, 255);
+        Rlgl.Vertex3f(-1, yBottom, 1);
+        Rlgl.Vertex3f(1, yBottom, 1);
+        Rlgl.Color4ub(c0.R, c0.G, c0.B, 255);
+        Rlgl.Vertex3f(1, yTop, 1);
+        Rlgl.Vertex3f(-1, yTop, 1);
     }
 
     /// <summary>Saves the picture: now if a frame is complete, else once the current frame is drawn.</summary>
@@ -448,7 +536,7 @@ public sealed unsafe class SceneRenderer : IRenderModule, IScreenCapture, IAsset
             return false;
         }
 
-        if (InFrame || _game.Id == 0)
+        if (InFrame || _direct || _game.Id == 0)
         {
             _pendingCaptures.Add(full);
             return true;
@@ -479,8 +567,17 @@ public sealed unsafe class SceneRenderer : IRenderModule, IScreenCapture, IAsset
     private bool Save(string path, out string? error)
     {
         error = null;
-        var image = Raylib.LoadImageFromTexture(_game.Texture);
-        Raylib.ImageFlipVertical(ref image);
+        Image image;
+        if (_direct)
+        {
+            image = Raylib.LoadImageFromScreen();
+        }
+        else
+        {
+            image = Raylib.LoadImageFromTexture(_game.Texture);
+            Raylib.ImageFlipVertical(ref image);
+        }
+
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
         bool ok = Raylib.ExportImage(image, path);
         Raylib.UnloadImage(image);

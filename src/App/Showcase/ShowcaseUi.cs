@@ -97,9 +97,11 @@ internal static class ShowcaseUi
             icon.AddComponent<Image>().Sprite = Sprite.Icon(icons[i]);
         }
 
-        var fps = Element(canvasObj, "Fps", new Vector2(1, 1), new Vector2(-20, -16), new Vector2(120, 24));
+        // Right-aligned inside the top-right corner with room for any count, on one line.
+        var fps = Element(canvasObj, "Fps", new Vector2(1, 1), new Vector2(-24, -16), new Vector2(160, 24));
         var fpsText = fps.AddComponent<Text>();
         fpsText.FontSize = 16;
+        fpsText.Wrap = false;
         fpsText.Alignment = TextAnchor.UpperRight;
         fpsText.Color = Color.White;
         canvasObj.AddComponent<ShowcaseFpsLabel>().Label = fpsText;

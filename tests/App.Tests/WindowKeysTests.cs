@@ -1,0 +1,199 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using System.Text;
+
+namespace VehicleSim.App.Tests;
+
+/// <summary>
+/// The real executable in a real window, driven the way a desktop user drives it: keys sent to the
+/// window by the X server (quick taps, shorter than a frame) and the window's close request.
+/// </summary>
+public sealed class WindowKeysTests : IDisposable
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "vehiclesim-keys-" + Guid.NewGuid().ToString("N"));
+    private readonly StringBuilder _output = new();
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dir))
+        {
+            Directory.Delete(_dir, recursive: true);
+        }
+    }
+
+    [KeysFact]
+    public void Screenshot_and_full_screen_keys_work_and_closing_the_window_ends_the_game_cleanly()
+    {
+        using var game = Start();
+        var window = WaitFor(() => Tool("xdotool", $"search --pid {game.Id}") is (0, var ids) && ids.Split('\n', StringSplitOptions.RemoveEmptyEntries) is [var id, ..] ? id : null, "the game's window");
+        WaitFor(() => Seen("Window opened") ? "" : null, "the window to open");
+
+        var screenshots = Path.Combine(_dir, "screenshots");
+        Key(window, "F12");
+        var shot = WaitFor(() => Directory.Exists(screenshots) ? Directory.GetFiles(screenshots, "*.png").FirstOrDefault() : null, "an F12 screenshot");
+        WaitFor(() => new FileInfo(shot).Length > 10_000 ? "" : null, "the screenshot to be written");
+
+        Key(window, "F11");
+        WaitFor(() => Seen("Full screen on.") ? "" : null, "F11 to go full screen");
+        Key(window, "alt+Return");
+        WaitFor(() => Seen("Full screen off.") ? "" : null, "Alt+Enter to leave full screen");
+
+        Assert.True(X11.RequestClose(ulong.Parse(window, System.Globalization.CultureInfo.InvariantCulture)), "could not send the close request");
+        if (!game.WaitForExit(Patience))
+        {
+            game.Kill(entireProcessTree: true);
+            Assert.Fail("closing the window did not end the game:\n" + Output());
+        }
+
+        Assert.True(game.ExitCode == 0, $"exit code {game.ExitCode}:\n{Output()}");
+    }
+
+    private Process Start()
+    {
+        var psi = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in new[] { CommandLineTests.ExecutablePath, "--showcase", "--data-dir", _dir })
+        {
+            psi.ArgumentList.Add(a);
+        }
+
+        var p = Process.Start(psi)!;
+        p.OutputDataReceived += (_, e) => Append(e.Data);
+        p.ErrorDataReceived += (_, e) => Append(e.Data);
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        return p;
+    }
+
+    private void Append(string? line)
+    {
+        if (line is not null)
+        {
+            lock (_output)
+            {
+                _output.AppendLine(line);
+            }
+        }
+    }
+
+    private string Output()
+    {
+        lock (_output)
+        {
+            return _output.ToString();
+        }
+    }
+
+    private bool Seen(string text) => Output().Contains(text, StringComparison.Ordinal);
+
+    private string WaitFor(Func<string?> probe, string what)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < Patience)
+        {
+            if (probe() is { } found)
+            {
+                return found;
+            }
+
+            Thread.Sleep(100);
+        }
+
+        Assert.Fail($"timed out waiting for {what}; the game printed:\n{Output()}");
+        return "";
+    }
+
+    // Sent to the window itself, so other windows on the same display (parallel tests) do not matter.
+    private static void Key(string window, string keys) => Assert.Equal(0, Tool("xdotool", $"key --window {window} {keys}").Code);
+
+    internal static (int Code, string Out) Tool(string name, string args)
+    {
+        var psi = new ProcessStartInfo(name) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args.Split(' '))
+        {
+            psi.ArgumentList.Add(a);
+        }
+
+        try
+        {
+            using var p = Process.Start(psi)!;
+            var output = p.StandardOutput.ReadToEnd();
+            p.StandardError.ReadToEnd();
+            p.WaitForExit();
+            return (p.ExitCode, output);
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return (-1, "");
+        }
+    }
+
+    // What a desktop's close button does: a WM_DELETE_WINDOW message to the window.
+    private static class X11
+    {
+        private const int ClientMessage = 33;
+
+        public static bool RequestClose(ulong window)
+        {
+            var display = XOpenDisplay(null);
+            if (display == IntPtr.Zero)
+            {
+                return false;
+            }
+
+            try
+            {
+                // The XClientMessageEvent layout on 64-bit: type, serial, send_event, display, window, message_type, format, data.
+                var ev = new byte[192];
+                BitConverter.TryWriteBytes(ev.AsSpan(0), ClientMessage);
+                BitConverter.TryWriteBytes(ev.AsSpan(32), window);
+                BitConverter.TryWriteBytes(ev.AsSpan(40), (ulong)XInternAtom(display, "WM_PROTOCOLS", false));
+                BitConverter.TryWriteBytes(ev.AsSpan(48), 32);
+                BitConverter.TryWriteBytes(ev.AsSpan(56), (ulong)XInternAtom(display, "WM_DELETE_WINDOW", false));
+                bool sent = XSendEvent(display, (nint)window, false, IntPtr.Zero, ev) != 0;
+                XFlush(display);
+                return sent;
+            }
+            finally
+            {
+                XCloseDisplay(display);
+            }
+        }
+
+        [DllImport("libX11.so.6")]
+        private static extern IntPtr XOpenDisplay(string? name);
+
+        [DllImport("libX11.so.6")]
+        private static extern IntPtr XInternAtom(IntPtr display, string name, bool onlyIfExists);
+
+        [DllImport("libX11.so.6")]
+        private static extern int XSendEvent(IntPtr display, nint window, bool propagate, IntPtr mask, byte[] ev);
+
+        [DllImport("libX11.so.6")]
+        private static extern int XFlush(IntPtr display);
+
+        [DllImport("libX11.so.6")]
+        private static extern int XCloseDisplay(IntPtr display);
+    }
+}
+
+/// <summary>Needs a display and xdotool to send keys to the window.</summary>
+public sealed class KeysFactAttribute : FactAttribute
+{
+    public KeysFactAttribute()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Skip = "needs an X display (DISPLAY is unset); .ci/run provides one under Xvfb";
+        }
+        else if (WindowKeysTests.Tool("xdotool", "version").Code != 0)
+        {
+            Skip = "needs xdotool to send keys to the window; .ci/run installs it";
+        }
+    }
+}
