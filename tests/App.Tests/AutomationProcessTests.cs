@@ -17,6 +17,7 @@ public sealed class AutomationProcessTests : IDisposable
     [InlineData("showcase-smoke.vsim")]
     [InlineData("showcase-input.vsim")]
     [InlineData("physics-demo-smoke.vsim")]
+    [InlineData("hub-smoke.vsim")]
     public void The_example_scripts_pass_headless_step_by_step(string name)
     {
         var (code, output, err) = RunScript(Script(name), headless: true);
