@@ -12,6 +12,15 @@ internal static class SceneCatalog
         var first = Game.GameBootstrap.RegisterScenes(host);
         Showcase.ShowcaseScenes.Register(host);
         host.Scenes.Register(Showcase.PhysicsDemo.SceneName, Showcase.PhysicsDemo.Build);
-        return options.Showcase ? ShowcaseScene : first;
+        Hub.HubScene.Register(host);
+        if (options.Showcase)
+        {
+            return ShowcaseScene;
+        }
+
+        // A player opening the window gets the hub until the game's own menus exist; scripts and
+        // headless runs start where the game starts.
+        bool interactive = !options.Headless && options.Script is null;
+        return interactive ? Hub.HubScene.SceneName : first;
     }
 }

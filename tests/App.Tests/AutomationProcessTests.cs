@@ -1,20 +1,4 @@
-using System.Buffers.Binary;
-using System.Diagnostics;
-using System.IO.Compression;
-
 namespace VehicleSim.App.Tests;
-
-/// <summary>A test that opens a real window: skipped only where there is no X display.</summary>
-public sealed class WindowFactAttribute : FactAttribute
-{
-    public WindowFactAttribute()
-    {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            Skip = "needs an X display (DISPLAY is unset); .ci/run provides one under Xvfb";
-        }
-    }
-}
 
 /// <summary>The real executable running the example scripts, headless and in the window.</summary>
 public sealed class AutomationProcessTests : IDisposable
@@ -33,6 +17,7 @@ public sealed class AutomationProcessTests : IDisposable
     [InlineData("showcase-smoke.vsim")]
     [InlineData("showcase-input.vsim")]
     [InlineData("physics-demo-smoke.vsim")]
+    [InlineData("hub-smoke.vsim")]
     public void The_example_scripts_pass_headless_step_by_step(string name)
     {
         var (code, output, err) = RunScript(Script(name), headless: true);
@@ -93,24 +78,13 @@ public sealed class AutomationProcessTests : IDisposable
         Assert.True(code == 0, output + err);
         var shot = Path.Combine(_dataDir, "screenshots", "showcase-window.png");
         Assert.True(File.Exists(shot), $"no screenshot at {shot}");
-        var (width, height, colours) = PngColours(File.ReadAllBytes(shot));
+        var picture = PngPicture.Load(shot);
+        var (width, height, colours) = (picture.Width, picture.Height, picture.DistinctColours());
         Assert.True(width >= 64 && height >= 64, $"{width}x{height}");
         Assert.True(colours >= 16, $"the screenshot has only {colours} distinct colours: blank or nearly so");
     }
 
-    private static string Script(string name)
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var path = Path.Combine(dir.FullName, "scripts", name);
-            if (File.Exists(path))
-            {
-                return path;
-            }
-        }
-
-        throw new FileNotFoundException($"scripts/{name} not found above {AppContext.BaseDirectory}");
-    }
+    private static string Script(string name) => GameProcess.ScriptPath(name);
 
     private static string StepText(string line)
     {
@@ -122,112 +96,7 @@ public sealed class AutomationProcessTests : IDisposable
 
     private (int Code, string Out, string Err) RunScript(string script, bool headless, string? stdin = null, bool withoutDisplay = false)
     {
-        var psi = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            RedirectStandardInput = true,
-            UseShellExecute = false,
-        };
-        psi.ArgumentList.Add(CommandLineTests.ExecutablePath);
-        if (headless)
-        {
-            psi.ArgumentList.Add("--headless");
-        }
-
-        foreach (var a in new[] { "--script", script, "--data-dir", _dataDir, "--seed", "1" })
-        {
-            psi.ArgumentList.Add(a);
-        }
-
-        if (withoutDisplay)
-        {
-            psi.Environment.Remove("DISPLAY");
-            psi.Environment.Remove("WAYLAND_DISPLAY");
-        }
-
-        using var p = Process.Start(psi)!;
-        if (stdin is not null)
-        {
-            p.StandardInput.Write(stdin);
-        }
-
-        p.StandardInput.Close();
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(120_000))
-        {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException($"the script {script} did not finish");
-        }
-
-        return (p.ExitCode, stdout.Result, stderr.Result);
-    }
-
-    // Reads an 8-bit RGB or RGBA PNG far enough to count its colours.
-    private static (int Width, int Height, int Colours) PngColours(byte[] png)
-    {
-        Assert.True(png.AsSpan(0, 8).SequenceEqual(new byte[] { 137, 80, 78, 71, 13, 10, 26, 10 }), "not a PNG file");
-        int width = 0, height = 0, channels = 0;
-        using var idat = new MemoryStream();
-        for (int at = 8; at + 8 <= png.Length;)
-        {
-            int length = BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(at));
-            var type = System.Text.Encoding.ASCII.GetString(png, at + 4, 4);
-            var data = png.AsSpan(at + 8, length);
-            if (type == "IHDR")
-            {
-                width = BinaryPrimitives.ReadInt32BigEndian(data);
-                height = BinaryPrimitives.ReadInt32BigEndian(data[4..]);
-                Assert.Equal(8, data[8]);
-                channels = data[9] switch
-                {
-                    2 => 3,
-                    6 => 4,
-                    _ => throw new InvalidDataException($"colour type {data[9]} is not RGB or RGBA"),
-                };
-            }
-            else if (type == "IDAT")
-            {
-                idat.Write(data);
-            }
-
-            at += 12 + length;
-        }
-
-        idat.Position = 0;
-        using var z = new ZLibStream(idat, CompressionMode.Decompress);
-        int stride = width * channels;
-        var prev = new byte[stride];
-        var row = new byte[stride];
-        var colours = new HashSet<int>();
-        for (int y = 0; y < height; y++)
-        {
-            int filter = z.ReadByte();
-            z.ReadExactly(row);
-            for (int i = 0; i < stride; i++)
-            {
-                int a = i >= channels ? row[i - channels] : 0, b = prev[i], c = i >= channels ? prev[i - channels] : 0;
-                int p = a + b - c, pa = Math.Abs(p - a), pb = Math.Abs(p - b), pc = Math.Abs(p - c);
-                row[i] += filter switch
-                {
-                    0 => 0,
-                    1 => (byte)a,
-                    2 => (byte)b,
-                    3 => (byte)((a + b) / 2),
-                    4 => (byte)(pa <= pb && pa <= pc ? a : pb <= pc ? b : c),
-                    _ => throw new InvalidDataException($"row filter {filter}"),
-                };
-            }
-
-            for (int x = 0; x < width; x++)
-            {
-                colours.Add(row[x * channels] << 16 | row[(x * channels) + 1] << 8 | row[(x * channels) + 2]);
-            }
-
-            (prev, row) = (row, prev);
-        }
-
-        return (width, height, colours.Count);
+        string[] args = ["--script", script, "--data-dir", _dataDir, "--seed", "1"];
+        return GameProcess.Run(headless ? ["--headless", .. args] : args, stdin, withoutDisplay);
     }
 }

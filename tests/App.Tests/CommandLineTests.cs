@@ -1,46 +1,11 @@
-using System.Diagnostics;
-
 namespace VehicleSim.App.Tests;
 
 public class CommandLineTests
 {
-    internal static string ExecutablePath => Path.Combine(AppContext.BaseDirectory, "VehicleSim.dll");
+    internal static string ExecutablePath => GameProcess.ExecutablePath;
 
-    internal static (int Code, string Out, string Err) RunGame(string args, IDictionary<string, string?>? env = null, int timeoutMs = 60_000)
-    {
-        var psi = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            RedirectStandardInput = true,
-            UseShellExecute = false,
-        };
-        psi.ArgumentList.Add(ExecutablePath);
-        foreach (var a in args.Split(' ', StringSplitOptions.RemoveEmptyEntries))
-        {
-            psi.ArgumentList.Add(a);
-        }
-
-        if (env is not null)
-        {
-            foreach (var (k, v) in env)
-            {
-                psi.Environment[k] = v;
-            }
-        }
-
-        using var p = Process.Start(psi)!;
-        p.StandardInput.Close();
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(timeoutMs))
-        {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException($"vehiclesim {args} did not exit");
-        }
-
-        return (p.ExitCode, stdout.Result, stderr.Result);
-    }
+    private static (int Code, string Out, string Err) RunGame(string args, IDictionary<string, string?>? env = null) =>
+        GameProcess.Run(args.Split(' ', StringSplitOptions.RemoveEmptyEntries), env: env, timeoutMs: 60_000);
 
     [Theory]
     [InlineData("--width abc", "--width")]

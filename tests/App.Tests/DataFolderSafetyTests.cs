@@ -14,13 +14,13 @@ public class DataFolderSafetyTests
             Assert.True(InstanceLock.TryAcquire(dir, out var running));
             using (running)
             {
-                var (code, _, err) = CommandLineTests.RunGame($"--headless --seconds 1 --data-dir {dir}");
+                var (code, _, err) = GameProcess.Run(["--headless", "--seconds", "1", "--data-dir", dir]);
                 Assert.NotEqual(0, code);
                 Assert.Equal($"vehiclesim: another copy of VehicleSim is already running with data folder {dir}; close it or use --data-dir DIR.", err.Trim());
                 Assert.False(File.Exists(Path.Combine(dir, SqliteSettingsStore.FileName)));
             }
 
-            Assert.Equal(0, CommandLineTests.RunGame($"--headless --seconds 1 --data-dir {dir}").Code);
+            Assert.Equal(0, GameProcess.Run(["--headless", "--seconds", "1", "--data-dir", dir]).Code);
         }
         finally
         {
@@ -38,7 +38,7 @@ public class DataFolderSafetyTests
             var store = Path.Combine(dir, SqliteSettingsStore.FileName);
             File.WriteAllText(store, "not a database at all, just some words that fill a page. ");
 
-            var (code, _, err) = CommandLineTests.RunGame($"--headless --seconds 1 --data-dir {dir}");
+            var (code, _, err) = GameProcess.Run(["--headless", "--seconds", "1", "--data-dir", dir]);
 
             Assert.True(code == 0, err);
             var aside = Assert.Single(Directory.GetFiles(dir, SqliteSettingsStore.FileName + ".corrupt-*"));

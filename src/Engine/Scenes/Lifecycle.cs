@@ -139,13 +139,19 @@ internal sealed class Lifecycle(GameHost host)
         }
         else if (!want && c.EnabledCalled)
         {
-            c.EnabledCalled = false;
-            c.ListMask = 0;
-            Updates.MarkDirty();
-            FixedUpdates.MarkDirty();
-            LateUpdates.MarkDirty();
-            Call(c, static x => x.InvokeOnDisable(), "OnDisable");
+            Disable(c);
         }
+    }
+
+    /// <summary>Takes a component out of the per-frame lists and tells it, once.</summary>
+    private void Disable(Component c)
+    {
+        c.EnabledCalled = false;
+        c.ListMask = 0;
+        Updates.MarkDirty();
+        FixedUpdates.MarkDirty();
+        LateUpdates.MarkDirty();
+        Call(c, static x => x.InvokeOnDisable(), "OnDisable");
     }
 
     private void AddToLists(Component c)
@@ -291,12 +297,7 @@ internal sealed class Lifecycle(GameHost host)
 
         if (c.EnabledCalled)
         {
-            c.EnabledCalled = false;
-            c.ListMask = 0;
-            Updates.MarkDirty();
-            FixedUpdates.MarkDirty();
-            LateUpdates.MarkDirty();
-            Call(c, static x => x.InvokeOnDisable(), "OnDisable");
+            Disable(c);
         }
 
         if (c.Awoken)
@@ -325,16 +326,11 @@ internal sealed class Lifecycle(GameHost host)
             {
                 if (c.EnabledCalled && !c.IsDestroyed)
                 {
-                    c.EnabledCalled = false;
-                    c.ListMask = 0;
-                    Call(c, static x => x.InvokeOnDisable(), "OnDisable");
+                    Disable(c);
                 }
             }
         }
 
-        Updates.MarkDirty();
-        FixedUpdates.MarkDirty();
-        LateUpdates.MarkDirty();
         foreach (var o in subtree)
         {
             foreach (var c in o.ComponentList)
