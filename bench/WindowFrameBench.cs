@@ -45,22 +45,42 @@ internal sealed class WindowFrameBench : IBenchmark
 
         var registry = RenderRegistry.Of(host);
         int parts = registry.Renderers.Count;
-        var ours = new double[frames];
-        GC.Collect();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        int gen0 = GC.CollectionCount(0);
-        for (int i = 0; i < frames; i++)
+        using var bareLoop = new BareLoop(host);
+        for (int i = 0; i < 60; i++)
         {
-            long t0 = Stopwatch.GetTimestamp();
-            window.Frame(dt);
-            ours[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            bareLoop.Frame();
         }
 
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        int collections = GC.CollectionCount(0) - gen0;
-        int drawCalls = window.Renderer.DrawCalls;
+        // The two loops take turns in blocks, so a busy moment on a shared machine falls on both.
+        const int block = 50;
+        var ours = new double[frames];
+        var bare = new double[frames];
+        long allocated = 0;
+        int collections = 0;
+        GC.Collect();
+        for (int start = 0; start < frames; start += block)
+        {
+            int end = Math.Min(frames, start + block);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            int gen0 = GC.CollectionCount(0);
+            for (int i = start; i < end; i++)
+            {
+                long t0 = Stopwatch.GetTimestamp();
+                window.Frame(dt);
+                ours[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            }
 
-        var bare = BareLoop(host, frames);
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            collections += GC.CollectionCount(0) - gen0;
+            for (int i = start; i < end; i++)
+            {
+                long t0 = Stopwatch.GetTimestamp();
+                bareLoop.Frame();
+                bare[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            }
+        }
+
+        int drawCalls = window.Renderer.DrawCalls;
         var sim = SimulationOnly(frames, quality, shadows);
 
         Array.Sort(ours);
@@ -71,7 +91,7 @@ internal sealed class WindowFrameBench : IBenchmark
         double bp99 = bare[(int)(frames * 0.99)];
         Console.WriteLine($"showcase: {parts} mesh renderers ({VehicleSim.App.Showcase.ShowcaseScenes.CityParts} static city parts), {drawCalls} world draw calls, quality {quality}, shadows {(shadows ? "on" : "off")}, {frames} frames at 1280x720");
         Console.WriteLine($"engine frame:  median {m:0.00} ms ({1000 / m:0} fps), p99 {p99:0.00} ms");
-        Console.WriteLine($"bare raylib:   median {bm:0.00} ms ({1000 / bm:0} fps), p99 {bp99:0.00} ms (one DrawMesh per part, default material, no shadows/fog/UI)");
+        Console.WriteLine($"bare raylib:   median {bm:0.00} ms ({1000 / bm:0} fps), p99 {bp99:0.00} ms (one DrawMesh per part, default material, no shadows/fog/UI; the loops alternate in blocks of {block} frames)");
         Console.WriteLine($"ratio engine/bare: median {m / bm:0.00}x, p99 {p99 / bp99:0.00}x");
         Array.Sort(sim);
         Console.WriteLine($"of which simulation (same scene, headless host): median {sim[frames / 2]:0.00} ms, {SimulationBytesPerFrame:0.0} bytes/frame allocated (without UI drawing and rendering)");
@@ -100,60 +120,63 @@ internal sealed class WindowFrameBench : IBenchmark
         return times;
     }
 
-    // The straightforward raylib way: each part its own mesh upload and draw call, default shader.
-    private static unsafe double[] BareLoop(GameHost host, int frames)
+    // The straightforward raylib way: each part its own mesh upload and draw call, default shader,
+    // into the same window at the same size and frame pacing, seen from the same camera.
+    private sealed class BareLoop : IDisposable
     {
-        var registry = RenderRegistry.Of(host);
-        var uploaded = new Dictionary<VehicleSim.Engine.Mesh, RlMesh>();
-        var parts = new List<(RlMesh Mesh, Raylib_cs.Color Color, Matrix4x4 Model)>();
-        foreach (var r in registry.Renderers)
+        private readonly Dictionary<VehicleSim.Engine.Mesh, RlMesh> _uploaded = [];
+        private readonly List<(RlMesh Mesh, Raylib_cs.Color Color, Matrix4x4 Model)> _parts = [];
+        private readonly Raylib_cs.Material _material;
+        private readonly Camera3D _camera;
+
+        public BareLoop(GameHost host)
         {
-            if (r.Mesh is null || r.Material is null)
+            var registry = RenderRegistry.Of(host);
+            foreach (var r in registry.Renderers)
             {
-                continue;
+                if (r.Mesh is null || r.Material is null)
+                {
+                    continue;
+                }
+
+                if (!_uploaded.TryGetValue(r.Mesh, out var mesh))
+                {
+                    mesh = Upload(MeshGeometry.Build(r.Mesh));
+                    _uploaded[r.Mesh] = mesh;
+                }
+
+                var c = r.Material.Color;
+                _parts.Add((mesh, new Raylib_cs.Color((byte)(c.R * 255), (byte)(c.G * 255), (byte)(c.B * 255), (byte)255), ToRaylib(r.Transform.LocalToWorldMatrix)));
             }
 
-            if (!uploaded.TryGetValue(r.Mesh, out var mesh))
-            {
-                mesh = Upload(MeshGeometry.Build(r.Mesh));
-                uploaded[r.Mesh] = mesh;
-            }
-
-            var c = r.Material.Color;
-            parts.Add((mesh, new Raylib_cs.Color((byte)(c.R * 255), (byte)(c.G * 255), (byte)(c.B * 255), (byte)255), ToRaylib(r.Transform.LocalToWorldMatrix)));
+            _material = Raylib.LoadMaterialDefault();
+            var cam = host.MainCamera!;
+            var eye = Mirror(cam.Transform.Position);
+            _camera = new Camera3D(eye, eye + Mirror(cam.Transform.Forward), Mirror(cam.Transform.Up), cam.FieldOfView, CameraProjection.Perspective);
         }
 
-        var material = Raylib.LoadMaterialDefault();
-        var cam = host.MainCamera!;
-        var eye = Mirror(cam.Transform.Position);
-        var camera = new Camera3D(eye, eye + Mirror(cam.Transform.Forward), Mirror(cam.Transform.Up), cam.FieldOfView, CameraProjection.Perspective);
-        var times = new double[frames];
-        for (int i = 0; i < frames + 60; i++)
+        public unsafe void Frame()
         {
-            long t0 = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Raylib_cs.Color(135, 180, 230, 255));
-            Raylib.BeginMode3D(camera);
-            foreach (var (mesh, color, model) in parts)
+            Raylib.BeginMode3D(_camera);
+            foreach (var (mesh, color, model) in _parts)
             {
-                material.Maps[0].Color = color;
-                Raylib.DrawMesh(mesh, material, model);
+                _material.Maps[0].Color = color;
+                Raylib.DrawMesh(mesh, _material, model);
             }
 
             Raylib.EndMode3D();
             Raylib.EndDrawing();
-            if (i >= 60)
+        }
+
+        public void Dispose()
+        {
+            foreach (var m in _uploaded.Values)
             {
-                times[i - 60] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                Raylib.UnloadMesh(m);
             }
         }
-
-        foreach (var m in uploaded.Values)
-        {
-            Raylib.UnloadMesh(m);
-        }
-
-        return times;
     }
 
     private static Vector3 Mirror(Vector3 v) => new(v.X, v.Y, -v.Z);

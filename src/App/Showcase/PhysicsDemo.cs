@@ -23,7 +23,8 @@ internal static class PhysicsDemo
         var grass = new Color(0.33f, 0.58f, 0.3f);
         var stone = new Color(0.62f, 0.6f, 0.56f);
         // Walls high enough that a jump off the ramp lands inside.
-        Solid(scene, "Ground", new Vector3(0, -0.5f, 0), new Vector3(160, 1, 160), Vector3.Zero, grass);
+        // Nothing lies under the ground for it to shade, and it would be the shadow pass's largest fill.
+        Solid(scene, "Ground", new Vector3(0, -0.5f, 0), new Vector3(160, 1, 160), Vector3.Zero, grass).GetComponent<MeshRenderer>()!.CastShadows = false;
         Solid(scene, "Ramp", new Vector3(0, 0.5f, 18), new Vector3(8, 0.5f, 10), new Vector3(-9, 0, 0), new Color(0.75f, 0.55f, 0.3f));
         Solid(scene, "WallNorth", new Vector3(0, 3, 80), new Vector3(160, 6, 1), Vector3.Zero, stone).Tag = "Wall";
         Solid(scene, "WallSouth", new Vector3(0, 3, -80), new Vector3(160, 6, 1), Vector3.Zero, stone).Tag = "Wall";
