@@ -81,6 +81,20 @@ internal sealed class WindowFrameBench : IBenchmark
         }
 
         int drawCalls = window.Renderer.DrawCalls;
+        long shadowPasses = window.Renderer.ShadowPasses;
+
+        // The same view with time stopped: nothing moves, so the shadow map need not be drawn again.
+        host.Time.TimeScale = 0;
+        var still = new double[Math.Max(1, frames / 4)];
+        for (int i = 0; i < still.Length; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            window.Frame(dt);
+            still[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        }
+
+        long stillPasses = window.Renderer.ShadowPasses - shadowPasses;
+        host.Time.TimeScale = 1;
         var sim = SimulationOnly(frames, quality, shadows);
 
         Array.Sort(ours);
@@ -93,6 +107,8 @@ internal sealed class WindowFrameBench : IBenchmark
         Console.WriteLine($"engine frame:  median {m:0.00} ms ({1000 / m:0} fps), p99 {p99:0.00} ms");
         Console.WriteLine($"bare raylib:   median {bm:0.00} ms ({1000 / bm:0} fps), p99 {bp99:0.00} ms (one DrawMesh per part, default material, no shadows/fog/UI; the loops alternate in blocks of {block} frames)");
         Console.WriteLine($"ratio engine/bare: median {m / bm:0.00}x, p99 {p99 / bp99:0.00}x");
+        Array.Sort(still);
+        Console.WriteLine($"time stopped:  median {still[still.Length / 2]:0.00} ms, {stillPasses} shadow-map passes in {still.Length} frames (running: {shadowPasses} in the {180 + frames} before)");
         Array.Sort(sim);
         Console.WriteLine($"of which simulation (same scene, headless host): median {sim[frames / 2]:0.00} ms, {SimulationBytesPerFrame:0.0} bytes/frame allocated (without UI drawing and rendering)");
         Console.WriteLine($"allocated in steady state: {allocated / (double)frames:0.0} bytes/frame, {collections} gen0 collections over {frames} frames");

@@ -27,6 +27,12 @@ public sealed unsafe class SceneRenderer : IRenderModule, IScreenCapture, IAsset
     private int _shadowSize;
     private bool _loaded;
     private bool _direct;
+    private bool _shadowValid;
+    private Matrix4x4 _shadowVP;
+    private int _shadowGeneration;
+    private Mesh?[] _casterMeshes = new Mesh?[64];
+    private Matrix4x4[] _casterWorlds = new Matrix4x4[64];
+    private int _casterCount;
     private GameHost? _host;
     private Material? _lastMaterial;
     private int _lastReceive = -1;
@@ -41,6 +47,9 @@ public sealed unsafe class SceneRenderer : IRenderModule, IScreenCapture, IAsset
 
     /// <summary>Draws over the world into the game's picture (the UI); width and height of the picture.</summary>
     public Action<GameHost, int, int>? Overlay { get; set; }
+
+    /// <summary>Shadow maps drawn so far; a still scene keeps its map instead of drawing it again.</summary>
+    public long ShadowPasses { get; private set; }
 
     /// <summary>Draw calls of the last world pass, for diagnostics and the benchmark.</summary>
     public int DrawCalls { get; private set; }
@@ -384,6 +393,7 @@ public sealed unsafe class SceneRenderer : IRenderModule, IScreenCapture, IAsset
 
             _shadow = LoadShadowTarget(size);
             _shadowSize = size;
+            _shadowValid = false;
         }
 
         float half = distance * 0.55f;
@@ -398,24 +408,21 @@ public sealed unsafe class SceneRenderer : IRenderModule, IScreenCapture, IAsset
         var lightView = Raymath.MatrixLookAt(focus - (lightDir * distance * 2f), focus, lightUp);
         var lightProj = Raymath.MatrixOrtho(-half, half, -half, half, 0.1f, distance * 4f);
 
-        Raylib.BeginTextureMode(_shadow);
-        Raylib.ClearBackground(Raylib_cs.Color.White);
-        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 45, CameraProjection.Orthographic));
-        Rlgl.SetMatrixProjection(lightProj);
-        Rlgl.SetMatrixModelView(lightView);
-        _material.Shader = _lit!.Depth;
-        var lightFrustum = Frustum.From(Raymath.MatrixMultiply(lightView, lightProj));
-        var casters = _static.Batches;
-        for (int i = 0; i < casters.Count; i++)
+        var lightVP = Raymath.MatrixMultiply(lightView, lightProj);
+        var lightFrustum = Frustum.From(lightVP);
+
+        // The moving casters in the light's view; when neither they, the static set nor the light's
+        // box changed since the last pass, last frame's map is still right and is kept.
+        int count = 0;
+        bool same = _shadowValid && lightVP == _shadowVP && _static.Generation == _shadowGeneration;
+        var renderers = registry.Renderers;
+        if (_casterMeshes.Length < renderers.Count)
         {
-            var b = casters[i];
-            if (b.CastShadows && lightFrustum.Sees(b.Center, b.Radius))
-            {
-                Raylib.DrawMesh(b.Mesh, _material, Matrix4x4.Identity);
-            }
+            // Room for every renderer at once, so the list never grows while the camera moves.
+            Array.Resize(ref _casterMeshes, renderers.Count);
+            Array.Resize(ref _casterWorlds, renderers.Count);
         }
 
-        var renderers = registry.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -426,17 +433,54 @@ public sealed unsafe class SceneRenderer : IRenderModule, IScreenCapture, IAsset
 
             var gm = _gpu.Mesh(r.Mesh);
             var world = r.Transform.LocalToWorldMatrix;
-            if (lightFrustum.Sees(Space.ToRl(world.Translation), gm.Radius * MaxScale(world)))
+            if (!lightFrustum.Sees(Space.ToRl(world.Translation), gm.Radius * MaxScale(world)))
             {
-                Raylib.DrawMesh(gm.Handle, _material, Space.ModelToRl(world));
+                continue;
             }
+
+            same &= count < _casterCount && ReferenceEquals(_casterMeshes[count], r.Mesh) && _casterWorlds[count] == world;
+            _casterMeshes[count] = r.Mesh;
+            _casterWorlds[count] = world;
+            count++;
+        }
+
+        same &= count == _casterCount;
+        _casterCount = count;
+        if (same)
+        {
+            return lightVP;
+        }
+
+        _shadowValid = true;
+        _shadowVP = lightVP;
+        _shadowGeneration = _static.Generation;
+        ShadowPasses++;
+        Raylib.BeginTextureMode(_shadow);
+        Raylib.ClearBackground(Raylib_cs.Color.White);
+        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 45, CameraProjection.Orthographic));
+        Rlgl.SetMatrixProjection(lightProj);
+        Rlgl.SetMatrixModelView(lightView);
+        _material.Shader = _lit!.Depth;
+        var casters = _static.Batches;
+        for (int i = 0; i < casters.Count; i++)
+        {
+            var b = casters[i];
+            if (b.CastShadows && lightFrustum.Sees(b.Center, b.Radius))
+            {
+                Raylib.DrawMesh(b.Mesh, _material, Matrix4x4.Identity);
+            }
+        }
+
+        for (int i = 0; i < count; i++)
+        {
+            Raylib.DrawMesh(_gpu.Mesh(_casterMeshes[i]!).Handle, _material, Space.ModelToRl(_casterWorlds[i]));
         }
 
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
         _material.Shader = _lit.Shader;
         _ = host;
-        return Raymath.MatrixMultiply(lightView, lightProj);
+        return lightVP;
     }
 
     private static RlRenderTexture LoadShadowTarget(int size)

@@ -21,6 +21,9 @@ internal sealed class StaticBatches : IDisposable
 
     public int SourceCount { get; private set; }
 
+    /// <summary>Counts rebuilds, so a drawing cached from the batches knows when it is stale.</summary>
+    public int Generation { get; private set; }
+
     public void Update(RenderRegistry registry, GpuResources gpu)
     {
         if (ReferenceEquals(registry, _registry) && registry.StaticVersion == _version)
@@ -30,6 +33,7 @@ internal sealed class StaticBatches : IDisposable
 
         _registry = registry;
         _version = registry.StaticVersion;
+        Generation++;
         Clear();
         foreach (var r in registry.Renderers)
         {
