@@ -2,8 +2,6 @@ namespace VehicleSim.App.Tests;
 
 public class CommandLineTests
 {
-    internal static string ExecutablePath => GameProcess.ExecutablePath;
-
     private static (int Code, string Out, string Err) RunGame(string args, IDictionary<string, string?>? env = null) =>
         GameProcess.Run(args.Split(' ', StringSplitOptions.RemoveEmptyEntries), env: env, timeoutMs: 60_000);
 

@@ -57,7 +57,7 @@ public sealed class WindowKeysTests : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var a in new[] { CommandLineTests.ExecutablePath, "--showcase", "--data-dir", _dir })
+        foreach (var a in new[] { GameProcess.ExecutablePath, "--showcase", "--data-dir", _dir })
         {
             psi.ArgumentList.Add(a);
         }
