@@ -5,20 +5,8 @@ using VehicleSim.Sdks.Ads;
 
 namespace VehicleSim.Game.Tests.Sdks;
 
-public sealed class AdNetworkStandInTests : IDisposable
+public sealed class AdNetworkStandInTests : StandInTestBase
 {
-    private readonly TestHost _t = new();
-    private readonly List<string> _events = [];
-    private readonly List<int> _threads = [];
-
-    public void Dispose() => _t.Dispose();
-
-    private void Record(string e)
-    {
-        _events.Add(e);
-        _threads.Add(Environment.CurrentManagedThreadId);
-    }
-
     // Default latency is 1 s; offline answers come on the next frame.
     [Theory]
     [InlineData(true, 100, false, AdFailure.None, 1.0)]

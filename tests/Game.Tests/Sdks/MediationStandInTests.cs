@@ -3,20 +3,8 @@ using VehicleSim.Sdks.Mediation;
 
 namespace VehicleSim.Game.Tests.Sdks;
 
-public sealed class MediationStandInTests : IDisposable
+public sealed class MediationStandInTests : StandInTestBase
 {
-    private readonly TestHost _t = new();
-    private readonly List<string> _events = [];
-    private readonly List<int> _threads = [];
-
-    public void Dispose() => _t.Dispose();
-
-    private void Record(string e)
-    {
-        _events.Add(e);
-        _threads.Add(Environment.CurrentManagedThreadId);
-    }
-
     private MediationClient Initialised()
     {
         var m = MediationClient.Get(_t.Host);
