@@ -117,35 +117,9 @@ public sealed partial class PhysicsWorld
         }
 
         // Clip the ray to the filled part of the grid.
-        float t0 = 0f;
-        float t1 = best;
-        for (int i = 0; i < 3; i++)
+        if (!RayAabb(origin, dir, min, max, best, out float t0, out float t1))
         {
-            float o = origin[i];
-            float d = dir[i];
-            if (MathF.Abs(d) < 1e-12f)
-            {
-                if (o < min[i] || o > max[i])
-                {
-                    return;
-                }
-
-                continue;
-            }
-
-            float a = (min[i] - o) / d;
-            float b = (max[i] - o) / d;
-            if (a > b)
-            {
-                (a, b) = (b, a);
-            }
-
-            t0 = MathF.Max(t0, a);
-            t1 = MathF.Min(t1, b);
-            if (t0 > t1)
-            {
-                return;
-            }
+            return;
         }
 
         const float size = StaticGrid.CellSize;
@@ -207,10 +181,15 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private static bool RayAabb(Vector3 o, Vector3 d, Vector3 min, Vector3 max, float maxT)
+    private static bool RayAabb(Vector3 o, Vector3 d, Vector3 min, Vector3 max, float maxT) => RayAabb(o, d, min, max, maxT, out _, out _);
+
+    /// <summary>Slab test of a ray against a box, clipped to [0, maxT]: where it enters (0 when it starts inside) and leaves.</summary>
+    private static bool RayAabb(Vector3 o, Vector3 d, Vector3 min, Vector3 max, float maxT, out float entry, out float exit)
     {
         float t0 = 0f;
         float t1 = maxT;
+        entry = 0f;
+        exit = 0f;
         for (int i = 0; i < 3; i++)
         {
             float oi = o[i];
@@ -240,6 +219,8 @@ public sealed partial class PhysicsWorld
             }
         }
 
+        entry = t0;
+        exit = t1;
         return true;
     }
 
