@@ -1,0 +1,264 @@
+using VehicleSim.Engine;
+using VehicleSim.Engine.Physics;
+
+namespace VehicleSim.Game;
+
+/// <summary>How a level ends: completion with its unlock, failure, pause, and the ways out.</summary>
+public sealed partial class GameManager
+{
+    public void LevelCompletePreMenu()
+    {
+        WatchVideo_To_Change_Airplane.SetActive(false);
+        levelCompletedPreTextMenu.SetActive(true);
+        Invoke(nameof(OpenMainLevelComplete), 2f);
+    }
+
+    public void OpenMainLevelComplete()
+    {
+        levelCompletedPreTextMenu.SetActive(false);
+        LevelCompleteScreen.SetActive(true);
+        Ads_Calling.Instance?.MaxInterstitial_Show();
+    }
+
+    public void LevelComplete()
+    {
+        LevelCompletePreMenu();
+        CarsControls.SetActive(false);
+        BikeControls.SetActive(false);
+        var level = Current_Level?.GetComponent<LevelManager>();
+        level?.AirPlane?.SetActive(false);
+        Cars[Store.GetInt("CarNo", 0)].SetActive(false);
+        Bikes[Store.GetInt("BikeNo", 0)].SetActive(false);
+        Airplanes[Store.GetInt("PlaneNo", 0)].SetActive(false);
+        UnlockNext(Levels.Length);
+        switch (level?.Kind ?? VehicleKind.None)
+        {
+            case VehicleKind.Plane:
+                Airplane_Camera.SetActive(false);
+                AirplaneControls.SetActive(false);
+                break;
+            case VehicleKind.Car:
+                CarsControls.SetActive(false);
+                Cars_Camera.SetActive(false);
+                break;
+            case VehicleKind.Bike:
+                BikeControls.SetActive(false);
+                Bike_Camera.SetActive(false);
+                break;
+            case VehicleKind.Truck:
+                Truck_Camera.SetActive(false);
+                Truck.SetActive(false);
+                break;
+        }
+
+        int mode = Store.GetInt("Mode", 0);
+        if (mode == 0)
+        {
+            LogEvent("Game_Mode2_Level" + Level_No + "_Complete");
+        }
+        else
+        {
+            Log.Info("ModeNumber" + mode + "_Complete");
+        }
+    }
+
+    /// <summary>
+    /// Opens the next level when the highest open one was finished. The last level opens nothing:
+    /// its next number would lie past the end of the list, and the next start would fail on it.
+    /// </summary>
+    private void UnlockNext(int levelCount)
+    {
+        string key = "UnlockedLevel" + Current_Mode;
+        int unlocked = Store.GetInt(key, 1);
+        if (unlocked == Level_No && unlocked < levelCount && Level_No + 1 < levelCount)
+        {
+            Store.SetInt(key, Level_No + 1);
+        }
+    }
+
+    public void NoThanksButtonCall()
+    {
+        doubleCoinsBtn.SetActive(false);
+        nothanksBtn.SetActive(false);
+        Store.SetInt("Coin", Store.GetInt("Coin", 0) + 200);
+        footerCompleted.SetActive(true);
+    }
+
+    public void Airplane_Level_Completed()
+    {
+        LevelCompletePreMenu();
+        UnlockNext(Airplane_Levels.Length);
+        Current_Level?.SetActive(false);
+        AirplaneControls.SetActive(false);
+        Airplane_Camera.SetActive(false);
+        Airplane_P.SetActive(false);
+        Airplanes[Store.GetInt("PlaneNo", 0)].SetActive(false);
+        LogEvent("Game_Mode1_Level_" + Level_No + "_Completed");
+    }
+
+    public void Airplane_Level_Failed()
+    {
+        Current_Level?.SetActive(false);
+        AirplaneControls.SetActive(false);
+        Airplane_Camera.SetActive(false);
+        Airplane_P.SetActive(false);
+        Airplanes[Store.GetInt("PlaneNo", 0)].SetActive(false);
+        LevelFailedScreen.SetActive(true);
+        LogEvent("Game_Mode1_Level_" + Level_No + "_Failed");
+    }
+
+    public void LevelFailed()
+    {
+        if (LevelCompleted)
+        {
+            return;
+        }
+
+        Log.Info("Level Failed");
+        LevelFailedScreen.SetActive(true);
+        Airplanes[Store.GetInt("PlaneNo", 0)].SetActive(false);
+        Airplane_Camera.SetActive(false);
+        AirplaneControls.SetActive(false);
+        switch (Current_Level?.GetComponent<LevelManager>()?.Kind ?? VehicleKind.None)
+        {
+            case VehicleKind.Car:
+                CarsControls.SetActive(false);
+                Cars_Camera.SetActive(false);
+                Cars[Store.GetInt("CarNo", 0)].SetActive(false);
+                break;
+            case VehicleKind.Bike:
+                BikeControls.SetActive(false);
+                Bike_Camera.SetActive(false);
+                Bikes[Store.GetInt("BikeNo", 0)].SetActive(false);
+                break;
+            case VehicleKind.Truck:
+                Truck_Camera.SetActive(false);
+                Truck.SetActive(false);
+                break;
+        }
+
+        LogEvent(Store.GetInt("Mode", 0) == 0 ? "Game_Mode2_Level" + Level_No + "_Failed" : "Game_Mode3_Level" + Level_No + "_Failed");
+        Ads_Calling.Instance?.MaxInterstitial_Show();
+    }
+
+    public void On_Pause()
+    {
+        ButtonClick();
+        Time.TimeScale = 0;
+        Pause_Btn.SetActive(false);
+        LevelPauseScreen.SetActive(true);
+        if (FB_RemoteConfig.Instance?.pauseBtnInterAd == true)
+        {
+            Ads_Calling.Instance?.MaxInterstitial_Show();
+        }
+    }
+
+    public void On_Resume()
+    {
+        LoadingScreen.SetActive(true);
+        StartCoroutine(ResumeAfterLoading());
+    }
+
+    private IEnumerator<Wait> ResumeAfterLoading()
+    {
+        yield return Wait.RealSeconds(6);
+        LoadingScreen.SetActive(false);
+        Time.TimeScale = 1;
+        ButtonClick();
+        Pause_Btn.SetActive(true);
+        LevelPauseScreen.SetActive(false);
+    }
+
+    public void InstructionOkBtn()
+    {
+        Time.TimeScale = 1;
+        LogEvent("instruction_save");
+        if (FB_RemoteConfig.Instance?.instructionsInitAd == true)
+        {
+            Ads_Calling.Instance?.MaxInterstitial_Show();
+        }
+    }
+
+    public void Next_btn()
+    {
+        LevelCompleted = false;
+        LoadingScreen.SetActive(true);
+        ButtonClick();
+        Store.SetInt("LevelNo", Level_No < Levels.Length - 1 ? Level_No + 1 : 3);
+        Invoke(nameof(DelayRestartLoadingScreen), 5.8f);
+        Invoke(nameof(loadingscreenoff), 6f);
+    }
+
+    public void Restart_Btn()
+    {
+        LevelCompleted = false;
+        LoadingScreen.SetActive(true);
+        int mode = Store.GetInt("Mode", 0);
+        if (mode is 1 or 3)
+        {
+            Time.TimeScale = 1;
+            ButtonClick();
+            Invoke(nameof(DelayRestartLoadingScreen), 6f);
+            return;
+        }
+
+        var level = Current_Level?.GetComponent<LevelManager>();
+        switch (level?.Kind ?? VehicleKind.None)
+        {
+            case VehicleKind.Plane:
+                level!.AirPlane?.GetComponent<AeroplaneController>()?.setrottleValue();
+                Airplanes[Store.GetInt("PlaneNo", 0)].SetActive(false);
+                Airplane_Camera.SetActive(false);
+                AirplaneControls.SetActive(false);
+                break;
+            case VehicleKind.Car:
+                CarsControls.SetActive(false);
+                Cars_Camera.SetActive(false);
+                Cars[Store.GetInt("CarNo", 0)].SetActive(false);
+                break;
+            case VehicleKind.Bike:
+                BikeControls.SetActive(false);
+                Bike_Camera.SetActive(false);
+                Bikes[Store.GetInt("BikeNo", 0)].SetActive(false);
+                break;
+            case VehicleKind.Truck:
+                Truck_Camera.SetActive(false);
+                Truck.SetActive(false);
+                break;
+        }
+
+        Time.TimeScale = 1;
+        ButtonClick();
+        Store.SetInt("CharacterOff", 0);
+        Invoke(nameof(DelayRestartLoadingScreen), 6f);
+        Ads_Calling.Instance?.MaxInterstitial_Show();
+    }
+
+    public void Home()
+    {
+        LevelCompleted = false;
+        LoadingScreen.SetActive(true);
+        Time.TimeScale = 1;
+        ButtonClick();
+        Invoke(nameof(DelayLoadingScreen), 6f);
+        if (FB_RemoteConfig.Instance?.pausepanelHomeBtnInterAd == true)
+        {
+            Ads_Calling.Instance?.MaxInterstitial_Show();
+        }
+    }
+
+    public void loadingscreenoff() => LoadingScreen.SetActive(false);
+
+    public void DelayRestartLoadingScreen() => Scenes.LoadScene("Gameplay");
+
+    public void DelayLoadingScreen() => Scenes.LoadScene("MainMenu");
+
+    /// <summary>Stops a vehicle where it stands (the finish, a crash): physics no longer moves it.</summary>
+    internal static void Freeze(GameObject? vehicle)
+    {
+        if (vehicle?.GetComponent<Rigidbody>() is { } body)
+        {
+            body.IsKinematic = true;
+        }
+    }
+}
