@@ -11,11 +11,35 @@ public sealed class DoubleTheCoinsRewarded : Component
     public bool reward7;
     public Text? coinsTextLevelComplete;
 
+    protected override void Start()
+    {
+        // One left over from an earlier level's screen is gone with its scene.
+        if (Instance is null || Instance.IsDestroyed)
+        {
+            Instance = this;
+        }
+    }
+
     public void WatchVideoToDoubleCoins()
     {
+        reward7 = true;
+        Store.SetInt("doublecoinreward", 1);
+        Ads_Calling.Instance?.ShowMaxRewardedAds();
+        var gm = GameManager.Instance!;
+        gm.doubleCoinsBtn.SetActive(false);
+        gm.nothanksBtn.SetActive(false);
+        Invoke(nameof(ShowFooter), 4f);
     }
+
+    public void ShowFooter() => GameManager.Instance?.footerCompleted.SetActive(true);
 
     public void Reward7()
     {
+        if (coinsTextLevelComplete is not null)
+        {
+            coinsTextLevelComplete.Value = "400";
+        }
+
+        Store.SetInt("Coin", Store.GetInt("Coin", 0) + 400);
     }
 }

@@ -1,0 +1,239 @@
+using System.Globalization;
+using System.Numerics;
+using System.Reflection;
+using System.Text.Json;
+
+namespace VehicleSim.Game.Content;
+
+/// <summary>A level file that cannot be played; the message names the file and the field.</summary>
+public sealed class LevelFileException(string message) : Exception(message);
+
+/// <summary>Reads level files into checked <see cref="LevelData"/>; a bad file stops with one line.</summary>
+public static class LevelFile
+{
+    /// <summary>Number of classic level slots: slot 0 is never played, levels 1 to 10 are.</summary>
+    public const int ClassicSlots = 11;
+
+    public static string ResourceName(string mode, int number) => $"levels/{mode}/{number:00}.json";
+
+    /// <summary>Every shipped level file of a mode, by resource name.</summary>
+    public static IEnumerable<string> Shipped(string mode) =>
+        typeof(LevelFile).Assembly.GetManifestResourceNames().Where(n => n.StartsWith($"levels/{mode}/", StringComparison.Ordinal)).Order(StringComparer.Ordinal);
+
+    /// <summary>Loads one shipped level; <paramref name="prefabExists"/> checks prop names.</summary>
+    public static LevelData LoadShipped(string resource, Func<string, bool> prefabExists)
+    {
+        using var stream = typeof(LevelFile).Assembly.GetManifestResourceStream(resource)
+            ?? throw new LevelFileException($"{resource}: the level file is missing from the game.");
+        using var reader = new StreamReader(stream);
+        return Parse(resource, reader.ReadToEnd(), prefabExists);
+    }
+
+    public static LevelData Parse(string file, string json, Func<string, bool> prefabExists)
+    {
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        }
+        catch (JsonException ex)
+        {
+            throw new LevelFileException($"{file}: not valid JSON at line {(ex.LineNumber ?? 0) + 1}: {ex.Message}");
+        }
+
+        using (doc)
+        {
+            var r = new Reader(file);
+            var root = doc.RootElement;
+            r.Object(root, "level");
+            var vehicle = r.Vehicle(r.Required(root, "vehicle"), "vehicle");
+            var cam = r.Optional(root, "camera");
+            var mid = r.Optional(root, "midpoint") is { } m ? r.MidPoint(m, vehicle) : null;
+            var route2 = r.Optional(root, "route2") is { } r2 ? r.Points(r2, "route2", 2) : [];
+            if (mid is not null && route2.Count < 2)
+            {
+                throw r.Error("route2", "a level with a midpoint needs the second vehicle's route (at least 2 points)");
+            }
+
+            var timer = r.Optional(root, "timer");
+            var data = new LevelData
+            {
+                File = file,
+                Title = r.Text(r.Required(root, "title"), "title"),
+                Objective = r.Text(r.Required(root, "objective"), "objective"),
+                Vehicle = vehicle,
+                Start = r.Pose(r.Required(root, "start"), "start"),
+                CamHeight = cam is { } c1 && r.Optional(c1, "height") is { } h ? r.Number(h, "camera.height", 0.5f, 20) : 2.6f,
+                CamDistance = cam is { } c2 && r.Optional(c2, "distance") is { } d ? r.Number(d, "camera.distance", 1, 40) : 7f,
+                Route = r.Points(r.Required(root, "route"), "route", 2),
+                Route2 = route2,
+                Checkpoints = r.List(root, "checkpoints", r.Pose),
+                Arrows = r.List(root, "arrows", r.Pose),
+                Coins = r.Optional(root, "coins") is { } coins ? r.Points(coins, "coins", 0) : [],
+                FailZones = r.List(root, "failZones", r.Zone),
+                Props = r.List(root, "props", (e, f) => r.Prop(e, f, prefabExists)),
+                Finish = r.Finish(r.Required(root, "finish")),
+                MidPoint = mid,
+                StartCutScene = r.Optional(root, "startCutScene") is { } s ? r.CutScene(s, "startCutScene") : null,
+                MidCutScene = r.Optional(root, "midCutScene") is { } mc ? r.CutScene(mc, "midCutScene") : null,
+                EndCutScene = r.Optional(root, "endCutScene") is { } ec ? r.CutScene(ec, "endCutScene") : null,
+                TimerSeconds = timer is { } t ? r.Number(r.Required(t, "seconds", "timer"), "timer.seconds", 1, 3600) : 0,
+                TimerMinutes = timer is { } t2 && r.Optional(t2, "minutes") is { } mm && r.Bool(mm, "timer.minutes"),
+                Teleport = r.Optional(root, "teleport") is { } tp ? r.Zone(tp, "teleport") : null,
+                Cargo = r.Optional(root, "cargo") is { } cargo ? r.OneOf(cargo, "cargo", "crates", "cars", "bikes") : null,
+            };
+            if (data.MidCutScene is not null && mid is null)
+            {
+                throw r.Error("midCutScene", "only a level with a midpoint has a mid cut-scene");
+            }
+
+            if (data.Cargo is not null && vehicle != VehicleKind.Truck)
+            {
+                throw r.Error("cargo", "only truck levels carry cargo");
+            }
+
+            return data;
+        }
+    }
+
+    private sealed class Reader(string file)
+    {
+        public LevelFileException Error(string field, string problem) => new($"{file}: {field}: {problem}.");
+
+        public void Object(JsonElement e, string field)
+        {
+            if (e.ValueKind != JsonValueKind.Object)
+            {
+                throw Error(field, "expected an object");
+            }
+        }
+
+        public JsonElement Required(JsonElement obj, string name, string? parent = null) =>
+            obj.TryGetProperty(name, out var v) ? v : throw Error(parent is null ? name : parent + "." + name, "missing");
+
+        public JsonElement? Optional(JsonElement obj, string name) => obj.TryGetProperty(name, out var v) && v.ValueKind != JsonValueKind.Null ? v : null;
+
+        public string Text(JsonElement e, string field) =>
+            e.ValueKind == JsonValueKind.String && !string.IsNullOrWhiteSpace(e.GetString()) ? e.GetString()! : throw Error(field, "expected a non-empty text");
+
+        public bool Bool(JsonElement e, string field) =>
+            e.ValueKind is JsonValueKind.True or JsonValueKind.False ? e.GetBoolean() : throw Error(field, "expected true or false");
+
+        public float Number(JsonElement e, string field, float min, float max)
+        {
+            if (e.ValueKind != JsonValueKind.Number || !e.TryGetSingle(out float v) || !float.IsFinite(v))
+            {
+                throw Error(field, "expected a number");
+            }
+
+            return v >= min && v <= max ? v : throw Error(field, string.Create(CultureInfo.InvariantCulture, $"{v} is outside {min}..{max}"));
+        }
+
+        public string OneOf(JsonElement e, string field, params string[] allowed)
+        {
+            var s = Text(e, field);
+            return allowed.Contains(s, StringComparer.Ordinal) ? s : throw Error(field, $"'{s}' is not one of {string.Join(", ", allowed)}");
+        }
+
+        public VehicleKind Vehicle(JsonElement e, string field) => OneOf(e, field, "car", "bike", "truck", "plane") switch
+        {
+            "car" => VehicleKind.Car,
+            "bike" => VehicleKind.Bike,
+            "truck" => VehicleKind.Truck,
+            _ => VehicleKind.Plane,
+        };
+
+        /// <summary>[x, z] on the ground or [x, y, z].</summary>
+        public Vector3 Point(JsonElement e, string field)
+        {
+            if (e.ValueKind != JsonValueKind.Array || e.GetArrayLength() is not (2 or 3))
+            {
+                throw Error(field, "expected [x, z] or [x, y, z]");
+            }
+
+            var n = e.EnumerateArray().Select((v, i) => Number(v, $"{field}[{i}]", -5000, 5000)).ToArray();
+            return n.Length == 2 ? new Vector3(n[0], 0, n[1]) : new Vector3(n[0], n[1], n[2]);
+        }
+
+        public List<Vector3> Points(JsonElement e, string field, int min)
+        {
+            if (e.ValueKind != JsonValueKind.Array)
+            {
+                throw Error(field, "expected a list of points");
+            }
+
+            var list = e.EnumerateArray().Select((p, i) => Point(p, $"{field}[{i}]")).ToList();
+            return list.Count >= min ? list : throw Error(field, $"needs at least {min} points");
+        }
+
+        public List<T> List<T>(JsonElement obj, string name, Func<JsonElement, string, T> read)
+        {
+            if (Optional(obj, name) is not { } e)
+            {
+                return [];
+            }
+
+            return e.ValueKind == JsonValueKind.Array
+                ? [.. e.EnumerateArray().Select((x, i) => read(x, $"{name}[{i}]"))]
+                : throw Error(name, "expected a list");
+        }
+
+        public Pose Pose(JsonElement e, string field)
+        {
+            Object(e, field);
+            float yaw = Optional(e, "yaw") is { } y ? Number(y, field + ".yaw", -720, 720) : 0;
+            return new Pose(Point(Required(e, "at", field), field + ".at"), yaw);
+        }
+
+        public Zone Zone(JsonElement e, string field)
+        {
+            var pose = Pose(e, field);
+            var size = Point(Required(e, "size", field), field + ".size");
+            var kind = Optional(e, "kind") is { } k ? OneOf(k, field + ".kind", "water", "cliff", "zone") : "zone";
+            return new Zone(pose.Position, new Vector2(size.X, size.Z), pose.Yaw, kind);
+        }
+
+        public Prop Prop(JsonElement e, string field, Func<string, bool> prefabExists)
+        {
+            var name = Text(Required(e, "prefab", field), field + ".prefab");
+            return prefabExists(name) ? new Prop(name, Pose(e, field)) : throw Error(field + ".prefab", $"no model named '{name}'");
+        }
+
+        public Finish Finish(JsonElement e)
+        {
+            var pose = Pose(e, "finish");
+            return new Finish(pose, Optional(e, "parking") is { } p && Bool(p, "finish.parking"));
+        }
+
+        public MidPoint MidPoint(JsonElement e, VehicleKind first)
+        {
+            var pose = Pose(e, "midpoint");
+            var second = Pose(Required(e, "second", "midpoint"), "midpoint.second");
+            var kind = Vehicle(Required(e, "vehicle", "midpoint"), "midpoint.vehicle");
+            if (kind != first || kind is not (VehicleKind.Car or VehicleKind.Bike))
+            {
+                throw Error("midpoint.vehicle", "the second vehicle is a car in a car level or a bike in a bike level");
+            }
+
+            return new MidPoint(pose, second, kind);
+        }
+
+        public CutScene CutScene(JsonElement e, string field)
+        {
+            Object(e, field);
+            float seconds = Number(Required(e, "seconds", field), field + ".seconds", 0.5f, 30);
+            var shots = List(e, "shots", (s, f) => Shot(s, $"{field}.{f}"));
+            return shots.Count > 0 ? new CutScene(seconds, shots) : throw Error(field + ".shots", "needs at least one shot");
+        }
+
+        private Shot Shot(JsonElement e, string field)
+        {
+            Object(e, field);
+            var from = Point(Required(e, "from", field), field + ".from");
+            var to = Optional(e, "to") is { } t ? Point(t, field + ".to") : from;
+            bool atPlayer = Optional(e, "lookAtPlayer") is { } p && Bool(p, field + ".lookAtPlayer");
+            var look = Optional(e, "look") is { } l ? Point(l, field + ".look") : atPlayer ? Vector3.Zero : throw Error(field + ".look", "missing (or set lookAtPlayer)");
+            return new Shot(from, to, look, atPlayer);
+        }
+    }
+}

@@ -1,0 +1,284 @@
+using System.Numerics;
+using VehicleSim.Engine;
+using VehicleSim.Engine.Packages;
+using VehicleSim.Engine.UI;
+using VehicleSim.Game.Content;
+
+namespace VehicleSim.Game;
+
+/// <summary>
+/// The "Gameplay" scene: the shared town, every vehicle, camera, screen and level root the
+/// controller switches between, wired into its fields. Levels come from their files.
+/// </summary>
+public static class GameplayScene
+{
+    public const string Name = "Gameplay";
+
+    public static readonly string[] PlaneNames = ["Trainer", "Bush Hawk", "Biplane", "Commuter", "Business Jet", "Falcon Jet", "Seaplane"];
+
+    public static void Register(GameHost host) => host.Scenes.Register(Name, Build);
+
+    /// <summary>Reads every shipped classic level; a bad file stops here with one line naming it.</summary>
+    public static LevelData[] LoadClassicLevels() =>
+        [.. Enumerable.Range(0, LevelFile.ClassicSlots).Select(n => LevelFile.LoadShipped(LevelFile.ResourceName("classic", n), PrefabCatalog.Exists))];
+
+    public static void Build(Scene scene)
+    {
+        var levels = LoadClassicLevels();
+        GameBootstrap.CreatePersistentObjects(scene);
+
+        var sunObj = scene.Object("SceneLight").Euler(50, -35, 0).Go;
+        var sun = sunObj.AddComponent<Light>();
+
+        var gmObj = scene.Object("GameManager").Go;
+        var gm = gmObj.AddComponent<GameManager>();
+        gm.SceneLight = sun;
+
+        gm.Free_Classic_Env = TownEnvironment.Build(scene.Object("World").Go.Transform);
+        gm.Free_Classic_Env.Name = "Free_Classic_Env";
+
+        var modesRoot = scene.Object("Modes").Go.Transform;
+        var classic = modesRoot.Object("Classic").Hidden().Go;
+        var free = modesRoot.Object("Free").Hidden().Go;
+        var unused = modesRoot.Object("Unused").Hidden().Go;
+        gm.Airplane_Mode = modesRoot.Object("Airplane_Mode").Hidden().Go;
+        gm.Modes = [classic, free, unused, gm.Airplane_Mode];
+
+        BuildVehicles(scene, gm, out var bikeBody, out var bike2);
+        BuildCameras(scene, gm);
+        var ui = BuildUi(scene, gm);
+
+        var vehicles = scene.Object("Level vehicles").Go.Transform;
+        var shared = new LevelBuilder.Shared(gm, bikeBody, bike2, n => NewCar2(vehicles, n), ui.TimerText);
+        gm.Levels = [.. levels.Select((data, n) => LevelBuilder.Build(classic.Transform, data, n, shared))];
+
+        BuildFreeMode(scene, gm, free);
+        BuildAirplaneMode(scene, gm);
+        BuildTraffic(scene, gm);
+
+        gm.AirplaneLandingPos = scene.Object("AirplaneLandingPos").At(600, 0, 70).Go;
+        gm.Airplane_ReSpawn_Pos = scene.Object("Airplane_ReSpawn_Pos").At(400, 60, 70).Yaw(90).Go;
+        gm.Camera_ReSpawn_Pos = scene.Object("Camera_ReSpawn_Pos").At(385, 64, 70).Yaw(90).Go;
+        gm.Arrows = PrefabCatalog.ArrowMaterial;
+        gm.rewardPlaneSprites = [.. PlaneNames.Select((_, i) => Sprite.Icon(IconNames.Star))];
+        gm.rewardPlaneNames = [.. PlaneNames];
+    }
+
+    private static GameObject NewCar2(Transform parent, int level)
+    {
+        var car = VehicleKit.Car(parent, 3);
+        car.Name = $"Car2 of level {level}";
+        car.AddComponent<PlayerTriggerHandler>();
+        car.SetActive(false);
+        return car;
+    }
+
+    private static void BuildVehicles(Scene scene, GameManager gm, out GameObject bikeBody, out GameObject bike2)
+    {
+        var root = scene.Object("Vehicles").Go.Transform;
+
+        // The taxi stands of the free world are where the three cars wait.
+        Vector3[] stands = [new(-74, 0, 40), new(6, 0, -120), new(86, 0, 120)];
+        gm.Cars = [.. stands.Select((p, i) =>
+        {
+            var car = VehicleKit.Car(root, i);
+            car.Transform.Position = p;
+            car.AddComponent<PlayerTriggerHandler>();
+            car.SetActive(false);
+            return car;
+        })];
+
+        bikeBody = VehicleKit.BikeBody(root, out var models);
+        bikeBody.AddComponent<PlayerTriggerHandler>();
+        bikeBody.SetActive(false);
+        gm.Bikes = [models[0], models[1], models[2]];
+        bike2 = models[3];
+
+        gm.Truck = VehicleKit.Truck(root);
+        gm.Truck.AddComponent<PlayerTriggerHandler>();
+        gm.Truck.SetActive(false);
+
+        var plane = root.Object("Airplane_P").At(380, 0, 0).Yaw(90).Body(1500, kinematic: true).Tag("Plane").Go;
+        plane.AddComponent<AeroplaneController>();
+        plane.AddComponent<PlayerTriggerHandler>();
+        gm.Airplane_P = plane;
+        gm.Airplanes = [.. Enumerable.Range(0, 7).Select(i =>
+        {
+            var model = VehicleKit.Airplane(plane.Transform, i);
+            model.SetActive(false);
+            return model;
+        })];
+        var wrecks = root.Object("Destroyed_Airplanes").Hidden().Go.Transform;
+        gm.Destroyed_Airplanes = [.. Enumerable.Range(0, 7).Select(i => VehicleKit.Wreck(wrecks, i))];
+        gm.Airplane_SpeedParticles = Effect(plane.Transform, "Airplane_SpeedParticles", ParticlePreset.SpeedLines, new Vector3(0, 1, 6));
+        var detector = plane.AddComponent<AirplaneCollisionForce_Detector>();
+        detector.speedparticles = gm.Airplane_SpeedParticles;
+        plane.SetActive(false);
+    }
+
+    private static void BuildCameras(Scene scene, GameManager gm)
+    {
+        gm.Cars_Camera = FollowRig(scene, "Cars_Camera", 7, 2.6f, out var carCam);
+        gm.Bike_Camera = FollowRig(scene, "Bike_Camera", 5.5f, 2.2f, out var bikeCam);
+        gm.Truck_Camera = FollowRig(scene, "Truck_Camera", 11, 4.2f, out var truckCam);
+        gm.Carconfetti = Effect(carCam, "Carconfetti", ParticlePreset.Confetti, new Vector3(0, 0, 6));
+        gm.SparkleItem = Effect(carCam, "SparkleItem", ParticlePreset.Sparkles, new Vector3(0, -0.5f, 4));
+        gm.Bikeconfetti = Effect(bikeCam, "Bikeconfetti", ParticlePreset.Confetti, new Vector3(0, 0, 6));
+        _ = truckCam;
+
+        // The boost zooms the camera two levels under the rig.
+        var rig = scene.Object("Airplane_Camera").Go;
+        var follow = rig.AddComponent<FollowCamera>();
+        follow.FindVehicle = false;
+        follow.Distance = 14;
+        follow.Height = 4;
+        var mount = rig.Transform.Object("Mount").Go;
+        var cam = mount.Transform.Object("Camera").Go;
+        cam.AddComponent<Camera>().FieldOfView = 40;
+        gm.Planeconfetti = Effect(cam.Transform, "Planeconfetti", ParticlePreset.Confetti, new Vector3(0, 0, 8));
+        rig.SetActive(false);
+        gm.Airplane_Camera = rig;
+    }
+
+    private static GameObject FollowRig(Scene scene, string name, float distance, float height, out Transform camera)
+    {
+        var rig = scene.Object(name).Go;
+        var follow = rig.AddComponent<FollowCamera>();
+        follow.Distance = distance;
+        follow.Height = height;
+        var cam = rig.Transform.Object("Camera").Go;
+        cam.AddComponent<Camera>().FieldOfView = 60;
+        camera = cam.Transform;
+        rig.SetActive(false);
+        return rig;
+    }
+
+    private static GameObject Effect(Transform parent, string name, ParticlePreset preset, Vector3 at)
+    {
+        var obj = parent.Object(name).At(at).Go;
+        var ps = obj.AddComponent<ParticleSystem>();
+        ps.ApplyPreset(preset);
+        ps.Loop = false;
+        obj.SetActive(false);
+        return obj;
+    }
+
+    private static GameplayUi BuildUi(Scene scene, GameManager gm)
+    {
+        var actions = new GameplayUiActions();
+        var ui = GameplayUi.Build(scene, actions);
+        var coins = ui.LevelCompleteScreen.AddComponent<DoubleTheCoinsRewarded>();
+        coins.coinsTextLevelComplete = ui.CoinsText;
+
+        actions.OnPause = gm.On_Pause;
+        actions.OnResume = gm.On_Resume;
+        actions.Restart = gm.Restart_Btn;
+        actions.Next = gm.Next_btn;
+        actions.Home = gm.Home;
+        actions.NoThanks = gm.NoThanksButtonCall;
+        actions.DoubleCoins = coins.WatchVideoToDoubleCoins;
+        actions.InstructionOk = () =>
+        {
+            gm.InstructionOkBtn();
+            gm.instructionsScreen.SetActive(false);
+        };
+        actions.ChangePlane = gm.Watch_Video_To_Change_Plane;
+        actions.WatchRandomPlane = gm.Watch_Video_RandomPlane;
+        actions.CloseRandomPlane = () => gm.GetPlaneRewardScreen.SetActive(false);
+        actions.AcceptQuestion = gm.AcceptQuestion;
+        actions.DeclineTask = gm.DeclineTask;
+        actions.StartTask = gm.Start_Start_Task;
+
+        gm.Pause_Btn = ui.Pause_Btn;
+        gm.levelCompletedPreTextMenu = ui.levelCompletedPreTextMenu;
+        gm.LevelCompleteScreen = ui.LevelCompleteScreen;
+        gm.TaskCompleteScreen = ui.TaskCompleteScreen;
+        gm.LevelFailedScreen = ui.LevelFailedScreen;
+        gm.LevelPauseScreen = ui.LevelPauseScreen;
+        gm.LoadingScreen = ui.LoadingScreen;
+        gm.instructionsScreen = ui.instructionsScreen;
+        gm.GetPlaneRewardScreen = ui.GetPlaneRewardScreen;
+        gm.QuestionDialogue = ui.QuestionDialogue;
+        gm.ObjectiveDialogue = ui.ObjectiveDialogue;
+        gm.WatchVideo_To_Change_Airplane = ui.WatchVideo_To_Change_Airplane;
+        gm.BackToCharacter = ui.BackToCharacter;
+        gm.nothanksBtn = ui.nothanksBtn;
+        gm.doubleCoinsBtn = ui.doubleCoinsBtn;
+        gm.footerCompleted = ui.footerCompleted;
+        gm.CarsControls = ui.CarsControls;
+        gm.BikeControls = ui.BikeControls;
+        gm.TruckControls = ui.TruckControls;
+        gm.AirplaneControls = ui.AirplaneControls;
+        gm.Up = ui.Up;
+        gm.Down = ui.Down;
+        gm.Left = ui.Left;
+        gm.Right = ui.Right;
+        gm.joystick = ui.joystick;
+        gm.MiniMap = ui.MiniMap;
+        gm.MiniTarget = ui.MiniTarget;
+        gm.rewardPlaneImg = ui.rewardPlaneImg;
+        gm.rewardPlaneName = ui.rewardPlaneName;
+        return ui;
+    }
+
+    private static void BuildFreeMode(Scene scene, GameManager gm, GameObject free)
+    {
+        // The walking world fills in with the free-mode work; every index it can be asked for exists.
+        gm.ThirdPersonController = free.Transform.Object("ThirdPersonController").At(-70, 0, 30).Go;
+        gm.Characters = [.. Enumerable.Range(0, 3).Select(i =>
+        {
+            var c = VehicleKit.Character(gm.ThirdPersonController.Transform, i);
+            c.SetActive(false);
+            return c;
+        })];
+        gm.Vehicle_Destination_Point = free.Transform.Object("Vehicle_Destination_Point").Go;
+        gm.Taxi_Destination_Point = free.Transform.Object("Taxi_Destination_Point").Hidden().Go;
+        gm.Free_Mode_Levels = [.. Enumerable.Range(0, 3).Select(i => free.Transform.Object($"Free task {i}").Hidden().Go)];
+        var tasks = scene.Object("Levels2").Go.Transform;
+        gm.Levels2 = [.. Enumerable.Range(0, 9).Select(i =>
+        {
+            var task = tasks.Object($"Task {i}").Go;
+            var lm = task.AddComponent<LevelManager>();
+            lm.Is_Car = true;
+            lm.Cam_Distance = 7;
+            lm.Cam_Height = 2.6f;
+            lm.StartPosition = task.Transform.Object("StartPosition").At(-80, 0.5f, 20).Go;
+            lm.AirportCarPlanne = task.Transform.Object("AirportCarPlanne").Hidden().Go;
+            task.SetActive(false);
+            return task;
+        })];
+    }
+
+    private static void BuildAirplaneMode(Scene scene, GameManager gm)
+    {
+        gm.AirplaneMode_Env = scene.Object("AirplaneMode_Env").Hidden().Go;
+        gm.AirplaneMode_Env.Transform.Object("Crash colliders");
+        var root = gm.Airplane_Mode.Transform;
+        gm.Airplane_Levels = [.. Enumerable.Range(0, LevelFile.ClassicSlots).Select(i =>
+        {
+            var level = root.Object($"Airplane level {i}").Go;
+            level.AddComponent<AirplaneLevelManager>();
+            level.SetActive(false);
+            return level;
+        })];
+    }
+
+    private static void BuildTraffic(Scene scene, GameManager gm)
+    {
+        // Parked at the kerbs and standing on pavements until traffic learns to drive.
+        gm.TrafficCars = scene.Object("TrafficCars").Go;
+        Vector3[] cars = [new(-87, 0, -40), new(-7, 0, 40), new(73, 0, -120), new(40, 0, -73), new(-120, 0, 87), new(120, 0, 7)];
+        foreach (var (p, i) in cars.Select((p, i) => (p, i)))
+        {
+            var o = gm.TrafficCars.Transform.Object($"Traffic car {i + 1}").At(p).Yaw(MathF.Abs(p.X % 80) < 10 ? 0 : 90).Go;
+            PrefabCatalog.Create(PrefabCatalog.TrafficCarStatic, o.Transform);
+        }
+
+        gm.TrafficPeople = scene.Object("TrafficPeople").Go;
+        Vector3[] people = [new(-71, 0, -30), new(9, 0, 25), new(-9, 0, 55), new(71, 0, 100), new(31, 0, -71), new(-51, 0, 9)];
+        foreach (var (p, i) in people.Select((p, i) => (p, i)))
+        {
+            VehicleKit.Character(gm.TrafficPeople.Transform.Object($"Person {i + 1}").At(p).Yaw(i * 60).Go.Transform, i % 3);
+        }
+    }
+}
