@@ -1,23 +1,267 @@
 using VehicleSim.Engine;
+using VehicleSim.Engine.UI;
 
 namespace VehicleSim.Game;
 
-/// <summary>The one entry point through which the game asks for adverts.</summary>
+/// <summary>
+/// The one entry point through which the game asks for adverts. It picks the back-end for each
+/// request, applies the advert gates, runs the countdown before every rewarded advert, shows the
+/// toast and pays owed rewards when a rewarded advert has paid out. Never falls back from one
+/// back-end to the other.
+/// </summary>
 public sealed class Ads_Calling : Component
 {
+    public const string NoInternet = "No Internet";
+    public const string NoAdAvailable = "No Ad Avaliable";
+
+    /// <summary>Seconds of real time between a rewarded request and the advert.</summary>
+    public const float RewardCountdownSeconds = 5f;
+
     public static Ads_Calling? Instance;
 
+    public AdsManagers admobmanager = null!;
+    public MaxAdsHandler maxAdsHandler = null!;
+
+    /// <summary>Countdown panel shown before a rewarded advert; carries the skip control.</summary>
+    public GameObject rewardTimer = null!;
+
+    /// <summary>The remote advert switch as it was 3 s after start; gates rewarded requests and the mediation loads.</summary>
+    public bool Ads_Active;
+
+    public GameObject ToastCanvas = null!;
+    public Text ToastMsgText = null!;
+    public GameObject ToastMsg = null!;
     public Transform? billBoardBig;
+    public Transform? billBoardBig2;
+
+    /// <summary>Set by the skip control: the running countdown ends without its advert.</summary>
+    public bool canclereward;
+
+    /// <summary>Set once the return-time rewarded offer was turned down; it is not offered again this run.</summary>
+    public bool isreward;
+
+    private RewardRow[]? _rewardRows;
+
+    /// <summary>The owed rewards in payout order.</summary>
+    internal RewardRow[] RewardRows
+    {
+        get => _rewardRows ??= PendingRewards();
+        set => _rewardRows = value;
+    }
+
+    // Interstitials and banners: not after the player removed adverts, nor while the remote switch is off.
+    private bool AdsAllowed => Store.GetInt(GameConstant.RemoveAds) != 1 && RemoteAdsEnable;
+
+    private static bool RemoteAdsEnable => FB_RemoteConfig.Instance!.adsEnable;
+
+    protected override void Start()
+    {
+        Instance = this;
+        Invoke(nameof(DelayRemoteValueCheck), 3f);
+        DontDestroyOnLoad(GameObject);
+    }
+
+    /// <summary>Takes the one copy of the remote switch; later changes of it do not reach <see cref="Ads_Active"/>.</summary>
+    public void DelayRemoteValueCheck() => Ads_Active = RemoteAdsEnable;
 
     public void MaxInterstitial_Show()
     {
+        if (AdsAllowed)
+        {
+            maxAdsHandler.ShowInterstitial();
+        }
+    }
+
+    public void AdmobInterstitial_Show()
+    {
+        if (AdsAllowed)
+        {
+            admobmanager.ShowInterstialAds();
+        }
     }
 
     public void AdmobBanner_Show()
     {
+        if (AdsAllowed)
+        {
+            admobmanager.ShowadpBanner();
+        }
     }
 
+    public void AdmobBanner_Hide()
+    {
+        if (AdsAllowed)
+        {
+            admobmanager.adpbannerView?.Hide();
+        }
+    }
+
+    public void AdmobSquareBanner_Show()
+    {
+        if (AdsAllowed)
+        {
+            admobmanager.bigbannerview?.Show();
+        }
+    }
+
+    public void AdmobSquareBanner_Hide()
+    {
+        if (AdsAllowed)
+        {
+            admobmanager.bigbannerview?.Hide();
+        }
+    }
+
+    /// <summary>Every rewarded offer of the game comes here: a countdown, then the mediation advert.</summary>
     public void ShowMaxRewardedAds()
     {
+        if (!Ads_Active)
+        {
+            return;
+        }
+
+        if (!Platform.InternetReachable)
+        {
+            ToastMsgFunc(NoInternet);
+            return;
+        }
+
+        StartCoroutine(RewardCountdown());
     }
+
+    // Rewarded adverts are stopped by the remote switch only, never by removed adverts.
+    public void MaxRewarded_Show()
+    {
+        if (RemoteAdsEnable)
+        {
+            maxAdsHandler.ShowRewardedAd();
+        }
+    }
+
+    public void AdmobRewarded_Show()
+    {
+        if (RemoteAdsEnable)
+        {
+            admobmanager.ShowRewardedAds();
+        }
+    }
+
+    /// <summary>The skip control: the running countdown shows no advert; an interstitial instead.</summary>
+    public void SkipRewardAd()
+    {
+        canclereward = true;
+        rewardTimer.SetActive(false);
+        MaxInterstitial_Show();
+    }
+
+    /// <summary>The close control of the return-time rewarded offer.</summary>
+    public void cancelreward()
+    {
+        isreward = true;
+        MaxInterstitial_Show();
+    }
+
+    /// <summary>Shows a message for 3 s of game time, unless adverts are active and the device is online.</summary>
+    public void ToastMsgFunc(string msg)
+    {
+        if (Ads_Active && Platform.InternetReachable)
+        {
+            return;
+        }
+
+        ToastCanvas.SetActive(true);
+        ToastMsg.SetActive(true);
+        ToastMsgText.Value = msg;
+        Invoke(nameof(DeactiveToast), 3f);
+    }
+
+    public void DeactiveToast()
+    {
+        ToastCanvas.SetActive(false);
+        ToastMsg.SetActive(false);
+        ToastMsgText.Value = string.Empty;
+    }
+
+    /// <summary>
+    /// A rewarded advert paid out: every reward owed now is granted, in table order. A reward whose
+    /// owner is not in the loaded scene stays owed for a later payout; the others are still paid.
+    /// Values other than 1 are left as they are.
+    /// </summary>
+    public void MaxRewardUser()
+    {
+        foreach (var row in RewardRows)
+        {
+            if (Store.GetInt(row.Key) != 1 || !row.OwnerPresent())
+            {
+                continue;
+            }
+
+            try
+            {
+                row.BeforeClear?.Invoke();
+                Store.SetInt(row.Key, 0);
+                row.AfterClear?.Invoke();
+            }
+            catch (Exception ex)
+            {
+                // One faulty grant must not keep the rewards after it from being paid.
+                Log.Error($"Granting the reward '{row.Key}' failed: {ex}");
+            }
+        }
+    }
+
+    // Real time: a paused game still counts down and shows the advert.
+    private IEnumerator<Wait> RewardCountdown()
+    {
+        rewardTimer.SetActive(true);
+        yield return Wait.RealSeconds(RewardCountdownSeconds);
+        if (!canclereward)
+        {
+            MaxRewarded_Show();
+        }
+
+        canclereward = false;
+        yield return Wait.RealSeconds(0.05);
+        rewardTimer.SetActive(false);
+    }
+
+    private static bool Alive(Component? owner) => owner is { IsDestroyed: false, GameObject.IsDestroyed: false };
+
+    // The main menu's controller is not in the game yet, so its rewards stay owed. Each of its rows
+    // becomes (key, MainMenManager alive, steps before the clear, steps after it).
+    private static bool MenuPresent() => false;
+
+    private static bool GameplayPresent() => Alive(GameManager.Instance);
+
+    private static bool DoubleCoinsPresent() => Alive(DoubleTheCoinsRewarded.Instance);
+
+    private RewardRow[] PendingRewards() =>
+    [
+        // After the clear: AirplaneRewardWatchAd(), hide GetPlaneDialog.
+        new("watchRewardAdPlaneUnlock", MenuPresent, null, null),
+
+        // Before the clear: GiveRewardPlane().
+        new("randomPlaneReward", MenuPresent, null, null),
+
+        // Before: WatchedVideoToGetCoins(coinamount); after: hide GetCoinsDialog.
+        new("menuReward", MenuPresent, null, null),
+
+        // Before: WatchedVideoToUnlockMode(unlockmodeid).
+        new("menuunlockmode", MenuPresent, null, null),
+
+        // Before: Reward1() .. Reward6().
+        new("menureward1", MenuPresent, null, null),
+        new("menureward2", MenuPresent, null, null),
+        new("menureward3", MenuPresent, null, null),
+        new("menureward4", MenuPresent, null, null),
+        new("menureward5", MenuPresent, null, null),
+        new("menureward6", MenuPresent, null, null),
+
+        new("gameplaylanereward", GameplayPresent, () => Log.Info("gameplay123"), () => GameManager.Instance!.AirplaneReward()),
+        new("gameplayRandomPlane", GameplayPresent, null, () => GameManager.Instance!.RandomAirplaneReward()),
+        new("doublecoinreward", DoubleCoinsPresent, null, () => DoubleTheCoinsRewarded.Instance!.Reward7()),
+    ];
 }
+
+/// <summary>One owed reward: its stored key, whether its owner is in the loaded scene, and the steps around clearing the key.</summary>
+internal sealed record RewardRow(string Key, Func<bool> OwnerPresent, Action? BeforeClear, Action? AfterClear);
