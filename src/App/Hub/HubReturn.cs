@@ -7,7 +7,7 @@ internal sealed class HubReturn : Component
 {
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.Escape) && Scenes.Active.Name != HubScene.SceneName && Scenes.IsRegistered(HubScene.SceneName))
+        if (Input.GetKeyDown(Key.Escape) && Scenes.Active.Name != HubScene.SceneName && Scenes.Active.Name != Game.GameplayScene.Name && Scenes.Active.Name != HubScene.MenuStandIn && Scenes.IsRegistered(HubScene.SceneName))
         {
             Scenes.LoadScene(HubScene.SceneName);
         }

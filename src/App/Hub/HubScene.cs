@@ -17,7 +17,17 @@ internal static class HubScene
     private static readonly Color Accent = new(0.98f, 0.62f, 0.16f);
     private static readonly Color Secondary = new(0.22f, 0.47f, 0.86f);
 
-    public static void Register(GameHost host) => host.Scenes.Register(SceneName, Build);
+    /// <summary>The levels' Home button goes to the main menu; until the menu exists the hub answers for it.</summary>
+    public const string MenuStandIn = "MainMenu";
+
+    public static void Register(GameHost host)
+    {
+        host.Scenes.Register(SceneName, Build);
+        if (!host.Scenes.IsRegistered(MenuStandIn))
+        {
+            host.Scenes.Register(MenuStandIn, Build);
+        }
+    }
 
     private static void Build(Scene scene)
     {
@@ -61,7 +71,7 @@ internal static class HubScene
     {
         var canvas = UIBuilder.CreateCanvas(scene, "Canvas");
         var panel = UIBuilder.Panel(canvas.Transform, "Panel", PanelColor, Sprite.RoundedPanel(18));
-        panel.GetComponent<RectTransform>()!.Place(new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(360, 470));
+        panel.GetComponent<RectTransform>()!.Place(new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(360, 640));
 
         var title = UIBuilder.Label(panel.Transform, "Title", "VehicleSim", 40, TextAnchor.MiddleLeft);
         title.Bold = true;
@@ -71,15 +81,40 @@ internal static class HubScene
         sub.GetComponent<RectTransform>()!.Place(new Vector2(0, 1), new Vector2(28, -92), new Vector2(300, 26));
         sub.GetComponent<RectTransform>()!.Pivot = new Vector2(0, 0.5f);
 
-        MenuButton(panel.Transform, "DriveButton", "Drive the test car", -150, Accent, () => scene.Host.Scenes.LoadScene(Showcase.PhysicsDemo.SceneName));
-        MenuButton(panel.Transform, "ShowcaseButton", "City showcase", -220, Secondary, () => scene.Host.Scenes.LoadScene(SceneCatalog.ShowcaseScene));
-        MenuButton(panel.Transform, "AdvertsButton", "Advert test room", -290, Secondary, () => scene.Host.Scenes.LoadScene(Game.SdkTestScene.Name));
-        MenuButton(panel.Transform, "QuitButton", "Quit", -360, new Color(0.35f, 0.37f, 0.42f), scene.Host.Platform.Quit);
+        var levelsLabel = UIBuilder.Label(panel.Transform, "LevelsLabel", "Classic levels", 18, TextAnchor.MiddleLeft, new Color(0.75f, 0.8f, 0.9f));
+        levelsLabel.GetComponent<RectTransform>()!.Place(new Vector2(0, 1), new Vector2(28, -130), new Vector2(300, 26));
+        levelsLabel.GetComponent<RectTransform>()!.Pivot = new Vector2(0, 0.5f);
+        for (int n = 1; n <= 10; n++)
+        {
+            int level = n;
+            var b = UIBuilder.Button(panel.Transform, $"Level{n}", n.ToString(System.Globalization.CultureInfo.InvariantCulture), () => PlayClassic(scene.Host, level), new Vector2(52, 48));
+            var r = b.GetComponent<RectTransform>()!;
+            r.Place(new Vector2(0, 1), new Vector2(28 + ((n - 1) % 5 * 62), -170 - ((n - 1) / 5 * 58)), new Vector2(52, 48));
+            r.Pivot = new Vector2(0, 0.5f);
+            if (b.TargetGraphic is Image image)
+            {
+                image.Sprite = Sprite.RoundedPanel(10);
+                image.Color = Accent;
+            }
+        }
 
-        var hint = UIBuilder.Label(panel.Transform, "Hint", "Esc returns here. Levels, garage and menus are on their way.", 14, TextAnchor.MiddleLeft, new Color(0.7f, 0.74f, 0.82f));
+        MenuButton(panel.Transform, "DriveButton", "Drive the test car", -300, Secondary, () => scene.Host.Scenes.LoadScene(Showcase.PhysicsDemo.SceneName));
+        MenuButton(panel.Transform, "ShowcaseButton", "City showcase", -370, Secondary, () => scene.Host.Scenes.LoadScene(SceneCatalog.ShowcaseScene));
+        MenuButton(panel.Transform, "AdvertsButton", "Advert test room", -440, Secondary, () => scene.Host.Scenes.LoadScene(Game.SdkTestScene.Name));
+        MenuButton(panel.Transform, "QuitButton", "Quit", -510, new Color(0.35f, 0.37f, 0.42f), scene.Host.Platform.Quit);
+
+        var hint = UIBuilder.Label(panel.Transform, "Hint", "Esc returns here from the test rooms. The menus and garage are on their way.", 14, TextAnchor.MiddleLeft, new Color(0.7f, 0.74f, 0.82f));
         hint.Wrap = true;
         hint.GetComponent<RectTransform>()!.Place(new Vector2(0, 0), new Vector2(28, 40), new Vector2(304, 44));
         hint.GetComponent<RectTransform>()!.Pivot = new Vector2(0, 0.5f);
+    }
+
+    /// <summary>Plays a classic level the way the level screen hands it over: mode and level in the store.</summary>
+    private static void PlayClassic(GameHost host, int level)
+    {
+        host.Store.SetInt("Mode", 0);
+        host.Store.SetInt("LevelNo", level);
+        host.Scenes.LoadScene(Game.GameplayScene.Name);
     }
 
     private static void MenuButton(Transform parent, string name, string caption, float y, Color color, Action onClick)

@@ -48,7 +48,7 @@ public static class GameplayScene
         BuildCameras(scene, gm);
         var ui = BuildUi(scene, gm);
 
-        var vehicles = scene.Object("Level vehicles").Go.Transform;
+        var vehicles = scene.Object("LevelVehicles").Go.Transform;
         var shared = new LevelBuilder.Shared(gm, bikeBody, bike2, n => NewCar2(vehicles, n), ui.TimerText);
         gm.Levels = [.. levels.Select((data, n) => LevelBuilder.Build(classic.Transform, data, n, shared))];
 
@@ -67,7 +67,7 @@ public static class GameplayScene
     private static GameObject NewCar2(Transform parent, int level)
     {
         var car = VehicleKit.Car(parent, 3);
-        car.Name = $"Car2 of level {level}";
+        car.Name = $"Car2_Level{level}";
         car.AddComponent<PlayerTriggerHandler>();
         car.SetActive(false);
         return car;

@@ -1,0 +1,77 @@
+using System.Globalization;
+using System.Numerics;
+using VehicleSim.Engine;
+using VehicleSim.Game;
+
+namespace VehicleSim.App.Automation.Steps;
+
+/// <summary>
+/// The driving bot: it plays the loaded level through the same steering and throttle axes a player
+/// uses, and the step waits until the level has ended.
+/// </summary>
+internal sealed class AutoplaySteps : IStepSet
+{
+    private const double DefaultLimitSeconds = 400;
+
+    public void Register(StepRegistry steps)
+    {
+        steps.Add("autoplay", "autoplay [max-seconds]", a =>
+        {
+            double limit = a.HasMore ? a.Number("max seconds", 1, SceneSteps.MaxWaitSeconds) : DefaultLimitSeconds;
+            return c => Run(c, null, limit);
+        });
+        steps.Add("drive", "drive <x> <z> [max-seconds]", a =>
+        {
+            float x = (float)a.Number("x", -5000, 5000);
+            float z = (float)a.Number("z", -5000, 5000);
+            double limit = a.HasMore ? a.Number("max seconds", 1, SceneSteps.MaxWaitSeconds) : 120;
+            return c => Run(c, new Vector3(x, 0, z), limit);
+        });
+    }
+
+    private static StepResult Run(ScriptContext c, Vector3? to, double limitSeconds)
+    {
+        if (GameManager.Instance is not { IsDestroyed: false } gm)
+        {
+            return StepResult.Fail("no level is running (load Gameplay first)");
+        }
+
+        var obj = c.Host.CreateObject("AutoDriver");
+        var driver = obj.AddComponent<AutoDriver>();
+        if (to is { } target)
+        {
+            // From wherever the vehicle is when the step starts, straight to the point.
+            var from = gm.Current_Player?.Transform.Position ?? target;
+            driver.Override = [from, target];
+        }
+
+        try
+        {
+            bool Ended() => gm.IsDestroyed || gm.LevelCompleteScreen.ActiveSelf || gm.LevelFailedScreen.ActiveSelf || gm.TaskCompleteScreen.ActiveSelf || (to is not null && driver.Arrived);
+            if (!c.RunUntil(Ended, ScriptContext.FramesFor(limitSeconds), out var gone))
+            {
+                return StepResult.Fail(gone ?? Where(gm, limitSeconds));
+            }
+
+            if (!gm.IsDestroyed)
+            {
+                c.Output.WriteLine(gm.LevelCompleteScreen.ActiveSelf ? "level complete" : gm.LevelFailedScreen.ActiveSelf ? "level failed" : gm.TaskCompleteScreen.ActiveSelf ? "task complete" : "arrived");
+            }
+
+            return StepResult.Ok;
+        }
+        finally
+        {
+            if (!obj.IsDestroyed)
+            {
+                c.Host.DestroyImmediate(obj);
+            }
+        }
+    }
+
+    private static string Where(GameManager gm, double limit)
+    {
+        var p = gm.Current_Player?.Transform.Position;
+        return string.Create(CultureInfo.InvariantCulture, $"the level had not ended after {limit} s; the vehicle is at {(p is { } v ? $"({v.X:0.0}, {v.Y:0.0}, {v.Z:0.0})" : "nowhere")}");
+    }
+}
