@@ -163,7 +163,7 @@ public static class GameBootstrap
     private static GameObject CountdownPanel(Transform parent, string name, Action? skip)
     {
         var dim = UIBuilder.Panel(parent, name, new Color(0, 0, 0, 0.6f));
-        var box = UIBuilder.Panel(dim.Transform, "Box", new Color(0.1f, 0.12f, 0.16f, 0.95f), Sprite.RoundedPanel(18));
+        var box = UIBuilder.Panel(dim.Transform, "Box", new Color(0.1f, 0.12f, 0.16f), Sprite.RoundedPanel(18));
         box.RectTransform!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(420, 260));
         var title = UIBuilder.Label(box.Transform, "Title", "Rewarded advert in", 26);
         title.RectTransform!.Place(new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(380, 40));

@@ -1,0 +1,134 @@
+using VehicleSim.Engine;
+using VehicleSim.Engine.UI;
+using VehicleSim.Sdks.Ads;
+using VehicleSim.Sdks.Mediation;
+using VehicleSim.Sdks.RemoteConfig;
+
+namespace VehicleSim.Game.Tests.Ads;
+
+/// <summary>
+/// The game's first scene on a headless host, with one ordered record of store writes and log lines.
+/// The remote fetch fails, so the switches keep the first scene's values (adverts on).
+/// </summary>
+internal sealed class AdsFixture : IDisposable
+{
+    public const string OtherScene = "Other";
+
+    public AdsFixture()
+    {
+        ResetStatics();
+        Log.Written += (_, message) => Events.Add("log " + message);
+        Store = new RecordingStore(Events);
+        Platform = new HeadlessPlatform(Log);
+        Host = new GameHost(new HostOptions { Log = Log, Platform = Platform, Store = Store });
+        RemoteConfigService.GetDefaultInstance(Host).FailFetches = true;
+        GameBootstrap.RegisterScenes(Host);
+        Host.Scenes.Register(OtherScene, static s => s.CreateObject("Nothing"));
+        Host.Scenes.LoadSceneNow(GameBootstrap.FirstScene);
+        Ads = Host.FindObjectOfType<Ads_Calling>(includeInactive: true)!;
+    }
+
+    public GameLog Log { get; } = new();
+
+    public List<string> Events { get; } = [];
+
+    public RecordingStore Store { get; }
+
+    public HeadlessPlatform Platform { get; }
+
+    public GameHost Host { get; }
+
+    public Ads_Calling Ads { get; }
+
+    public MaxAdsHandler Max => Ads.maxAdsHandler;
+
+    public AdsManagers Network => Ads.admobmanager;
+
+    public AdServer Server => AdServer.Get(Host);
+
+    public MediationClient Mediation => MediationClient.Get(Host);
+
+    public FB_RemoteConfig Remote => FB_RemoteConfig.Instance!;
+
+    public bool MediationReady =>
+        Mediation.Interstitial.IsReady(Max.InterstitialAdUnitId) && Mediation.Rewarded.IsReady(Max.RewardedAdUnitId);
+
+    public bool NetworkReady => Network.interstitial is { } i && i.CanShowAd() && Network.adpbannerView is { IsLoaded: true } && Network.bigbannerview is { IsLoaded: true };
+
+    /// <summary>The full-screen advert on screen as "format by network", or "none".</summary>
+    public string OnScreen => Server.Current is { } c ? $"{c.Format} by {c.Network}" : "none";
+
+    public Text CountLabel => Ads.rewardTimer.Transform.Find("Box/Count")!.GameObject.GetComponent<Text>()!;
+
+    public Button SkipButton => Ads.rewardTimer.Transform.Find("Box/Skip")!.GameObject.GetComponent<Button>()!;
+
+    public static void ResetStatics()
+    {
+        GameStatics.Reset();
+        Ads_Calling.Instance = null;
+        AdsManagers.Instance = null;
+        GameManager.Instance = null;
+        DoubleTheCoinsRewarded.Instance = null;
+    }
+
+    public void Run(double seconds) => Host.Advance(seconds);
+
+    /// <summary>Runs the normal start until both back-ends hold every advert they load.</summary>
+    public void RunUntilAdvertsLoaded()
+    {
+        Assert.True(Host.RunUntil(() => MediationReady && NetworkReady, 20), "the adverts did not load");
+    }
+
+    /// <summary>Closes the advert on screen and lets its close handlers run.</summary>
+    public void CloseAdvert()
+    {
+        Assert.True(Server.CloseCurrent(), "no advert was on screen");
+        Run(0.1);
+    }
+
+    public (GameManager Gameplay, DoubleTheCoinsRewarded DoubleCoins) CreateRewardOwners()
+    {
+        var scene = Host.Scenes.Active;
+        GameManager.Instance = scene.CreateObject("GameManager").AddComponent<GameManager>();
+        DoubleTheCoinsRewarded.Instance = scene.CreateObject("LevelCompleteScreen").AddComponent<DoubleTheCoinsRewarded>();
+        Host.Commit();
+        return (GameManager.Instance, DoubleTheCoinsRewarded.Instance);
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        ResetStatics();
+    }
+}
+
+/// <summary>A memory store that also records every int written, as "set key=value", in a shared list.</summary>
+internal sealed class RecordingStore(List<string> events) : ISettingsStore
+{
+    private readonly MemorySettingsStore _inner = new();
+
+    public int GetInt(string key, int defaultValue = 0) => _inner.GetInt(key, defaultValue);
+
+    public float GetFloat(string key, float defaultValue = 0f) => _inner.GetFloat(key, defaultValue);
+
+    public string GetString(string key, string defaultValue = "") => _inner.GetString(key, defaultValue);
+
+    public void SetInt(string key, int value)
+    {
+        events.Add($"set {key}={value}");
+        _inner.SetInt(key, value);
+    }
+
+    public void SetFloat(string key, float value) => _inner.SetFloat(key, value);
+
+    public void SetString(string key, string value) => _inner.SetString(key, value);
+
+    public bool HasKey(string key) => _inner.HasKey(key);
+
+    public void DeleteKey(string key) => _inner.DeleteKey(key);
+
+    public void DeleteAll() => _inner.DeleteAll();
+
+    /// <summary>Sets a value without recording it, for a test's starting state.</summary>
+    public void Seed(string key, int value) => _inner.SetInt(key, value);
+}
