@@ -16,6 +16,7 @@ public static class GameBootstrap
         // Until the splash scene exists the game starts in a scene holding only the persistent objects.
         host.Scenes.Register(FirstScene, static scene => CreatePersistentObjects(scene));
         SdkTestScene.Register(host);
+        GameplayScene.Register(host);
         return FirstScene;
     }
 

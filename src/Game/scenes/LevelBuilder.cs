@@ -1,6 +1,7 @@
 using System.Numerics;
 using VehicleSim.Engine;
 using VehicleSim.Game.Content;
+using Pose = VehicleSim.Game.Content.Pose;
 
 namespace VehicleSim.Game;
 
