@@ -37,6 +37,15 @@ public sealed class AutoDriver : Component
         var car = vehicle?.GetComponent<CarController>();
         if (gm is null || vehicle is null || car is null || !vehicle.ActiveInHierarchy || car.Body is not { IsKinematic: false })
         {
+            // A drive to a point ends when the level takes the vehicle away (a switch, a finish).
+            Arrived |= Override is not null && _vehicle is not null;
+            Release();
+            return;
+        }
+
+        if (Override is not null && _vehicle is not null && vehicle != _vehicle)
+        {
+            Arrived = true;
             Release();
             return;
         }
@@ -99,7 +108,8 @@ public sealed class AutoDriver : Component
         float steer = Math.Clamp(angle / (28f * MathX.Deg2Rad), -1f, 1f);
 
         float wanted = Math.Min(CruiseSpeed, CornerLimit(pos, 14f + (speed * 1.2f)));
-        if (stopAtEnd || Override is not null)
+        stopAtEnd |= Override is not null;
+        if (stopAtEnd)
         {
             wanted = Math.Min(wanted, MathF.Sqrt(2f * 5f * MathF.Max(0, toEnd - 1.5f)) + 0.5f);
         }
@@ -110,7 +120,9 @@ public sealed class AutoDriver : Component
             wanted = 0;
         }
 
-        float throttle = speed < wanted - 1f ? 1f : speed > wanted + 1.5f ? -1f : 0.25f * (wanted > 0.5f ? 1 : 0);
+        // The controller drives towards throttle x top speed, so a share of it holds a speed.
+        float top = MathF.Max(1f, car.Tuning.TopSpeed);
+        float throttle = speed > wanted + 1.5f ? -1f : speed < wanted - 1f ? 1f : wanted / top;
         bool handbrake = wanted == 0 && MathF.Abs(speed) < 3f;
         if (handbrake && MathF.Abs(speed) < 0.3f)
         {
