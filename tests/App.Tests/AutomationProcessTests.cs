@@ -29,6 +29,26 @@ public sealed class AutomationProcessTests : IDisposable
         Assert.Equal(expected, Lines(output));
     }
 
+    /// <summary>Every classic level the bot plays, and the level flow around them.</summary>
+    [Theory]
+    [InlineData("classic-level1.vsim")]
+    [InlineData("classic-level2.vsim")]
+    [InlineData("classic-level3.vsim")]
+    [InlineData("classic-level4.vsim")]
+    [InlineData("classic-level6.vsim")]
+    [InlineData("classic-level7.vsim")]
+    [InlineData("classic-level8.vsim")]
+    [InlineData("classic-level10.vsim")]
+    [InlineData("classic-level3-failure.vsim")]
+    [InlineData("classic-level4-midpoint.vsim")]
+    [InlineData("classic-navigation.vsim")]
+    public void The_level_scripts_pass_headless(string name)
+    {
+        var (code, output, err) = RunScript(Script(name), headless: true);
+        Assert.True(code == 0, output + err);
+        Assert.DoesNotContain(Lines(output), l => l.StartsWith("FAIL", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void A_changed_expectation_fails_with_exit_1_at_its_line()
     {

@@ -70,6 +70,9 @@ public sealed class RewardDispatchTests : IDisposable
         Assert.Contains(_f.Events, e => e.StartsWith("log Granting the reward 'broken' failed", StringComparison.Ordinal));
     }
 
+    /// <summary>The dispatch's own trace: pending-key writes and its one log line.</summary>
+    private IEnumerable<string> KeyEvents => _f.Events.Where(e => e == "log gameplay123" || PayoutOrder.Any(k => e.StartsWith("set " + k + "=", StringComparison.Ordinal)));
+
     [Fact]
     public void The_pending_keys_are_the_offers_keys_in_payout_order()
     {
@@ -84,7 +87,8 @@ public sealed class RewardDispatchTests : IDisposable
 
         Dispatch();
 
-        Assert.Equal(["log gameplay123", "set gameplaylanereward=0", "set gameplayRandomPlane=0", "set doublecoinreward=0"], _f.Events);
+        // The owners' own work (their logs, the coins of the double-coins reward) is theirs to test.
+        Assert.Equal(["log gameplay123", "set gameplaylanereward=0", "set gameplayRandomPlane=0", "set doublecoinreward=0"], KeyEvents);
         Assert.All(PayoutOrder.Except(GameplayKeys), key => Assert.Equal(1, _f.Store.GetInt(key)));
     }
 
@@ -112,6 +116,14 @@ public sealed class RewardDispatchTests : IDisposable
         }
 
         _f.Run(0.05);
+
+        // A controller that started in the meantime would have claimed the empty slot again.
+        if (gone == "absent")
+        {
+            GameManager.Instance = null;
+            DoubleTheCoinsRewarded.Instance = null;
+        }
+
         OweEverything();
 
         Dispatch();
@@ -121,9 +133,9 @@ public sealed class RewardDispatchTests : IDisposable
         // The next scene's owners collect what was owed, once.
         _f.CreateRewardOwners();
         Dispatch();
-        Assert.Equal(["set gameplaylanereward=0", "set gameplayRandomPlane=0", "set doublecoinreward=0"], Writes);
+        Assert.Equal(["set gameplaylanereward=0", "set gameplayRandomPlane=0", "set doublecoinreward=0"], KeyEvents.Where(e => e.StartsWith("set ", StringComparison.Ordinal)));
         Dispatch();
-        Assert.Empty(_f.Events);
+        Assert.Empty(KeyEvents);
     }
 
     [Fact]
