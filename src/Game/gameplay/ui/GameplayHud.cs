@@ -20,6 +20,19 @@ public sealed class GameplayHud : Component
     private int _shownSpeed = -1;
     private int _shownCoins = -1;
 
+    private void CollectCoins(Transform t)
+    {
+        if (t.GameObject.CompareTag("Coin"))
+        {
+            _coins.Add(t.GameObject);
+        }
+
+        foreach (var child in t.Children)
+        {
+            CollectCoins(child);
+        }
+    }
+
     protected override void LateUpdate()
     {
         var gm = GameManager.Instance;
@@ -47,13 +60,7 @@ public sealed class GameplayHud : Component
             TimerPanel?.SetActive(info is { TimeLimit: > 0 });
             if (_level is not null)
             {
-                foreach (var t in _level.GetComponentsInChildren<Transform>(includeInactive: true))
-                {
-                    if (t.GameObject.CompareTag("Coin"))
-                    {
-                        _coins.Add(t.GameObject);
-                    }
-                }
+                CollectCoins(_level.Transform);
             }
         }
 

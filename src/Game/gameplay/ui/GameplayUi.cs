@@ -77,7 +77,7 @@ public sealed class GameplayUi
         var title = Label(hudPanel, "Title", string.Empty, 24, new Vector2(16, -14), new Vector2(390, 30), bold: true);
         var objective = Label(hudPanel, "Objective", string.Empty, 17, new Vector2(16, -50), new Vector2(390, 36), color: new Color(0.8f, 0.84f, 0.92f));
         objective.Wrap = true;
-        var speedBox = Box(hud.Transform, "Speed", new Vector2(1, 0), new Vector2(-24, 24), new Vector2(170, 84), Panel, pivot: new Vector2(1, 0));
+        var speedBox = Box(hud.Transform, "Speed", new Vector2(1, 0), new Vector2(-24, 260), new Vector2(170, 84), Panel, pivot: new Vector2(1, 0));
         var speed = Label(speedBox, "Value", "0", 40, new Vector2(14, -10), new Vector2(110, 50), bold: true);
         Label(speedBox, "Unit", "km/h", 16, new Vector2(14, -58), new Vector2(110, 20), color: new Color(0.75f, 0.8f, 0.9f));
         var coinBox = Box(hud.Transform, "Coins", new Vector2(1, 1), new Vector2(-110, -24), new Vector2(170, 56), Panel, pivot: new Vector2(1, 1));
