@@ -121,9 +121,9 @@ public static class GameplayScene
         gm.Cars_Camera = FollowRig(scene, "Cars_Camera", 7, 2.6f, out var carCam);
         gm.Bike_Camera = FollowRig(scene, "Bike_Camera", 5.5f, 2.2f, out var bikeCam);
         gm.Truck_Camera = FollowRig(scene, "Truck_Camera", 11, 4.2f, out var truckCam);
-        gm.Carconfetti = Effect(carCam, "Carconfetti", ParticlePreset.Confetti, new Vector3(0, 0, 6));
+        gm.Carconfetti = Effect(carCam, "Carconfetti", ParticlePreset.Confetti, new Vector3(0, 2, 14));
         gm.SparkleItem = Effect(carCam, "SparkleItem", ParticlePreset.Sparkles, new Vector3(0, -0.5f, 4));
-        gm.Bikeconfetti = Effect(bikeCam, "Bikeconfetti", ParticlePreset.Confetti, new Vector3(0, 0, 6));
+        gm.Bikeconfetti = Effect(bikeCam, "Bikeconfetti", ParticlePreset.Confetti, new Vector3(0, 2, 14));
         _ = truckCam;
 
         // The boost zooms the camera two levels under the rig.
@@ -159,6 +159,9 @@ public static class GameplayScene
         var ps = obj.AddComponent<ParticleSystem>();
         ps.ApplyPreset(preset);
         ps.Loop = false;
+
+        // Seen from just behind the camera's lens, the preset's pieces would fill the screen.
+        ps.StartSize *= 0.3f;
         obj.SetActive(false);
         return obj;
     }

@@ -171,7 +171,7 @@ public static class VehicleKit
         var ps = e.AddComponent<ParticleSystem>();
         ps.EmissionRate = 6;
         ps.Lifetime = 0.8f;
-        ps.StartSize = 0.25f;
+        ps.StartSize = 0.1f;
         ps.StartSpeed = 0.6f;
         ps.Direction = new Vector3(0, 0.5f, -1);
         ps.Colors = [new Color(0.75f, 0.75f, 0.75f, 0.5f)];
