@@ -1,0 +1,184 @@
+using VehicleSim.Engine;
+using VehicleSim.Engine.UI;
+
+namespace VehicleSim.Game;
+
+/// <summary>
+/// Keyboard and gamepad around the gameplay screens. Esc (or Start) pauses a running level and
+/// resumes a paused one; it never quits and is ignored while the loading screen or a result screen
+/// is up. B resumes too, and backs out of a dialogue that has a way back (Esc does the same there).
+/// Enter or A presses the focused button; with nothing focused yet the screen's main button takes the
+/// focus and is pressed. The arrows, WASD, the d-pad and the stick move the focus while a screen
+/// is up. F1 shows the key list; C switches the camera view. Losing the window's focus pauses a
+/// running level when <see cref="PauseOnFocusLoss"/> is set.
+/// </summary>
+public sealed class GameplayKeys : Component
+{
+    public const string PauseButton = "Pause";
+    public const string CancelButton = "Cancel";
+    private const string NavigationSource = "gameplay-keys";
+
+    private IPlatform? _platform;
+    private string? _heldDirection;
+
+    /// <summary>Pause a running level when the window loses the focus.</summary>
+#pragma warning disable SA1401 // A plain switch the scene sets, like the controller's own fields.
+    public bool PauseOnFocusLoss = true;
+#pragma warning restore SA1401
+
+    public GameplayUi? Ui { get; set; }
+
+    public CameraViewCycler Cameras { get; } = new();
+
+    /// <summary>True while playing: the pause button is up and no screen or dialogue covers the game.</summary>
+    public bool LevelRunning => Ui is { } ui && ui.Pause_Btn.ActiveSelf && ui.TopModal() is null;
+
+    /// <summary>What Esc and Start do now: pause, resume, or nothing.</summary>
+    public void TogglePause()
+    {
+        if (Ui is not { } ui)
+        {
+            return;
+        }
+
+        var top = ui.TopModal();
+        if (top is { Kind: ModalKind.Pause })
+        {
+            ui.Actions.OnResume?.Invoke();
+        }
+        else if (top is null && ui.Pause_Btn.ActiveSelf)
+        {
+            ui.Actions.OnPause?.Invoke();
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        _platform = Platform;
+        _platform.ForegroundChanged += OnForegroundChanged;
+    }
+
+    protected override void OnDisable()
+    {
+        _platform?.ForegroundChanged -= OnForegroundChanged;
+        _platform = null;
+        ReleaseNavigation();
+        Cameras.Restore();
+    }
+
+    protected override void Update()
+    {
+        if (Ui is not { } ui)
+        {
+            return;
+        }
+
+        var input = Input;
+        if (input.GetKeyDown(Key.F1))
+        {
+            ui.KeyHelp.SetActive(!ui.KeyHelp.ActiveSelf);
+        }
+
+        bool escape = input.GetKeyDown(Key.Escape);
+        bool start = input.GetButtonDown(PauseButton);
+
+        // Esc also holds "Cancel", so the two are one decision per frame.
+        bool back = input.GetButtonDown(CancelButton) && !escape;
+        if (escape || start)
+        {
+            if (ui.TopModal() is { Kind: ModalKind.Dialog, Back: { } dialogBack } && escape)
+            {
+                dialogBack();
+            }
+            else
+            {
+                TogglePause();
+            }
+        }
+        else if (back && ui.TopModal() is { Kind: ModalKind.Pause or ModalKind.Dialog, Back: { } backAction })
+        {
+            backAction();
+        }
+
+        if (input.GetKeyDown(Key.C) && LevelRunning)
+        {
+            Cameras.Cycle(Host);
+        }
+
+        Navigate(ui, input);
+    }
+
+    private void OnForegroundChanged(bool inForeground)
+    {
+        if (!inForeground && PauseOnFocusLoss && LevelRunning)
+        {
+            Ui!.Actions.OnPause?.Invoke();
+        }
+    }
+
+    // Screens are worked with the keys and the gamepad through the engine's focus: the axes become
+    // its navigation buttons, and the first confirm lands on the screen's main button.
+    private void Navigate(GameplayUi ui, InputState input)
+    {
+        var events = UIEventSystem.For(Host);
+        var top = ui.TopModal();
+        if (top is null || top.Kind == ModalKind.Loading)
+        {
+            ReleaseNavigation();
+            return;
+        }
+
+        var main = ui.DefaultButtonOf(top);
+        bool focusOnScreen = events.FocusVisible && events.Selected is { } sel && !sel.IsDestroyed && sel.Transform.IsChildOf(top.Screen.Transform);
+        bool confirm = input.GetButtonDown(UIEventSystem.SubmitButton) || input.GetKeyDown(Key.Enter);
+        if (confirm && !focusOnScreen && main is not null)
+        {
+            // The engine presses the focused button later this frame.
+            events.SetSelected(main, visible: true);
+            focusOnScreen = true;
+        }
+
+        string? direction = Direction(input);
+        if (direction != _heldDirection)
+        {
+            ReleaseNavigation();
+            if (direction is not null)
+            {
+                if (!focusOnScreen && main is not null)
+                {
+                    events.SetSelected(main, visible: true);
+                }
+                else
+                {
+                    input.SetButton(direction, NavigationSource, true);
+                }
+
+                _heldDirection = direction;
+            }
+        }
+    }
+
+    private static string? Direction(InputState input)
+    {
+        float h = input.GetAxis(InputState.Horizontal);
+        float v = input.GetAxis(InputState.Vertical);
+        if (MathF.Abs(h) < 0.5f && MathF.Abs(v) < 0.5f)
+        {
+            return null;
+        }
+
+        return MathF.Abs(v) >= MathF.Abs(h)
+            ? v > 0 ? UIEventSystem.NavigateUpButton : UIEventSystem.NavigateDownButton
+            : h > 0 ? UIEventSystem.NavigateRightButton : UIEventSystem.NavigateLeftButton;
+    }
+
+    private void ReleaseNavigation()
+    {
+        if (_heldDirection is not null)
+        {
+            Input.SetButton(_heldDirection, NavigationSource, false);
+        }
+
+        _heldDirection = null;
+    }
+}
