@@ -20,6 +20,8 @@ public sealed class GameplayKeys : Component
 
     private IPlatform? _platform;
     private string? _heldDirection;
+    private string? _pressedDirection;
+    private bool _showFocus;
 
     /// <summary>Pause a running level when the window loses the focus.</summary>
 #pragma warning disable SA1401 // A plain switch the scene sets, like the controller's own fields.
@@ -142,19 +144,34 @@ public sealed class GameplayKeys : Component
         if (direction != _heldDirection)
         {
             ReleaseNavigation();
+            _heldDirection = direction;
             if (direction is not null)
             {
-                if (!focusOnScreen && main is not null)
+                if (focusOnScreen)
                 {
-                    events.SetSelected(main, visible: true);
+                    input.SetButton(direction, NavigationSource, true);
+                    _pressedDirection = direction;
                 }
                 else
                 {
-                    input.SetButton(direction, NavigationSource, true);
+                    // After the engine's own key handling, so this press only shows the focus.
+                    _showFocus = true;
                 }
-
-                _heldDirection = direction;
             }
+        }
+    }
+
+    protected override void LateUpdate()
+    {
+        if (!_showFocus)
+        {
+            return;
+        }
+
+        _showFocus = false;
+        if (Ui?.TopModal() is { Kind: not ModalKind.Loading } top && Ui.DefaultButtonOf(top) is { } main)
+        {
+            UIEventSystem.For(Host).SetSelected(main, visible: true);
         }
     }
 
@@ -174,11 +191,12 @@ public sealed class GameplayKeys : Component
 
     private void ReleaseNavigation()
     {
-        if (_heldDirection is not null)
+        if (_pressedDirection is not null)
         {
-            Input.SetButton(_heldDirection, NavigationSource, false);
+            Input.SetButton(_pressedDirection, NavigationSource, false);
         }
 
+        _pressedDirection = null;
         _heldDirection = null;
     }
 }
