@@ -94,6 +94,12 @@ public sealed class GameplayHud : Component
         ui.LevelTitleText.Value = info?.Title ?? string.Empty;
         ui.LevelObjectiveText.Value = info?.Objective ?? string.Empty;
         ui.TimerPanel.SetActive(info is { TimeLimit: > 0 });
+        if (info is { TimeLimit: > 0 })
+        {
+            // The level's clock takes over from its first tick; until then, its start value.
+            ui.TimerText.Value = MathF.Round(info.TimeLimit).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+
         ui.ResultSubtitle.Value = info is { Title.Length: > 0 } ? info.Title : "Great driving!";
         ui.CoinCounter.SetActive(_coins.Count > 0);
         _shownCollected = -1;

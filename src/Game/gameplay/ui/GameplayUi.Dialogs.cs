@@ -160,7 +160,6 @@ public sealed partial class GameplayUi
         LoadingView.Fill = fill;
         LoadingView.Percent = percent;
         LoadingView.Tip = tip;
-        UiAppear.On(rt.GameObject, fromScale: 1f, duration: 0.2f, fromAlpha: 0.35f);
         AddModal(rt.GameObject, ModalKind.Loading, null);
         return rt.GameObject;
     }

@@ -49,7 +49,11 @@ public sealed partial class GameplayUi
         TimerText = T.Label(timer.Transform, "TimerText", "00:00", T.HudValueSize, T.Ink, T.Left, new Vector2(112, 0), new Vector2(112, 50));
 
         // Top right: pause, coins, minimap.
-        Pause_Btn = T.IconButton(hud, "Pause_Btn", Sprite.Icon(IconNames.Pause), ButtonStyle.Secondary, T.TopRight, new Vector2(-52, -52), 64, Call(a => a.OnPause)).GameObject;
+        var pause = T.IconButton(hud, "Pause_Btn", Sprite.Icon(IconNames.Pause), ButtonStyle.Secondary, T.TopRight, new Vector2(-52, -52), 64, Call(a => a.OnPause));
+
+        // Esc and Start pause; kept out of the key focus so Space (the handbrake) never presses it.
+        pause.Navigation = NavigationMode.None;
+        Pause_Btn = pause.GameObject;
 
         var coins = T.Pill(hud, "CoinCounter", T.TopRight, new Vector2(-96, -27), new Vector2(156, 50));
         CoinCounter = coins.GameObject;
@@ -227,8 +231,10 @@ public sealed partial class GameplayUi
 
     private GameObject BuildKeyHelp(Transform root)
     {
-        var panel = T.Centred(root, "KeyHelp", T.Centre, new Vector2(0, 10), new Vector2(340, 392));
-        T.Paint(panel.Transform, T.Glass, T.Rounded(22));
+        var help = T.Centred(root, "KeyHelp", T.Centre, new Vector2(0, 10), new Vector2(360, 392));
+        T.Shadow(help.Transform, "Shadow", T.Centre, Vector2.Zero, new Vector2(360, 392), 22);
+        var panel = UIBuilder.Element(help.Transform, "Panel");
+        T.Paint(panel.Transform, T.Surface.WithAlpha(0.94f), T.Rounded(22));
         T.Image(panel.Transform, "Rim", T.SurfaceLine, T.Outline(22, 1.5f));
         T.Icon(panel.Transform, "Icon", ThemeIcons.Keyboard, T.Accent, T.TopLeft, new Vector2(38, -34), 34);
         T.Label(panel.Transform, "Title", "Keys", T.HeadingSize, T.Ink, T.TopLeft, new Vector2(140, -34), new Vector2(160, 36), TextAnchor.MiddleLeft);
@@ -239,10 +245,10 @@ public sealed partial class GameplayUi
         ];
         for (int i = 0; i < rows.Length; i++)
         {
-            KeyRow(panel.Transform, "Row" + i, rows[i].Key, rows[i].Action, new Vector2(0, -82 - (i * 37)), 104);
+            KeyRow(panel.Transform, "Row" + i, rows[i].Key, rows[i].Action, new Vector2(10, -82 - (i * 37)), 104);
         }
 
-        return panel.GameObject;
+        return help.GameObject;
     }
 
     /// <summary>A key cap and what it does, as a row starting at the top left of a panel.</summary>

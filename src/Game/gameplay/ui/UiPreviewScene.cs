@@ -67,7 +67,6 @@ public static class UiPreviewScene
         ui.HudView.LevelOverride = level;
         ui.HudView.PlayerOverride = car;
         ui.MiniTarget.Target = car.Transform;
-        ui.TimerText.Value = "01:24";
         ui.MiniMap.SetActive(true);
         ui.CarsControls.SetActive(true);
         ui.rewardPlaneName.Value = "Sky Cruiser";
@@ -156,6 +155,8 @@ public sealed class UiPreview : Component
     public static UiPreview? Instance { get; private set; }
 
     private GameObject? _car;
+    private float _clock = 85;
+    private int _shownClock = -1;
 
     public GameplayUi? Ui { get; set; }
 
@@ -266,6 +267,18 @@ public sealed class UiPreview : Component
             ui.LoadingScreen.SetActive(false);
         }
     });
+
+    // Stands in for the level's clock: minutes and seconds, counting down on game time.
+    protected override void Update()
+    {
+        _clock = MathF.Max(0, _clock - Time.DeltaTime);
+        int whole = (int)_clock;
+        if (whole != _shownClock && Ui is { } ui)
+        {
+            _shownClock = whole;
+            ui.TimerText.Value = $"{whole / 60:00}:{whole % 60:00}";
+        }
+    }
 
     protected override void OnDestroy()
     {
