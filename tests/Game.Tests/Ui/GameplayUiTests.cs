@@ -132,6 +132,20 @@ public sealed class GameplayUiTests
         Assert.Equal([action], kit.Calls);
     }
 
+    [Fact]
+    public void A_screen_takes_a_press_in_the_moment_it_is_shown_while_it_is_still_fading_in()
+    {
+        using var kit = new GameplayUiKit();
+        kit.Ui.LevelPauseScreen.SetActive(true);
+        var resume = kit.Find("Canvas/Screens/LevelPauseScreen/Resume").GetComponent<Button>()!;
+
+        // As a script does it: shown, then pressed before any frame has run.
+        bool pressed = UIEventSystem.For(kit.Host).TryClickAsPointer(resume, out var reason);
+
+        Assert.True(pressed, reason);
+        Assert.Equal(["OnResume"], kit.Calls);
+    }
+
     [Theory]
     [InlineData("instructionsScreen", "OK")]
     [InlineData("GetPlaneRewardScreen", "Close")]
