@@ -58,6 +58,23 @@ public sealed class GameplayUiTests
     }
 
     [Fact]
+    public void Releasing_the_controls_lets_go_of_every_held_pedal_and_the_stick()
+    {
+        using var kit = new GameplayUiKit();
+        kit.Ui.CarsControls.SetActive(true);
+        kit.Ui.joystick.SetActive(true);
+        kit.Step();
+        kit.Hold(kit.Find("Canvas/Hud/CarsControls/Handbrake"));
+        Assert.True(kit.Host.Input.GetButton(GameplayUi.HandbrakeButton));
+        kit.Host.Input.SetAxis(InputState.Horizontal, OnScreenStick.Source, 0.7f);
+
+        kit.Ui.ReleaseControls();
+
+        Assert.False(kit.Host.Input.GetButton(GameplayUi.HandbrakeButton));
+        Assert.Equal(0f, kit.Host.Input.GetAxis(InputState.Horizontal));
+    }
+
+    [Fact]
     public void Controller_receives_every_object_it_switches()
     {
         using var kit = new GameplayUiKit();

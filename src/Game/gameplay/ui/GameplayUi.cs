@@ -212,19 +212,6 @@ public sealed partial class GameplayUi
         return modal.DefaultButton;
     }
 
-    internal bool IsShowing(ModalKind kind)
-    {
-        foreach (var m in _modals)
-        {
-            if (m.Kind == kind && m.Screen.ActiveSelf)
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
-
     private void AddModal(GameObject screen, ModalKind kind, Button? defaultButton, Action? back = null) =>
         _modals.Add(new Modal(screen, kind, defaultButton, back));
 
