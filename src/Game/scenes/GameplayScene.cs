@@ -53,6 +53,9 @@ public static class GameplayScene
         gm.Levels = [.. levels.Select((data, n) => LevelBuilder.Build(classic.Transform, data, n, shared))];
 
         BuildFreeMode(scene, gm, free);
+
+        // The walking stick sits on the screen's canvas but belongs to the free world.
+        free.AddComponent<ShowWhileActive>().Target = gm.joystick;
         BuildAirplaneMode(scene, gm);
         BuildTraffic(scene, gm);
 
@@ -192,35 +195,7 @@ public static class GameplayScene
         actions.DeclineTask = gm.DeclineTask;
         actions.StartTask = gm.Start_Start_Task;
 
-        gm.Pause_Btn = ui.Pause_Btn;
-        gm.levelCompletedPreTextMenu = ui.levelCompletedPreTextMenu;
-        gm.LevelCompleteScreen = ui.LevelCompleteScreen;
-        gm.TaskCompleteScreen = ui.TaskCompleteScreen;
-        gm.LevelFailedScreen = ui.LevelFailedScreen;
-        gm.LevelPauseScreen = ui.LevelPauseScreen;
-        gm.LoadingScreen = ui.LoadingScreen;
-        gm.instructionsScreen = ui.instructionsScreen;
-        gm.GetPlaneRewardScreen = ui.GetPlaneRewardScreen;
-        gm.QuestionDialogue = ui.QuestionDialogue;
-        gm.ObjectiveDialogue = ui.ObjectiveDialogue;
-        gm.WatchVideo_To_Change_Airplane = ui.WatchVideo_To_Change_Airplane;
-        gm.BackToCharacter = ui.BackToCharacter;
-        gm.nothanksBtn = ui.nothanksBtn;
-        gm.doubleCoinsBtn = ui.doubleCoinsBtn;
-        gm.footerCompleted = ui.footerCompleted;
-        gm.CarsControls = ui.CarsControls;
-        gm.BikeControls = ui.BikeControls;
-        gm.TruckControls = ui.TruckControls;
-        gm.AirplaneControls = ui.AirplaneControls;
-        gm.Up = ui.Up;
-        gm.Down = ui.Down;
-        gm.Left = ui.Left;
-        gm.Right = ui.Right;
-        gm.joystick = ui.joystick;
-        gm.MiniMap = ui.MiniMap;
-        gm.MiniTarget = ui.MiniTarget;
-        gm.rewardPlaneImg = ui.rewardPlaneImg;
-        gm.rewardPlaneName = ui.rewardPlaneName;
+        ui.AssignTo(gm);
         return ui;
     }
 

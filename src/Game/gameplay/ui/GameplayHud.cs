@@ -1,101 +1,175 @@
-using System.Globalization;
 using VehicleSim.Engine;
 using VehicleSim.Engine.Packages;
 using VehicleSim.Engine.UI;
 
 namespace VehicleSim.Game;
 
-/// <summary>Speed, title and objective, coins collected, the timer panel and the minimap of the running level.</summary>
+/// <summary>
+/// Keeps the HUD current: the vehicle's speed, the level's title, objective and clock panel, the
+/// coins collected, and the HUD's visibility (hidden while any screen or dialogue is up, and the
+/// screens not interactable while the loading screen covers them). It follows the controller's
+/// current level and player; texts change only when their value does, and the level's coins are
+/// gathered once per level, so a frame allocates nothing.
+/// </summary>
 public sealed class GameplayHud : Component
 {
-    public Text? Title;
-    public Text? Objective;
-    public Text? Speed;
-    public Text? Coins;
-    public GameObject? TimerPanel;
-    public RawImage? Map;
+    public const string CoinTag = "Coin";
 
-    private GameObject? _level;
+    private static readonly string[] Numbers = MakeNumbers(1000);
     private readonly List<GameObject> _coins = [];
+    private GameObject? _level;
+    private bool _bound;
+    private GameObject? _player;
+    private CarController? _car;
+    private CanvasGroup? _screensGroup;
     private int _shownSpeed = -1;
-    private int _shownCoins = -1;
+    private int _shownCollected = -1;
 
-    private void CollectCoins(Transform t)
-    {
-        if (t.GameObject.CompareTag("Coin"))
-        {
-            _coins.Add(t.GameObject);
-        }
+    public GameplayUi? Ui { get; set; }
 
-        foreach (var child in t.Children)
-        {
-            CollectCoins(child);
-        }
-    }
+    /// <summary>Shown instead of the controller's current level when set (previews, tests).</summary>
+    public GameObject? LevelOverride { get; set; }
+
+    /// <summary>Shown instead of the controller's current player when set.</summary>
+    public GameObject? PlayerOverride { get; set; }
+
+    public GameObject? Level => _level;
+
+    public int CoinsTotal => _coins.Count;
+
+    public int CoinsCollected { get; private set; }
+
+    public float SpeedKmh { get; private set; }
+
+    /// <summary>Gathers the level's coins again (a level that adds coins after it started).</summary>
+    public void Rebind() => _bound = false;
 
     protected override void LateUpdate()
     {
-        var gm = GameManager.Instance;
-        if (gm is null || gm.IsDestroyed)
+        if (Ui is null)
         {
             return;
         }
 
-        if (gm.Current_Level != _level)
+        bool covered = Ui.TopModal() is not null;
+        if (Ui.Hud.ActiveSelf == covered)
         {
-            _level = gm.Current_Level;
-            _coins.Clear();
-            _shownCoins = -1;
-            var info = _level?.GetComponent<LevelInfo>();
-            if (Title is not null)
-            {
-                Title.Value = info?.Title ?? string.Empty;
-            }
+            Ui.Hud.SetActive(!covered);
+        }
 
-            if (Objective is not null)
-            {
-                Objective.Value = info?.Objective ?? string.Empty;
-            }
+        _screensGroup ??= Ui.Screens.GetComponent<CanvasGroup>();
+        _screensGroup?.Interactable = !Ui.LoadingScreen.ActiveSelf;
 
-            TimerPanel?.SetActive(info is { TimeLimit: > 0 });
-            if (_level is not null)
+        var manager = GameManager.Instance is { IsDestroyed: false } gm ? gm : null;
+        var level = LevelOverride ?? manager?.Current_Level;
+        if (!_bound || !ReferenceEquals(level, _level))
+        {
+            BindLevel(level);
+        }
+
+        CountCoins();
+        var player = PlayerOverride ?? manager?.Current_Player;
+        if (!ReferenceEquals(player, _player))
+        {
+            BindPlayer(player);
+        }
+
+        ShowSpeed();
+    }
+
+    private void BindLevel(GameObject? level)
+    {
+        _bound = true;
+        _level = level;
+        _coins.Clear();
+        if (level is { IsDestroyed: false })
+        {
+            Gather(level.Transform);
+        }
+
+        var info = level is { IsDestroyed: false } ? level.GetComponent<LevelInfo>() : null;
+        var ui = Ui!;
+        bool hasText = info is not null && (info.Title.Length > 0 || info.Objective.Length > 0);
+        ui.LevelCard.SetActive(hasText);
+        ui.LevelTitleText.Value = info?.Title ?? string.Empty;
+        ui.LevelObjectiveText.Value = info?.Objective ?? string.Empty;
+        ui.TimerPanel.SetActive(info is { TimeLimit: > 0 });
+        if (info is { TimeLimit: > 0 })
+        {
+            // The level's clock takes over from its first tick; until then, its start value.
+            ui.TimerText.Value = MathF.Round(info.TimeLimit).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+
+        ui.ResultSubtitle.Value = info is { Title.Length: > 0 } ? info.Title : "Great driving!";
+        ui.CoinCounter.SetActive(_coins.Count > 0);
+        _shownCollected = -1;
+    }
+
+    private void Gather(Transform t)
+    {
+        if (t.GameObject.CompareTag(CoinTag))
+        {
+            _coins.Add(t.GameObject);
+        }
+
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            Gather(t.GetChild(i));
+        }
+    }
+
+    private void CountCoins()
+    {
+        int collected = 0;
+        foreach (var coin in _coins)
+        {
+            if (coin.IsDestroyed || !coin.ActiveSelf)
             {
-                CollectCoins(_level.Transform);
+                collected++;
             }
         }
 
-        var player = gm.Current_Player;
-        var car = player?.GetComponent<CarController>() ?? player?.Transform.Parent?.GameObject.GetComponent<CarController>();
-        int kmh = car is null ? 0 : (int)MathF.Round(MathF.Abs(car.Speed) * 3.6f);
-        if (kmh != _shownSpeed && Speed is not null)
+        CoinsCollected = collected;
+        if (collected != _shownCollected && _coins.Count > 0)
         {
-            _shownSpeed = kmh;
-            Speed.Value = kmh.ToString(CultureInfo.InvariantCulture);
+            _shownCollected = collected;
+            Ui!.CoinCounterText.Value = $"{collected} / {_coins.Count}";
+        }
+    }
+
+    private void BindPlayer(GameObject? player)
+    {
+        _player = player;
+        _car = player is { IsDestroyed: false } ? player.GetComponent<CarController>() ?? player.GetComponentInParent<CarController>() : null;
+        Ui!.SpeedPanel.SetActive(_car is not null);
+        _shownSpeed = -1;
+    }
+
+    private void ShowSpeed()
+    {
+        if (_car is null || _car.IsDestroyed)
+        {
+            SpeedKmh = 0;
+            return;
         }
 
-        int taken = 0;
-        foreach (var c in _coins)
+        SpeedKmh = MathF.Abs(_car.Speed) * 3.6f;
+        int shown = Math.Min(Numbers.Length - 1, (int)MathF.Round(SpeedKmh));
+        if (shown != _shownSpeed)
         {
-            taken += c.ActiveSelf ? 0 : 1;
+            _shownSpeed = shown;
+            Ui!.SpeedText.Value = Numbers[shown];
+        }
+    }
+
+    private static string[] MakeNumbers(int count)
+    {
+        var list = new string[count];
+        for (int i = 0; i < count; i++)
+        {
+            list[i] = i.ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
 
-        if (taken != _shownCoins && Coins is not null)
-        {
-            _shownCoins = taken;
-            Coins.Value = string.Create(CultureInfo.InvariantCulture, $"{taken} / {_coins.Count}");
-        }
-
-        if (gm.MiniTarget is { } mini)
-        {
-            if (player is not null && mini.Target != player.Transform)
-            {
-                mini.Target = player.Transform;
-            }
-
-            if (Map is not null && Map.Texture != mini.Texture)
-            {
-                Map.Texture = mini.Texture;
-            }
-        }
+        return list;
     }
 }

@@ -1,54 +1,202 @@
 using VehicleSim.Engine;
+using VehicleSim.Engine.UI;
 
 namespace VehicleSim.Game;
 
-/// <summary>The desktop keys of a level: Esc pauses and resumes (never quits), F1 shows the keys; losing focus pauses.</summary>
+/// <summary>
+/// Keyboard and gamepad around the gameplay screens. Esc (or Start) pauses a running level and
+/// resumes a paused one; it never quits and is ignored while the loading screen or a result screen
+/// is up. B resumes too, and backs out of a dialogue that has a way back (Esc does the same there).
+/// Enter or A presses the focused button; with nothing focused yet the screen's main button takes the
+/// focus and is pressed. The arrows, WASD, the d-pad and the stick move the focus while a screen
+/// is up. F1 shows the key list; C switches the camera view. Losing the window's focus pauses a
+/// running level when <see cref="PauseOnFocusLoss"/> is set.
+/// </summary>
 public sealed class GameplayKeys : Component
 {
-    public GameplayUiActions? Actions;
+    public const string PauseButton = "Pause";
+    public const string CancelButton = "Cancel";
+    private const string NavigationSource = "gameplay-keys";
+
+    private IPlatform? _platform;
+    private string? _heldDirection;
+    private string? _pressedDirection;
+    private bool _showFocus;
+
+    /// <summary>Pause a running level when the window loses the focus.</summary>
+#pragma warning disable SA1401 // A plain switch the scene sets, like the controller's own fields.
     public bool PauseOnFocusLoss = true;
+#pragma warning restore SA1401
 
-    protected override void OnEnable() => Platform.ForegroundChanged += OnForeground;
+    public GameplayUi? Ui { get; set; }
 
-    protected override void OnDisable() => Platform.ForegroundChanged -= OnForeground;
+    public CameraViewCycler Cameras { get; } = new();
 
-    protected override void Update()
+    /// <summary>True while playing: the pause button is up and no screen or dialogue covers the game.</summary>
+    public bool LevelRunning => Ui is { } ui && ui.Pause_Btn.ActiveSelf && ui.TopModal() is null;
+
+    /// <summary>What Esc and Start do now: pause, resume, or nothing.</summary>
+    public void TogglePause()
     {
-        var gm = GameManager.Instance;
-        if (gm is null || gm.IsDestroyed)
+        if (Ui is not { } ui)
         {
             return;
         }
 
-        if (Input.GetKeyDown(Key.Escape))
+        var top = ui.TopModal();
+        if (top is { Kind: ModalKind.Pause })
         {
-            if (gm.LevelPauseScreen.ActiveSelf && !gm.LoadingScreen.ActiveSelf)
-            {
-                Actions?.OnResume?.Invoke();
-            }
-            else if (CanPause(gm))
-            {
-                Actions?.OnPause?.Invoke();
-            }
+            ui.Actions.OnResume?.Invoke();
         }
-
-        if (Input.GetKeyDown(Key.F1) && !gm.LoadingScreen.ActiveSelf)
+        else if (top is null && ui.Pause_Btn.ActiveSelf)
         {
-            gm.instructionsScreen.SetActive(!gm.instructionsScreen.ActiveSelf);
+            ui.Actions.OnPause?.Invoke();
         }
     }
 
-    private void OnForeground(bool inFront)
+    protected override void OnEnable()
     {
-        var gm = GameManager.Instance;
-        if (!inFront && PauseOnFocusLoss && gm is { IsDestroyed: false } && CanPause(gm))
+        _platform = Platform;
+        _platform.ForegroundChanged += OnForegroundChanged;
+    }
+
+    protected override void OnDisable()
+    {
+        _platform?.ForegroundChanged -= OnForegroundChanged;
+        _platform = null;
+        ReleaseNavigation();
+        Cameras.Restore();
+    }
+
+    protected override void Update()
+    {
+        if (Ui is not { } ui)
         {
-            Actions?.OnPause?.Invoke();
+            return;
+        }
+
+        var input = Input;
+        if (input.GetKeyDown(Key.F1))
+        {
+            ui.KeyHelp.SetActive(!ui.KeyHelp.ActiveSelf);
+        }
+
+        bool escape = input.GetKeyDown(Key.Escape);
+        bool start = input.GetButtonDown(PauseButton);
+
+        // Esc also holds "Cancel", so the two are one decision per frame.
+        bool back = input.GetButtonDown(CancelButton) && !escape;
+        if (escape || start)
+        {
+            if (ui.TopModal() is { Kind: ModalKind.Dialog, Back: { } dialogBack } && escape)
+            {
+                dialogBack();
+            }
+            else
+            {
+                TogglePause();
+            }
+        }
+        else if (back && ui.TopModal() is { Kind: ModalKind.Pause or ModalKind.Dialog, Back: { } backAction })
+        {
+            backAction();
+        }
+
+        if (input.GetKeyDown(Key.C) && LevelRunning)
+        {
+            Cameras.Cycle(Host);
+        }
+
+        Navigate(ui, input);
+    }
+
+    private void OnForegroundChanged(bool inForeground)
+    {
+        if (!inForeground && PauseOnFocusLoss && LevelRunning)
+        {
+            Ui!.Actions.OnPause?.Invoke();
         }
     }
 
-    /// <summary>Only a level in play pauses: not behind the loading screen, a result screen or the pause screen itself.</summary>
-    private static bool CanPause(GameManager gm) =>
-        gm.Pause_Btn.ActiveSelf && !gm.LoadingScreen.ActiveSelf && !gm.LevelPauseScreen.ActiveSelf && !gm.LevelCompleteScreen.ActiveSelf
-        && !gm.LevelFailedScreen.ActiveSelf && !gm.TaskCompleteScreen.ActiveSelf && gm.Current_Level is not null;
+    // Screens are worked with the keys and the gamepad through the engine's focus: the axes become
+    // its navigation buttons, and the first confirm lands on the screen's main button.
+    private void Navigate(GameplayUi ui, InputState input)
+    {
+        var events = UIEventSystem.For(Host);
+        var top = ui.TopModal();
+        if (top is null || top.Kind == ModalKind.Loading)
+        {
+            ReleaseNavigation();
+            return;
+        }
+
+        var main = ui.DefaultButtonOf(top);
+        bool focusOnScreen = events.FocusVisible && events.Selected is { } sel && !sel.IsDestroyed && sel.Transform.IsChildOf(top.Screen.Transform);
+        bool confirm = input.GetButtonDown(UIEventSystem.SubmitButton) || input.GetKeyDown(Key.Enter);
+        if (confirm && !focusOnScreen && main is not null)
+        {
+            // The engine presses the focused button later this frame.
+            events.SetSelected(main, visible: true);
+            focusOnScreen = true;
+        }
+
+        string? direction = Direction(input);
+        if (direction != _heldDirection)
+        {
+            ReleaseNavigation();
+            _heldDirection = direction;
+            if (direction is not null)
+            {
+                if (focusOnScreen)
+                {
+                    input.SetButton(direction, NavigationSource, true);
+                    _pressedDirection = direction;
+                }
+                else
+                {
+                    // After the engine's own key handling, so this press only shows the focus.
+                    _showFocus = true;
+                }
+            }
+        }
+    }
+
+    protected override void LateUpdate()
+    {
+        if (!_showFocus)
+        {
+            return;
+        }
+
+        _showFocus = false;
+        if (Ui?.TopModal() is { Kind: not ModalKind.Loading } top && Ui.DefaultButtonOf(top) is { } main)
+        {
+            UIEventSystem.For(Host).SetSelected(main, visible: true);
+        }
+    }
+
+    private static string? Direction(InputState input)
+    {
+        float h = input.GetAxis(InputState.Horizontal);
+        float v = input.GetAxis(InputState.Vertical);
+        if (MathF.Abs(h) < 0.5f && MathF.Abs(v) < 0.5f)
+        {
+            return null;
+        }
+
+        return MathF.Abs(v) >= MathF.Abs(h)
+            ? v > 0 ? UIEventSystem.NavigateUpButton : UIEventSystem.NavigateDownButton
+            : h > 0 ? UIEventSystem.NavigateRightButton : UIEventSystem.NavigateLeftButton;
+    }
+
+    private void ReleaseNavigation()
+    {
+        if (_pressedDirection is not null)
+        {
+            Input.SetButton(_pressedDirection, NavigationSource, false);
+        }
+
+        _pressedDirection = null;
+        _heldDirection = null;
+    }
 }

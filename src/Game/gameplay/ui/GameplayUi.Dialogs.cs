@@ -1,0 +1,166 @@
+using System.Numerics;
+using VehicleSim.Engine;
+using VehicleSim.Engine.UI;
+using VehicleSim.Game.Ui;
+using T = VehicleSim.Game.Ui.GameTheme;
+
+namespace VehicleSim.Game;
+
+public sealed partial class GameplayUi
+{
+    /// <summary>The loading screen's bar, label and tip.</summary>
+    internal LoadingScreenView LoadingView { get; private set; } = null!;
+
+    private void BuildDialogs(Transform screens)
+    {
+        BuildInstructions(screens);
+        BuildPlaneReward(screens);
+        BuildQuestion(screens);
+        BuildObjective(screens);
+    }
+
+    private void BuildInstructions(Transform screens)
+    {
+        var screen = Screen(screens, "instructionsScreen");
+        instructionsScreen = screen.GameObject;
+        var s = screen.Transform;
+        var cardAt = new Vector2(0, -6);
+        var cardSize = new Vector2(900, 560);
+        T.Card(s, "Panel", cardAt, cardSize);
+        AccentStrip(s, cardAt, cardSize, T.Accent);
+        T.Label(s, "Title", "How to play", T.TitleSize, T.Ink, T.Centre, new Vector2(0, 228), new Vector2(600, 48));
+
+        (Texture Icon, string Heading, (string Key, string Action)[] Rows)[] columns =
+        [
+            (ThemeIcons.Keyboard, "Keyboard", [("W / Up", "Accelerate"), ("S / Down", "Brake, reverse"), ("A D / < >", "Steer"), ("Space", "Handbrake"), ("C", "Camera view"), ("Esc", "Pause"), ("F1", "Key list")]),
+            (ThemeIcons.Mouse, "Mouse", [("< >", "Hold to steer"), ("GAS", "Accelerate"), ("BRAKE", "Brake, reverse"), ("P", "Handbrake"), ("II", "Pause")]),
+            (ThemeIcons.Gamepad, "Gamepad", [("Left stick", "Steer and drive"), ("A", "Confirm"), ("B", "Back, resume"), ("Start", "Pause")]),
+        ];
+        for (int c = 0; c < columns.Length; c++)
+        {
+            var (icon, heading, rows) = columns[c];
+            float x = -290 + (c * 290);
+            var column = T.Centred(s, heading + "Column", T.Centre, new Vector2(x, 22), new Vector2(272, 346));
+            T.Paint(column.Transform, new Color(1, 1, 1, 0.035f), T.Rounded(18));
+            T.Icon(column.Transform, "Icon", icon, T.Accent, T.Top, new Vector2(0, -40), 50);
+            T.Label(column.Transform, "Heading", heading, 22, T.Ink, T.Top, new Vector2(0, -86), new Vector2(240, 30));
+            for (int i = 0; i < rows.Length; i++)
+            {
+                KeyRow(column.Transform, "Row" + i, rows[i].Key, rows[i].Action, new Vector2(-4, -112 - (i * 32)), 96);
+            }
+        }
+
+        var ok = T.Button(s, "OK", "Got it", ButtonStyle.Primary, T.Centre, new Vector2(0, -226), new Vector2(260, 66), () =>
+        {
+            // The controller's operation does not hide the screen; its button does.
+            instructionsScreen.SetActive(false);
+            Actions.InstructionOk?.Invoke();
+        }, Sprite.Icon(IconNames.Check));
+        AddModal(instructionsScreen, ModalKind.Dialog, ok);
+    }
+
+    private void BuildPlaneReward(Transform screens)
+    {
+        var screen = Screen(screens, "GetPlaneRewardScreen");
+        GetPlaneRewardScreen = screen.GameObject;
+        var s = screen.Transform;
+        var cardAt = new Vector2(0, -8);
+        var cardSize = new Vector2(580, 500);
+        T.Card(s, "Panel", cardAt, cardSize);
+        AccentStrip(s, cardAt, cardSize, T.Info);
+        T.Label(s, "Title", "Try a new plane!", T.TitleSize, T.Ink, T.Centre, new Vector2(0, 190), new Vector2(480, 48));
+        T.Paragraph(s, "Subtitle", "Watch a short video and fly it in this level.", 19, T.InkMuted, T.Centre, new Vector2(0, 150), new Vector2(480, 30));
+
+        var stage = T.Centred(s, "Showcase", T.Centre, new Vector2(0, 24), new Vector2(440, 200));
+        T.Paint(stage.Transform, T.SurfaceRaised, T.Rounded(22));
+        T.Image(T.Centred(stage.Transform, "Glow", T.Centre, Vector2.Zero, new Vector2(360)).Transform, "Light", T.Info.WithAlpha(0.3f), Sprite.FromTexture(ThemeIcons.Glow));
+        var picture = T.Centred(stage.Transform, "rewardPlaneImg", T.Centre, new Vector2(0, 6), new Vector2(340, 170));
+        rewardPlaneImg = T.Paint(picture.Transform, T.Ink, Sprite.FromTexture(ThemeIcons.Plane));
+        rewardPlaneImg.PreserveAspect = true;
+        T.Badge(stage.Transform, "NewBadge", "NEW", T.Success, T.TopLeft, new Vector2(44, -22));
+        rewardPlaneName = T.Label(s, "rewardPlaneName", "Mystery plane", T.HeadingSize, T.Gold, T.Centre, new Vector2(0, -104), new Vector2(480, 36));
+
+        var watch = T.Button(s, "Watch", "Watch & fly", ButtonStyle.Primary, T.Centre, new Vector2(0, -176), new Vector2(300, 68), Call(a => a.WatchRandomPlane), Sprite.Icon(IconNames.Video));
+        watch.GetComponent<ButtonFeel>()!.Pulse = true;
+        T.Badge(watch.Transform, "AdBadge", "AD", T.Danger, T.TopRight, new Vector2(-14, 2));
+        T.IconButton(s, "Close", Sprite.Icon(IconNames.Close), ButtonStyle.Secondary, T.Centre, new Vector2(266, 218), 56, CloseReward);
+        AddModal(GetPlaneRewardScreen, ModalKind.Dialog, watch, CloseReward);
+    }
+
+    private void CloseReward()
+    {
+        GetPlaneRewardScreen.SetActive(false);
+        Actions.CloseRandomPlane?.Invoke();
+    }
+
+    private void BuildQuestion(Transform screens)
+    {
+        var screen = Screen(screens, "QuestionDialogue");
+        QuestionDialogue = screen.GameObject;
+        var s = screen.Transform;
+        var cardAt = new Vector2(0, -20);
+        var cardSize = new Vector2(540, 320);
+        T.Card(s, "Panel", cardAt, cardSize);
+        AccentStrip(s, cardAt, cardSize, T.Accent);
+        Emblem(s, new Vector2(0, 140), Sprite.FromTexture(ThemeIcons.Flag), T.Accent, T.InkDark, 100);
+        T.Label(s, "Title", "New task", T.HeadingSize + 4, T.Ink, T.Centre, new Vector2(0, 56), new Vector2(480, 40));
+        T.Paragraph(s, "Message", "Want to take on a task with this vehicle?", T.BodySize, T.InkMuted, T.Centre, new Vector2(0, 10), new Vector2(460, 56));
+        var accept = T.Button(s, "Accept", "Let's go", ButtonStyle.Primary, T.Centre, new Vector2(115, -100), new Vector2(210, 66), Call(a => a.AcceptQuestion), Sprite.Icon(IconNames.Check));
+        T.Button(s, "Decline", "Not now", ButtonStyle.Secondary, T.Centre, new Vector2(-115, -100), new Vector2(190, 66), Call(a => a.DeclineTask));
+        AddModal(QuestionDialogue, ModalKind.Dialog, accept, Call(a => a.DeclineTask));
+    }
+
+    private void BuildObjective(Transform screens)
+    {
+        var screen = Screen(screens, "ObjectiveDialogue");
+        ObjectiveDialogue = screen.GameObject;
+        var s = screen.Transform;
+        var cardAt = new Vector2(0, -20);
+        var cardSize = new Vector2(540, 320);
+        T.Card(s, "Panel", cardAt, cardSize);
+        AccentStrip(s, cardAt, cardSize, T.Info);
+        Emblem(s, new Vector2(0, 140), Sprite.FromTexture(ThemeIcons.Marker), T.Info, T.Ink, 100);
+        T.Label(s, "Title", "Your objective", T.HeadingSize + 4, T.Ink, T.Centre, new Vector2(0, 56), new Vector2(480, 40));
+        T.Paragraph(s, "Message", "Follow the arrows to the marked spot and finish the task there.", T.BodySize, T.InkMuted, T.Centre, new Vector2(0, 6), new Vector2(460, 60));
+        var ok = T.Button(s, "OK", "OK", ButtonStyle.Primary, T.Centre, new Vector2(0, -100), new Vector2(240, 66), Call(a => a.StartTask), Sprite.Icon(IconNames.Play));
+        AddModal(ObjectiveDialogue, ModalKind.Dialog, ok);
+    }
+
+    private GameObject BuildLoadingScreen(Transform root)
+    {
+        var rt = UIBuilder.Element(root, "LoadingScreen");
+        var s = rt.Transform;
+        T.Dim(s, "Background", new Color(0.03f, 0.045f, 0.09f, 1f));
+        var fade = T.Image(s, "Gradient", new Color(0.09f, 0.15f, 0.3f, 0.95f), Sprite.FromTexture(ThemeIcons.VerticalFade));
+        fade.RectTransform!.Stretch(-160, -160, -160, -160);
+        T.Image(T.Centred(s, "Glow", T.Centre, new Vector2(0, 80), new Vector2(900, 700)).Transform, "Light", T.Accent.WithAlpha(0.14f), Sprite.FromTexture(ThemeIcons.Glow));
+
+        // The three ways to play, over the title.
+        Texture[] icons = [ThemeIcons.Plane, ThemeIcons.SteeringWheel, ThemeIcons.Walk];
+        for (int i = 0; i < icons.Length; i++)
+        {
+            T.Icon(s, "Mode" + i, icons[i], T.Accent.WithAlpha(0.9f), T.Centre, new Vector2(-90 + (i * 90), 190), 54);
+        }
+
+        T.Label(s, "Title", "VehicleSim", 84, T.Ink, T.Centre, new Vector2(0, 92), new Vector2(900, 100));
+        T.Label(s, "Tagline", "FLY  \u00b7  DRIVE  \u00b7  RIDE", 22, T.Accent, T.Centre, new Vector2(0, 26), new Vector2(600, 32));
+
+        var track = T.Centred(s, "Progress", T.Bottom, new Vector2(0, 150), new Vector2(620, 16));
+        T.Paint(track.Transform, new Color(1, 1, 1, 0.1f), T.Rounded(8));
+        var fill = T.Image(track.Transform, "Fill", T.Accent, T.Rounded(8));
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0;
+        var status = T.Label(s, "Status", "Loading...", T.CaptionSize + 1, T.InkMuted, T.Bottom, new Vector2(-220, 184), new Vector2(180, 26), TextAnchor.MiddleLeft);
+        var percent = T.Label(s, "Percent", "0%", T.CaptionSize + 1, T.Ink, T.Bottom, new Vector2(250, 184), new Vector2(120, 26), TextAnchor.MiddleRight);
+        var tip = T.Paragraph(s, "Tip", string.Empty, 19, T.InkMuted, T.Bottom, new Vector2(0, 88), new Vector2(900, 30));
+        status.Value = "Loading...";
+
+        LoadingView = rt.GameObject.AddComponent<LoadingScreenView>();
+        LoadingView.Fill = fill;
+        LoadingView.Percent = percent;
+        LoadingView.Tip = tip;
+        AddModal(rt.GameObject, ModalKind.Loading, null);
+        return rt.GameObject;
+    }
+}

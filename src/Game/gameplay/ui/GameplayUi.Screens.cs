@@ -1,0 +1,184 @@
+using System.Numerics;
+using VehicleSim.Engine;
+using VehicleSim.Engine.UI;
+using VehicleSim.Game.Ui;
+using T = VehicleSim.Game.Ui.GameTheme;
+
+namespace VehicleSim.Game;
+
+public sealed partial class GameplayUi
+{
+    /// <summary>A full-screen layer that dims the game and appears with a short fade and scale.</summary>
+    private static RectTransform Screen(Transform parent, string name, Color? dim = null)
+    {
+        var rt = UIBuilder.Element(parent, name);
+        T.Dim(rt.Transform, "Backdrop", dim);
+        UiAppear.On(rt.GameObject, fromScale: 0.95f, duration: 0.24f);
+        return rt;
+    }
+
+    /// <summary>A coloured strip along the top edge of a card, saying what kind of screen it is.</summary>
+    private static void AccentStrip(Transform screen, Vector2 cardCentre, Vector2 cardSize, Color color)
+    {
+        var strip = T.Centred(screen, "Accent", T.Centre, cardCentre + new Vector2(0, (cardSize.Y * 0.5f) - 14), new Vector2(cardSize.X - 120, 6));
+        T.Paint(strip.Transform, color, T.Rounded(3));
+    }
+
+    /// <summary>An emblem in a glowing disc that sits across the top edge of a card.</summary>
+    private static void Emblem(Transform screen, Vector2 at, Sprite icon, Color disc, Color ink, float size = 116)
+    {
+        T.Image(T.Centred(screen, "Glow", T.Centre, at, new Vector2(size * 2.6f)).Transform, "Light", disc.WithAlpha(0.38f), Sprite.FromTexture(ThemeIcons.Glow));
+        T.Image(T.Centred(screen, "EmblemShadow", T.Centre, at + new Vector2(0, -8), new Vector2(size * 1.45f)).Transform, "Shade", new Color(0, 0, 0, 0.6f), Sprite.FromTexture(ThemeIcons.Glow));
+        var rt = T.Centred(screen, "Emblem", T.Centre, at, new Vector2(size));
+        T.Paint(rt.Transform, disc, Sprite.Circle());
+        T.Image(rt.Transform, "Ring", new Color(1, 1, 1, 0.3f), new Sprite { Name = "ring", Shape = SpriteShape.Circle, OutlineWidth = 4 }).RectTransform!.Stretch(5, 5, 5, 5);
+        var image = T.Paint(T.Centred(rt.Transform, "Icon", T.Centre, Vector2.Zero, new Vector2(size * 0.6f)).Transform, ink, icon);
+        image.PreserveAspect = true;
+        UiAppear.On(rt.GameObject, fromScale: 0.4f, duration: 0.45f, delay: 0.08f, fromAlpha: 0f, overshoot: true);
+    }
+
+    private void BuildResultScreens(Transform screens)
+    {
+        BuildPreBanner(screens);
+        BuildLevelComplete(screens);
+        BuildTaskComplete(screens);
+        BuildLevelFailed(screens);
+    }
+
+    private void BuildPreBanner(Transform screens)
+    {
+        var rt = UIBuilder.Element(screens, "levelCompletedPreTextMenu");
+        levelCompletedPreTextMenu = rt.GameObject;
+        var band = UIBuilder.Element(rt.Transform, "Band");
+        band.AnchorMin = new Vector2(0, 0.5f);
+        band.AnchorMax = new Vector2(1, 0.5f);
+        band.SizeDelta = new Vector2(0, 150);
+        band.AnchoredPosition = new Vector2(0, 60);
+        T.Paint(band.Transform, new Color(0.03f, 0.04f, 0.08f, 0.84f), null);
+        foreach (var (edge, y) in new[] { ("TopEdge", 75f), ("BottomEdge", -75f) })
+        {
+            var line = UIBuilder.Element(band.Transform, edge);
+            line.AnchorMin = new Vector2(0, 0.5f);
+            line.AnchorMax = new Vector2(1, 0.5f);
+            line.SizeDelta = new Vector2(0, 4);
+            line.AnchoredPosition = new Vector2(0, y);
+            T.Paint(line.Transform, T.Accent, null);
+        }
+
+        T.Icon(band.Transform, "StarLeft", IconNames.Star, T.Gold, T.Centre, new Vector2(-262, 12), 50);
+        T.Icon(band.Transform, "StarRight", IconNames.Star, T.Gold, T.Centre, new Vector2(262, 12), 50);
+        T.Label(band.Transform, "Title", "Level complete!", T.DisplaySize, T.Ink, T.Centre, new Vector2(0, 12), new Vector2(560, 70));
+        T.Label(band.Transform, "Subtitle", "Well driven!", 23, T.Accent, T.Centre, new Vector2(0, -40), new Vector2(400, 30));
+        var appear = UiAppear.On(band.GameObject, fromScale: 1.25f, duration: 0.35f, fromAlpha: 0f);
+        appear.FromOffset = new Vector2(0, 0);
+        AddModal(levelCompletedPreTextMenu, ModalKind.Result, null);
+    }
+
+    private void BuildLevelComplete(Transform screens)
+    {
+        var screen = Screen(screens, "LevelCompleteScreen");
+        LevelCompleteScreen = screen.GameObject;
+        var s = screen.Transform;
+        var cardAt = new Vector2(0, -14);
+        var cardSize = new Vector2(620, 452);
+        T.Card(s, "Panel", cardAt, cardSize);
+        AccentStrip(s, cardAt, cardSize, T.Accent);
+        Emblem(s, new Vector2(0, 214), Sprite.FromTexture(ThemeIcons.Trophy), T.Accent, T.InkDark, 124);
+
+        // Three stars, each popping in after the one before.
+        float[] xs = [-96, 0, 96];
+        float[] ys = [110, 122, 110];
+        float[] sizes = [56, 70, 56];
+        for (int i = 0; i < 3; i++)
+        {
+            T.Icon(s, "StarSlot" + i, IconNames.Star, new Color(1, 1, 1, 0.12f), T.Centre, new Vector2(xs[i], ys[i]), sizes[i]);
+            var star = T.Icon(s, "Star" + i, IconNames.Star, T.Gold, T.Centre, new Vector2(xs[i], ys[i]), sizes[i]);
+            UiAppear.On(star.GameObject, fromScale: 0.2f, duration: 0.4f, delay: 0.3f + (i * 0.16f), fromAlpha: 0f, overshoot: true);
+        }
+
+        T.Label(s, "Title", "Level complete!", T.TitleSize, T.Ink, T.Centre, new Vector2(0, 52), new Vector2(560, 48));
+        ResultSubtitle = T.Label(s, "Subtitle", "Great driving!", T.BodySize, T.InkMuted, T.Centre, new Vector2(0, 14), new Vector2(540, 30));
+
+        // The reward: coins in a raised box.
+        var reward = T.Centred(s, "Reward", T.Centre, new Vector2(0, -50), new Vector2(300, 72));
+        T.Paint(reward.Transform, T.SurfaceRaised, T.Rounded(20));
+        T.Image(reward.Transform, "Edge", T.Gold.WithAlpha(0.35f), T.Outline(20, 2));
+        T.Icon(reward.Transform, "Coin", IconNames.Coin, T.Gold, T.Centre, new Vector2(-92, 0), 46);
+        CoinsText = T.Label(reward.Transform, "CoinsText", "200", 42, T.Gold, T.Centre, new Vector2(-2, 1), new Vector2(120, 56));
+        T.Label(reward.Transform, "Caption", "COINS", T.CaptionSize, T.InkMuted, T.Centre, new Vector2(94, -1), new Vector2(80, 30));
+
+        // The offer, then the way on (footer) once it is answered.
+        nothanksBtn = T.Button(s, "nothanksBtn", "No thanks", ButtonStyle.Secondary, T.Centre, new Vector2(-165, -158), new Vector2(210, 66), Call(a => a.NoThanks)).GameObject;
+        var doubled = T.Button(s, "doubleCoinsBtn", "Double coins", ButtonStyle.Primary, T.Centre, new Vector2(110, -158), new Vector2(300, 66), Call(a => a.DoubleCoins), Sprite.Icon(IconNames.Video));
+        doubled.GetComponent<ButtonFeel>()!.Pulse = true;
+        T.Badge(doubled.Transform, "AdBadge", "AD", T.Danger, T.TopRight, new Vector2(-14, 2));
+        doubleCoinsBtn = doubled.GameObject;
+
+        var footer = T.Centred(s, "footerCompleted", T.Centre, new Vector2(0, -158), new Vector2(560, 72));
+        footerCompleted = footer.GameObject;
+        var f = footer.Transform;
+        T.Button(f, "Home", "Home", ButtonStyle.Secondary, T.Centre, new Vector2(-200, 0), new Vector2(150, 66), Call(a => a.Home), Sprite.Icon(IconNames.Home));
+        T.Button(f, "Restart", "Restart", ButtonStyle.Secondary, T.Centre, new Vector2(-24, 0), new Vector2(178, 66), Call(a => a.Restart), Sprite.Icon(IconNames.Restart));
+        var next = T.Button(f, "Next", "Next", ButtonStyle.Primary, T.Centre, new Vector2(180, 0), new Vector2(200, 66), Call(a => a.Next), Sprite.FromTexture(ThemeIcons.ChevronRight), iconAfter: true);
+        UiAppear.On(footer.GameObject, fromScale: 0.7f, duration: 0.34f, fromAlpha: 0.15f, overshoot: true);
+
+        AddModal(LevelCompleteScreen, ModalKind.Result, doubled);
+        FooterDefault = next;
+    }
+
+    /// <summary>What confirm presses on the level-complete screen once its footer is showing.</summary>
+    internal Button FooterDefault { get; private set; } = null!;
+
+    private void BuildTaskComplete(Transform screens)
+    {
+        var screen = Screen(screens, "TaskCompleteScreen");
+        TaskCompleteScreen = screen.GameObject;
+        var s = screen.Transform;
+        var cardAt = new Vector2(0, -10);
+        var cardSize = new Vector2(560, 320);
+        T.Card(s, "Panel", cardAt, cardSize);
+        AccentStrip(s, cardAt, cardSize, T.Success);
+        Emblem(s, new Vector2(0, 150), Sprite.FromTexture(ThemeIcons.Trophy), T.Success, T.Ink, 116);
+        T.Label(s, "Title", "Task complete!", T.TitleSize, T.Ink, T.Centre, new Vector2(0, 58), new Vector2(500, 48));
+        T.Paragraph(s, "Subtitle", "Nicely done. Fancy another run?", T.BodySize, T.InkMuted, T.Centre, new Vector2(0, 16), new Vector2(480, 32));
+        var restart = T.Button(s, "Restart", "Play again", ButtonStyle.Primary, T.Centre, new Vector2(100, -86), new Vector2(220, 66), Call(a => a.Restart), Sprite.Icon(IconNames.Restart));
+        T.Button(s, "Home", "Home", ButtonStyle.Secondary, T.Centre, new Vector2(-125, -86), new Vector2(190, 66), Call(a => a.Home), Sprite.Icon(IconNames.Home));
+        AddModal(TaskCompleteScreen, ModalKind.Result, restart);
+    }
+
+    private void BuildLevelFailed(Transform screens)
+    {
+        var screen = Screen(screens, "LevelFailedScreen", new Color(0.08f, 0.01f, 0.02f, 0.74f));
+        LevelFailedScreen = screen.GameObject;
+        var s = screen.Transform;
+        var cardAt = new Vector2(0, -10);
+        var cardSize = new Vector2(560, 320);
+        T.Card(s, "Panel", cardAt, cardSize);
+        AccentStrip(s, cardAt, cardSize, T.Danger);
+        Emblem(s, new Vector2(0, 150), Sprite.FromTexture(ThemeIcons.Warning), T.Danger, T.Ink, 116);
+        T.Label(s, "Title", "Level failed", T.TitleSize, T.Ink, T.Centre, new Vector2(0, 58), new Vector2(500, 48));
+        T.Paragraph(s, "Subtitle", "So close! Give it another go.", T.BodySize, T.InkMuted, T.Centre, new Vector2(0, 16), new Vector2(480, 32));
+        var restart = T.Button(s, "Restart", "Try again", ButtonStyle.Primary, T.Centre, new Vector2(100, -86), new Vector2(220, 66), Call(a => a.Restart), Sprite.Icon(IconNames.Restart));
+        T.Button(s, "Home", "Home", ButtonStyle.Secondary, T.Centre, new Vector2(-125, -86), new Vector2(190, 66), Call(a => a.Home), Sprite.Icon(IconNames.Home));
+        AddModal(LevelFailedScreen, ModalKind.Result, restart);
+    }
+
+    private void BuildPauseScreen(Transform screens)
+    {
+        var screen = Screen(screens, "LevelPauseScreen");
+        LevelPauseScreen = screen.GameObject;
+        var s = screen.Transform;
+        var cardAt = new Vector2(0, -22);
+        var cardSize = new Vector2(460, 470);
+        T.Card(s, "Panel", cardAt, cardSize);
+        AccentStrip(s, cardAt, cardSize, T.Info);
+        Emblem(s, new Vector2(0, 210), Sprite.Icon(IconNames.Pause), T.Info, T.Ink, 104);
+        T.Label(s, "Title", "Paused", T.TitleSize, T.Ink, T.Centre, new Vector2(0, 126), new Vector2(400, 48));
+        var resume = T.Button(s, "Resume", "Resume", ButtonStyle.Primary, T.Centre, new Vector2(0, 46), new Vector2(340, 68), Call(a => a.OnResume), Sprite.Icon(IconNames.Play));
+        T.Button(s, "Restart", "Restart", ButtonStyle.Secondary, T.Centre, new Vector2(0, -40), new Vector2(340, 66), Call(a => a.Restart), Sprite.Icon(IconNames.Restart));
+        T.Button(s, "Home", "Home", ButtonStyle.Secondary, T.Centre, new Vector2(0, -124), new Vector2(340, 66), Call(a => a.Home), Sprite.Icon(IconNames.Home));
+        T.Label(s, "Hint", "Stuck? Restart is always here.", 17, T.InkMuted, T.Centre, new Vector2(0, -188), new Vector2(420, 26));
+        T.Label(s, "Keys", "Esc or Start to resume", 14, T.InkDim, T.Centre, new Vector2(0, -215), new Vector2(420, 22));
+        AddModal(LevelPauseScreen, ModalKind.Pause, resume, Call(a => a.OnResume));
+    }
+}
