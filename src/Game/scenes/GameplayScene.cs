@@ -46,6 +46,9 @@ public static class GameplayScene
 
         BuildVehicles(scene, gm, out var bikeBody, out var bike2);
         BuildCameras(scene, gm);
+        var backdrop = scene.Object("BackdropCamera").At(3, 30, -190).Euler(20, 0, 0).Go;
+        backdrop.AddComponent<Camera>().Depth = -10;
+        backdrop.AddComponent<BackdropCamera>();
         var ui = BuildUi(scene, gm);
 
         var vehicles = scene.Object("LevelVehicles").Go.Transform;
