@@ -33,6 +33,7 @@ public static class GameplayScene
         var gmObj = scene.Object("GameManager").Go;
         var gm = gmObj.AddComponent<GameManager>();
         gm.SceneLight = sun;
+        gmObj.AddComponent<FirstRunInstructions>();
 
         gm.Free_Classic_Env = TownEnvironment.Build(scene.Object("World").Go.Transform);
         gm.Free_Classic_Env.Name = "Free_Classic_Env";

@@ -19,6 +19,7 @@ public sealed class GameplayFixture : IDisposable
         _test.Platform.DeviceModel = device;
         Host.Store.SetInt("Mode", mode);
         Host.Store.SetInt("LevelNo", level);
+        Host.Store.SetInt(FirstRunInstructions.SeenKey, 1);
         store?.Invoke(Host.Store);
         GameBootstrap.RegisterScenes(Host);
         Host.Scenes.LoadScene(GameplayScene.Name);

@@ -76,4 +76,16 @@ public sealed class GameplayStartTests
         Assert.False(f.Gm.Bikes[0].ActiveSelf);
         Assert.Same(level.Bike, f.Gm.Bikes[2].Transform.Parent!.GameObject);
     }
+
+    [Fact]
+    public void A_first_time_player_is_shown_the_controls_once_with_the_game_held()
+    {
+        using var f = new GameplayFixture(mode: 0, level: 9, store: s => s.SetInt(FirstRunInstructions.SeenKey, 0));
+        Assert.True(f.Gm.instructionsScreen.ActiveSelf);
+        Assert.Equal(0, f.Host.Time.TimeScale);
+
+        f.Gm.InstructionOkBtn();
+        Assert.Equal(1, f.Host.Time.TimeScale);
+        Assert.Equal(1, f.Host.Store.GetInt(FirstRunInstructions.SeenKey));
+    }
 }
