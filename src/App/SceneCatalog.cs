@@ -13,6 +13,7 @@ internal static class SceneCatalog
         Showcase.ShowcaseScenes.Register(host);
         host.Scenes.Register(Showcase.PhysicsDemo.SceneName, Showcase.PhysicsDemo.Build);
         Hub.HubScene.Register(host);
+        Game.Content.KitPreviewScene.Register(host);
         if (options.Showcase)
         {
             return ShowcaseScene;
