@@ -293,7 +293,8 @@ internal static class BuildingModels
         root.Transform.Object("Roof").Render(Cached(roofKey, () =>
         {
             var m = new ModelBuilder();
-            m.Cylinder(Paint.Steel, new Vector3(0, size.Y, 0), new Vector3(size.X + 0.6f, size.Z + 0.6f, 14f), 20, new Vector3(90, 0, 0));
+            // The barrel's end discs sit just inside the walls, so only their upper halves show, as gables.
+            m.Cylinder(Paint.Steel, new Vector3(0, size.Y, 0), new Vector3(size.X + 0.6f, size.Z - 0.1f, 14f), 20, new Vector3(90, 0, 0));
             float front = (size.Z * 0.5f) + 0.04f;
             m.Box(Paint.Charcoal, new Vector3(0, (size.Y - 1f) * 0.5f, front), new Vector3(size.X - 6f, size.Y - 1f, 0.06f));
             for (int i = 0; i < 4; i++)

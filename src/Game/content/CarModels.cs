@@ -50,7 +50,7 @@ internal static class CarModels
     public static readonly CarShape[] Shapes =
     [
         new(3.9f, 1.76f, 0.32f, 0.92f, 0.35f, 2.1f, 1.5f, 0.58f, -0.25f, -0.12f, 0.33f, 2.45f, Paint.Red, Paint.Charcoal, CarExtra.None),
-        new(4.3f, 1.88f, 0.26f, 0.78f, 0.6f, 1.9f, 1.1f, 0.44f, -0.35f, -0.2f, 0.34f, 2.6f, Paint.Blue, Paint.Black, CarExtra.Spoiler),
+        new(4.3f, 1.88f, 0.26f, 0.74f, 0.6f, 2.0f, 1.2f, 0.54f, -0.35f, -0.2f, 0.34f, 2.6f, Paint.Blue, Paint.Black, CarExtra.Spoiler),
         new(4.5f, 1.92f, 0.42f, 1.08f, 0.35f, 2.5f, 2.1f, 0.66f, -0.3f, -0.05f, 0.4f, 2.75f, Paint.Yellow, Paint.Charcoal, CarExtra.TaxiSign),
         new(4.6f, 1.86f, 0.32f, 0.9f, 0.45f, 2.3f, 1.6f, 0.56f, -0.2f, -0.1f, 0.34f, 2.75f, Paint.White, Paint.Navy, CarExtra.PoliceBar),
         new(4.5f, 1.8f, 0.32f, 0.9f, 0.45f, 2.2f, 1.5f, 0.55f, -0.15f, -0.1f, 0.33f, 2.7f, Paint.LightGrey, Paint.Charcoal, CarExtra.None),

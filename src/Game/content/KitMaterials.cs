@@ -31,6 +31,8 @@ public static class KitMaterials
 
     public static Material Rock { get; } = new(Color.White, KitTextures.Rock()) { Name = "Rock" };
 
+    public static Material Gravel { get; } = new(Color.White, KitTextures.Gravel()) { Name = "Gravel" };
+
     public static Material FieldSoil { get; } = new(Color.White, KitTextures.Field(new Color(0.42f, 0.30f, 0.20f), new Color(0.50f, 0.37f, 0.25f), 81)) { Name = "Field soil" };
 
     public static Material FieldCrop { get; } = new(Color.White, KitTextures.Field(new Color(0.40f, 0.32f, 0.20f), new Color(0.40f, 0.62f, 0.22f), 82)) { Name = "Field crop" };
@@ -60,7 +62,7 @@ public static class KitMaterials
 
     /// <summary>Every shared material, for counting and for preloading.</summary>
     public static IReadOnlyList<Material> All { get; } =
-        [Palette, Glow, Grass, Asphalt, Pavement, Concrete, Water, Sand, Rock, FieldSoil, FieldCrop, FieldWheat, .. Facades, ShopFront, Cladding, Checker, Arrow, Gold, CarGlass, Advert];
+        [Palette, Glow, Grass, Asphalt, Pavement, Concrete, Water, Sand, Rock, Gravel, FieldSoil, FieldCrop, FieldWheat, .. Facades, ShopFront, Cladding, Checker, Arrow, Gold, CarGlass, Advert];
 
     /// <summary>Texture coordinates for a world-space point on a horizontal surface tiled every <paramref name="tile"/> metres.</summary>
     public static Vector2 WorldUv(Vector3 p, float tile) => new(p.X / tile, p.Z / tile);

@@ -55,8 +55,8 @@ public static class KitPreviewScene
         }
 
         var props = scene.Object("Props").Transform;
-        float px = 312f;
-        float pz = -66f;
+        float px = 650f;
+        float pz = -16f;
         foreach (var name in PrefabCatalog.Names)
         {
             float w = name switch
@@ -66,9 +66,9 @@ public static class KitPreviewScene
                 PrefabCatalog.Fence or PrefabCatalog.Ramp or PrefabCatalog.Container => 7f,
                 _ => 4f,
             };
-            if (px + w > 382f)
+            if (px + w > 740f)
             {
-                px = 312f;
+                px = 650f;
                 pz -= 14f;
             }
 
@@ -105,10 +105,12 @@ public sealed class KitPreviewCamera : Component
         ("NorthLoop", new Vector3(-20, 55, 130), new Vector3(0, 0, 300)),
         ("Park", new Vector3(-8, 28, 8), new Vector3(-40, 0, 40)),
         ("CarPark", new Vector3(165, 22, -95), new Vector3(120, 0, -40)),
-        ("Props", new Vector3(345, 14, -45), new Vector3(345, 0, -80)),
+        ("Props", new Vector3(695, 16, 12), new Vector3(695, 0, -30)),
         ("Wrecks", new Vector3(500, 14, -115), new Vector3(520, 0, -150)),
         ("Town", new Vector3(60, 60, -150), new Vector3(0, 0, 0)),
-        ("Downtown", new Vector3(-30, 8, -60), new Vector3(20, 12, 20)),
+        ("Downtown", new Vector3(-3, 3, -72), new Vector3(30, 14, -40)),
+        ("Driver", new Vector3(322, 2.2f, -13), new Vector3(317, 0.9f, -20)),
+        ("Country road", new Vector3(-200, 3, 4), new Vector3(-300, 2, -2)),
     ];
 
     public int View { get; private set; }

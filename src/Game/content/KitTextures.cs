@@ -6,7 +6,7 @@ namespace VehicleSim.Game.Content;
 internal static class KitTextures
 {
     /// <summary>Metres covered by one repeat of each ground picture.</summary>
-    public const float GrassTile = 24f;
+    public const float GrassTile = 48f;
     public const float AsphaltTile = 16f;
     public const float PavementTile = 8f;
     public const float ConcreteTile = 10f;
@@ -21,11 +21,37 @@ internal static class KitTextures
     /// <summary>A shop front picture covers four shops, each 4 m wide and 4 m tall.</summary>
     public const float ShopBay = 4f;
 
-    public static Texture Grass() => Speckled(256, 11, new Color(0.34f, 0.55f, 0.25f), new Color(0.45f, 0.66f, 0.31f), new Color(0.52f, 0.70f, 0.34f), 0.025f);
+    /// <summary>Grass with patches metres across over fine blades, and a few flowers and bare spots.</summary>
+    public static Texture Grass()
+    {
+        const int size = 512;
+        var macro = ProceduralTextures.Noise(size, 11, new Color(0.27f, 0.43f, 0.19f), new Color(0.40f, 0.55f, 0.24f), 3);
+        var fine = ProceduralTextures.Noise(size, 12, new Color(0.86f, 0.86f, 0.86f), new Color(1.1f, 1.1f, 1.1f), 6);
+        var rng = new Random(13);
+        var t = ProceduralTextures.Make("Grass", size, size, (x, y) => macro.Pixels[(y * size) + x] * fine.Pixels[(y * size) + x].R);
+        for (int i = 0; i < t.Pixels.Length; i++)
+        {
+            double r = rng.NextDouble();
+            if (r < 0.004)
+            {
+                t.Pixels[i] = Color.Lerp(t.Pixels[i], r < 0.002 ? new Color(0.95f, 0.92f, 0.7f) : new Color(0.9f, 0.8f, 0.3f), 0.6f);
+            }
+            else if (r < 0.03)
+            {
+                t.Pixels[i] = t.Pixels[i] * 0.85f;
+            }
+        }
+
+        t.MarkChanged();
+        return t;
+    }
 
     public static Texture Asphalt() => Speckled(256, 5, new Color(0.19f, 0.20f, 0.22f), new Color(0.26f, 0.27f, 0.29f), new Color(0.36f, 0.36f, 0.37f), 0.04f);
 
-    public static Texture Sand() => Speckled(128, 17, new Color(0.78f, 0.70f, 0.52f), new Color(0.88f, 0.80f, 0.60f), new Color(0.70f, 0.62f, 0.46f), 0.03f);
+    public static Texture Sand() => Speckled(128, 17, new Color(0.70f, 0.63f, 0.47f), new Color(0.80f, 0.72f, 0.54f), new Color(0.60f, 0.54f, 0.42f), 0.03f);
+
+    /// <summary>Broken grey stone for the quarry's floor and ledges.</summary>
+    public static Texture Gravel() => Speckled(128, 19, new Color(0.50f, 0.48f, 0.44f), new Color(0.62f, 0.59f, 0.53f), new Color(0.36f, 0.34f, 0.32f), 0.08f);
 
     public static Texture Water()
     {

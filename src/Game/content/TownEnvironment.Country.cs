@@ -55,6 +55,7 @@ public static partial class TownEnvironment
         Forest(ctx, c, new Rect(-360f, -180f, 30f, 130f), 22, pines: false);
         Forest(ctx, c, new Rect(-440f, -170f, 300f, 780f), 70, pines: true);
 
+        Roadside(ctx, c);
         for (int i = 0; i < 40; i++)
         {
             var p = new Vector3(ctx.Range(-640f, -170f), 0, ctx.Range(-200f, 300f));
@@ -63,6 +64,71 @@ public static partial class TownEnvironment
                 ctx.Prop(c, PrefabCatalog.Rock, p, rng.Next(360));
             }
         }
+    }
+
+    /// <summary>Telegraph poles, trees, bushes and flowers along the west road, all well back from it.</summary>
+    private static void Roadside(Context ctx, Transform parent)
+    {
+        var poles = new ModelBuilder();
+        var holder = parent.Object("Telegraph poles");
+        Vector3? last = null;
+        for (float x = -182f; x >= -615f; x -= 38f)
+        {
+            if (InRiver(new Vector3(x, 0, 0), 14f))
+            {
+                last = null;
+                continue;
+            }
+
+            var at = new Vector3(x, 0, -18f);
+            poles.Cylinder(Paint.Wood, at + new Vector3(0, 4f, 0), 0.28f, 8f, 6);
+            poles.Box(Paint.Wood, at + new Vector3(0, 7.5f, 0), new Vector3(0.12f, 0.14f, 1.8f));
+            foreach (float dz in new[] { -0.75f, 0f, 0.75f })
+            {
+                poles.Box(Paint.White, at + new Vector3(0, 7.65f, dz), new Vector3(0.1f, 0.18f, 0.1f));
+                if (last is { } prev)
+                {
+                    poles.Beam(Paint.Charcoal, prev + new Vector3(0, 7.7f, dz), at + new Vector3(0, 7.7f, dz), 0.035f);
+                }
+            }
+
+            holder.Box(new Vector3(0.3f, 8f, 0.3f), at + new Vector3(0, 4f, 0));
+            ctx.Take(at, 1f);
+            last = at;
+        }
+
+        ctx.Model(holder.Transform, "Poles", poles.Build("telegraph-poles"), Vector3.Zero);
+        Forest(ctx, parent, new Rect(-640f, -170f, 17f, 60f), 26, pines: false);
+        Forest(ctx, parent, new Rect(-640f, -170f, -60f, -17f), 18, pines: false);
+
+        // Bushes and flower patches: scenery only, nothing to run into.
+        var decor = new ModelBuilder();
+        var bush = PropModels.Bush();
+        for (int i = 0; i < 160; i++)
+        {
+            var p = new Vector3(ctx.Range(-900f, 880f), 0, ctx.Range(-210f, 780f));
+            if (!ctx.IsFree(p, 1.5f, CountryClearance) || InRiver(p, 4f) || new Rect(-175f, 175f, -240f, 175f).Contains(p.X, p.Z) || new Rect(200f, 905f, -165f, 165f).Contains(p.X, p.Z) || !Inside(p))
+            {
+                continue;
+            }
+
+            p.Y = HillHeight(ctx, p);
+            if (i % 3 == 0)
+            {
+                decor.Add(bush, p, new Vector3(0, ctx.Range(0, 360), 0));
+                continue;
+            }
+
+            var colour = (i % 4) switch { 0 => Paint.Pink, 1 => Paint.Yellow, 2 => Paint.White, _ => Paint.Lavender };
+            for (int k = 0; k < 7; k++)
+            {
+                var q = p + new Vector3(ctx.Range(-1.5f, 1.5f), 0.12f, ctx.Range(-1.5f, 1.5f));
+                decor.Sphere(colour, q, new Vector3(0.35f, 0.22f, 0.35f), 5);
+                decor.Sphere(Paint.Leaf, q - new Vector3(0, 0.08f, 0), new Vector3(0.45f, 0.16f, 0.45f), 5);
+            }
+        }
+
+        ctx.Model(parent, "Bushes and flowers", decor.Build("country-decor"), Vector3.Zero, cast: false);
     }
 
     private static bool InRiver(Vector3 p, float margin) => p.X > RoadNetwork.RiverWestX - margin && p.X < RoadNetwork.RiverEastX + margin;
@@ -133,7 +199,7 @@ public static partial class TownEnvironment
         }
 
         ctx.Surface(parent, "Quarry walls", walls, KitMaterials.Rock, cast: true);
-        ctx.Surface(parent, "Quarry floor", floor, KitMaterials.Sand);
+        ctx.Surface(parent, "Quarry floor", floor, KitMaterials.Gravel);
 
         // A gravel apron round the rim, and boulders, a dump truck and a crusher at the bottom.
         var apron = new SurfaceBuilder(KitTextures.SandTile);
@@ -142,7 +208,7 @@ public static partial class TownEnvironment
             apron.Rect(r, FieldY - 0.02f);
         }
 
-        ctx.Surface(parent, "Quarry apron", apron, KitMaterials.Sand);
+        ctx.Surface(parent, "Quarry apron", apron, KitMaterials.Gravel);
         var deep = -3f * tierDrop;
         var m = new ModelBuilder();
         var rng = new Random(12);

@@ -72,13 +72,13 @@ public static partial class TownEnvironment
         look.ShadowDistance = 110f;
     }
 
-    /// <summary>A sun that suits the environment: warm, from the south-west, with soft shadows.</summary>
+    /// <summary>A sun that suits the environment: warm, high in the south-east, with soft shadows.</summary>
     public static void ConfigureSun(Light sun)
     {
-        sun.Transform.EulerAngles = new Vector3(50, -35, 0);
+        sun.Transform.EulerAngles = new Vector3(44, -35, 0);
         sun.Color = new Color(1f, 0.95f, 0.86f);
-        sun.Intensity = 1.05f;
-        sun.Ambient = new Color(0.40f, 0.44f, 0.52f);
+        sun.Intensity = 1.0f;
+        sun.Ambient = new Color(0.44f, 0.47f, 0.55f);
         sun.Shadows = LightShadows.Soft;
         sun.ShadowStrength = 0.8f;
     }

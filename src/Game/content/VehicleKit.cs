@@ -59,7 +59,9 @@ public static partial class VehicleKit
             Wheel(wheels.Transform, names[i], new Vector3(spots[i].X, s.WheelRadius + (CarSuspension * 0.5f), spots[i].Y), s.WheelRadius, CarSuspension, tyre);
         }
 
-        var driver = root.Transform.Object("Driver").At(-0.38f, s.BodyTop - 0.12f, s.CabinZ - 0.2f);
+        // Seated low enough that the head clears the roof.
+        float seat = MathF.Min(s.BodyTop - 0.12f, s.RoofY - 1.02f);
+        var driver = root.Transform.Object("Driver").At(-0.38f, seat, s.CabinZ - 0.2f);
         driver.Render(Shared("driver-" + style, () => Figures.Sitting(Figures.Outfits[style % Figures.Outfits.Length], reach: 0.38f)), KitMaterials.Palette);
 
         root.Add<CarController>(c => c.Tuning = VehicleTuning.Car);
@@ -112,8 +114,8 @@ public static partial class VehicleKit
     private static ModelBuilder MarkerModel()
     {
         var m = new ModelBuilder();
-        m.Cone(Paint.Lime, new Vector3(0, 0.1f, 0), 0.6f, 0.5f, 4, new Vector3(180, 0, 0));
-        m.Box(Paint.Lime, new Vector3(0, 0.55f, 0), new Vector3(0.22f, 0.45f, 0.22f));
+        m.Cone(Paint.Lime, new Vector3(0, 0.08f, 0), 0.46f, 0.38f, 4, new Vector3(180, 0, 0));
+        m.Box(Paint.Lime, new Vector3(0, 0.42f, 0), new Vector3(0.16f, 0.32f, 0.16f));
         return m;
     }
 
