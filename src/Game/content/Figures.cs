@@ -87,6 +87,9 @@ internal static class Figures
     public static void Head(ModelBuilder m, Outfit o, Vector3 centre)
     {
         m.Sphere(o.Skin, centre, new Vector3(0.22f, 0.25f, 0.23f), 8);
+        m.Box(Paint.Black, centre + new Vector3(-0.045f, 0.01f, 0.108f), new Vector3(0.03f, 0.035f, 0.02f));
+        m.Box(Paint.Black, centre + new Vector3(0.045f, 0.01f, 0.108f), new Vector3(0.03f, 0.035f, 0.02f));
+        m.Box(o.Skin, centre + new Vector3(0, -0.025f, 0.115f), new Vector3(0.03f, 0.05f, 0.03f));
         if (o.Helmet)
         {
             m.Sphere(Paint.Red, centre + new Vector3(0, 0.03f, -0.01f), new Vector3(0.3f, 0.3f, 0.32f), 8);

@@ -43,7 +43,7 @@ public static class KitPreviewScene
         x += 7f;
         for (int i = 0; i < VehicleKit.CharacterStyles; i++)
         {
-            VehicleKit.Character(row, i).Build().At(x, RoadY(), -16f).Yaw(180);
+            VehicleKit.Character(row, i).Build().At(x, RoadY(), -16f);
             x += 1.6f;
         }
 
@@ -111,6 +111,9 @@ public sealed class KitPreviewCamera : Component
         ("Downtown", new Vector3(-3, 3, -72), new Vector3(30, 14, -40)),
         ("Driver", new Vector3(322, 2.2f, -13), new Vector3(317, 0.9f, -20)),
         ("Country road", new Vector3(-200, 3, 4), new Vector3(-300, 2, -2)),
+        ("Airplane fronts", new Vector3(520, 5, 2), new Vector3(520, 3, 26)),
+        ("Bikes and truck", new Vector3(342, 3f, -8), new Vector3(342, 0.8f, -20)),
+        ("Characters", new Vector3(354.6f, 1.6f, -11.8f), new Vector3(354.6f, 1.1f, -16)),
     ];
 
     public int View { get; private set; }

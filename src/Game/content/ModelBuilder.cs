@@ -277,6 +277,50 @@ public sealed class ModelBuilder
         return this;
     }
 
+    /// <summary>
+    /// Adds another builder's parts turned about their own middle and moved; with
+    /// <paramref name="restOn"/> they are then lifted or lowered so their lowest point sits at that height.
+    /// </summary>
+    public ModelBuilder AddTurned(ModelBuilder other, Vector3 euler, Vector3 move, float? restOn = null)
+    {
+        if (other.IsEmpty)
+        {
+            return this;
+        }
+
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var v in other._p)
+        {
+            min = Vector3.Min(min, v);
+            max = Vector3.Max(max, v);
+        }
+
+        var pivot = (min + max) * 0.5f;
+        var m = Matrix4x4.CreateTranslation(-pivot) * Matrix4x4.CreateFromQuaternion(MathX.FromEuler(euler)) * Matrix4x4.CreateTranslation(pivot + move);
+        if (restOn is { } y)
+        {
+            float low = other._p.Min(v => Vector3.Transform(v, m).Y);
+            m *= Matrix4x4.CreateTranslation(0, y - low, 0);
+        }
+
+        var nm = NormalMatrix(m);
+        int s = _p.Count;
+        for (int k = 0; k < other._p.Count; k++)
+        {
+            _p.Add(Vector3.Transform(other._p[k], m));
+            _n.Add(Normal(other._n[k], nm));
+            _uv.Add(other._uv[k]);
+        }
+
+        foreach (int idx in other._i)
+        {
+            _i.Add(s + idx);
+        }
+
+        return this;
+    }
+
     public Mesh Build(string name)
     {
         if (_p.Count > ushort.MaxValue)

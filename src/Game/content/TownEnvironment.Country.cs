@@ -9,6 +9,9 @@ public static partial class TownEnvironment
     /// <summary>Countryside keeps this far from road edges.</summary>
     public const float CountryClearance = 10f;
 
+    /// <summary>The quarry's gravel edge comes this close to the west road's edge (a level's failure zone can start there).</summary>
+    public const float QuarryEdgeFromRoad = 8f;
+
     private static readonly Lazy<ModelBuilder[]> PineModels = new(() => [PropModels.Pine(0), PropModels.Pine(1), PropModels.Pine(2)]);
     private static readonly Lazy<ModelBuilder[]> TreeModels = new(() => [PropModels.Tree(0), PropModels.Tree(1), PropModels.Tree(2)]);
 
@@ -201,9 +204,11 @@ public static partial class TownEnvironment
         ctx.Surface(parent, "Quarry walls", walls, KitMaterials.Rock, cast: true);
         ctx.Surface(parent, "Quarry floor", floor, KitMaterials.Gravel);
 
-        // A gravel apron round the rim, and boulders, a dump truck and a crusher at the bottom.
+        // A gravel apron round the rim, reaching to 8 m from the road's edge on the road side; then
+        // boulders, a dump truck and a crusher at the bottom.
         var apron = new SurfaceBuilder(KitTextures.SandTile);
-        foreach (var r in Rect.Subtract(rim.Inflate(6f), [rim]))
+        float roadSide = (RoadNetwork.StreetWidth * 0.5f) + QuarryEdgeFromRoad;
+        foreach (var r in Rect.Subtract(rim.Inflate(6f) with { MinZ = roadSide }, [rim]))
         {
             apron.Rect(r, FieldY - 0.02f);
         }
@@ -242,6 +247,7 @@ public static partial class TownEnvironment
         }
 
         ctx.TakeRect(rim.Inflate(8f));
+        ctx.TakeRect(new Rect(rim.MinX - 6f, rim.MaxX + 6f, roadSide, rim.MinZ));
     }
 
     // The four sloped faces between an upper and a lower rectangle.
@@ -299,10 +305,10 @@ public static partial class TownEnvironment
         const int rings = 7;
         const int around = 18;
         var rng = new Random((int)(centre.X * 7 + centre.Z));
-        var jitter = new float[around];
-        for (int i = 0; i < around; i++)
+        var jitter = new float[around * (rings + 1)];
+        for (int i = 0; i < jitter.Length; i++)
         {
-            jitter[i] = ((float)rng.NextDouble() - 0.5f) * height * 0.08f;
+            jitter[i] = ((float)rng.NextDouble() - 0.5f) * height * 0.1f;
         }
 
         Vector3 P(int ring, int k)
@@ -312,7 +318,7 @@ public static partial class TownEnvironment
             float y = height - rho + MathF.Sqrt((rho * rho) - (r * r));
             if (ring > 0 && ring < rings)
             {
-                y += jitter[k % around];
+                y += jitter[(ring * around) + (k % around)];
             }
 
             return centre + new Vector3(MathF.Sin(a) * r, MathF.Max(0f, y) - 0.02f, MathF.Cos(a) * r);
@@ -633,11 +639,18 @@ public static partial class TownEnvironment
             const int rings = 5;
             const int around = 16;
             float rho = ((r * r) + (h * h)) / (2f * h);
+            var rng = new Random((int)c.X ^ (int)c.Z);
+            var bumps = Enumerable.Range(0, (rings + 1) * around).Select(_ => ((float)rng.NextDouble() - 0.4f) * h * 0.35f).ToArray();
             Vector3 P(int ring, int k)
             {
                 float rr = r * ring / rings;
                 float a = k % around * MathF.Tau / around;
                 float y = h - rho + MathF.Sqrt((rho * rho) - (rr * rr));
+                if (ring < rings)
+                {
+                    y += bumps[(ring * around) + (k % around)];
+                }
+
                 return c + new Vector3(MathF.Sin(a) * rr, MathF.Max(0f, y) - 0.5f, MathF.Cos(a) * rr);
             }
 

@@ -388,7 +388,7 @@ public static partial class TownEnvironment
         var m = new ModelBuilder();
 
         // Deck (its top at y = 0 under the road surface), footways, rails, two piers and an arch each side.
-        m.Box(Paint.Concrete, new Vector3(mid, -0.6f, 0), new Vector3(len, 1.2f, RoadNetwork.BridgeWidth + 0.4f));
+        m.Box(Paint.Concrete, new Vector3(mid, -0.6f, 0), new Vector3(len, 1.2f, RoadNetwork.BridgeWidth));
         m.Box(Paint.LightGrey, new Vector3(mid, 0.08f, hw - 0.5f), new Vector3(len, 0.16f, 1f));
         m.Box(Paint.LightGrey, new Vector3(mid, 0.08f, -hw + 0.5f), new Vector3(len, 0.16f, 1f));
         foreach (float x in new[] { mid - 10f, mid + 10f })
@@ -407,7 +407,7 @@ public static partial class TownEnvironment
             }
 
             // The arch: a curve of beams rising to 9 m, with hangers down to the deck edge.
-            float za = side * (hw + 0.35f);
+            float za = side * (hw + 0.3f);
             const int parts = 12;
             for (int i = 0; i < parts; i++)
             {

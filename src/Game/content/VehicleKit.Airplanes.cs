@@ -385,13 +385,13 @@ public static partial class VehicleKit
         }
 
         // The wreck lies on its belly: the front tipped nose-down, the tail cracked off and turned,
-        // one wing torn off beside it; the gear collapsed.
-        float drop = -p.GearHeight + 0.15f;
-        all.Add(front, new Vector3(0, drop, 0.6f), new Vector3(6, 3, -8));
-        all.Add(leftWing, new Vector3(0.2f, drop, 0.6f), new Vector3(6, 3, -14));
-        all.Add(rear, new Vector3(0.8f, drop + 0.1f, -1.2f), new Vector3(-4, -16, 10));
-        all.Add(rightWing, new Vector3(2.5f + (p.Span * 0.15f), drop + 0.2f, -2f), new Vector3(0, 38, 12));
-        all.Add(gear, new Vector3(-0.4f, -p.GearHeight * 0.6f, 1.5f), new Vector3(0, 50, 80));
+        // one wing torn off beside it, the gear collapsed. Each piece rests on the ground.
+        const float sink = -0.12f;
+        var fore = new ModelBuilder().Add(front, Vector3.Zero).Add(leftWing, Vector3.Zero);
+        all.AddTurned(fore, new Vector3(5, 4, -7), new Vector3(0, 0, 0.6f), sink);
+        all.AddTurned(rear, new Vector3(-3, -18, 9), new Vector3(0.9f, 0, -1.4f), sink);
+        all.AddTurned(rightWing, new Vector3(-6, 35, 9), new Vector3(2.5f + (p.Span * 0.12f), 0, -2.5f), sink);
+        all.AddTurned(gear, new Vector3(0, 50, 75), new Vector3(-1.2f, 0, 2.5f), sink);
         return all;
     }
 

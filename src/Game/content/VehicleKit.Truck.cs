@@ -42,7 +42,7 @@ public static partial class VehicleKit
         puff.StartSize = 0.22f;
 
         float hl = TruckLength * 0.5f;
-        root.Transform.Object("Body")
+        root.Transform.Object("Body").Tag("Player")
             .Render(Shared("truck-body", TruckBody), KitMaterials.Palette)
             .Box(new Vector3(TruckWidth, 0.55f, TruckLength), new Vector3(0, TruckBedHeight - 0.275f, 0))
             .Box(new Vector3(TruckWidth, 1.75f, hl - TruckCabBack + 0.05f), new Vector3(0, TruckBedHeight + 0.85f, (hl + TruckCabBack) * 0.5f));

@@ -41,7 +41,8 @@ public static partial class VehicleKit
         Exhaust(root.Transform, new Vector3(0.45f * s.Width * 0.5f, s.BodyBottom + 0.08f, -s.Length * 0.5f));
 
         float chassis = s.BodyTop - s.BodyBottom;
-        root.Transform.Object("Body")
+        // The chassis collider carries the tag too: triggers see the collider's object.
+        root.Transform.Object("Body").Tag("Player")
             .Render(Shared("car-body-" + style, () => CarModels.Body(s)), KitMaterials.Palette)
             .Box(new Vector3(s.Width, chassis + (s.CabinHeight * 0.6f), s.Length), new Vector3(0, s.BodyBottom + ((chassis + (s.CabinHeight * 0.6f)) * 0.5f), 0));
 

@@ -176,6 +176,13 @@ public sealed class EnvironmentTests(EnvironmentFixture env) : IClassFixture<Env
         Assert.True(verts.Min(v => v.Y) < -15f, "deep");
         Assert.All(verts, v => Assert.True(v.X >= minX - 0.01f && v.X <= maxX + 0.01f && v.Z >= minZ - 0.01f && v.Z <= maxZ + 0.01f, $"inside the rim: {v}"));
 
+        // Its gravel edge reaches to 8 m from the west road's edge, and nothing solid stands on it.
+        var apron = env.Root.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Where(r => r.Name.StartsWith("Quarry apron", StringComparison.Ordinal)).ToList();
+        float nearest = apron.SelectMany(r => r.Mesh!.Vertices).Min(v => v.Z);
+        Assert.Equal((RoadNetwork.StreetWidth * 0.5f) + TownEnvironment.QuarryEdgeFromRoad, nearest, 0.01f);
+        var edge = new Vector2[] { new(minX - 6, nearest), new(maxX + 6, nearest), new(maxX + 6, maxZ + 6), new(minX - 6, maxZ + 6) };
+        Assert.DoesNotContain(env.Solids(), f => f.Overlaps(edge));
+
         var rails = env.Solids().Where(f => f.Collider.GameObject.Name.StartsWith("Rail", StringComparison.Ordinal)).ToList();
         Assert.Equal(2, rails.Count);
         foreach (var rail in rails)

@@ -36,6 +36,7 @@ public sealed class VehicleLayoutTests
         Assert.Equal(2, wheels.Count(w => w!.Transform.LocalPosition.Z > 0));
         Assert.All(wheels, w => Assert.NotNull(w!.GameObject.GetComponentInChildren<MeshRenderer>()));
         Assert.NotNull(car.Transform.GetChild(6).GameObject.GetComponent<MeshRenderer>());
+        Assert.All(car.GetComponentsInChildren<BoxCollider>(), c => Assert.Equal("Player", c.Tag));
     }
 
     [Fact]
@@ -71,6 +72,7 @@ public sealed class VehicleLayoutTests
         Assert.Equal("Player", bike.Tag);
         Assert.Same(VehicleTuning.Bike, bike.GetComponent<CarController>()!.Tuning);
         Assert.Equal(VehicleTuning.Bike.Mass, bike.GetComponent<Rigidbody>()!.Mass);
+        Assert.All(bike.GetComponentsInChildren<BoxCollider>(includeInactive: true), c => Assert.Equal("Player", c.Tag));
     }
 
     [Fact]
@@ -87,6 +89,7 @@ public sealed class VehicleLayoutTests
         Assert.Equal(2, wheels.Count(w => w.Transform.LocalPosition.Z > 0));
         Assert.Same(VehicleTuning.Truck, truck.GetComponent<CarController>()!.Tuning);
         Assert.Equal("Player", truck.Tag);
+        Assert.All(truck.GetComponentsInChildren<BoxCollider>(), c => Assert.Equal("Player", c.Tag));
     }
 
     public static TheoryData<int, bool> Planes => new() { { 0, false }, { 1, false }, { 2, false }, { 3, false }, { 4, true }, { 5, true }, { 6, false } };
