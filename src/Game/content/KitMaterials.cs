@@ -1,4 +1,3 @@
-using System.Numerics;
 using VehicleSim.Engine;
 
 namespace VehicleSim.Game.Content;
@@ -63,7 +62,4 @@ public static class KitMaterials
     /// <summary>Every shared material, for counting and for preloading.</summary>
     public static IReadOnlyList<Material> All { get; } =
         [Palette, Glow, Grass, Asphalt, Pavement, Concrete, Water, Sand, Rock, Gravel, FieldSoil, FieldCrop, FieldWheat, .. Facades, ShopFront, Cladding, Checker, Arrow, Gold, CarGlass, Advert];
-
-    /// <summary>Texture coordinates for a world-space point on a horizontal surface tiled every <paramref name="tile"/> metres.</summary>
-    public static Vector2 WorldUv(Vector3 p, float tile) => new(p.X / tile, p.Z / tile);
 }

@@ -16,9 +16,8 @@ public static class KitPreviewScene
 
     public static void Build(Scene scene)
     {
-        var sun = scene.Object("Sun").With<Light>(out var light);
+        scene.Object("Sun").With<Light>(out var light);
         TownEnvironment.ConfigureSun(light);
-        _ = sun;
 
         var world = scene.Object("World");
         TownEnvironment.Build(world.Transform);
@@ -43,7 +42,7 @@ public static class KitPreviewScene
         x += 7f;
         for (int i = 0; i < VehicleKit.CharacterStyles; i++)
         {
-            VehicleKit.Character(row, i).Build().At(x, RoadY(), -16f);
+            VehicleKit.Character(row, i).Build().At(x, ApronY, -16f);
             x += 1.6f;
         }
 
@@ -73,19 +72,19 @@ public static class KitPreviewScene
             }
 
             var o = PrefabCatalog.Create(name, props);
-            o.Transform.LocalPosition = new Vector3(px + (w * 0.5f), RoadY(), pz);
+            o.Transform.LocalPosition = new Vector3(px + (w * 0.5f), ApronY, pz);
             px += w;
         }
 
-        var cam = scene.Object("Main Camera").With<Camera>(out var camera).With<KitPreviewCamera>(out var views);
+        scene.Object("Main Camera").With<Camera>(out var camera).With<KitPreviewCamera>(out var views);
         camera.FieldOfView = 55;
         camera.FarClipPlane = 1600;
         camera.NearClipPlane = 0.5f;
         views.Show(0);
-        _ = cam;
     }
 
-    private static float RoadY() => 0.05f;
+    // Things shown on the apron stand on its surface.
+    private const float ApronY = 0.05f;
 }
 
 /// <summary>Fixed views of the preview scene.</summary>
@@ -113,6 +112,10 @@ public sealed class KitPreviewCamera : Component
         ("Country road", new Vector3(-200, 3, 4), new Vector3(-300, 2, -2)),
         ("Airplane fronts", new Vector3(520, 5, 2), new Vector3(520, 3, 26)),
         ("Bikes and truck", new Vector3(342, 3f, -8), new Vector3(342, 0.8f, -20)),
+        ("Harbour street", new Vector3(-120, 3, -202), new Vector3(-40, 1.5f, -206)),
+        ("Runway", new Vector3(360, 3, 66), new Vector3(600, 0, 70)),
+        ("North road", new Vector3(-140, 3, 398), new Vector3(0, 1, 400)),
+        ("Roundabout road", new Vector3(80, 2.8f, 40), new Vector3(82, 1.5f, 80)),
         ("Characters", new Vector3(354.6f, 1.6f, -11.8f), new Vector3(354.6f, 1.1f, -16)),
     ];
 

@@ -21,10 +21,21 @@ public static partial class TownEnvironment
         // The quay wall down into the water, its yellow edge line and the crane rails.
         m.Box(Paint.Concrete, new Vector3(0, -2f, edge - 0.5f), new Vector3(QuayEastX - QuayWestX, 4.06f, 1f));
         m.Box(Paint.DarkGrey, new Vector3(0, -1.2f, edge - 1.02f), new Vector3(QuayEastX - QuayWestX, 0.4f, 0.04f));
-        m.Flat(Paint.Yellow, QuayWestX, edge + 0.4f, QuayEastX, edge + 0.7f, MarkY);
+        m.Flat(Paint.Yellow, QuayWestX, edge + 0.6f, QuayEastX, edge + 0.85f, MarkY);
         foreach (float z in new[] { -216.6f, -225.4f })
         {
             m.Flat(Paint.Steel, QuayWestX, z - 0.12f, QuayEastX, z + 0.12f, MarkY);
+        }
+
+        // A raised kerb along the edge, open where the piers start.
+        float[] piers = [-20f, 130f];
+        float from = QuayWestX;
+        foreach (float gapAt in piers.Append(QuayEastX + 3f))
+        {
+            float to = gapAt - 3f;
+            m.Box(Paint.LightGrey, new Vector3((from + to) * 0.5f, 0.15f, edge + 0.25f), new Vector3(to - from, 0.3f, 0.5f));
+            h.Object("Quay kerb").At((from + to) * 0.5f, 0.15f, edge + 0.25f).Box(new Vector3(to - from, 0.3f, 0.5f));
+            from = gapAt + 3f;
         }
 
         h.Object("Quay wall").Render(m.Build("quay-wall"), KitMaterials.Palette, castShadows: false);
@@ -32,7 +43,12 @@ public static partial class TownEnvironment
         var bollard = VehicleKit.Shared("bollard", BuildingModels.Bollard);
         for (float x = QuayWestX + 6f; x < QuayEastX - 4f; x += 14f)
         {
-            ctx.Model(h, "Bollard", bollard, new Vector3(x, PavementY, edge + 0.9f), cast: false).Box(new Vector3(0.7f, 0.8f, 0.7f), new Vector3(0, 0.4f, 0));
+            if (piers.Any(p => MathF.Abs(p - x) < 5f))
+            {
+                continue;
+            }
+
+            ctx.Model(h, "Bollard", bollard, new Vector3(x, PavementY, edge + 1.3f), cast: false).Box(new Vector3(0.7f, 0.8f, 0.7f), new Vector3(0, 0.4f, 0));
         }
 
         // Gantry cranes over the ship berth.
@@ -70,7 +86,7 @@ public static partial class TownEnvironment
         ctx.TakeRect(new Rect(28f, 112f, -221f, -210f));
 
         // Wooden piers with boats moored along them.
-        foreach (float x in new[] { -20f, 130f })
+        foreach (float x in piers)
         {
             Pier(ctx, h, x);
         }

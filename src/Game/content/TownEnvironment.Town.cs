@@ -202,6 +202,7 @@ public static partial class TownEnvironment
                     0 => PrefabCatalog.StreetLamp,
                     2 => kind is District.Harbour ? null : PrefabCatalog.Tree,
                     1 when n % 5 == 0 => PrefabCatalog.Bench,
+                    1 when n % 5 == 3 && kind is not District.Harbour => PrefabCatalog.Person,
                     3 when n % 3 == 0 => PrefabCatalog.Bin,
                     3 when n % 7 == 1 => PrefabCatalog.Hydrant,
                     _ => null,
@@ -216,6 +217,7 @@ public static partial class TownEnvironment
                     PrefabCatalog.StreetLamp => 2.0f,
                     PrefabCatalog.Tree => 2.6f,
                     PrefabCatalog.Bench => 3.2f,
+                    PrefabCatalog.Person => 2.8f,
                     _ => 2.2f,
                 };
                 var at = edge - (@out * inset);
@@ -224,7 +226,12 @@ public static partial class TownEnvironment
                     continue;
                 }
 
-                float yaw = prop == PrefabCatalog.StreetLamp ? yawToRoad : prop == PrefabCatalog.Bench ? yawToRoad : 0;
+                float yaw = prop switch
+                {
+                    PrefabCatalog.StreetLamp or PrefabCatalog.Bench => yawToRoad,
+                    PrefabCatalog.Person => yawToRoad + 90f + (n % 2 * 180f),
+                    _ => 0,
+                };
                 ctx.Prop(parent, prop, at, yaw);
             }
         }

@@ -287,10 +287,6 @@ internal sealed class SurfaceBuilder(float tile)
         Current.QuadUv(a, b, c, d, n, Uv(a, n), Uv(b, n), Uv(c, n), Uv(d, n));
     }
 
-    /// <summary>A wall quad facing <paramref name="normal"/> (quarry faces, quay wall).</summary>
-    public void Wall(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 normal) =>
-        Current.QuadUv(a, b, c, d, normal, Uv(a, normal), Uv(b, normal), Uv(c, normal), Uv(d, normal));
-
     /// <summary>A ring between two radii round a centre, as flat quads.</summary>
     public void Ring(Vector3 centre, float inner, float outer, int segments)
     {

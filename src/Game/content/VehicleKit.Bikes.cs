@@ -35,8 +35,8 @@ public static partial class VehicleKit
 
         var wheels = root.Transform.Object("Wheels");
         float mount = BikeWheelRadius + (BikeSuspension * 0.5f);
-        var front = wheels.Transform.Object("WheelFront").At(0, mount, BikeWheelBase * 0.5f).With<WheelCollider>(out var fw);
-        var rear = wheels.Transform.Object("WheelRear").At(0, mount, -BikeWheelBase * 0.5f).With<WheelCollider>(out var bw);
+        wheels.Transform.Object("WheelFront").At(0, mount, BikeWheelBase * 0.5f).With<WheelCollider>(out var fw);
+        wheels.Transform.Object("WheelRear").At(0, mount, -BikeWheelBase * 0.5f).With<WheelCollider>(out var bw);
         foreach (var w in new[] { fw, bw })
         {
             w.Radius = BikeWheelRadius;
@@ -53,8 +53,6 @@ public static partial class VehicleKit
         }
 
         root.Add<CarController>(c => c.Tuning = VehicleTuning.Bike);
-        _ = front;
-        _ = rear;
         return root;
     }
 
