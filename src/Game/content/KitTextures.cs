@@ -10,7 +10,7 @@ internal static class KitTextures
     public const float AsphaltTile = 16f;
     public const float PavementTile = 8f;
     public const float ConcreteTile = 10f;
-    public const float WaterTile = 36f;
+    public const float WaterTile = 26f;
     public const float FieldTile = 12f;
     public const float RockTile = 10f;
     public const float SandTile = 14f;
@@ -110,12 +110,19 @@ internal static class KitTextures
     /// <summary>Layered rock for quarry walls and cliffs.</summary>
     public static Texture Rock()
     {
-        var n = ProceduralTextures.Noise(128, 61, new Color(0.45f, 0.42f, 0.38f), new Color(0.62f, 0.58f, 0.52f), 5);
+        var n = ProceduralTextures.Noise(128, 61, new Color(0.58f, 0.54f, 0.48f), new Color(0.78f, 0.73f, 0.65f), 5);
+        var strata = new float[128];
+        var rng = new Random(62);
+        for (int i = 0; i < strata.Length; i++)
+        {
+            strata[i] = i > 0 && rng.NextDouble() < 0.8 ? strata[i - 1] : 0.88f + ((float)rng.NextDouble() * 0.18f);
+        }
+
+        // Horizontal layers of slightly different stone, with cracks between some.
         return ProceduralTextures.Make("Rock", 128, 128, (x, y) =>
         {
-            var c = n.Pixels[(y * 128) + x];
-            float band = MathF.Sin((y + (MathF.Sin(x * 0.1f) * 3f)) * 0.35f);
-            return c * (0.92f + (band * 0.08f));
+            var c = n.Pixels[(y * 128) + x] * strata[y];
+            return y > 0 && strata[y] != strata[y - 1] ? c * 0.75f : c;
         });
     }
 

@@ -9,8 +9,11 @@ namespace VehicleSim.Game.Content;
 /// Every prop of the game by name: level files name props by these strings. A prop is created at
 /// its parent's origin (the caller places it); its origin is on the ground, its front toward +Z.
 /// Props that block driving have static box colliders (no rigid body); decorative ones and the
-/// pickups and markers have none (levels add their own trigger volumes and tags). Static props are
+/// pickups and markers have none (levels add their own trigger volumes and tags). Scenery props are
 /// marked static so they batch: place them before they are first drawn and do not move them after.
+/// Pickups and markers (<see cref="Coin"/>, <see cref="CheckpointGate"/>, <see cref="Arrow"/>,
+/// <see cref="FinishGate"/>, <see cref="ParkingSpot"/>) are not static: levels show and hide them as
+/// the player passes, and any change to the static set rebuilds every batch.
 /// </summary>
 public static class PrefabCatalog
 {
@@ -44,6 +47,9 @@ public static class PrefabCatalog
     public const string HayBale = "HayBale";
     public const string Fence = "Fence";
     public const string TrafficLight = "TrafficLight";
+
+    /// <summary>Pickups and markers: visual only and never batched.</summary>
+    public static IReadOnlyList<string> Markers { get; } = [Coin, CheckpointGate, Arrow, FinishGate, ParkingSpot];
 
     private static readonly int[] ParkedStyles = [0, 4, 5, 6, 7, 8, 9];
     private static readonly int[] TrafficStyles = [0, 1, 4, 6, 7, 8, 9];
@@ -166,7 +172,7 @@ public static class PrefabCatalog
     {
         var gate = parent.Object(CheckpointGate).Render(VehicleKit.Shared("checkpoint", PropModels.CheckpointGate), KitMaterials.Palette);
         gate.Transform.Object("Glow").Render(VehicleKit.Shared("checkpoint-glow", PropModels.CheckpointGlow), KitMaterials.Glow, castShadows: false);
-        return gate.Static();
+        return gate;
     }
 
     private static GameObject ArrowProp(Transform parent)
@@ -176,21 +182,21 @@ public static class PrefabCatalog
         // Floating and tipped up toward a driver coming from behind.
         arrow.Transform.Object("Chevron").At(0, 1.7f, 0).Euler(-28, 0, 0)
             .Render(VehicleKit.Shared("arrow", PropModels.Arrow), KitMaterials.Arrow, castShadows: true, receiveShadows: false);
-        return arrow.Static();
+        return arrow;
     }
 
     private static GameObject FinishProp(Transform parent)
     {
         var gate = parent.Object(FinishGate).Render(VehicleKit.Shared("finish-arch", PropModels.FinishArch), KitMaterials.Checker);
         gate.Transform.Object("Trim").Render(VehicleKit.Shared("finish-trim", PropModels.FinishTrim), KitMaterials.Palette);
-        return gate.Static();
+        return gate;
     }
 
     private static GameObject ParkingProp(Transform parent)
     {
         var spot = parent.Object(ParkingSpot).Render(VehicleKit.Shared("parking-paint", PropModels.ParkingPaint), KitMaterials.Palette, castShadows: false);
         spot.Transform.Object("Frame").Render(VehicleKit.Shared("parking-glow", PropModels.ParkingGlow), KitMaterials.Glow, castShadows: false);
-        return spot.Static();
+        return spot;
     }
 
     private static GameObject RampProp(Transform parent)

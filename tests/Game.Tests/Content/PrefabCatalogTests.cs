@@ -38,9 +38,9 @@ public sealed class PrefabCatalogTests
         Assert.All(colliders, c => Assert.False(c.IsTrigger));
         Assert.Equal(solid, colliders.Count > 0);
 
-        // Something that spins or runs cannot be batched; everything else is.
-        bool moving = prop.GetComponentInChildren<Spin>(includeInactive: true) is not null;
-        Assert.All(renderers, r => Assert.Equal(!moving || r.GetComponentInParent<Spin>() is null, r.IsStatic));
+        // Scenery batches; markers come and go during a level and spinning parts move, so neither does.
+        bool marker = PrefabCatalog.Markers.Contains(name);
+        Assert.All(renderers, r => Assert.Equal(!marker && r.GetComponentInParent<Spin>() is null, r.IsStatic));
     }
 
     [Fact]
