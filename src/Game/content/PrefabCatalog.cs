@@ -56,6 +56,9 @@ public static class PrefabCatalog
 
     private static int _variety;
 
+    [ThreadStatic]
+    private static int? _pick;
+
     private static readonly Dictionary<string, Func<Transform, GameObject>> Builders = new(StringComparer.Ordinal)
     {
         [Cone] = p => Solid(p, Cone, "cone", PropModels.Cone, new Vector3(0.46f, 0.75f, 0.46f)),
@@ -109,8 +112,25 @@ public static class PrefabCatalog
         return build(parent);
     }
 
+    /// <summary>
+    /// Creates a prop in a given look: props that come in variants (trees, cars, boats, people,
+    /// houses, containers, rocks) take variant <paramref name="variant"/> modulo their count; others ignore it.
+    /// </summary>
+    public static GameObject Create(string name, Transform parent, int variant)
+    {
+        _pick = Math.Abs(variant);
+        try
+        {
+            return Create(name, parent);
+        }
+        finally
+        {
+            _pick = null;
+        }
+    }
+
     // Props of a kind come in a few variants, taken in turn so a row of them is not all alike.
-    private static int Next(int count) => (int)((uint)Interlocked.Increment(ref _variety) % (uint)count);
+    private static int Next(int count) => (int)((uint)(_pick ?? Interlocked.Increment(ref _variety)) % (uint)count);
 
     private static GameObject Solid(Transform parent, string name, string mesh, Func<ModelBuilder> model, Vector3 size) =>
         parent.Object(name).Render(VehicleKit.Shared(mesh, model), KitMaterials.Palette).Box(size, new Vector3(0, size.Y * 0.5f, 0)).Static();

@@ -141,7 +141,7 @@ public static partial class TownEnvironment
         {
             foreach (float side in new[] { -1f, 1f })
             {
-                var boat = PrefabCatalog.Create(PrefabCatalog.Boat, parent);
+                var boat = PrefabCatalog.Create(PrefabCatalog.Boat, parent, i);
                 boat.Transform.LocalPosition = new Vector3(x + (side * 5.2f), RoadNetwork.WaterLevel, edge + z + (side * 3f));
                 boat.Transform.LocalEulerAngles = new Vector3(0, side < 0 ? 180 : 0, (i++ % 2 == 0 ? 1.5f : -1.2f));
             }

@@ -166,7 +166,8 @@ public static partial class TownEnvironment
         /// <summary>A prop from the catalog at a place, turned by yaw degrees.</summary>
         public GameObject Prop(Transform parent, string name, Vector3 at, float yaw = 0)
         {
-            var o = PrefabCatalog.Create(name, parent);
+            // Looks picked from the build's own sequence, so every build is the same.
+            var o = PrefabCatalog.Create(name, parent, Rng.Next(1 << 20));
             o.Transform.LocalPosition = at;
             o.Transform.LocalEulerAngles = new Vector3(0, yaw, 0);
             Take(at, 1.5f);

@@ -217,6 +217,22 @@ public sealed class EnvironmentTests(EnvironmentFixture env) : IClassFixture<Env
     }
 
     [Fact]
+    public void Every_build_is_the_same()
+    {
+        using var other = new EnvironmentFixture();
+        var a = env.Root.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
+        var b = other.Root.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
+        Assert.Equal(a.Count, b.Count);
+        for (int i = 0; i < a.Count; i++)
+        {
+            Assert.Equal(a[i].GameObject.Path, b[i].GameObject.Path);
+            Assert.Equal(a[i].Transform.Position, b[i].Transform.Position);
+            Assert.Equal(a[i].Mesh!.Name, b[i].Mesh!.Name);
+            Assert.Equal(a[i].Mesh!.Bounds, b[i].Mesh!.Bounds);
+        }
+    }
+
+    [Fact]
     public void Static_scenery_batches_within_its_renderer_and_material_budget()
     {
         var renderers = env.Root.GetComponentsInChildren<MeshRenderer>(includeInactive: true);

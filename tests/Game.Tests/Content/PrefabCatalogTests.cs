@@ -66,6 +66,21 @@ public sealed class PrefabCatalogTests
     }
 
     [Fact]
+    public void A_variant_can_be_asked_for_and_is_the_same_each_time()
+    {
+        using var t = new TestHost(withFolder: false);
+        var parent = t.Host.CreateObject("Level").Transform;
+        Mesh? Look(string name, int v) => PrefabCatalog.Create(name, parent, v).GetComponentInChildren<MeshRenderer>()!.Mesh;
+        foreach (var name in new[] { PrefabCatalog.Tree, PrefabCatalog.Pine, PrefabCatalog.ParkedCar, PrefabCatalog.Boat, PrefabCatalog.Person, PrefabCatalog.House })
+        {
+            Assert.Same(Look(name, 1), Look(name, 1));
+            Assert.NotSame(Look(name, 0), Look(name, 1));
+        }
+
+        Assert.Same(Look(PrefabCatalog.Cone, 0), Look(PrefabCatalog.Cone, 5));
+    }
+
+    [Fact]
     public void An_unknown_name_is_refused_with_the_name_in_the_message()
     {
         using var t = new TestHost(withFolder: false);
