@@ -110,7 +110,7 @@ public sealed class KitPreviewCamera : Component
         ("Downtown", new Vector3(-3, 3, -72), new Vector3(30, 14, -40)),
         ("Driver", new Vector3(322, 2.2f, -13), new Vector3(317, 0.9f, -20)),
         ("Country road", new Vector3(-200, 3, 4), new Vector3(-300, 2, -2)),
-        ("Airplane fronts", new Vector3(520, 5, 2), new Vector3(520, 3, 26)),
+        ("Airplane fronts", new Vector3(470, 9, -8), new Vector3(540, 2, 26)),
         ("Bikes and truck", new Vector3(342, 3f, -8), new Vector3(342, 0.8f, -20)),
         ("Harbour street", new Vector3(-120, 3, -202), new Vector3(-40, 1.5f, -206)),
         ("Runway", new Vector3(360, 3, 66), new Vector3(600, 0, 70)),
