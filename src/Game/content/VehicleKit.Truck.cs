@@ -14,12 +14,12 @@ public static partial class VehicleKit
     /// <summary>Height of the flatbed's top at rest: cargo placed on the truck sits here.</summary>
     public const float TruckBedHeight = 1.42f;
 
-    /// <summary>The flatbed's load area, local to the truck: centre z and length.</summary>
-    public const float TruckBedCentreZ = -1.25f;
-    public const float TruckBedLength = 5.9f;
-
     private const float TruckSuspension = 0.3f;
     private const float TruckCabBack = 2.15f;
+
+    /// <summary>The flatbed's load area, local to the truck: its length and the z of its middle.</summary>
+    public const float TruckBedLength = TruckCabBack - 0.1f + (TruckLength * 0.5f);
+    public const float TruckBedCentreZ = (TruckCabBack - 0.1f - (TruckLength * 0.5f)) * 0.5f;
 
     /// <summary>
     /// A flatbed lorry: a rigid body with a <see cref="CarController"/> (truck tuning), tag "Player";

@@ -87,4 +87,25 @@ public sealed class VehicleDrivingTests
             Assert.True(Vector3.Dot(car.Transform.Up, Vector3.UnitY) > 0.95f, "upright after braking");
         }
     }
+
+    [Fact]
+    public void Cargo_dropped_on_the_truck_comes_to_rest_on_its_bed()
+    {
+        var (t, _) = Drive("truck");
+        using (t)
+        {
+            var crate = PrefabCatalog.Create(PrefabCatalog.Crate, t.Host.CreateObject("Cargo").Transform);
+            foreach (var r in crate.GetComponentsInChildren<MeshRenderer>())
+            {
+                r.IsStatic = false;
+            }
+
+            crate.Transform.Position = new Vector3(0, VehicleKit.TruckBedHeight + 1f, VehicleKit.TruckBedCentreZ);
+            crate.AddComponent<Rigidbody>().Mass = 80;
+            t.Host.Commit();
+            t.Run(3);
+            Assert.Equal(VehicleKit.TruckBedHeight, crate.Transform.Position.Y, 0.1f);
+            Assert.True(MathF.Abs(crate.Transform.Position.Z - VehicleKit.TruckBedCentreZ) < 0.3f, $"still on the bed: {crate.Transform.Position}");
+        }
+    }
 }
