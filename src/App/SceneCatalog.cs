@@ -14,6 +14,7 @@ internal static class SceneCatalog
         host.Scenes.Register(Showcase.PhysicsDemo.SceneName, Showcase.PhysicsDemo.Build);
         Hub.HubScene.Register(host);
         Game.UiPreviewScene.Register(host);
+        Game.Content.KitPreviewScene.Register(host);
         if (options.Showcase)
         {
             return ShowcaseScene;

@@ -20,7 +20,7 @@ public static class GameplayScene
 
     /// <summary>Reads every shipped classic level; a bad file stops here with one line naming it.</summary>
     public static LevelData[] LoadClassicLevels() =>
-        [.. Enumerable.Range(0, LevelFile.ClassicSlots).Select(n => LevelFile.LoadShipped(LevelFile.ResourceName("classic", n), PrefabCatalog.Exists))];
+        [.. Enumerable.Range(0, LevelFile.ClassicSlots).Select(n => LevelFile.LoadShipped(LevelFile.ResourceName("classic", n), PrefabCatalog.Contains))];
 
     public static void Build(Scene scene)
     {
@@ -29,6 +29,7 @@ public static class GameplayScene
 
         var sunObj = scene.Object("SceneLight").Euler(50, -35, 0).Go;
         var sun = sunObj.AddComponent<Light>();
+        TownEnvironment.ConfigureSun(sun);
 
         var gmObj = scene.Object("GameManager").Go;
         var gm = gmObj.AddComponent<GameManager>();
