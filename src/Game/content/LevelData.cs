@@ -53,3 +53,31 @@ public sealed record MidPoint(Pose Pose, Pose SecondStart, VehicleKind SecondVeh
 public sealed record CutScene(float Seconds, IReadOnlyList<Shot> Shots);
 
 public sealed record Shot(Vector3 From, Vector3 To, Vector3 Look, bool LookAtPlayer);
+
+/// <summary>An airplane-mode level as its file describes it.</summary>
+public sealed class AirplaneLevelData
+{
+    public required string File { get; init; }
+    public required string Title { get; init; }
+    public required string Objective { get; init; }
+    public required Pose Start { get; init; }
+
+    /// <summary>Starts flying (with the chase camera placed) instead of parked on the runway.</summary>
+    public bool Air { get; init; }
+
+    /// <summary>The way through the level for the autopilot, in order, ending at the finish.</summary>
+    public required IReadOnlyList<Vector3> Route { get; init; }
+
+    public IReadOnlyList<Pose> Rings { get; init; } = [];
+    public IReadOnlyList<Vector3> Coins { get; init; } = [];
+    public IReadOnlyList<Vector3> Boosts { get; init; } = [];
+    public IReadOnlyList<Prop> Obstacles { get; init; } = [];
+    public Zone? Respawn { get; init; }
+    public required Pose Finish { get; init; }
+
+    /// <summary>The automatic landing: glide to the first point, then roll out to the second.</summary>
+    public (Vector3 Touchdown, Vector3 Rollout)? Landing { get; init; }
+
+    public float EndSeconds { get; init; } = 3;
+    public Pose? Billboard { get; init; }
+}

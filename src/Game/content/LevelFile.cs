@@ -9,7 +9,7 @@ namespace VehicleSim.Game.Content;
 public sealed class LevelFileException(string message) : Exception(message);
 
 /// <summary>Reads level files into checked <see cref="LevelData"/>; a bad file stops with one line.</summary>
-public static class LevelFile
+public static partial class LevelFile
 {
     /// <summary>Number of classic level slots: slot 0 is never played, levels 1 to 10 are.</summary>
     public const int ClassicSlots = 11;
@@ -31,16 +31,7 @@ public static class LevelFile
 
     public static LevelData Parse(string file, string json, Func<string, bool> prefabExists)
     {
-        JsonDocument doc;
-        try
-        {
-            doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-        }
-        catch (JsonException ex)
-        {
-            throw new LevelFileException($"{file}: not valid JSON at line {(ex.LineNumber ?? 0) + 1}: {ex.Message}");
-        }
-
+        var doc = Open(file, json);
         using (doc)
         {
             var r = new Reader(file);
@@ -93,6 +84,18 @@ public static class LevelFile
             }
 
             return data;
+        }
+    }
+
+    private static JsonDocument Open(string file, string json)
+    {
+        try
+        {
+            return JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        }
+        catch (JsonException ex)
+        {
+            throw new LevelFileException($"{file}: not valid JSON at line {(ex.LineNumber ?? 0) + 1}: {ex.Message}");
         }
     }
 

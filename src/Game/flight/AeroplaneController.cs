@@ -28,6 +28,17 @@ public sealed class AeroplaneController : Component
         }
     }
 
+    /// <summary>An air start: released at once, full throttle, flying.</summary>
+    public void Set_Throtle()
+    {
+        ThrottleInput = 1;
+        if (m_Rigidbody is not null)
+        {
+            m_Rigidbody.IsKinematic = false;
+            m_Rigidbody.UseGravity = true;
+        }
+    }
+
     public void setrottleValue()
     {
         ThrottleInput = 1;

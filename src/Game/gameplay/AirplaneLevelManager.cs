@@ -1,15 +1,117 @@
 using VehicleSim.Engine;
+using VehicleSim.Engine.Physics;
 
 namespace VehicleSim.Game;
 
 /// <summary>
-/// An airplane-mode level root. For now only what the airplane finish reads (its end camera and
-/// the landing path); the level's own set-up comes with the flying levels.
+/// An airplane-mode level: puts the airplane body and the stored model at the level's start, on
+/// the ground or already flying, optionally after an opening cut-scene, then hands over the
+/// controls. Also holds what the airplane finish needs (end camera, landing points).
 /// </summary>
 public sealed class AirplaneLevelManager : Component
 {
-    public GameObject? EndCutScene_Cam;
+    public int PlaneNo;
+    public GameObject? Env;
+    public GameObject? StartPosition;
+    public GameObject? CameraPosition;
+    public float StartCutScene_Time;
+    public GameObject? StartCutScene;
     public float EndCutScene_Time;
+    public GameObject? EndCutScene_Cam;
+    public bool Is_Air;
     public GameObject? LandingPos;
     public GameObject? Landing_To_Straight;
+    public bool test = true;
+    public Transform? billBoardPosition1;
+    public Transform? billBoardPosition2;
+
+    protected override void Start()
+    {
+        var gm = GameManager.Instance!;
+        Env?.SetActive(true);
+        PlaneNo = Store.GetInt("PlaneNo", 0);
+        var flight = gm.Airplane_P.GetComponent<AeroplaneController>();
+        if (Is_Air)
+        {
+            if (gm.Airplane_P.GetComponent<Rigidbody>() is { } body)
+            {
+                body.UseGravity = false;
+            }
+
+            if (CameraPosition is not null)
+            {
+                gm.Airplane_Camera.Transform.SetPositionAndRotation(CameraPosition.Transform.Position, CameraPosition.Transform.Rotation);
+            }
+        }
+        else if (flight is not null)
+        {
+            flight.test = false;
+        }
+
+        if (StartPosition is not null)
+        {
+            gm.Airplane_P.Transform.SetPositionAndRotation(StartPosition.Transform.Position, StartPosition.Transform.Rotation);
+        }
+
+        gm.Airplane_P.SetActive(true);
+        gm.Airplanes[gm.Level_No == 4 ? 2 : PlaneNo].SetActive(true);
+        if (StartCutScene is not null)
+        {
+            StartCoroutine(Play_StartCutScene());
+        }
+        else
+        {
+            StartGame();
+        }
+
+        if (billBoardPosition1 is not null && Ads_Calling.Instance?.billBoardBig is { } board)
+        {
+            // The native advert component on the board comes with the advert work; it is enabled when present.
+            foreach (var c in board.GameObject.Components)
+            {
+                if (c.GetType().Name == "AdmobNativeAdCall")
+                {
+                    c.Enabled = true;
+                }
+            }
+
+            board.SetPositionAndRotation(billBoardPosition1.Position, billBoardPosition1.Rotation);
+            board.LocalScale = billBoardPosition1.LocalScale;
+        }
+    }
+
+    public IEnumerator<Wait> Play_StartCutScene()
+    {
+        StartCutScene!.SetActive(true);
+        yield return Wait.RealSeconds(StartCutScene_Time);
+        StartCutScene.SetActive(false);
+        StartGame();
+    }
+
+    public void StartGame()
+    {
+        var gm = GameManager.Instance!;
+        gm.Airplane_Camera.SetActive(true);
+        gm.AirplaneControls.SetActive(true);
+        gm.instructionsScreen.SetActive(false);
+        if (gm.AirplaneMode_Env.Transform.ChildCount > 0)
+        {
+            gm.AirplaneMode_Env.Transform.GetChild(0).GameObject.Tag = "PlaneCrash";
+        }
+
+        gm.Current_Player = gm.Airplanes[PlaneNo];
+        if (Is_Air)
+        {
+            gm.Airplane_P.GetComponent<AeroplaneController>()?.Set_Throtle();
+        }
+
+        foreach (var b in gm.uiBtnsToHide)
+        {
+            b.SetActive(true);
+        }
+
+        Time.TimeScale = 1;
+    }
+
+    public void DelayTimeManage() => Time.TimeScale = 0;
 }

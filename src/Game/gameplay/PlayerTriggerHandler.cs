@@ -434,7 +434,14 @@ public sealed class PlayerTriggerHandler : Component
         }
 
         gm.WatchVideo_To_Change_Airplane.SetActive(false);
-        int k = gm.Store.GetInt("TempPlaneNo", 0) == 0 ? gm.Store.GetInt("PlaneNo", 0) : GameManager.Index;
+        // The wreck is of the airplane the player saw: level 4 and the landing levels show another
+        // model than the stored one, and a reward may have swapped it.
+        int k = Array.FindIndex(gm.Airplanes, m => m.ActiveSelf);
+        if (k < 0)
+        {
+            k = gm.Store.GetInt("TempPlaneNo", 0) == 0 ? gm.Store.GetInt("PlaneNo", 0) : GameManager.Index;
+        }
+
         var model = gm.Airplanes[k];
         model.SetActive(false);
         gm.Host.Instantiate(gm.Destroyed_Airplanes[k], model.Transform.Position, model.Transform.Rotation);

@@ -232,18 +232,16 @@ public static class GameplayScene
         })];
     }
 
+    /// <summary>Reads every shipped airplane-mode level; a bad file stops here with one line naming it.</summary>
+    public static AirplaneLevelData[] LoadAirplaneLevels() =>
+        [.. Enumerable.Range(0, LevelFile.ClassicSlots).Select(n => LevelFile.LoadShippedAirplane(LevelFile.ResourceName("airplane", n), PrefabCatalog.Contains))];
+
     private static void BuildAirplaneMode(Scene scene, GameManager gm)
     {
         gm.AirplaneMode_Env = scene.Object("AirplaneMode_Env").Hidden().Go;
         gm.AirplaneMode_Env.Transform.Object("Crash colliders");
         var root = gm.Airplane_Mode.Transform;
-        gm.Airplane_Levels = [.. Enumerable.Range(0, LevelFile.ClassicSlots).Select(i =>
-        {
-            var level = root.Object($"Airplane level {i}").Go;
-            level.AddComponent<AirplaneLevelManager>();
-            level.SetActive(false);
-            return level;
-        })];
+        gm.Airplane_Levels = [.. LoadAirplaneLevels().Select((data, n) => AirLevelBuilder.Build(root, data, n))];
     }
 
     private static void BuildTraffic(Scene scene, GameManager gm)
