@@ -15,6 +15,10 @@ public sealed class AeroplaneController : Component
 
     public float ThrottleInput { get; set; }
 
+    public float ForwardSpeed { get; private set; }
+
+    public float Altitude { get; private set; }
+
     protected override void Awake() => m_Rigidbody ??= GetComponent<Rigidbody>();
 
     protected override void Start() => setrottleValue();

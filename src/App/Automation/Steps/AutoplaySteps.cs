@@ -38,6 +38,9 @@ internal sealed class AutoplaySteps : IStepSet
 
         var obj = c.Host.CreateObject("AutoDriver");
         var driver = obj.AddComponent<AutoDriver>();
+
+        // Airplanes are flown by the pilot; it rests while a road vehicle is the player's.
+        obj.AddComponent<AutoPilot>();
         if (to is { } target)
         {
             // From wherever the vehicle is when the step starts, straight to the point.

@@ -1,0 +1,122 @@
+using System.Numerics;
+using VehicleSim.Engine;
+
+namespace VehicleSim.Game;
+
+/// <summary>
+/// The driving bot's pilot: it flies the level's route through the same inputs a player's stick
+/// and throttle give (roll and pitch targets on "Mouse X" and "Mouse Y", full throttle on the
+/// throttle axis), banking to turn and pitching to hold the height of the next point.
+/// </summary>
+public sealed class AutoPilot : Component
+{
+    public const string Source = "autopilot";
+
+    /// <summary>Largest bank the pilot asks for, degrees.</summary>
+    public float MaxBank = 35f;
+
+    /// <summary>Largest climb or dive it asks for, degrees.</summary>
+    public float MaxPitch = 12f;
+
+    /// <summary>Forward speed at which a parked airplane lifts its nose on the runway.</summary>
+    public float RotateSpeed = 38f;
+
+    /// <summary>Sign of a right bank and of a climb on the stick axes, as the input bridge reads them.</summary>
+    public static float RollSign { get; set; } = 1f;
+
+    public static float PitchSign { get; set; } = 1f;
+
+    private Vector3[] _route = [];
+    private int _segment;
+
+    protected override void OnDisable() => Release();
+
+    protected override void FixedUpdate()
+    {
+        var gm = GameManager.Instance;
+        var body = gm?.Current_Player?.Transform.Parent;
+        var flight = body?.GameObject.GetComponent<AeroplaneController>();
+        var route = gm?.Current_Level?.GetComponent<LevelRoute>()?.Route;
+        if (gm is null || body is null || flight is null || route is not { Length: >= 2 } || !body.GameObject.ActiveInHierarchy)
+        {
+            Release();
+            return;
+        }
+
+        if (!ReferenceEquals(route, _route))
+        {
+            _route = route;
+            _segment = 0;
+        }
+
+        var pos = body.Position;
+        while (_segment < _route.Length - 2 && Progress(pos, _segment) >= 1f)
+        {
+            _segment++;
+        }
+
+        var target = PointAhead(pos, 120f + (flight.ForwardSpeed * 2f));
+        var fwd = body.Forward;
+        var flatFwd = Vector3.Normalize(new Vector3(fwd.X, 0, fwd.Z) + new Vector3(0, 0, 1e-5f));
+        var right = new Vector3(flatFwd.Z, 0, -flatFwd.X);
+        var d = target - pos;
+        float heading = MathF.Atan2(Vector3.Dot(d, right), Vector3.Dot(d, flatFwd));
+        float bank = Math.Clamp(heading * 1.6f, -MaxBank * MathX.Deg2Rad, MaxBank * MathX.Deg2Rad);
+
+        float flatDistance = MathF.Max(30f, new Vector2(d.X, d.Z).Length());
+        float climb = MathF.Atan2(target.Y - pos.Y, flatDistance);
+        float pitch = Math.Clamp(climb * 1.5f, -MaxPitch * MathX.Deg2Rad, MaxPitch * MathX.Deg2Rad);
+
+        bool rolling = flight.Altitude < 3f;
+        if (rolling)
+        {
+            // Wings level on the runway; the nose comes up once there is speed to fly.
+            bank = 0;
+            pitch = flight.ForwardSpeed < RotateSpeed ? 0 : 10f * MathX.Deg2Rad;
+        }
+
+        float degreesPerUnit = 80f * MathX.Deg2Rad;
+        Input.SetAxis(InputState.MouseX, Source, RollSign * bank / degreesPerUnit);
+        Input.SetAxis(InputState.MouseY, Source, PitchSign * pitch / degreesPerUnit);
+        Input.SetAxis(InputState.Vertical, Source, 1f);
+    }
+
+    private float Progress(Vector3 pos, int segment)
+    {
+        var a = _route[segment];
+        var ab = _route[segment + 1] - a;
+        float len2 = ab.LengthSquared();
+        return len2 < 1e-4f ? 1f : Vector3.Dot(pos - a, ab) / len2;
+    }
+
+    private Vector3 PointAhead(Vector3 pos, float distance)
+    {
+        var a = _route[_segment];
+        var b = _route[_segment + 1];
+        var p = Vector3.Lerp(a, b, Math.Clamp(Progress(pos, _segment), 0, 1));
+        float left = distance;
+        int i = _segment;
+        while (true)
+        {
+            var next = _route[i + 1];
+            float seg = Vector3.Distance(p, next);
+            if (seg >= left || i + 2 >= _route.Length)
+            {
+                // Past the last point the pilot flies on the way it was going.
+                var dir = seg < 1e-3f ? Vector3.Normalize(_route[^1] - _route[^2]) : (next - p) / seg;
+                return p + (dir * left);
+            }
+
+            left -= seg;
+            p = next;
+            i++;
+        }
+    }
+
+    private void Release()
+    {
+        Input.SetAxis(InputState.MouseX, Source, 0);
+        Input.SetAxis(InputState.MouseY, Source, 0);
+        Input.SetAxis(InputState.Vertical, Source, 0);
+    }
+}
