@@ -33,9 +33,7 @@ internal static class AirLevelBuilder
 
         foreach (var (ring, i) in data.Rings.Select((r, i) => (r, i)))
         {
-            var holder = root.Transform.Object($"Ring {i + 1}").At(ring.Position).Yaw(ring.Yaw).Go;
-            Ring(holder.Transform);
-            holder.Transform.Object("CheckPoint volume").At(0, -RingSize * 0.5f, 0).Trigger(new Vector3(RingSize, RingSize, 3)).Tag("CheckPoint");
+            CheckpointRing(root.Transform, $"Ring {i + 1}", ring);
         }
 
         foreach (var (c, i) in data.Coins.Select((c, i) => (c, i)))
@@ -66,9 +64,7 @@ internal static class AirLevelBuilder
             root.Transform.Object("PlaneSpawn").At(spawn.Centre).Yaw(spawn.Yaw).Trigger(new Vector3(spawn.Size.X, 60, spawn.Size.Y)).Tag("PlaneSpawn");
         }
 
-        var finish = root.Transform.Object("PlaneFinish").At(data.Finish.Position).Yaw(data.Finish.Yaw).Go;
-        finish.Transform.Object("Frame").Then(f => Ring(f.Transform, new Color(0.2f, 0.9f, 0.4f)));
-        finish.Build().Box(new Vector3(RingSize * 1.4f, RingSize * 1.4f, 6), Vector3.Zero, trigger: true).Tag("PlaneFinish");
+        FinishRing(root.Transform, "PlaneFinish", data.Finish, "PlaneFinish");
 
         var endCam = root.Transform.Object("EndCutScene_Cam").Go;
         endCam.AddComponent<Camera>().Depth = 5;
@@ -93,6 +89,24 @@ internal static class AirLevelBuilder
 
         root.SetActive(false);
         return root;
+    }
+
+    /// <summary>A checkpoint ring: the ring, with its volume as a child so passing it hides the ring.</summary>
+    internal static GameObject CheckpointRing(Transform parent, string name, Pose pose)
+    {
+        var holder = parent.Object(name).At(pose.Position).Yaw(pose.Yaw).Go;
+        Ring(holder.Transform);
+        holder.Transform.Object("CheckPoint volume").At(0, -RingSize * 0.5f, 0).Trigger(new Vector3(RingSize, RingSize, 3)).Tag("CheckPoint");
+        return holder;
+    }
+
+    /// <summary>A finish ring with its volume, tagged as the level's kind of finish needs.</summary>
+    internal static GameObject FinishRing(Transform parent, string name, Pose pose, string tag)
+    {
+        var finish = parent.Object(name).At(pose.Position).Yaw(pose.Yaw).Go;
+        finish.Transform.Object("Frame").Then(f => Ring(f.Transform, new Color(0.2f, 0.9f, 0.4f)));
+        finish.Transform.Object(tag + " volume").Box(new Vector3(RingSize * 1.4f, RingSize * 1.4f, 6), Vector3.Zero, trigger: true).Tag(tag);
+        return finish;
     }
 
     /// <summary>A square ring of bars round the holder's centre.</summary>

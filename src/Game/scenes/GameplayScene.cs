@@ -64,7 +64,8 @@ public static class GameplayScene
         BuildAirplaneMode(scene, gm);
         BuildTraffic(scene, gm);
 
-        gm.AirplaneLandingPos = scene.Object("AirplaneLandingPos").At(600, 0, 70).Go;
+        // On the east taxi link: the landing turns the airplane to face north as it settles.
+        gm.AirplaneLandingPos = scene.Object("AirplaneLandingPos").At(810, 0, 40).Go;
         gm.Airplane_ReSpawn_Pos = scene.Object("Airplane_ReSpawn_Pos").At(400, 60, 70).Yaw(90).Go;
         gm.Camera_ReSpawn_Pos = scene.Object("Camera_ReSpawn_Pos").At(385, 64, 70).Yaw(90).Go;
         gm.Arrows = PrefabCatalog.ArrowMaterial;
@@ -106,7 +107,7 @@ public static class GameplayScene
         gm.Truck.AddComponent<PlayerTriggerHandler>();
         gm.Truck.SetActive(false);
 
-        var plane = root.Object("Airplane_P").At(380, 0, 0).Yaw(90).Body(1500, kinematic: true).Tag("Plane").Go;
+        var plane = root.Object("Airplane_P").At(370, 0, 70).Yaw(90).Body(1500, kinematic: true).Tag("Plane").Go;
         plane.AddComponent<AeroplaneController>();
         plane.AddComponent<PlayerTriggerHandler>();
         gm.Airplane_P = plane;

@@ -48,8 +48,15 @@ internal static class LevelBuilder
                 break;
         }
 
+        bool flying = data.Vehicle == VehicleKind.Plane;
         foreach (var (cp, i) in data.Checkpoints.Select((c, i) => (c, i)))
         {
+            if (flying)
+            {
+                AirLevelBuilder.CheckpointRing(root.Transform, $"Checkpoint {i + 1}", cp);
+                continue;
+            }
+
             var gate = Placed(root.Transform, $"Checkpoint {i + 1}", cp);
             PrefabCatalog.Create(PrefabCatalog.CheckpointGate, gate.Transform);
             Volume(gate.Transform, "CheckPoint", new Vector3(12, 5, 2));
@@ -64,8 +71,8 @@ internal static class LevelBuilder
 
         foreach (var (c, i) in data.Coins.Select((c, i) => (c, i)))
         {
-            var coin = root.Transform.Object($"Coin {i + 1}").At(c + new Vector3(0, 1.2f, 0)).Sphere(1.8f, trigger: true).Tag("Coin").Go;
-            PrefabCatalog.Create(PrefabCatalog.Coin, coin.Transform);
+            var coin = root.Transform.Object($"Coin {i + 1}").At(c + new Vector3(0, flying ? 0 : 1.2f, 0)).Sphere(flying ? 4f : 1.8f, trigger: true).Tag("Coin").Go;
+            PrefabCatalog.Create(PrefabCatalog.Coin, coin.Transform).Transform.LocalScale = new Vector3(flying ? 3 : 1);
         }
 
         foreach (var (z, i) in data.FailZones.Select((z, i) => (z, i)))
@@ -113,6 +120,13 @@ internal static class LevelBuilder
     {
         var finishPrefab = data.Finish.Parking ? PrefabCatalog.ParkingSpot : PrefabCatalog.FinishGate;
         var finishVolume = data.Finish.Parking ? new Vector3(3.2f, 3, 3.2f) : new Vector3(12, 5, 2);
+        if (data.Vehicle == VehicleKind.Plane)
+        {
+            // Flown into, as a ring in the air over the approach.
+            AirLevelBuilder.FinishRing(root, "Finish", data.Finish.Pose, "Finish");
+            return;
+        }
+
         if (data.MidPoint is not { } mid)
         {
             var finish = Placed(root, "Finish", data.Finish.Pose);

@@ -80,7 +80,7 @@ public sealed class GameplayStartTests
     [Fact]
     public void A_first_time_player_is_shown_the_controls_once_with_the_game_held()
     {
-        using var f = new GameplayFixture(mode: 0, level: 9, store: s => s.SetInt(FirstRunInstructions.SeenKey, 0));
+        using var f = new GameplayFixture(mode: 0, level: 3, store: s => s.SetInt(FirstRunInstructions.SeenKey, 0));
         Assert.True(f.Gm.instructionsScreen.ActiveSelf);
         Assert.Equal(0, f.Host.Time.TimeScale);
 

@@ -25,17 +25,23 @@ public sealed class LevelResultTests
     [Fact]
     public void The_finish_completes_once_and_a_later_failure_still_shows_the_failed_screen()
     {
-        using var f = new GameplayFixture(mode: 0, level: 9);
+        using var f = new GameplayFixture(mode: 0, level: 3);
         var finish = f.Child(f.Gm.Current_Level!, "Finish");
         f.Touch(finish);
         Assert.True(f.Gm.LevelCompleted);
-        Assert.True(f.Gm.Current_Player!.GetComponent<Rigidbody>()!.IsKinematic);
 
-        // A second touch changes nothing; the completion step runs once after half a second.
+        // With an end cut-scene the car's marker, exhaust and driver are put away and its controls go.
+        Assert.False(f.Gm.Current_Player!.Transform.GetChild(6).GameObject.ActiveSelf);
+        Assert.False(f.Gm.CarsControls.ActiveSelf || f.Gm.Cars_Camera.ActiveSelf);
+        Assert.Contains("Current Player:" + f.Gm.Current_Player.Name, f.Log);
+
+        // A second touch changes nothing; the completion step runs once the cut-scene has played.
         f.Gm.Current_Player.GetComponent<Rigidbody>()!.IsKinematic = false;
         f.Touch(finish);
         Assert.False(f.Gm.Current_Player.GetComponent<Rigidbody>()!.IsKinematic);
-        f.Run(0.6);
+        Assert.True(f.Level.EndCutScene!.ActiveSelf);
+        f.Run(5.1);
+        Assert.False(f.Level.EndCutScene.ActiveSelf);
         Assert.True(f.Gm.levelCompletedPreTextMenu.ActiveSelf);
         Assert.False(f.Gm.Current_Player.Transform.GetChild(0).GameObject.ActiveSelf);
 
@@ -88,7 +94,7 @@ public sealed class LevelResultTests
     [Fact]
     public void Resume_waits_six_seconds_of_real_time_behind_the_loading_screen()
     {
-        using var f = new GameplayFixture(mode: 0, level: 9);
+        using var f = new GameplayFixture(mode: 0, level: 3);
         f.Gm.On_Pause();
         Assert.Equal(0, f.Host.Time.TimeScale);
         Assert.True(f.Gm.LevelPauseScreen.ActiveSelf);
@@ -136,7 +142,7 @@ public sealed class LevelResultTests
     [Fact]
     public void Double_coins_owes_its_reward_hides_both_buttons_and_shows_the_footer_after_four_seconds()
     {
-        using var f = new GameplayFixture(mode: 0, level: 9, store: s => s.SetInt("Coin", 50));
+        using var f = new GameplayFixture(mode: 0, level: 3, store: s => s.SetInt("Coin", 50));
         f.Gm.LevelComplete();
         f.Run(2.1);
         var offer = f.Gm.LevelCompleteScreen.GetComponent<DoubleTheCoinsRewarded>()!;
@@ -157,7 +163,7 @@ public sealed class LevelResultTests
     [Fact]
     public void A_destroyed_double_coins_owner_gives_way_to_the_next_levels()
     {
-        using var f = new GameplayFixture(mode: 0, level: 9);
+        using var f = new GameplayFixture(mode: 0, level: 3);
         var stale = f.Host.CreateObject("Old screen").AddComponent<DoubleTheCoinsRewarded>();
         f.Run(0.1);
         DoubleTheCoinsRewarded.Instance = stale;
@@ -171,7 +177,7 @@ public sealed class LevelResultTests
     [Fact]
     public void The_airplane_change_ends_when_there_is_no_other_model()
     {
-        using var f = new GameplayFixture(mode: 0, level: 9);
+        using var f = new GameplayFixture(mode: 0, level: 3);
         f.Gm.Airplanes = [f.Gm.Airplanes[0]];
         f.Gm.AirplaneReward();
         Assert.Contains(f.Log, l => l.StartsWith("No other airplane to change to", StringComparison.Ordinal));
