@@ -1,6 +1,7 @@
 using System.Numerics;
 using VehicleSim.Engine;
 using VehicleSim.Engine.Physics;
+using VehicleSim.Engine.UI;
 
 namespace VehicleSim.Game.Tests.Flight;
 
@@ -32,7 +33,37 @@ public sealed class FlightFixture : IDisposable
         Flight = FlightSetup.Fit(Plane);
         Flight.test = test;
         Bridge = Plane.GetComponent<AeroplaneUserControl>()!;
+
+        // The controller's furniture, as the scene lays it out.
+        var hud = Host.CreateObject("Hud");
+        SpeedText = Host.CreateObject("speedText", hud.Transform).AddComponent<Text>();
+        AltitudeText = Host.CreateObject("altitudeText", hud.Transform).AddComponent<Text>();
+        ThrottleSlider = Host.CreateObject("Throttle", hud.Transform).AddComponent<Slider>();
+        PlaneControls = Host.CreateObject("PlaneControls", hud.Transform);
+        PlaneControls.SetActive(false);
+        Boost = Host.CreateObject("Boost", hud.Transform).AddComponent<Button>();
+        Boost.Interactable = false;
+        Camera = Host.CreateObject("Camera").AddComponent<Camera>();
+        Camera.FieldOfView = 50;
+        Wind = Host.CreateObject("wind");
+        Wind.SetActive(false);
+        Flight.speedText = SpeedText;
+        Flight.altitudeText = AltitudeText;
+        Flight.throttleObject = ThrottleSlider;
+        Bridge.ThrottleSlider = ThrottleSlider;
+        Flight.planeControls = PlaneControls;
+        Flight.boostButton = Boost;
+        Flight.MainCamera = Camera.GameObject;
+        Flight.wind = Wind;
         Host.Commit();
+    }
+
+    /// <summary>Already flying level at the given speed, released, with gravity off (the controller's default).</summary>
+    public static FlightFixture Airborne(float speed, bool ground = false, float height = 300, bool gravity = false)
+    {
+        var f = new FlightFixture(ground, parked: false, test: !gravity, at: new Vector3(0, height, 0));
+        f.Body.Velocity = f.Plane.Transform.Forward * speed;
+        return f;
     }
 
     public GameHost Host => _test.Host;
@@ -47,10 +78,27 @@ public sealed class FlightFixture : IDisposable
 
     public AeroplaneUserControl Bridge { get; }
 
+    public Text SpeedText { get; }
+
+    public Text AltitudeText { get; }
+
+    public Slider ThrottleSlider { get; }
+
+    public GameObject PlaneControls { get; }
+
+    public Button Boost { get; }
+
+    public Camera Camera { get; }
+
+    public GameObject Wind { get; }
+
     /// <summary>Heading in degrees, 0 along +Z, growing to the right.</summary>
     public float Heading => MathF.Atan2(Plane.Transform.Forward.X, Plane.Transform.Forward.Z) * MathX.Rad2Deg;
 
     public void Run(double seconds) => _test.Run(seconds);
+
+    /// <summary>One frame holding exactly one physics step.</summary>
+    public void Step() => Host.Step(FlightSetup.FixedStep);
 
     /// <summary>Runs until the condition holds or the time is up; true when it held.</summary>
     public bool RunUntil(Func<bool> condition, double seconds) => Host.RunUntil(condition, seconds);
