@@ -24,7 +24,7 @@ public sealed class AutoPilot : Component
     /// <summary>Sign of a right bank and of a climb on the stick axes, as the input bridge reads them.</summary>
     public static float RollSign { get; set; } = 1f;
 
-    public static float PitchSign { get; set; } = 1f;
+    public static float PitchSign { get; set; } = -1f;
 
     private Vector3[] _route = [];
     private int _segment;
@@ -78,7 +78,11 @@ public sealed class AutoPilot : Component
         float degreesPerUnit = 80f * MathX.Deg2Rad;
         Input.SetAxis(InputState.MouseX, Source, RollSign * bank / degreesPerUnit);
         Input.SetAxis(InputState.MouseY, Source, PitchSign * pitch / degreesPerUnit);
-        Input.SetAxis(InputState.Vertical, Source, 1f);
+        // Full throttle the way a player gives it: the slider pushed to the top.
+        if (flight.throttleObject is { } slider && slider.Value < 1f)
+        {
+            slider.Value = 1f;
+        }
     }
 
     private float Progress(Vector3 pos, int segment)
@@ -117,6 +121,5 @@ public sealed class AutoPilot : Component
     {
         Input.SetAxis(InputState.MouseX, Source, 0);
         Input.SetAxis(InputState.MouseY, Source, 0);
-        Input.SetAxis(InputState.Vertical, Source, 0);
     }
 }

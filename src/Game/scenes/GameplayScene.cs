@@ -107,7 +107,7 @@ public static class GameplayScene
         gm.Truck.AddComponent<PlayerTriggerHandler>();
         gm.Truck.SetActive(false);
 
-        var plane = root.Object("Airplane_P").At(370, 0, 70).Yaw(90).Body(1500, kinematic: true).Tag("Plane").Go;
+        var plane = root.Object("Airplane_P").At(840, 0, 70).Yaw(-90).Body(1500, kinematic: true).Tag("Plane").Go;
         plane.AddComponent<AeroplaneController>();
         plane.AddComponent<PlayerTriggerHandler>();
         gm.Airplane_P = plane;
@@ -202,6 +202,7 @@ public static class GameplayScene
         actions.StartTask = gm.Start_Start_Task;
 
         ui.AssignTo(gm);
+        FlightSetup.Wire(gm, ui);
         return ui;
     }
 

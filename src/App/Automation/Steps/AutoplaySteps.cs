@@ -20,6 +20,11 @@ internal sealed class AutoplaySteps : IStepSet
             double limit = a.HasMore ? a.Number("max seconds", 1, SceneSteps.MaxWaitSeconds) : DefaultLimitSeconds;
             return c => Run(c, null, limit);
         });
+        steps.Add("autoplay for", "autoplay for <seconds>", a =>
+        {
+            double seconds = a.Number("seconds", 0, SceneSteps.MaxWaitSeconds);
+            return c => Run(c, null, seconds, untilEnd: false);
+        });
         steps.Add("drive", "drive <x> <z> [max-seconds]", a =>
         {
             float x = (float)a.Number("x", -5000, 5000);
@@ -29,7 +34,7 @@ internal sealed class AutoplaySteps : IStepSet
         });
     }
 
-    private static StepResult Run(ScriptContext c, Vector3? to, double limitSeconds)
+    private static StepResult Run(ScriptContext c, Vector3? to, double limitSeconds, bool untilEnd = true)
     {
         if (GameManager.Instance is not { IsDestroyed: false } gm)
         {
@@ -51,7 +56,7 @@ internal sealed class AutoplaySteps : IStepSet
         try
         {
             bool Ended() => gm.IsDestroyed || gm.LevelCompleteScreen.ActiveSelf || gm.LevelFailedScreen.ActiveSelf || gm.TaskCompleteScreen.ActiveSelf || (to is not null && driver.Arrived);
-            if (!c.RunUntil(Ended, ScriptContext.FramesFor(limitSeconds), out var gone))
+            if (!c.RunUntil(Ended, ScriptContext.FramesFor(limitSeconds), out var gone) && (untilEnd || gone is not null))
             {
                 return StepResult.Fail(gone ?? Where(gm, limitSeconds));
             }

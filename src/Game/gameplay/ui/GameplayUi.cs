@@ -15,9 +15,13 @@ namespace VehicleSim.Game;
 /// </summary>
 public sealed partial class GameplayUi
 {
-    /// <summary>Axes the flight buttons move: Up/Down on the first, Left/Right on the second.</summary>
-    public const string FlightPitchAxis = InputState.Vertical;
-    public const string FlightRollAxis = InputState.Horizontal;
+    /// <summary>
+    /// Axes the flight buttons move: Up/Down on the first, Left/Right on the second. The flight input
+    /// reads them as target angles, like a stick: Up (positive pitch) lowers the nose, Down raises it,
+    /// Right (positive roll) banks right.
+    /// </summary>
+    public const string FlightPitchAxis = InputState.MouseY;
+    public const string FlightRollAxis = InputState.MouseX;
 
     public const string HandbrakeButton = "Handbrake";
 

@@ -1,0 +1,218 @@
+using VehicleSim.Engine;
+using VehicleSim.Engine.Packages;
+using VehicleSim.Engine.UI;
+
+namespace VehicleSim.Game;
+
+/// <summary>
+/// The desktop pilot's controls, live while the airplane is flown and its controls show. Keys: W/S
+/// or Up/Down pitch (W lowers the nose; stored "vs.invertPitch" 1 turns that round), A/D or
+/// Left/Right roll, Q/E yaw, Shift/Ctrl throttle up/down, Space boost, B brake (held), T take-off.
+/// Gamepad: left stick pitch and roll, right/left trigger throttle up/down, A brake, Y boost (or
+/// take-off while that button shows).
+/// <para>
+/// The keyboard and stick also drive "Horizontal"/"Vertical", which the flight input reads as yaw
+/// and throttle. So, right after the devices are read each frame, the keys take those two axes
+/// over: what the devices put there becomes the pilot's stick (roll and pitch on "Mouse X"/"Mouse
+/// Y"), and the axes are rewritten with Q/E alone and with the throttle slider alone. The pointer's
+/// and Ctrl's hold on "Fire1" is dropped likewise, so a click on the boost button or a throttle-down
+/// never brakes; the on-screen brake, B and gamepad A still do.
+/// </para>
+/// </summary>
+public sealed class FlightKeys : Component
+{
+    /// <summary>The input source the keys write under.</summary>
+    public const string Source = "FlightKeys";
+
+    /// <summary>Stored int: 1 turns the pitch keys and stick round.</summary>
+    public const string InvertPitchKey = "vs.invertPitch";
+
+    /// <summary>Throttle slider travel per second with Shift/Ctrl or a full trigger.</summary>
+    public const float ThrottleRate = 0.5f;
+
+    /// <summary>A held key moves its axis this much per second, so a tap asks for a small angle.</summary>
+    public const float KeyRamp = 1.6f;
+
+    /// <summary>A released key's axis returns to rest this much per second.</summary>
+    public const float KeyReturn = 4f;
+
+    internal const string LeftTrigger = "Left Trigger";
+    internal const string RightTrigger = "Right Trigger";
+    internal const string GamepadTopButton = "Jump";
+
+    private float _roll;
+    private float _pitch;
+    private bool _braking;
+    private bool _owning;
+
+    public AeroplaneController? Controller;
+
+    /// <summary>The throttle slider the flight input reads; Shift/Ctrl and the triggers move it.</summary>
+    public Slider? Throttle;
+
+    /// <summary>The flight controls panel: the keys act only while it shows.</summary>
+    public GameObject? Controls;
+
+    /// <summary>The on-screen brake, whose hold on "Fire1" is kept.</summary>
+    public VirtualAxisButton? BrakeButton;
+
+    public Button? BoostButton;
+
+    public GameObject? TakeOffButton;
+
+    /// <summary>Whether the keys fly the airplane now.</summary>
+    public bool Live => IsActiveAndEnabled && (Controls is null || Controls.ActiveInHierarchy);
+
+    /// <summary>Roll the keys or stick ask for, as the flight input reads it ("Mouse X").</summary>
+    public float RollAxis { get; private set; }
+
+    /// <summary>Pitch the keys or stick ask for ("Mouse Y"); positive lowers the nose.</summary>
+    public float PitchAxis { get; private set; }
+
+    protected override void Awake()
+    {
+        Controller ??= GetComponent<AeroplaneController>();
+        Host.GetOrAddModule(static () => new FlightKeysInput()).Add(this);
+    }
+
+    protected override void OnDisable() => Release(Input);
+
+    protected override void OnDestroy() => Host.GetModule<FlightKeysInput>()?.Remove(this);
+
+    protected override void Update()
+    {
+        if (!Live)
+        {
+            return;
+        }
+
+        var input = Input;
+        if (Throttle is not null)
+        {
+            float up = (Shift(input) ? 1 : 0) + input.GetAxis(RightTrigger);
+            float down = (Ctrl(input) ? 1 : 0) + input.GetAxis(LeftTrigger);
+            float change = Math.Clamp(up, 0, 1) - Math.Clamp(down, 0, 1);
+            if (change != 0)
+            {
+                Throttle.Value = Math.Clamp(Throttle.Value + (change * ThrottleRate * Time.UnscaledDeltaTime), 0, 1);
+            }
+        }
+
+        bool padTop = input.GetButtonDown(GamepadTopButton) && !input.GetKey(Key.Space);
+        bool takeOffShown = TakeOffButton is { ActiveInHierarchy: true };
+        if (input.GetKeyDown(Key.T) || (padTop && takeOffShown))
+        {
+            TakeOffButton?.GetComponent<Button>()?.OnSubmit();
+        }
+        else if (input.GetKeyDown(Key.Space) || padTop)
+        {
+            BoostButton?.OnSubmit();
+        }
+    }
+
+    /// <summary>Right after the devices: the axes of the flight input rewritten from the keys and the slider.</summary>
+    internal void Sample(InputState input, float realDeltaTime)
+    {
+        if (!Live)
+        {
+            Release(input);
+            return;
+        }
+
+        _owning = true;
+
+        // What the devices put on the driving axes is the pilot's stick; ours from last frame goes first.
+        input.ResetAxis(InputState.Horizontal, Source);
+        input.ResetAxis(InputState.Vertical, AeroplaneUserControl.ThrottleSource);
+        float deviceX = input.GetAxis(InputState.Horizontal);
+        float deviceY = input.GetAxis(InputState.Vertical);
+        int keyX = Held(input, Key.D, Key.Right) - Held(input, Key.A, Key.Left);
+        int keyY = Held(input, Key.W, Key.Up) - Held(input, Key.S, Key.Down);
+        _roll = Ramp(_roll, keyX, realDeltaTime);
+        _pitch = Ramp(_pitch, keyY, realDeltaTime);
+        float stickX = keyX != 0 ? 0 : deviceX;
+        float stickY = keyY != 0 ? 0 : deviceY;
+        RollAxis = Stronger(_roll, stickX);
+        PitchAxis = Stronger(_pitch, stickY) * (Store.GetInt(InvertPitchKey, 0) == 1 ? -1 : 1);
+
+        input.ResetAxis(InputState.Horizontal);
+        input.ResetAxis(InputState.Vertical);
+        input.SetAxis(InputState.Horizontal, Source, Held(input, Key.E) - Held(input, Key.Q));
+        if (Throttle is not null)
+        {
+            input.SetAxis(InputState.Vertical, AeroplaneUserControl.ThrottleSource, AeroplaneUserControl.ThrottleOf(Throttle.Value));
+        }
+
+        input.SetAxis(InputState.MouseX, Source, RollAxis);
+        input.SetAxis(InputState.MouseY, Source, PitchAxis);
+
+        // Gamepad A also reads as "Submit", like Enter; B and A brake, the pointer and Ctrl do not.
+        bool brake = input.GetKey(Key.B) || (input.GetButton(UIEventSystem.SubmitButton) && !input.GetKey(Key.Enter));
+        input.ResetButton(InputState.Fire1);
+        if (BrakeButton is { IsHeld: true } onScreen)
+        {
+            input.SetButton(InputState.Fire1, onScreen.Source, true);
+        }
+
+        input.SetButton(InputState.Fire1, Source, brake);
+        if (brake != _braking)
+        {
+            _braking = brake;
+            if (brake)
+            {
+                Controller?.AirBrakeApplied();
+            }
+            else
+            {
+                Controller?.AirBrakerelease();
+            }
+        }
+    }
+
+    private void Release(InputState input)
+    {
+        _roll = _pitch = 0;
+        RollAxis = PitchAxis = 0;
+        if (!_owning)
+        {
+            return;
+        }
+
+        _owning = false;
+        input.ResetAxis(InputState.MouseX, Source);
+        input.ResetAxis(InputState.MouseY, Source);
+        input.ResetAxis(InputState.Horizontal, Source);
+        input.SetButton(InputState.Fire1, Source, false);
+        if (_braking)
+        {
+            _braking = false;
+            Controller?.AirBrakerelease();
+        }
+    }
+
+    private static float Ramp(float value, int held, float dt)
+    {
+        if (held == 0)
+        {
+            return MathX.MoveTowards(value, 0, KeyReturn * dt);
+        }
+
+        // Turning the other way starts from rest, not from the far side.
+        if (MathF.Sign(value) == -held)
+        {
+            value = 0;
+        }
+
+        return MathX.MoveTowards(value, held, KeyRamp * dt);
+    }
+
+    private static float Stronger(float a, float b) => MathF.Abs(a) >= MathF.Abs(b) ? a : b;
+
+    private static int Held(InputState input, Key a) => input.GetKey(a) ? 1 : 0;
+
+    private static int Held(InputState input, Key a, Key b) => input.GetKey(a) || input.GetKey(b) ? 1 : 0;
+
+    private static bool Shift(InputState input) => input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
+
+    private static bool Ctrl(InputState input) => input.GetKey(Key.LeftControl) || input.GetKey(Key.RightControl);
+}
