@@ -13,13 +13,19 @@ public sealed class AutoPilot : Component
     public const string Source = "autopilot";
 
     /// <summary>Largest bank the pilot asks for, degrees.</summary>
-    public float MaxBank = 35f;
+    public float MaxBank = 40f;
 
     /// <summary>Largest climb or dive it asks for, degrees.</summary>
     public float MaxPitch = 12f;
 
     /// <summary>Forward speed at which a parked airplane lifts its nose on the runway.</summary>
-    public float RotateSpeed = 38f;
+    public float RotateSpeed = 32f;
+
+    /// <summary>Height over the ground below that the pilot climbs back to, metres.</summary>
+    public float MinClearance = 30f;
+
+    /// <summary>Nose-up attitude that holds height at cruise, radians.</summary>
+    public float Trim = 8f * MathX.Deg2Rad;
 
     /// <summary>Sign of a right bank and of a climb on the stick axes, as the input bridge reads them.</summary>
     public static float RollSign { get; set; } = 1f;
@@ -55,7 +61,7 @@ public sealed class AutoPilot : Component
             _segment++;
         }
 
-        var target = PointAhead(pos, 120f + (flight.ForwardSpeed * 2f));
+        var target = PointAhead(pos, 90f + (flight.ForwardSpeed * 2f));
         var fwd = body.Forward;
         var flatFwd = Vector3.Normalize(new Vector3(fwd.X, 0, fwd.Z) + new Vector3(0, 0, 1e-5f));
         var right = new Vector3(flatFwd.Z, 0, -flatFwd.X);
@@ -65,14 +71,21 @@ public sealed class AutoPilot : Component
 
         float flatDistance = MathF.Max(30f, new Vector2(d.X, d.Z).Length());
         float climb = MathF.Atan2(target.Y - pos.Y, flatDistance);
-        float pitch = Math.Clamp(climb * 1.5f, -MaxPitch * MathX.Deg2Rad, MaxPitch * MathX.Deg2Rad);
+
+        // Never lower than a safe height over whatever is below (hills, trees, roofs).
+        if (float.IsFinite(flight.Altitude) && flight.Altitude < MinClearance && !(flight.Altitude < 3f))
+        {
+            climb = MathF.Max(climb, (MinClearance - flight.Altitude) * 0.01f);
+        }
+        // A level nose sinks, so the pilot holds a little nose-up trim on top of the climb it wants.
+        float pitch = Math.Clamp(Trim + (climb * 1.5f), -MaxPitch * MathX.Deg2Rad, (MaxPitch + 8f) * MathX.Deg2Rad);
 
         bool rolling = flight.Altitude < 3f;
         if (rolling)
         {
             // Wings level on the runway; the nose comes up once there is speed to fly.
             bank = 0;
-            pitch = flight.ForwardSpeed < RotateSpeed ? 0 : 10f * MathX.Deg2Rad;
+            pitch = flight.ForwardSpeed < RotateSpeed ? 0 : 16f * MathX.Deg2Rad;
         }
 
         float degreesPerUnit = 80f * MathX.Deg2Rad;

@@ -105,7 +105,9 @@ internal static class AirLevelBuilder
     {
         var finish = parent.Object(name).At(pose.Position).Yaw(pose.Yaw).Go;
         finish.Transform.Object("Frame").Then(f => Ring(f.Transform, new Color(0.2f, 0.9f, 0.4f)));
-        finish.Transform.Object(tag + " volume").Box(new Vector3(RingSize * 1.4f, RingSize * 1.4f, 6), Vector3.Zero, trigger: true).Tag(tag);
+        // Far wider than the ring: arriving over the finish area is what counts, the automatic
+        // landing takes it from there.
+        finish.Transform.Object(tag + " volume").Box(new Vector3(160, 80, 20), Vector3.Zero, trigger: true).Tag(tag);
         return finish;
     }
 

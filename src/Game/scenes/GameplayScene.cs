@@ -107,7 +107,7 @@ public static class GameplayScene
         gm.Truck.AddComponent<PlayerTriggerHandler>();
         gm.Truck.SetActive(false);
 
-        var plane = root.Object("Airplane_P").At(840, 0, 70).Yaw(-90).Body(1500, kinematic: true).Tag("Plane").Go;
+        var plane = root.Object("Airplane_P").At(370, 0, 70).Yaw(90).Body(1500, kinematic: true).Tag("Plane").Go;
         plane.AddComponent<AeroplaneController>();
         plane.AddComponent<PlayerTriggerHandler>();
         gm.Airplane_P = plane;
@@ -139,6 +139,8 @@ public static class GameplayScene
         var rig = scene.Object("Airplane_Camera").Go;
         var follow = rig.AddComponent<FollowCamera>();
         follow.FindVehicle = false;
+        follow.Target = gm.Airplane_P.Transform;
+        follow.LookHeight = 1.5f;
         follow.Distance = 14;
         follow.Height = 4;
         var mount = rig.Transform.Object("Mount").Go;

@@ -61,7 +61,7 @@ internal sealed class AutoplaySteps : IStepSet
                 return StepResult.Fail(gone ?? Where(gm, limitSeconds));
             }
 
-            if (!gm.IsDestroyed)
+            if (!gm.IsDestroyed && (untilEnd || Ended()))
             {
                 c.Output.WriteLine(gm.LevelCompleteScreen.ActiveSelf ? "level complete" : gm.LevelFailedScreen.ActiveSelf ? "level failed" : gm.TaskCompleteScreen.ActiveSelf ? "task complete" : "arrived");
             }
