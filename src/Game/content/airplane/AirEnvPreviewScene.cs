@@ -31,7 +31,13 @@ public static class AirEnvPreviewScene
         var ready = VehicleKit.Airplane(world.Transform, 0);
         ready.Transform.LocalPosition = AirplaneEnvironment.TakeOffStart;
         ready.Transform.LocalEulerAngles = new Vector3(0, AirplaneEnvironment.RunwayYaw, 0);
+        foreach (var plane in new[] { flying, ready })
+        {
+            plane.Transform.Find("Marker")?.GameObject.SetActive(false);
+        }
+
         var floating = VehicleKit.Airplane(world.Transform, 6);
+        floating.Transform.Find("Marker")?.GameObject.SetActive(false);
         floating.Transform.LocalPosition = AirplaneEnvironment.LakeCentre + new Vector3(-200f, 0, -60f);
         floating.Transform.LocalEulerAngles = new Vector3(0, 60, 0);
 

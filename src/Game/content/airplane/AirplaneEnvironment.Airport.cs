@@ -326,7 +326,7 @@ public static partial class AirplaneEnvironment
         sock.Cylinder(Paint.White, new Vector3(0, 4f, 0), 0.25f, 8f, 6);
         sock.Cone(Paint.Orange, new Vector3(0, 7.7f, -1.6f), 1f, 3.2f, 8, new Vector3(-100, 0, 0));
         sock.Cylinder(Paint.White, new Vector3(0, 7.8f, -0.7f), 1.04f, 0.35f, 8, new Vector3(-100, 0, 0));
-        var sockAt = new Vector3(-450f, 0, 75f);
+        var sockAt = new Vector3(-450f, 0, 95f);
         ctx.Model(parent, "Windsock", sock.Build("air-windsock"), sockAt, 60);
         ctx.Solid(sockAt + new Vector3(0, 4f, 0), new Vector3(0.5f, 8f, 0.5f));
     }

@@ -98,7 +98,7 @@ public static partial class AirplaneEnvironment
         ctx.Taken.Add(TownArea.Inflate(15f));
 
         var pavement = new SurfaceBuilder(KitTextures.PavementTile * 2f);
-        var gardens = new SurfaceBuilder(KitTextures.GrassTile);
+        var gardens = new SurfaceBuilder(AirMaterials.GrassTile);
         var rng = new Random(77);
         int seed = 0;
         foreach (var block in Rect.Subtract(TownArea, streets))
@@ -116,7 +116,7 @@ public static partial class AirplaneEnvironment
         }
 
         ctx.Surface(town, "Pavements", pavement, KitMaterials.Pavement);
-        ctx.Surface(town, "Gardens", gardens, KitMaterials.Grass);
+        ctx.Surface(town, "Gardens", gardens, AirMaterials.Grass);
         WaterTower(ctx, town);
     }
 
@@ -163,7 +163,7 @@ public static partial class AirplaneEnvironment
         foreach (int side in new[] { -1, 1 })
         {
             float z = side < 0 ? inner.MinZ + 6f : inner.MaxZ - 6f;
-            for (float x = inner.MinX + 7f; x <= inner.MaxX - 7f; x += 16f)
+            for (float x = inner.MinX + 7f; x <= inner.MaxX - 7f; x += 19f)
             {
                 if (inner.MaxZ - inner.MinZ < 30f && side > 0)
                 {
@@ -259,7 +259,7 @@ public static partial class AirplaneEnvironment
         light.Sphere(Paint.Red, new Vector3(0, height * 0.5f, w + 0.2f), 0.9f, 6);
         ctx.Model(parent, "Mast light", light.Build("air-mast-light-" + (int)height), foot, cast: false, material: KitMaterials.Glow);
         ctx.Solid(foot + new Vector3(0, (height + 8f) * 0.5f, 0), new Vector3(w * 2.4f, height + 8f, w * 2.4f));
-        ctx.Taken.Add(new Rect(foot.X - (height * 0.5f), foot.X + (height * 0.5f), foot.Z - (height * 0.5f), foot.Z + (height * 0.5f)));
+        ctx.Taken.Add(new Rect(foot.X - 20f, foot.X + 20f, foot.Z - 20f, foot.Z + 20f));
     }
 
     private static void TvTower(Context ctx, Transform parent, Vector3 foot, float height)
@@ -357,21 +357,68 @@ public static partial class AirplaneEnvironment
 
     private static readonly Lazy<MeshGeometry[]> TreeShapes = new(() => [.. new[] { Conifer(0), Conifer(1), Broadleaf(0), Broadleaf(1) }.Select(t => MeshGeometry.Build(t.Build("air-tree")))]);
 
+    // Trees for the view from the air: a few flat faces each, so a wood of thousands stays cheap.
     private static ModelBuilder Conifer(int variant)
     {
         var m = new ModelBuilder();
-        m.Cylinder(Paint.Bark, new Vector3(0, 1f, 0), 0.8f, 2f, 4);
-        m.Cone(variant == 0 ? Paint.PineDark : Paint.Pine, new Vector3(0, 6f, 0), 6.5f, 10f, 6);
-        m.Cone(variant == 0 ? Paint.Pine : Paint.LeafDark, new Vector3(0, 10.5f, 0), 4.4f, 6.5f, 6);
+        Trunk(m, 0.5f, 1.6f);
+        Spire(m, variant == 0 ? Paint.PineDark : Paint.Pine, 1.2f, 3.4f, 9f, 5, 0.3f);
+        Spire(m, variant == 0 ? Paint.Pine : Paint.LeafDark, 6f, 2.4f, 13f, 5, 1.1f);
         return m;
     }
 
     private static ModelBuilder Broadleaf(int variant)
     {
         var m = new ModelBuilder();
-        m.Cylinder(Paint.Bark, new Vector3(0, 1.8f, 0), 0.9f, 3.6f, 4);
-        m.Sphere(variant == 0 ? Paint.Leaf : Paint.LeafDark, new Vector3(0, 7f, 0), new Vector3(8.5f, 7.5f, 8.5f), 5);
+        Trunk(m, 0.6f, 3.4f);
+        var paint = variant == 0 ? Paint.Leaf : Paint.LeafDark;
+        const int sides = 6;
+        var top = new Vector3(0, 10.5f, 0);
+        var bottom = new Vector3(0, 2.6f, 0);
+        for (int k = 0; k < sides; k++)
+        {
+            var a = Ring(k, sides, 4.2f, 6.6f, 0.2f);
+            var b = Ring(k + 1, sides, 4.2f, 6.6f, 0.2f);
+            Tri(m, paint, top, b, a);
+            Tri(m, variant == 0 ? Paint.LeafDark : Paint.DarkGreen, bottom, a, b);
+        }
+
         return m;
+    }
+
+    private static void Trunk(ModelBuilder m, float width, float height)
+    {
+        for (int k = 0; k < 3; k++)
+        {
+            var a = Ring(k, 3, width, 0, 0);
+            var b = Ring(k + 1, 3, width, 0, 0);
+            var n = Vector3.Normalize(((a + b) * 0.5f) with { Y = 0 });
+            m.Quad(Paint.Bark, a, b, b + new Vector3(0, height, 0), a + new Vector3(0, height, 0), n);
+        }
+    }
+
+    // A cone without a base: its sides only, as one triangle each.
+    private static void Spire(ModelBuilder m, Paint paint, float baseY, float radius, float topY, int sides, float turn)
+    {
+        var tip = new Vector3(0, topY, 0);
+        for (int k = 0; k < sides; k++)
+        {
+            Tri(m, paint, tip, Ring(k + 1, sides, radius, baseY, turn), Ring(k, sides, radius, baseY, turn));
+        }
+    }
+
+    private static Vector3 Ring(int k, int sides, float radius, float y, float turn)
+    {
+        float a = (k * MathF.Tau / sides) + turn;
+        return new Vector3(MathF.Sin(a) * radius, y, MathF.Cos(a) * radius);
+    }
+
+    private static void Tri(ModelBuilder m, Paint paint, Vector3 a, Vector3 b, Vector3 c)
+    {
+        var n = Vector3.Cross(b - a, c - a);
+        n = n.LengthSquared() > 1e-8f ? Vector3.Normalize(n) : Vector3.UnitY;
+        var uv = Palette.Uv(paint);
+        m.TriangleUv(a, b, c, n, uv, uv, uv);
     }
 
     private static void Forests(Context ctx)
@@ -384,33 +431,29 @@ public static partial class AirplaneEnvironment
         var near = new Vector2(700f, 400f);
         foreach (var wood in ctx.Woods)
         {
-            if (Vector2.Distance(wood.Centre, near) > 4200f || ctx.IsTaken(wood.Centre.X, wood.Centre.Y, 0f))
+            float far = Vector2.Distance(wood.Centre, near);
+            if (far > 3300f)
             {
                 continue;
             }
 
-            Plant(ctx, g, wood, GroundY, rng, shapes, 190f);
-            float top = 9f;
-            if (wood.MaxX - wood.MinX > 60f)
+            Plant(ctx, g, wood, GroundY, rng, shapes, far < 2200f ? 330f : 900f);
+
+            // The canopy as boxes at most 100 m long, so each stays a small one for the physics grid.
+            for (float x = wood.MinX; x < wood.MaxX - 0.01f; x += 100f)
             {
-                float mid = wood.Centre.X;
-                ctx.Solid(new Rect(wood.MinX, mid, wood.MinZ, wood.MaxZ), GroundY, top);
-                ctx.Solid(new Rect(mid, wood.MaxX, wood.MinZ, wood.MaxZ), GroundY, top);
-            }
-            else
-            {
-                ctx.Solid(wood, GroundY, top);
+                ctx.Solid(new Rect(x, MathF.Min(x + 100f, wood.MaxX), wood.MinZ, wood.MaxZ), GroundY, 9f);
             }
         }
 
         foreach (var (area, height) in ctx.SlopeWoods)
         {
-            if (Vector2.Distance(area.Centre, near) > 4200f)
+            if (Vector2.Distance(area.Centre, near) > 3300f)
             {
                 continue;
             }
 
-            Plant(ctx, g, area, height - 1.2f, rng, shapes, 220f);
+            Plant(ctx, g, area, height - 1.2f, rng, shapes, 450f);
             ctx.Solid(area, GroundY, height + 8f);
         }
 

@@ -94,9 +94,6 @@ public static partial class AirplaneEnvironment
         return m.Height * MathF.Pow(1f - t, 1.5f) * gully;
     }
 
-    /// <summary>Radius of the mountain's section at a height, on its narrowest side (for its colliders).</summary>
-    private static float MountainRadiusAt(in Mountain m, float y) => m.Radius * 0.77f * (1f - MathF.Pow(Math.Clamp(y / (m.Height * 1.1f), 0f, 1f), 1f / 1.5f));
-
     private static float RidgeHeight(float x, float z)
     {
         float t = Math.Clamp((x - RidgeX0) / (RidgeX1 - RidgeX0), 0f, 1f);
@@ -155,8 +152,63 @@ public static partial class AirplaneEnvironment
         return d >= 0 ? SeaY + ((0.8f - SeaY) * d / 40f) : MathF.Max(-6f, SeaY + (d * 0.08f));
     }
 
+    private const int CoarseStep = 4;
+    private static readonly int CoarseX = (int)((GridMaxX - GridMinX) / (Fine * CoarseStep)) + 1;
+    private static readonly int CoarseZ = (int)((GridMaxZ - GridMinZ) / (Fine * CoarseStep)) + 1;
+
+    // Heights on the 50 m lattice, worked out once: most of the land is drawn from them.
+    private static readonly Lazy<float[]> Coarse = new(() =>
+    {
+        var h = new float[CoarseX * CoarseZ];
+        for (int i = 0; i < CoarseX; i++)
+        {
+            for (int j = 0; j < CoarseZ; j++)
+            {
+                h[(j * CoarseX) + i] = ComputeHeight(i * CoarseStep, j * CoarseStep);
+            }
+        }
+
+        return h;
+    });
+
     /// <summary>Height of the land at a point of the fine lattice (index in 12.5 m steps from the grid's corner).</summary>
     private static float HeightAt(int ix, int iz)
+    {
+        if (ix % CoarseStep == 0 && iz % CoarseStep == 0 && ix >= 0 && iz >= 0 && ix / CoarseStep < CoarseX && iz / CoarseStep < CoarseZ)
+        {
+            return Coarse.Value[((iz / CoarseStep) * CoarseX) + (ix / CoarseStep)];
+        }
+
+        return ComputeHeight(ix, iz);
+    }
+
+    /// <summary>
+    /// Height of the drawn land at any point of the hills and mountains, where it is drawn from the
+    /// 50 m lattice (two triangles per square); elsewhere it is the plain's height, 0.
+    /// </summary>
+    internal static float SurfaceHeight(float x, float z)
+    {
+        const float s = Fine * CoarseStep;
+        float fx = (x - GridMinX) / s;
+        float fz = (z - GridMinZ) / s;
+        int i = (int)MathF.Floor(fx);
+        int j = (int)MathF.Floor(fz);
+        if (i < 0 || j < 0 || i >= CoarseX - 1 || j >= CoarseZ - 1)
+        {
+            return GroundY;
+        }
+
+        float u = fx - i;
+        float v = fz - j;
+        var h = Coarse.Value;
+        float ha = h[(j * CoarseX) + i];
+        float hb = h[(j * CoarseX) + i + 1];
+        float hc = h[((j + 1) * CoarseX) + i + 1];
+        float hd = h[((j + 1) * CoarseX) + i];
+        return u >= v ? ha + ((hb - ha) * u) + ((hc - hb) * v) : ha + ((hc - hd) * u) + ((hd - ha) * v);
+    }
+
+    private static float ComputeHeight(int ix, int iz)
     {
         float x = GridMinX + (ix * Fine);
         float z = GridMinZ + (iz * Fine);
@@ -214,7 +266,7 @@ public static partial class AirplaneEnvironment
             Ground.Rock => 70f,
             Ground.Snow => 60f,
             Ground.Alpine => 90f,
-            _ => KitTextures.GrassTile,
+            _ => AirMaterials.GrassTile,
         };
     }
 
@@ -230,7 +282,7 @@ public static partial class AirplaneEnvironment
         Ground.Rock => AirMaterials.MountainRock,
         Ground.Snow => AirMaterials.Snow,
         Ground.Sand => KitMaterials.Sand,
-        _ => KitMaterials.Grass,
+        _ => AirMaterials.Grass,
     };
 
     private static uint Hash(int a, int b)
@@ -240,41 +292,78 @@ public static partial class AirplaneEnvironment
         return k ^ (k >> 16);
     }
 
-    /// <summary>What covers flat land in the 100 m plot round a point: fields on the farmland, woods, meadow.</summary>
-    private static Ground PlotKind(float x, float z)
+    /// <summary>Smooth value noise in 0..1 with features about <paramref name="scale"/> metres across.</summary>
+    private static float Noise(float x, float z, float scale, int seed)
+    {
+        float fx = x / scale;
+        float fz = z / scale;
+        int i = (int)MathF.Floor(fx);
+        int j = (int)MathF.Floor(fz);
+        float u = fx - i;
+        float v = fz - j;
+        u = u * u * (3f - (2f * u));
+        v = v * v * (3f - (2f * v));
+        float L(int a, int b) => (Hash(a + (seed * 7919), b - (seed * 104729)) % 1024) / 1023f;
+        float top = MathX.Lerp(L(i, j), L(i + 1, j), u);
+        float bottom = MathX.Lerp(L(i, j + 1), L(i + 1, j + 1), u);
+        return MathX.Lerp(top, bottom, v);
+    }
+
+    private static bool IsFarmland(float x, float z) =>
+        (z < -620f && z > -1150f && x > -2800f && x < 1300f) || (x > 2150f && z < 900f && z > -1150f) || (z > 420f && z < 1000f && x > -1800f && x < 1300f);
+
+    /// <summary>What covers flat land at a point: fields of varied sizes on the farmland, woods, meadow, grass.</summary>
+    private static Ground LandKind(float x, float z)
     {
         if (Airfield.Contains(x, z))
         {
             return Ground.Airfield;
         }
 
+        float meadow = Noise(x, z, 260f, 3);
         if (z < -1200f || LakeZone.Contains(x, z))
         {
             // Beaches and lake shores are open ground.
-            return Hash((int)MathF.Floor(x / 100f), (int)MathF.Floor(z / 100f)) % 3 == 0 ? Ground.Meadow : Ground.Grass;
+            return meadow > 0.55f ? Ground.Meadow : Ground.Grass;
         }
 
-        int px = (int)MathF.Floor(x / 100f);
-        int pz = (int)MathF.Floor(z / 100f);
-        uint h = Hash(px, pz) % 100;
-        bool farmland = (z < -620f && z > -1150f && x > -2800f && x < 1300f) || (x > 2150f && z < 900f && z > -1150f) || (z > 420f && z < 1000f && x > -1800f && x < 1300f);
-        if (farmland)
+        float wood = (Noise(x, z, 420f, 1) * 0.7f) + (Noise(x, z, 130f, 2) * 0.3f);
+
+        // The approaches to the runway are kept clear of trees.
+        bool approach = MathF.Abs(z) < 160f && MathF.Abs(x) < 2400f;
+        if (IsFarmland(x, z))
         {
-            return h switch
-            {
-                < 30 => Ground.FieldCrop,
-                < 55 => Ground.FieldWheat,
-                < 70 => Ground.FieldSoil,
-                < 85 => Ground.Meadow,
-                _ => Ground.ForestFloor,
-            };
+            return wood > 0.7f && !approach ? Ground.ForestFloor : FieldKind(x, z);
         }
 
-        return h switch
+        if (wood > 0.56f && !approach)
         {
-            < 30 => Ground.ForestFloor,
-            < 48 => Ground.Meadow,
-            _ => Ground.Grass,
+            return Ground.ForestFloor;
+        }
+
+        return meadow > 0.6f ? Ground.Meadow : Ground.Grass;
+    }
+
+    // Each 200 m square of farmland is cut into two to four fields of 50 to 150 m, each with its crop.
+    private static Ground FieldKind(float x, float z)
+    {
+        int i = (int)MathF.Floor((x - GridMinX) / Macro);
+        int j = (int)MathF.Floor((z - GridMinZ) / Macro);
+        float lx = x - GridMinX - (i * Macro);
+        float lz = z - GridMinZ - (j * Macro);
+        uint h = Hash(i, j);
+        bool alongX = (h & 1) == 0;
+        float first = 50f * (1 + ((h >> 1) % 3));
+        float second = 50f * (1 + ((h >> 3) % 3));
+        float a = alongX ? lx : lz;
+        float b = alongX ? lz : lx;
+        int part = a < first ? 0 : b < second ? 1 : 2;
+        return (Hash((i * 3) + part, j * 5) % 9) switch
+        {
+            0 or 1 or 2 => Ground.FieldCrop,
+            3 or 4 => Ground.FieldWheat,
+            5 or 6 => Ground.FieldSoil,
+            _ => Ground.Meadow,
         };
     }
 
@@ -300,7 +389,7 @@ public static partial class AirplaneEnvironment
             return Ground.Alpine;
         }
 
-        return PlotKind(x, z) == Ground.ForestFloor ? Ground.ForestFloor : Ground.Grass;
+        return LandKind(x, z) == Ground.ForestFloor ? Ground.ForestFloor : Ground.Grass;
     }
 
     private static void Terrain(Context ctx)
@@ -362,18 +451,27 @@ public static partial class AirplaneEnvironment
         return true;
     }
 
-    // A flat 200 m square: four plots, each less the paved areas on it.
+    // A flat 200 m square in 50 m cells, neighbours of one kind merged along each row.
     private static void FlatMacro(GroundSurfaces surfaces, Rect cell, List<Rect> holes, Context ctx)
     {
-        float mx = cell.Centre.X;
-        float mz = cell.Centre.Y;
-        foreach (var plot in new[]
+        const float s = Macro / 4f;
+        for (int row = 0; row < 4; row++)
         {
-            new Rect(cell.MinX, mx, cell.MinZ, mz), new Rect(mx, cell.MaxX, cell.MinZ, mz),
-            new Rect(cell.MinX, mx, mz, cell.MaxZ), new Rect(mx, cell.MaxX, mz, cell.MaxZ),
-        })
-        {
-            FlatPiece(surfaces, plot, PlotKind(plot.Centre.X, plot.Centre.Y), holes, ctx);
+            float z0 = cell.MinZ + (row * s);
+            int start = 0;
+            var kind = LandKind(cell.MinX + (s * 0.5f), z0 + (s * 0.5f));
+            for (int k = 1; k <= 4; k++)
+            {
+                var next = k < 4 ? LandKind(cell.MinX + ((k + 0.5f) * s), z0 + (s * 0.5f)) : (Ground)(-1);
+                if (next == kind)
+                {
+                    continue;
+                }
+
+                FlatPiece(surfaces, new Rect(cell.MinX + (start * s), cell.MinX + (k * s), z0, z0 + s), kind, holes, ctx);
+                start = k;
+                kind = next;
+            }
         }
     }
 
@@ -386,9 +484,9 @@ public static partial class AirplaneEnvironment
             surfaces[kind].Rect(p, GroundY);
         }
 
-        if (kind == Ground.ForestFloor && on.Count == 0)
+        if (kind == Ground.ForestFloor)
         {
-            ctx.Woods.Add(r);
+            ctx.Woods.AddRange(parts);
         }
     }
 
@@ -414,11 +512,11 @@ public static partial class AirplaneEnvironment
 
         if (lo == 0f && hi == 0f)
         {
-            FlatPiece(surfaces, r, PlotKind(r.Centre.X, r.Centre.Y), holes, ctx);
+            FlatPiece(surfaces, r, LandKind(r.Centre.X, r.Centre.Y), holes, ctx);
             return;
         }
 
-        bool shore = lo < 0.95f && (inLake || CoastBand.Contains(r.Centre.X, r.Centre.Y)) && (hi < 5f);
+        bool shore = hi < 5f && (inLake ? lo < LakeY + 0.45f && Vector2.Distance(r.Centre, new Vector2(LakeCentre.X, LakeCentre.Z)) < LakeRadius * 1.2f : CoastBand.Contains(r.Centre.X, r.Centre.Y) && lo < 0.95f);
         var kind = SlopeKind((h00 + h10 + h11 + h01) * 0.25f, hi - lo, r.Centre.X, r.Centre.Y, shore);
         if (kind == Ground.ForestFloor && hi < 120f)
         {
@@ -431,8 +529,8 @@ public static partial class AirplaneEnvironment
     // Plain land round the detailed grid, out to the haze.
     private static void FarLand(Context ctx, Transform g)
     {
-        var far = new SurfaceBuilder(KitTextures.GrassTile * 3f);
-        float shore = CoastZ + 120f;
+        var far = new SurfaceBuilder(AirMaterials.GrassTile * 2f);
+        const float shore = CoastZ;
         far.Rect(new Rect(-FarEdge, FarEdge, GridMaxZ, FarEdge), GroundY);
         far.Rect(new Rect(-FarEdge, GridMinX, shore, GridMaxZ), GroundY);
         far.Rect(new Rect(GridMaxX, FarEdge, shore, GridMaxZ), GroundY);
@@ -441,8 +539,19 @@ public static partial class AirplaneEnvironment
 
     private static void Water(Context ctx, Transform g)
     {
+        // The sea reaches just under the beach: its edge follows the shore, so it never lies under dry land.
         var sea = new SurfaceBuilder(40f);
-        sea.Rect(new Rect(-FarEdge, FarEdge, -FarEdge, CoastZ + 130f), SeaY);
+        sea.Rect(new Rect(-FarEdge, FarEdge, -FarEdge, GridMinZ), SeaY);
+        sea.Rect(new Rect(-FarEdge, GridMinX, GridMinZ, CoastZ), SeaY);
+        sea.Rect(new Rect(GridMaxX, FarEdge, GridMinZ, CoastZ), SeaY);
+        const float step = 25f;
+        for (float x = GridMinX; x < GridMaxX - 0.1f; x += step)
+        {
+            float z0 = ShoreZ(x) + 6f;
+            float z1 = ShoreZ(x + step) + 6f;
+            sea.Quad(new Vector3(x, SeaY, GridMinZ), new Vector3(x + step, SeaY, GridMinZ), new Vector3(x + step, SeaY, z1), new Vector3(x, SeaY, z0));
+        }
+
         ctx.Surface(g, "Sea", sea, KitMaterials.Water);
 
         // The lake's water reaches under its bank all round, so its edge never shows.
@@ -453,8 +562,8 @@ public static partial class AirplaneEnvironment
         {
             float a0 = k * MathF.Tau / around;
             float a1 = (k + 1) * MathF.Tau / around;
-            var p0 = new Vector3(c.X + (MathF.Cos(a0) * (LakeShoreRadius(a0) + 40f)), LakeY, c.Z + (MathF.Sin(a0) * (LakeShoreRadius(a0) + 40f)));
-            var p1 = new Vector3(c.X + (MathF.Cos(a1) * (LakeShoreRadius(a1) + 40f)), LakeY, c.Z + (MathF.Sin(a1) * (LakeShoreRadius(a1) + 40f)));
+            var p0 = new Vector3(c.X + (MathF.Cos(a0) * (LakeShoreRadius(a0) + 14f)), LakeY, c.Z + (MathF.Sin(a0) * (LakeShoreRadius(a0) + 14f)));
+            var p1 = new Vector3(c.X + (MathF.Cos(a1) * (LakeShoreRadius(a1) + 14f)), LakeY, c.Z + (MathF.Sin(a1) * (LakeShoreRadius(a1) + 14f)));
             lake.TriangleUv(c, p1, p0, Vector3.UnitY, new Vector2(c.X, c.Z) / 26f, new Vector2(p1.X, p1.Z) / 26f, new Vector2(p0.X, p0.Z) / 26f);
         }
 
@@ -469,69 +578,142 @@ public static partial class AirplaneEnvironment
         var sea = new Rect(-FarEdge, FarEdge, -FarEdge, CoastZ);
         g.Object("Sea collider").At(sea.Centre.X, SeaY - 10f, sea.Centre.Y).Box(new Vector3(sea.MaxX - sea.MinX, 20f, sea.MaxZ - sea.MinZ));
 
-        // The lake as an octagon of three boxes, inside its shore all round.
+        // The lake as a round stack of six centred boxes, about as far out as its shore.
         var lake = g.Object("Lake collider").At(LakeCentre.X, LakeY - 2f, LakeCentre.Z);
-        foreach (var size in Octagon(LakeRadius * 0.9f))
+        const int steps = 6;
+        for (int k = 0; k < steps; k++)
         {
-            lake.Box(new Vector3(size.X, 4f, size.Y));
+            float a = (k + 0.5f) * MathF.PI * 0.5f / steps;
+            lake.Box(new Vector3(2f * LakeRadius * 0.95f * MathF.Cos(a), 4f, 2f * LakeRadius * 0.95f * MathF.Sin(a)));
         }
     }
 
-    /// <summary>Three centred rectangles (full sizes) whose union is an octagon with its corners on a circle of <paramref name="radius"/>.</summary>
-    private static Vector2[] Octagon(float radius)
-    {
-        float a = radius * 0.924f * 2f;
-        float b = radius * 0.383f * 2f;
-        float c = radius * 0.707f * 2f;
-        return [new Vector2(a, b), new Vector2(b, a), new Vector2(c, c)];
-    }
+    private const float HillSpacing = 80f;
+    private const float HillBall = 120f;
+    private const float PeakSpacing = 40f;
+    private const float PeakBall = 45f;
 
-    // Each mountain as a stack of octagonal slices, inside its slopes on the narrow side, so an
-    // airplane that reaches the rock crashes and one that skims the air beside it does not.
+    // The mountains and the ridge as balls just under the drawn slopes, one every 80 m, and smaller
+    // ones where the big ones sit too low (summits, crests): each ball sits as high as it can without
+    // poking out of the land round it, so an airplane crashes where it meets the rock (at most some
+    // 15 m into it) and never on thin air beside it.
     private static void MountainColliders(Context ctx)
     {
-        foreach (var m in Mountains)
+        var big = new List<Vector4>();
+        for (float x = GridMinX + HillSpacing; x < GridMaxX; x += HillSpacing)
         {
-            const int slices = 8;
-            for (int k = 0; k < slices; k++)
+            for (float z = GridMinZ + HillSpacing; z < GridMaxZ; z += HillSpacing)
             {
-                float y0 = m.Height * k / slices;
-                float y1 = m.Height * (k + 1) / slices;
-                float r = MountainRadiusAt(m, y0);
-                foreach (var size in Octagon(r))
+                if (SurfaceHeight(x, z) < 10f || LakeZone.Contains(x, z) || CoastBand.Contains(x, z))
                 {
-                    ctx.Solid(new Vector3(m.Centre.X, (y0 + y1) * 0.5f, m.Centre.Y), new Vector3(size.X, y1 - y0, size.Y));
+                    continue;
+                }
+
+                float y = Inscribed(x, z, HillBall);
+                if (y + HillBall > 4f)
+                {
+                    big.Add(new Vector4(x, y, z, HillBall));
                 }
             }
         }
 
-        // The ridge under the turbines: three long steps.
-        for (int k = 0; k < 3; k++)
+        var balls = new List<Vector4>(big);
+        for (float x = GridMinX + PeakSpacing; x < GridMaxX; x += PeakSpacing)
         {
-            float y0 = RidgeTop * k / 3f;
-            float y1 = RidgeTop * (k + 1) / 3f;
-            float half = RidgeHalfWidth * (1f - MathF.Sqrt(y1 / RidgeTop)) * 0.9f + 8f;
-            ctx.Solid(new Vector3((RidgeX0 + RidgeX1) * 0.5f, (y0 + y1) * 0.5f, RidgeZ), new Vector3(RidgeX1 - RidgeX0 + (half * 2f), y1 - y0, half * 2f));
+            for (float z = GridMinZ + PeakSpacing; z < GridMaxZ; z += PeakSpacing)
+            {
+                float ground = SurfaceHeight(x, z);
+                if (ground < 30f || LakeZone.Contains(x, z) || CoastBand.Contains(x, z))
+                {
+                    continue;
+                }
+
+                float reach = float.MinValue;
+                foreach (var b in big)
+                {
+                    float d2 = ((b.X - x) * (b.X - x)) + ((b.Z - z) * (b.Z - z));
+                    if (d2 < b.W * b.W)
+                    {
+                        reach = MathF.Max(reach, b.Y + MathF.Sqrt((b.W * b.W) - d2));
+                    }
+                }
+
+                if (reach < ground - 10f)
+                {
+                    balls.Add(new Vector4(x, Inscribed(x, z, PeakBall), z, PeakBall));
+                }
+            }
         }
+
+        foreach (var b in balls)
+        {
+            var ball = ctx.Crash.AddComponent<Engine.Physics.SphereCollider>();
+            ball.Radius = b.W;
+            ball.Center = new Vector3(b.X, b.Y, b.Z);
+        }
+    }
+
+    /// <summary>
+    /// The highest centre for a ball of <paramref name="radius"/> over (x, z) that stays under the
+    /// drawn land, checked on the 12.5 m lattice, which holds every corner of the drawn triangles.
+    /// </summary>
+    private static float Inscribed(float x, float z, float radius)
+    {
+        float centre = float.MaxValue;
+        int i0 = (int)MathF.Ceiling((x - radius - GridMinX) / Fine);
+        int i1 = (int)MathF.Floor((x + radius - GridMinX) / Fine);
+        int j0 = (int)MathF.Ceiling((z - radius - GridMinZ) / Fine);
+        int j1 = (int)MathF.Floor((z + radius - GridMinZ) / Fine);
+        for (int i = i0; i <= i1; i++)
+        {
+            for (int j = j0; j <= j1; j++)
+            {
+                float qx = GridMinX + (i * Fine);
+                float qz = GridMinZ + (j * Fine);
+                float d2 = ((qx - x) * (qx - x)) + ((qz - z) * (qz - z));
+                if (d2 <= radius * radius)
+                {
+                    centre = MathF.Min(centre, SurfaceHeight(qx, qz) - MathF.Sqrt((radius * radius) - d2));
+                }
+            }
+        }
+
+        return centre;
     }
 }
 
 /// <summary>Materials of the airplane world beyond the kit's own, shared like the kit's.</summary>
 internal static class AirMaterials
 {
-    private static Texture GrassTexture => KitMaterials.Grass.Texture!;
+    /// <summary>Metres covered by one repeat of the land's grass: wide, so no pattern shows from the air.</summary>
+    public const float GrassTile = 160f;
 
-    public static Material Airfield { get; } = new(new Color(0.96f, 1f, 0.9f), GrassTexture) { Name = "Airfield grass" };
+    private static readonly Texture GrassTexture = LandGrass();
 
-    public static Material Meadow { get; } = new(new Color(1f, 0.96f, 0.72f), GrassTexture) { Name = "Meadow" };
+    public static Material Grass { get; } = new(Color.White, GrassTexture) { Name = "Land grass" };
 
-    public static Material ForestFloor { get; } = new(new Color(0.55f, 0.66f, 0.52f), GrassTexture) { Name = "Forest floor" };
+    public static Material Airfield { get; } = new(new Color(1f, 1f, 0.92f), GrassTexture) { Name = "Airfield grass" };
+
+    public static Material Meadow { get; } = new(new Color(1f, 0.97f, 0.74f), GrassTexture) { Name = "Meadow" };
+
+    public static Material ForestFloor { get; } = new(new Color(0.6f, 0.7f, 0.56f), GrassTexture) { Name = "Forest floor" };
 
     public static Material Alpine { get; } = new(new Color(0.78f, 0.82f, 0.7f), GrassTexture) { Name = "Alpine grass" };
 
-    public static Material FarGrass { get; } = new(new Color(0.82f, 0.9f, 0.8f), GrassTexture) { Name = "Far grass" };
+    public static Material FarGrass { get; } = new(new Color(0.9f, 0.95f, 0.88f), GrassTexture) { Name = "Far grass" };
 
     public static Material MountainRock { get; } = new(new Color(0.9f, 0.88f, 0.86f), KitMaterials.Rock.Texture) { Name = "Mountain rock" };
+
+    // Soft patches tens of metres across over fine grain, low in contrast so the repeat stays hidden.
+    private static Texture LandGrass()
+    {
+        const int size = 512;
+        var macro = ProceduralTextures.Noise(size, 31, new Color(0.31f, 0.47f, 0.20f), new Color(0.40f, 0.55f, 0.24f), 3);
+        var fine = ProceduralTextures.Noise(size, 32, new Color(0.9f, 0.9f, 0.9f), new Color(1.06f, 1.06f, 1.06f), 7);
+        var rng = new Random(33);
+        var t = ProceduralTextures.Make("Land grass", size, size, (x, y) => macro.Pixels[(y * size) + x] * fine.Pixels[(y * size) + x].R * (0.96f + ((float)rng.NextDouble() * 0.08f)));
+        return t;
+    }
 
     public static Material Snow { get; } = new(Color.White, ProceduralTextures.Noise(128, 91, new Color(0.86f, 0.89f, 0.94f), new Color(0.99f, 0.99f, 1f), 4)) { Name = "Snow" };
 }

@@ -126,9 +126,11 @@ public static partial class AirplaneEnvironment
         var look = RenderSettings.Of(host);
         look.SkyTop = new Color(0.20f, 0.43f, 0.80f);
         look.SkyHorizon = new Color(0.72f, 0.82f, 0.92f);
-        look.SkyGround = new Color(0.55f, 0.62f, 0.66f);
         look.FogColor = new Color(0.70f, 0.79f, 0.88f);
-        look.FogStart = 0.25f;
+
+        // Past the far clip the haze goes on: below the horizon the sky is the haze's colour.
+        look.SkyGround = look.FogColor.Value;
+        look.FogStart = 0.3f;
         look.ShadowDistance = 300f;
     }
 

@@ -62,22 +62,17 @@ public static class PlanePictures
             set.Transform.Object("Backdrop").Render(Backdrop.Value, KitMaterials.Palette, castShadows: false);
             var plane = VehicleKit.Airplane(set.Transform, i);
             plane.Transform.Find("Marker")?.GameObject.SetActive(false);
-            var (centre, radius) = Extent(plane);
-
             // The sun over the camera's shoulder, the airplane turned three-quarters toward it.
             var view = Turn(light, 35f);
             var nose = Turn(-view, -42f);
             plane.Transform.LocalEulerAngles = new Vector3(0, MathF.Atan2(nose.X, nose.Z) * MathX.Rad2Deg, 0);
-            var target = at + new Vector3(0, centre.Y + (radius * 0.08f), 0);
-            float half = MathF.Atan(MathF.Tan(FieldOfView * 0.5f * MathX.Deg2Rad) * Width / Height);
-            float distance = radius / MathF.Sin(half) * 1.02f;
-            var eye = target - (view * distance * MathF.Cos(13f * MathX.Deg2Rad)) + new Vector3(0, distance * MathF.Sin(13f * MathX.Deg2Rad), 0);
+            var (target, eye) = Frame(plane, view, 7f);
             var cam = set.Transform.Object("Camera").Go.AddComponent<Camera>();
             cam.Transform.Position = eye;
             cam.Transform.LookAt(target);
             cam.FieldOfView = FieldOfView;
             cam.NearClipPlane = 0.5f;
-            cam.FarClipPlane = 900f;
+            cam.FarClipPlane = 1200f;
             cam.Depth = -20;
             cam.TargetTexture = textures[i];
             cam.RenderOnce();
@@ -97,33 +92,43 @@ public static class PlanePictures
 
     private static Vector3 Turn(Vector3 v, float degrees) => Vector3.Transform(v, Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathX.Deg2Rad));
 
-    // Middle (in the model's own space) and radius of what a model draws.
-    private static (Vector3 Centre, float Radius) Extent(GameObject model)
+    /// <summary>
+    /// Where the camera looks and stands to see a whole model from <paramref name="view"/> (level),
+    /// <paramref name="elevation"/> degrees from above: centred on what it draws, as close as the
+    /// picture allows with a small border.
+    /// </summary>
+    private static (Vector3 Target, Vector3 Eye) Frame(GameObject model, Vector3 view, float elevation)
     {
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        foreach (var r in model.GetComponentsInChildren<MeshRenderer>())
+        float e = elevation * MathX.Deg2Rad;
+        var forward = Vector3.Normalize(new Vector3(view.X * MathF.Cos(e), -MathF.Sin(e), view.Z * MathF.Cos(e)));
+        var right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, forward));
+        var up = Vector3.Cross(forward, right);
+        var points = model.GetComponentsInChildren<MeshRenderer>().Where(r => r.Mesh is not null).SelectMany(r => r.Mesh!.Vertices.Select(r.Transform.TransformPoint)).ToList();
+        if (points.Count == 0)
         {
-            if (r.Mesh is null)
-            {
-                continue;
-            }
-
-            var (c, s) = r.Mesh.Bounds;
-            var local = r.Transform.LocalPosition;
-            min = Vector3.Min(min, local + c - (s * 0.5f));
-            max = Vector3.Max(max, local + c + (s * 0.5f));
+            var at = model.Transform.Position;
+            return (at, at - (forward * 20f));
         }
 
-        if (min.X > max.X)
+        var middle = points.Aggregate(Vector3.Zero, (a, p) => a + p) / points.Count;
+        float x0 = points.Min(p => Vector3.Dot(p - middle, right));
+        float x1 = points.Max(p => Vector3.Dot(p - middle, right));
+        float y0 = points.Min(p => Vector3.Dot(p - middle, up));
+        float y1 = points.Max(p => Vector3.Dot(p - middle, up));
+        var target = middle + (right * ((x0 + x1) * 0.5f)) + (up * ((y0 + y1) * 0.5f));
+
+        const float border = 0.86f;
+        float tanV = MathF.Tan(FieldOfView * 0.5f * MathX.Deg2Rad) * border;
+        float tanH = tanV * Width / Height;
+        float distance = 0;
+        foreach (var p in points)
         {
-            return (Vector3.Zero, 5f);
+            var q = p - target;
+            float depth = Vector3.Dot(q, forward);
+            distance = MathF.Max(distance, MathF.Max(MathF.Abs(Vector3.Dot(q, right)) / tanH, MathF.Abs(Vector3.Dot(q, up)) / tanV) - depth);
         }
 
-        var size = max - min;
-
-        // Wide and long, seldom tall: the span or the length sets the frame.
-        return ((min + max) * 0.5f, MathF.Max(size.X, size.Z) * 0.5f);
+        return (target, target - (forward * distance));
     }
 
     // An apron with a painted stand, grass round it and low hills on the horizon, in palette colours.
@@ -134,18 +139,18 @@ public static class PlanePictures
         m.Cylinder(Paint.Concrete, new Vector3(0, -0.02f, 0), 60f, 0.04f, 32);
         m.Cylinder(Paint.Yellow, new Vector3(0, 0.005f, 0), 34f, 0.02f, 40);
         m.Cylinder(Paint.Concrete, new Vector3(0, 0.01f, 0), 33f, 0.02f, 40);
-        for (int i = 0; i < 14; i++)
+        for (int i = 0; i < 16; i++)
         {
-            float a = i * MathF.Tau / 14f;
-            float r = 420f + ((i * 37) % 90);
+            float a = i * MathF.Tau / 16f;
+            float r = 700f + ((i * 37) % 120);
             var c = new Vector3(MathF.Sin(a) * r, -4f, MathF.Cos(a) * r);
-            m.Sphere(i % 3 == 0 ? Paint.LeafDark : Paint.Leaf, c, new Vector3(220f + ((i * 53) % 120), 60f + ((i * 29) % 50), 160f), 9);
+            m.Sphere(i % 3 == 0 ? Paint.LeafDark : Paint.Leaf, c, new Vector3(300f + ((i * 53) % 160), 50f + ((i * 29) % 40), 220f), 9);
         }
 
-        for (int i = 0; i < 40; i++)
+        for (int i = 0; i < 60; i++)
         {
-            float a = i * MathF.Tau / 40f;
-            float r = 150f + ((i * 71) % 60);
+            float a = i * MathF.Tau / 60f;
+            float r = 260f + ((i * 71) % 80);
             var c = new Vector3(MathF.Sin(a) * r, 0, MathF.Cos(a) * r);
             m.Cone(Paint.PineDark, c + new Vector3(0, 6f, 0), 6f, 12f, 6);
         }
