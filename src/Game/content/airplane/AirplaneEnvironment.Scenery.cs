@@ -338,6 +338,101 @@ public static partial class AirplaneEnvironment
         ctx.Taken.Add(new Rect(BillboardX - 10f, BillboardX + 10f, BillboardZ - 25f, BillboardZ + 25f));
     }
 
+    // Farmsteads out on the farmland: a house, a barn and a silo, turned a quarter at a time so
+    // their boxes stay square to the world; a few trees beside them.
+    private static void Farms(Context ctx)
+    {
+        var g = ctx.Group("Farms");
+        var mesh = VehicleKit.Shared("air-farm", () =>
+        {
+            var m = new ModelBuilder();
+            m.Add(BuildingModels.House(2), Vector3.Zero);
+            m.Add(BuildingModels.Barn(), new Vector3(24f, 0, -6f));
+            m.Add(BuildingModels.Silo(), new Vector3(35f, 0, 8f));
+            m.Add(BuildingModels.Silo(), new Vector3(35f, 0, 15f));
+            return m;
+        });
+        (Vector3 Centre, Vector3 Size)[] boxes =
+        [
+            (new Vector3(0, 4.3f, 0), new Vector3(9.2f, 8.6f, 7.2f)),
+            (new Vector3(24f, 4.6f, -6f), new Vector3(13f, 9.2f, 18.6f)),
+            (new Vector3(35f, 7.2f, 11.5f), new Vector3(5.4f, 14.4f, 12.4f)),
+        ];
+        int placed = 0;
+        for (float x = -2700f; x < 4600f && placed < 16; x += 450f)
+        {
+            for (float z = -1100f; z < 950f && placed < 16; z += 450f)
+            {
+                uint h = Hash((int)x, (int)z);
+                var at = new Vector3(x + ((h % 200) - 100f), GroundY, z + (((h >> 8) % 200) - 100f));
+                if (h % 3 != 0 || !IsFarmland(at.X, at.Z) || !FarmGround(ctx, at))
+                {
+                    continue;
+                }
+
+                int quarter = (int)((h >> 16) % 4);
+                ctx.Model(g, "Farm", mesh, at, quarter * 90f);
+                foreach (var (c, size) in boxes)
+                {
+                    var turned = Vector3.Transform(c, Quaternion.CreateFromAxisAngle(Vector3.UnitY, quarter * MathF.PI * 0.5f));
+                    ctx.Solid(at + turned, quarter % 2 == 0 ? size : new Vector3(size.Z, size.Y, size.X));
+                }
+
+                var around = Vector3.Transform(new Vector3(-22f, 0, 6f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, quarter * MathF.PI * 0.5f));
+                ctx.Taken.Add(new Rect(at.X - 55f, at.X + 55f, at.Z - 55f, at.Z + 55f));
+                ctx.TownTrees.Add(new Rect(at.X + around.X - 8f, at.X + around.X + 8f, at.Z + around.Z - 14f, at.Z + around.Z + 14f));
+                placed++;
+            }
+        }
+    }
+
+    private static bool FarmGround(Context ctx, Vector3 at)
+    {
+        // Flat, open, away from roads and the airport, and clear of the runway's approaches.
+        bool approach = MathF.Abs(at.Z) < 220f && MathF.Abs(at.X) < 3800f;
+        for (float dx = -50f; dx <= 50f; dx += 20f)
+        {
+            for (float dz = -50f; dz <= 50f; dz += 20f)
+            {
+                var kind = LandKind(at.X + dx, at.Z + dz);
+                if (SurfaceHeight(at.X + dx, at.Z + dz) != 0f || kind is Ground.ForestFloor or Ground.Airfield)
+                {
+                    return false;
+                }
+            }
+        }
+
+        return !approach && !ctx.IsTaken(at.X, at.Z, 60f) && !TownArea.Inflate(200f).Contains(at.X, at.Z);
+    }
+
+    // Fair-weather clouds well above the circuit: soft white heaps to fly past, with nothing solid in them.
+    private static void Clouds(Context ctx)
+    {
+        var g = ctx.Group("Clouds");
+        var rng = new Random(808);
+        for (int i = 0; i < 34; i++)
+        {
+            var at = new Vector3(ctx.Range(-4500f, 5000f), ctx.Range(650f, 1050f), ctx.Range(-3500f, 4500f));
+            if (MathF.Abs(at.Z) < 500f && MathF.Abs(at.X) < 1500f)
+            {
+                continue;
+            }
+
+            var m = new ModelBuilder();
+            int puffs = 5 + rng.Next(5);
+            float length = ctx.Range(160f, 320f);
+            for (int k = 0; k < puffs; k++)
+            {
+                float t = (k / (float)(puffs - 1)) - 0.5f;
+                float size = (1f - (MathF.Abs(t) * 1.1f)) * ctx.Range(90f, 140f);
+                var c = new Vector3(t * length, (1f - MathF.Abs(t)) * ctx.Range(8f, 30f), ctx.Range(-35f, 35f));
+                m.Sphere(Paint.White, c, new Vector3(size * 1.3f, size * 0.55f, size), 7);
+            }
+
+            ctx.Model(g, "Cloud", m.Build("air-cloud"), at, ctx.Range(0f, 180f), cast: false, material: AirMaterials.Cloud);
+        }
+    }
+
     private static void Turbines(Context ctx)
     {
         var g = ctx.Group("Wind farm");
@@ -437,7 +532,7 @@ public static partial class AirplaneEnvironment
                 continue;
             }
 
-            Plant(ctx, g, wood, GroundY, rng, shapes, far < 2200f ? 330f : 900f);
+            Plant(ctx, g, wood, GroundY, rng, shapes, far < 2200f ? 330f : 800f, far < 2200f ? 1f : 1.4f);
 
             // The canopy as boxes at most 100 m long, so each stays a small one for the physics grid.
             for (float x = wood.MinX; x < wood.MaxX - 0.01f; x += 100f)
@@ -464,7 +559,7 @@ public static partial class AirplaneEnvironment
     }
 
     // Trees on a jittered lattice over an area, one mesh for the area.
-    private static void Plant(Context ctx, Transform parent, Rect area, float y, Random rng, MeshGeometry[] shapes, float perTree, bool ignoreTaken = false)
+    private static void Plant(Context ctx, Transform parent, Rect area, float y, Random rng, MeshGeometry[] shapes, float perTree, float size = 1f, bool ignoreTaken = false)
     {
         var m = new ModelBuilder();
         float spacing = MathF.Sqrt(perTree);
@@ -481,7 +576,7 @@ public static partial class AirplaneEnvironment
                 }
 
                 var shape = shapes[rng.Next(shapes.Length)];
-                float s = 0.75f + ((float)rng.NextDouble() * 0.55f);
+                float s = (0.75f + ((float)rng.NextDouble() * 0.55f)) * size;
                 var at = Matrix4x4.CreateScale(s) * Matrix4x4.CreateRotationY((float)rng.NextDouble() * MathF.Tau) * Matrix4x4.CreateTranslation(px - c.X, y, pz - c.Y);
                 m.Add(shape, at, static (uv, _) => uv);
             }

@@ -34,17 +34,17 @@ public static partial class AirplaneEnvironment
     // North range, then the west range; kept clear of the coast, the lake and the runway's line.
     private static readonly Mountain[] Mountains =
     [
-        new(new Vector2(-3300f, 3000f), 330f, 900f, 1.1f),
+        new(new Vector2(-3300f, 3000f), 300f, 900f, 1.1f),
         new(new Vector2(-2300f, 2750f), 260f, 780f, 2.3f),
-        new(new Vector2(-1400f, 3150f), 400f, 1000f, 3.7f),
+        new(new Vector2(-1400f, 3150f), 350f, 1000f, 3.7f),
         new(new Vector2(-450f, 2650f), 240f, 760f, 0.4f),
-        new(new Vector2(450f, 3050f), 370f, 950f, 5.2f),
+        new(new Vector2(450f, 3050f), 330f, 950f, 5.2f),
         new(new Vector2(1350f, 2750f), 220f, 740f, 4.4f),
-        new(new Vector2(2250f, 3250f), 310f, 900f, 2.9f),
+        new(new Vector2(2250f, 3250f), 290f, 900f, 2.9f),
         new(new Vector2(3250f, 2950f), 260f, 850f, 6.1f),
         new(new Vector2(4150f, 3450f), 290f, 700f, 0.9f),
         new(new Vector2(-2600f, 950f), 300f, 700f, 3.3f),
-        new(new Vector2(-3450f, 1800f), 380f, 900f, 1.7f),
+        new(new Vector2(-3450f, 1800f), 340f, 900f, 1.7f),
         new(new Vector2(-4300f, -400f), 260f, 600f, 4.9f),
     ];
 
@@ -62,6 +62,28 @@ public static partial class AirplaneEnvironment
         Snow,
         Sand,
     }
+
+    /// <summary>Each mountain's top as drawn: the highest point of the 50 m lattice near its middle.</summary>
+    private static readonly Lazy<Vector3[]> Peaks = new(() => [.. Mountains.Select(m =>
+    {
+        var best = new Vector3(m.Centre.X, 0, m.Centre.Y);
+        const float s = Fine * CoarseStep;
+        for (float x = m.Centre.X - (m.Radius * 0.4f); x <= m.Centre.X + (m.Radius * 0.4f); x += s)
+        {
+            for (float z = m.Centre.Y - (m.Radius * 0.4f); z <= m.Centre.Y + (m.Radius * 0.4f); z += s)
+            {
+                float qx = GridMinX + (MathF.Round((x - GridMinX) / s) * s);
+                float qz = GridMinZ + (MathF.Round((z - GridMinZ) / s) * s);
+                float h = SurfaceHeight(qx, qz);
+                if (h > best.Y)
+                {
+                    best = new Vector3(qx, h, qz);
+                }
+            }
+        }
+
+        return best;
+    })]);
 
     /// <summary>The paved areas: the terrain leaves holes for them, so no two surfaces lie on each other.</summary>
     private static List<Rect> PavedAreas() => [.. AirportPaving().Select(p => p.Area), .. RoadRects(), TownArea];
@@ -89,9 +111,12 @@ public static partial class AirplaneEnvironment
             return 0;
         }
 
-        // A concave cone with gullies running down it.
+        // A concave cone with gullies running down it, lumpy flanks and sharp crests.
         float gully = 1f + (0.1f * t * MathF.Sin((9f * a) + (m.Seed * 3f)));
-        return m.Height * MathF.Pow(1f - t, 1.5f) * gully;
+        float lumps = 0.86f + (0.28f * Noise(x, z, 240f, 11));
+        float crest = 1f - MathF.Abs((2f * Noise(x, z, 170f, 12)) - 1f);
+        float fall = 1f - t;
+        return m.Height * ((MathF.Pow(fall, 1.5f) * gully * lumps) + (0.1f * crest * fall * t));
     }
 
     private static float RidgeHeight(float x, float z)
@@ -714,6 +739,9 @@ internal static class AirMaterials
         var t = ProceduralTextures.Make("Land grass", size, size, (x, y) => macro.Pixels[(y * size) + x] * fine.Pixels[(y * size) + x].R * (0.96f + ((float)rng.NextDouble() * 0.08f)));
         return t;
     }
+
+    /// <summary>Clouds: palette white, lit, with a glow so their shaded side stays soft.</summary>
+    public static Material Cloud { get; } = new(Color.White, Palette.Texture) { Name = "Cloud", Emission = new Color(0.34f, 0.35f, 0.38f) };
 
     public static Material Snow { get; } = new(Color.White, ProceduralTextures.Noise(128, 91, new Color(0.86f, 0.89f, 0.94f), new Color(0.99f, 0.99f, 1f), 4)) { Name = "Snow" };
 }

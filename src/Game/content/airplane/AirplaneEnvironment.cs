@@ -70,8 +70,8 @@ public static partial class AirplaneEnvironment
     /// <summary>Middle of the town to the east (streets at z = -300, -150, 0 and 120; z = 0 is kept low for the approach).</summary>
     public static Vector3 TownCentre { get; } = new(1700f, GroundY, -100f);
 
-    /// <summary>The peaks, each at its top (x, height, z).</summary>
-    public static IReadOnlyList<Vector3> MountainPeaks => [.. Mountains.Select(m => new Vector3(m.Centre.X, m.Height, m.Centre.Y))];
+    /// <summary>The peaks, each at its top (x, height, z), north range first, then the west.</summary>
+    public static IReadOnlyList<Vector3> MountainPeaks => Peaks.Value;
 
     /// <summary>Tall things worth flying round: name, foot (on the ground) and height above the foot.</summary>
     public static IReadOnlyList<(string Name, Vector3 Foot, float Height)> Towers { get; } =
@@ -104,7 +104,9 @@ public static partial class AirplaneEnvironment
         Town(ctx);
         Landmarks(ctx);
         Turbines(ctx);
+        Farms(ctx);
         Forests(ctx);
+        Clouds(ctx);
 
         root.Static();
 
