@@ -92,6 +92,9 @@ public sealed class AirEnvPreviewCamera : Component
         ("Billboard", new Vector3(880, 45, 190), new Vector3(1080, 24, 220)),
         ("High", new Vector3(-600, 1100, -3000), new Vector3(300, 0, 600)),
         ("Over the airport", new Vector3(-700, 300, 500), new Vector3(0, 0, -100)),
+        ("West threshold", new Vector3(-700, 70, 0), new Vector3(-520, 0, 0)),
+        ("East threshold", new Vector3(700, 70, 0), new Vector3(520, 0, 0)),
+        ("Sea and beach", new Vector3(-120, 22, -1360), new Vector3(-300, 8, -1560)),
         ("Pictures", new Vector3(-1900, 320, -1100), new Vector3(100, 0, 100)),
     ];
 

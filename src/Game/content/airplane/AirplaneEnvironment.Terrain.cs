@@ -541,7 +541,7 @@ public static partial class AirplaneEnvironment
             return;
         }
 
-        bool shore = hi < 5f && (inLake ? lo < LakeY + 0.45f && Vector2.Distance(r.Centre, new Vector2(LakeCentre.X, LakeCentre.Z)) < LakeRadius * 1.2f : CoastBand.Contains(r.Centre.X, r.Centre.Y) && lo < 0.95f);
+        bool shore = hi < 5f && (inLake ? LakeBeach(r.Centre) : CoastBand.Contains(r.Centre.X, r.Centre.Y) && (r.Centre.Y < -1380f || r.Centre.Y - ShoreZ(r.Centre.X) < 45f));
         var kind = SlopeKind((h00 + h10 + h11 + h01) * 0.25f, hi - lo, r.Centre.X, r.Centre.Y, shore);
         if (kind == Ground.ForestFloor && hi < 120f)
         {
@@ -549,6 +549,16 @@ public static partial class AirplaneEnvironment
         }
 
         surfaces[kind].Quad(new Vector3(x0, h00, z0), new Vector3(x0 + s, h10, z0), new Vector3(x0 + s, h11, z0 + s), new Vector3(x0, h01, z0 + s));
+    }
+
+    // A narrow beach at the water's edge all round the lake.
+    private static bool LakeBeach(Vector2 p)
+    {
+        float dx = p.X - LakeCentre.X;
+        float dz = p.Y - LakeCentre.Z;
+        float r = MathF.Sqrt((dx * dx) + (dz * dz));
+        float shore = LakeShoreRadius(MathF.Atan2(dz, dx));
+        return r > shore - 20f && r < shore + 16f;
     }
 
     // Plain land round the detailed grid, out to the haze.

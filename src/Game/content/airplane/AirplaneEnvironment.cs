@@ -105,6 +105,7 @@ public static partial class AirplaneEnvironment
         Landmarks(ctx);
         Turbines(ctx);
         Farms(ctx);
+        Boats(ctx);
         Forests(ctx);
         Clouds(ctx);
 
