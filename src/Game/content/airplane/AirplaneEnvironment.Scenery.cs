@@ -107,11 +107,11 @@ public static partial class AirplaneEnvironment
             (downtown ? pavement : gardens).Rect(block, GroundY);
             if (downtown)
             {
-                OfficeBlock(ctx, town, block, rng, ref seed);
+                OfficeBlock(ctx, block, rng, ref seed);
             }
             else
             {
-                HouseBlock(ctx, town, block, rng);
+                HouseBlock(ctx, block, rng);
             }
         }
 
@@ -120,7 +120,7 @@ public static partial class AirplaneEnvironment
         WaterTower(ctx, town);
     }
 
-    private static void OfficeBlock(Context ctx, Transform town, Rect block, Random rng, ref int seed)
+    private static void OfficeBlock(Context ctx, Rect block, Random rng, ref int seed)
     {
         var inner = block.Inflate(-5f);
         float w = inner.MaxX - inner.MinX;
@@ -150,13 +150,56 @@ public static partial class AirplaneEnvironment
                 // Taller toward the south-east, away from the approach.
                 float height = MathF.Round(12f + (float)(rng.NextDouble() * 14f) + (lot.Centre.Y < -300f ? 18f : 0f) + (lot.Centre.X > 1700f ? 10f : 0f));
                 int facade = rng.Next(KitMaterials.Facades.Count);
-                var b = BuildingModels.Building(town, new Vector3(lot.Centre.X, 0, lot.Centre.Y), new Vector3(sx, height, sz), facade, height < 24f, (Paint)((int)Paint.Red + rng.Next(4)), seed++);
-                ctx.Harvest(b);
+                Office(ctx, new Vector3(lot.Centre.X, 0, lot.Centre.Y), new Vector3(sx, height, sz), facade, height < 24f, (Paint)((int)Paint.Red + rng.Next(4)), seed++);
             }
         }
     }
 
-    private static void HouseBlock(Context ctx, Transform town, Rect block, Random rng)
+    // An office or block of flats like the town's kit buildings, its parts merged with its neighbours':
+    // facade picture boxes, shops on the ground floor of the lower ones, a roof with a parapet and plant.
+    private static void Office(Context ctx, Vector3 foot, Vector3 size, int facade, bool shops, Paint awning, int seed)
+    {
+        float shopH = shops ? 4f : 0f;
+        var wall = new Vector3(size.X, size.Y - shopH, size.Z);
+        var key = $"facade-{facade}-{wall.X:0.#}x{wall.Y:0.#}x{wall.Z:0.#}";
+        var walls = BuildingModels.Cached(key, () => BuildingModels.TexturedBox(key, wall, KitTextures.FacadeTile * 0.5f, KitTextures.FacadeTile * 0.5f, new Vector2(0.01f, 0.01f)));
+        ctx.Merged.Add("Offices", KitMaterials.Facades[facade], true, MeshGeometry.Build(walls), Matrix4x4.CreateTranslation(foot + new Vector3(0, shopH + (wall.Y * 0.5f), 0)));
+        if (shops)
+        {
+            var shopSize = new Vector3(size.X - 0.3f, shopH, size.Z - 0.3f);
+            var sk = $"shops-{shopSize.X:0.#}x{shopSize.Z:0.#}";
+            var front = BuildingModels.Cached(sk, () => BuildingModels.TexturedBox(sk, shopSize, KitTextures.ShopBay * 4f, KitTextures.ShopBay, new Vector2(0.5f, 0.98f)));
+            ctx.Merged.Add("Offices", KitMaterials.ShopFront, true, MeshGeometry.Build(front), Matrix4x4.CreateTranslation(foot + new Vector3(0, shopH * 0.5f, 0)));
+        }
+
+        var roof = new ModelBuilder();
+        float top = size.Y;
+        roof.Box(Paint.DarkGrey, new Vector3(0, top + 0.05f, 0), new Vector3(size.X - 0.4f, 0.1f, size.Z - 0.4f));
+        foreach (float side in new[] { -1f, 1f })
+        {
+            roof.Box(Paint.LightGrey, new Vector3(0, top + 0.3f, side * ((size.Z * 0.5f) - 0.15f)), new Vector3(size.X, 0.6f, 0.3f));
+            roof.Box(Paint.LightGrey, new Vector3(side * ((size.X * 0.5f) - 0.15f), top + 0.3f, 0), new Vector3(0.3f, 0.6f, size.Z - 0.6f));
+            if (shops)
+            {
+                roof.Tapered(awning, new Vector3(0, 3.55f, side * ((size.Z * 0.5f) + 0.55f)), new Vector2(size.X - 1f, 0.05f), new Vector2(size.X - 1f, 1.1f), 0.5f, new Vector2(0, side * -0.5f));
+            }
+        }
+
+        var rng = new Random(seed);
+        for (int i = 0, units = 1 + rng.Next(3); i < units; i++)
+        {
+            var at = new Vector3(((float)rng.NextDouble() - 0.5f) * (size.X - 4f), top + 0.7f, ((float)rng.NextDouble() - 0.5f) * (size.Z - 4f));
+            roof.Box(Paint.Grey, at, new Vector3(2.2f, 1.2f, 1.6f));
+        }
+
+        var b = ctx.Merged.For("Offices", KitMaterials.Palette, true, foot, out var origin);
+        b.Add(roof, foot - origin);
+        ctx.Solid(foot + new Vector3(0, size.Y * 0.5f, 0), size);
+    }
+
+    private static readonly Lazy<MeshGeometry[]> HouseShapes = new(() => [.. Enumerable.Range(0, BuildingModels.HouseVariants).Select(v => MeshGeometry.Build(BuildingModels.House(v).Build("air-house")))]);
+
+    private static void HouseBlock(Context ctx, Rect block, Random rng)
     {
         // Two rows of houses facing the streets on the block's long sides, trees behind.
         var inner = block.Inflate(-4f);
@@ -170,10 +213,12 @@ public static partial class AirplaneEnvironment
                     break;
                 }
 
-                var h = BuildingModels.HouseProp(town, rng.Next(BuildingModels.HouseVariants));
-                h.Transform.LocalPosition = new Vector3(x, GroundY, z);
-                h.Transform.LocalEulerAngles = new Vector3(0, side < 0 ? 180 : 0, 0);
-                ctx.Harvest(h);
+                int variant = rng.Next(BuildingModels.HouseVariants);
+                var at = new Vector3(x, GroundY, z);
+                ctx.Merged.Add("Houses", KitMaterials.Palette, true, HouseShapes.Value[variant], Matrix4x4.CreateRotationY(side < 0 ? MathF.PI : 0) * Matrix4x4.CreateTranslation(at));
+                bool tall = variant % 2 == 1;
+                float h = (tall ? 5.8f : 3.2f) + 2.8f;
+                ctx.Solid(at + new Vector3(0, h * 0.5f, 0), new Vector3(tall ? 9f : 8.5f, h, 7f));
             }
         }
 
@@ -342,16 +387,7 @@ public static partial class AirplaneEnvironment
     // their boxes stay square to the world; a few trees beside them.
     private static void Farms(Context ctx)
     {
-        var g = ctx.Group("Farms");
-        var mesh = VehicleKit.Shared("air-farm", () =>
-        {
-            var m = new ModelBuilder();
-            m.Add(BuildingModels.House(2), Vector3.Zero);
-            m.Add(BuildingModels.Barn(), new Vector3(24f, 0, -6f));
-            m.Add(BuildingModels.Silo(), new Vector3(35f, 0, 8f));
-            m.Add(BuildingModels.Silo(), new Vector3(35f, 0, 15f));
-            return m;
-        });
+        var farm = FarmShape.Value;
         (Vector3 Centre, Vector3 Size)[] boxes =
         [
             (new Vector3(0, 4.3f, 0), new Vector3(9.2f, 8.6f, 7.2f)),
@@ -371,7 +407,7 @@ public static partial class AirplaneEnvironment
                 }
 
                 int quarter = (int)((h >> 16) % 4);
-                ctx.Model(g, "Farm", mesh, at, quarter * 90f);
+                ctx.Merged.Add("Farms", KitMaterials.Palette, true, farm, Matrix4x4.CreateRotationY(quarter * MathF.PI * 0.5f) * Matrix4x4.CreateTranslation(at));
                 foreach (var (c, size) in boxes)
                 {
                     var turned = Vector3.Transform(c, Quaternion.CreateFromAxisAngle(Vector3.UnitY, quarter * MathF.PI * 0.5f));
@@ -385,6 +421,16 @@ public static partial class AirplaneEnvironment
             }
         }
     }
+
+    private static readonly Lazy<MeshGeometry> FarmShape = new(() =>
+    {
+        var m = new ModelBuilder();
+        m.Add(BuildingModels.House(2), Vector3.Zero);
+        m.Add(BuildingModels.Barn(), new Vector3(24f, 0, -6f));
+        m.Add(BuildingModels.Silo(), new Vector3(35f, 0, 8f));
+        m.Add(BuildingModels.Silo(), new Vector3(35f, 0, 15f));
+        return MeshGeometry.Build(m.Build("air-farm"));
+    });
 
     private static bool FarmGround(Context ctx, Vector3 at)
     {
@@ -408,7 +454,6 @@ public static partial class AirplaneEnvironment
     // Fair-weather clouds well above the circuit: soft white heaps to fly past, with nothing solid in them.
     private static void Clouds(Context ctx)
     {
-        var g = ctx.Group("Clouds");
         var rng = new Random(808);
         for (int i = 0; i < 34; i++)
         {
@@ -429,7 +474,7 @@ public static partial class AirplaneEnvironment
                 m.Sphere(Paint.White, c, new Vector3(size * 1.3f, size * 0.55f, size), 7);
             }
 
-            ctx.Model(g, "Cloud", m.Build("air-cloud"), at, ctx.Range(0f, 180f), cast: false, material: AirMaterials.Cloud);
+            ctx.Merged.Add("Clouds", AirMaterials.Cloud, false, MeshGeometry.Build(m.Build("air-cloud")), Matrix4x4.CreateRotationY(ctx.Range(0f, MathF.PI)) * Matrix4x4.CreateTranslation(at));
         }
     }
 
@@ -531,7 +576,6 @@ public static partial class AirplaneEnvironment
 
     private static void Forests(Context ctx)
     {
-        var g = ctx.Group("Woods");
         var rng = new Random(4242);
         var shapes = TreeShapes.Value;
 
@@ -545,7 +589,7 @@ public static partial class AirplaneEnvironment
                 continue;
             }
 
-            Plant(ctx, g, wood, GroundY, rng, shapes, far < 2200f ? 330f : 800f, far < 2200f ? 1f : 1.4f);
+            Plant(ctx, wood, GroundY, rng, shapes, far < 2200f ? 330f : 800f, far < 2200f ? 1f : 1.4f);
 
             // The canopy as boxes at most 100 m long, so each stays a small one for the physics grid.
             for (float x = wood.MinX; x < wood.MaxX - 0.01f; x += 100f)
@@ -561,22 +605,20 @@ public static partial class AirplaneEnvironment
                 continue;
             }
 
-            Plant(ctx, g, area, height - 1.2f, rng, shapes, 450f);
+            Plant(ctx, area, height - 1.2f, rng, shapes, 450f);
             ctx.Solid(area, GroundY, height + 8f);
         }
 
         foreach (var garden in ctx.TownTrees)
         {
-            Plant(ctx, g, garden, GroundY, rng, [shapes[2], shapes[3]], 500f, ignoreTaken: true);
+            Plant(ctx, garden, GroundY, rng, [shapes[2], shapes[3]], 500f, ignoreTaken: true);
         }
     }
 
     // Trees on a jittered lattice over an area, one mesh for the area.
-    private static void Plant(Context ctx, Transform parent, Rect area, float y, Random rng, MeshGeometry[] shapes, float perTree, float size = 1f, bool ignoreTaken = false)
+    private static void Plant(Context ctx, Rect area, float y, Random rng, MeshGeometry[] shapes, float perTree, float size = 1f, bool ignoreTaken = false)
     {
-        var m = new ModelBuilder();
         float spacing = MathF.Sqrt(perTree);
-        var c = area.Centre;
         for (float x = area.MinX + (spacing * 0.5f); x < area.MaxX; x += spacing)
         {
             for (float z = area.MinZ + (spacing * 0.5f); z < area.MaxZ; z += spacing)
@@ -590,14 +632,9 @@ public static partial class AirplaneEnvironment
 
                 var shape = shapes[rng.Next(shapes.Length)];
                 float s = (0.75f + ((float)rng.NextDouble() * 0.55f)) * size;
-                var at = Matrix4x4.CreateScale(s) * Matrix4x4.CreateRotationY((float)rng.NextDouble() * MathF.Tau) * Matrix4x4.CreateTranslation(px - c.X, y, pz - c.Y);
-                m.Add(shape, at, static (uv, _) => uv);
+                var at = Matrix4x4.CreateScale(s) * Matrix4x4.CreateRotationY((float)rng.NextDouble() * MathF.Tau) * Matrix4x4.CreateTranslation(px, y, pz);
+                ctx.Merged.Add("Woods", KitMaterials.Palette, true, shape, at);
             }
-        }
-
-        if (!m.IsEmpty)
-        {
-            ctx.Model(parent, "Wood", m.Build("air-wood"), new Vector3(c.X, 0, c.Y));
         }
     }
 }

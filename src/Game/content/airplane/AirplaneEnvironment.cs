@@ -108,6 +108,7 @@ public static partial class AirplaneEnvironment
         Boats(ctx);
         Forests(ctx);
         Clouds(ctx);
+        ctx.Merged.Flush(ctx);
 
         root.Static();
 
@@ -151,6 +152,9 @@ public static partial class AirplaneEnvironment
         public Transform Root { get; }
 
         public GameObject Crash { get; }
+
+        /// <summary>Small static parts gathered into a few big meshes by region, so they cost few draws.</summary>
+        public Merger Merged { get; } = new();
 
         public Random Rng { get; } = new(19450812);
 
@@ -216,5 +220,71 @@ public static partial class AirplaneEnvironment
         public float Range(float a, float b) => a + ((float)Rng.NextDouble() * (b - a));
 
         public bool IsTaken(float x, float z, float margin) => Taken.Exists(r => r.Inflate(margin).Contains(x, z));
+    }
+
+    /// <summary>
+    /// Gathers parts (trees, houses, farms, clouds) into one mesh per kind, material and 800 m
+    /// square of land (4 km for clouds), each mesh placed at its square's middle so the renderer can still leave out
+    /// the squares behind the camera.
+    /// </summary>
+    private sealed class Merger
+    {
+        private const float Region = 96f;
+
+        // Clouds are few and far apart: bigger squares for them.
+        private static float RegionOf(string name) => name == "Clouds" ? 4000f : Region;
+        private const int MaxVertices = 50000;
+        private readonly Dictionary<(string Name, Material Material, bool Cast, int X, int Z), List<ModelBuilder>> _parts = [];
+
+        /// <summary>The builder to add a part at <paramref name="at"/> to, and the point its vertices are relative to.</summary>
+        public ModelBuilder For(string name, Material material, bool cast, Vector3 at, out Vector3 origin)
+        {
+            float region = RegionOf(name);
+            int i = (int)MathF.Floor(at.X / region);
+            int j = (int)MathF.Floor(at.Z / region);
+            origin = new Vector3((i + 0.5f) * region, 0, (j + 0.5f) * region);
+            var key = (name, material, cast, i, j);
+            if (!_parts.TryGetValue(key, out var list))
+            {
+                list = [];
+                _parts[key] = list;
+            }
+
+            if (list.Count == 0 || list[^1].VertexCount > MaxVertices)
+            {
+                list.Add(new ModelBuilder());
+            }
+
+            return list[^1];
+        }
+
+        /// <summary>Adds ready geometry moved by a world matrix.</summary>
+        public void Add(string name, Material material, bool cast, MeshGeometry part, Matrix4x4 world)
+        {
+            var b = For(name, material, cast, world.Translation, out var origin);
+            b.Add(part, world * Matrix4x4.CreateTranslation(-origin), static (uv, _) => uv);
+        }
+
+        public void Flush(Context ctx)
+        {
+            var groups = new Dictionary<string, Transform>();
+            foreach (var ((name, material, cast, i, j), list) in _parts)
+            {
+                if (!groups.TryGetValue(name, out var parent))
+                {
+                    parent = ctx.Group(name);
+                    groups[name] = parent;
+                }
+
+                float region = RegionOf(name);
+                var origin = new Vector3((i + 0.5f) * region, 0, (j + 0.5f) * region);
+                foreach (var b in list.Where(b => !b.IsEmpty))
+                {
+                    ctx.Model(parent, name, b.Build(name.ToLowerInvariant()), origin, cast: cast, material: material);
+                }
+            }
+
+            _parts.Clear();
+        }
     }
 }
