@@ -144,7 +144,7 @@ public static class PlanePictures
             float a = i * MathF.Tau / 16f;
             float r = 700f + ((i * 37) % 120);
             var c = new Vector3(MathF.Sin(a) * r, -4f, MathF.Cos(a) * r);
-            m.Sphere(i % 3 == 0 ? Paint.LeafDark : Paint.Leaf, c, new Vector3(300f + ((i * 53) % 160), 50f + ((i * 29) % 40), 220f), 9);
+            m.Sphere(i % 3 == 0 ? Paint.LeafDark : Paint.Leaf, c, new Vector3(300f + ((i * 53) % 160), 34f + ((i * 29) % 30), 220f), 9);
         }
 
         for (int i = 0; i < 60; i++)

@@ -211,4 +211,13 @@ public sealed class AirplaneEnvironmentTests(AirplaneWorldFixture world) : IClas
         // The turbines' rotors spin; nothing else moves.
         Assert.Equal(AirplaneEnvironment.TurbineFeet.Count, world.Root.GetComponentsInChildren<Engine.Packages.Spin>().Count);
     }
+
+    [Fact]
+    public void Everything_drawn_is_static_but_the_turning_rotors()
+    {
+        var renderers = world.Root.GetComponentsInChildren<MeshRenderer>();
+        bool Turns(MeshRenderer r) => r.GameObject.GetComponentInParent<Engine.Packages.Spin>() is not null;
+        Assert.Equal(AirplaneEnvironment.TurbineFeet.Count, renderers.Count(r => !r.IsStatic));
+        Assert.All(renderers, r => Assert.Equal(!Turns(r), r.IsStatic));
+    }
 }
