@@ -623,15 +623,16 @@ public static partial class AirplaneEnvironment
         }
     }
 
-    private const float HillSpacing = 80f;
-    private const float HillBall = 120f;
+    private const float HillSpacing = 100f;
+    private const float HillBall = 150f;
     private const float PeakSpacing = 40f;
     private const float PeakBall = 45f;
 
-    // The mountains and the ridge as balls just under the drawn slopes, one every 80 m, and smaller
+    // The mountains and the ridge as balls just under the drawn slopes, one every 100 m, and smaller
     // ones where the big ones sit too low (summits, crests): each ball sits as high as it can without
     // poking out of the land round it, so an airplane crashes where it meets the rock (at most some
-    // 15 m into it) and never on thin air beside it.
+    // 20 m into it) and never on thin air beside it. They are big, so the physics world checks them
+    // on every query (a few thousand bounds tests) while this world is shown.
     private static void MountainColliders(Context ctx)
     {
         var big = new List<Vector4>();
@@ -673,7 +674,7 @@ public static partial class AirplaneEnvironment
                     }
                 }
 
-                if (reach < ground - 10f)
+                if (reach < ground - 12f)
                 {
                     balls.Add(new Vector4(x, Inscribed(x, z, PeakBall), z, PeakBall));
                 }
