@@ -114,9 +114,10 @@ public sealed unsafe class SceneRenderer : IRenderModule, IScreenCapture, IAsset
         for (int i = 0; i < cameras.Count; i++)
         {
             var cam = cameras[i];
-            if (cam.TargetTexture is { } rt && cam.IsActiveAndEnabled && (_frame % Math.Max(1, cam.RefreshInterval) == 0 || !_gpu.HasTarget(rt)))
+            if (cam.TargetTexture is { } rt && cam.IsActiveAndEnabled && cam.TargetDue(_frame, _gpu.HasTarget(rt)))
             {
                 DrawWorld(host, cam, _gpu.Target(rt), rt.Width, rt.Height, allowShadows: false);
+                cam.MarkTargetDrawn();
             }
         }
 

@@ -27,6 +27,35 @@ public sealed class Camera : Component
     /// <summary>Draws into this texture instead of the screen.</summary>
     public RenderTexture? TargetTexture { get; set; }
 
+    /// <summary>True once <see cref="RenderOnce"/> was called: the target is then drawn only when asked.</summary>
+    public bool OnDemand { get; private set; }
+
+    /// <summary>A one-shot picture was asked for and the backend has not drawn it yet.</summary>
+    public bool RenderPending { get; private set; }
+
+    /// <summary>How many times the backend has drawn into <see cref="TargetTexture"/>; headless it stays 0.</summary>
+    public int TargetRenders { get; private set; }
+
+    /// <summary>
+    /// With a target texture: draw it on the next frame the backend draws, once, and keep that picture
+    /// (a still for the UI). Calling it again asks for another picture.
+    /// </summary>
+    public void RenderOnce()
+    {
+        OnDemand = true;
+        RenderPending = true;
+    }
+
+    /// <summary>Whether the target texture is drawn on this frame: on demand only when asked, else every <see cref="RefreshInterval"/> frames or when it has no picture yet.</summary>
+    public bool TargetDue(long frame, bool hasPicture) => OnDemand ? RenderPending : !hasPicture || frame % Math.Max(1, RefreshInterval) == 0;
+
+    /// <summary>Called by the backend after it drew into the target texture.</summary>
+    public void MarkTargetDrawn()
+    {
+        RenderPending = false;
+        TargetRenders++;
+    }
+
     /// <summary>Aspect ratio (width / height) of the surface drawn into.</summary>
     public float Aspect => TargetTexture is { } t ? t.Width / (float)t.Height : Platform.ScreenWidth / (float)Math.Max(1, Platform.ScreenHeight);
 
