@@ -69,7 +69,7 @@ public static class GameplayScene
         gm.Airplane_ReSpawn_Pos = scene.Object("Airplane_ReSpawn_Pos").At(400, 60, 70).Yaw(90).Go;
         gm.Camera_ReSpawn_Pos = scene.Object("Camera_ReSpawn_Pos").At(385, 64, 70).Yaw(90).Go;
         gm.Arrows = PrefabCatalog.ArrowMaterial;
-        gm.rewardPlaneSprites = [.. PlaneNames.Select((_, i) => Sprite.Icon(IconNames.Star))];
+        gm.rewardPlaneSprites = PlanePictures.Render(scene.Host);
         gm.rewardPlaneNames = [.. PlaneNames];
     }
 
@@ -242,8 +242,13 @@ public static class GameplayScene
 
     private static void BuildAirplaneMode(Scene scene, GameManager gm)
     {
-        gm.AirplaneMode_Env = scene.Object("AirplaneMode_Env").Hidden().Go;
-        gm.AirplaneMode_Env.Transform.Object("Crash colliders");
+        gm.AirplaneMode_Env = AirplaneEnvironment.Build(scene.Object("AirplaneWorld").Go.Transform);
+        gm.AirplaneMode_Env.SetActive(false);
+        if (scene.Host.Store.GetInt("Mode", 0) == 3)
+        {
+            // Flying wants the long hazy distance of the airplane world, not the town's.
+            AirplaneEnvironment.ApplyLook(scene.Host);
+        }
         var root = gm.Airplane_Mode.Transform;
         gm.Airplane_Levels = [.. LoadAirplaneLevels().Select((data, n) => AirLevelBuilder.Build(root, data, n))];
     }
