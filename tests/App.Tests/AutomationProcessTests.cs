@@ -44,6 +44,16 @@ public sealed class AutomationProcessTests : IDisposable
     [InlineData("classic-level3-failure.vsim")]
     [InlineData("classic-level4-midpoint.vsim")]
     [InlineData("classic-navigation.vsim")]
+    [InlineData("airplane-level1.vsim")]
+    [InlineData("airplane-level2.vsim")]
+    [InlineData("airplane-level3.vsim")]
+    [InlineData("airplane-level4.vsim")]
+    [InlineData("airplane-level5.vsim")]
+    [InlineData("airplane-level6.vsim")]
+    [InlineData("airplane-level7.vsim")]
+    [InlineData("airplane-level8.vsim")]
+    [InlineData("airplane-level9.vsim")]
+    [InlineData("airplane-level10.vsim")]
     public void The_level_scripts_pass_headless(string name)
     {
         var (code, output, err) = RunScript(Script(name), headless: true);

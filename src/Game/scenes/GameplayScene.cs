@@ -145,7 +145,11 @@ public static class GameplayScene
         follow.Height = 4;
         var mount = rig.Transform.Object("Mount").Go;
         var cam = mount.Transform.Object("Camera").Go;
-        cam.AddComponent<Camera>().FieldOfView = 40;
+        var lens = cam.AddComponent<Camera>();
+        lens.FieldOfView = 40;
+
+        // The airplane world's mountains stand kilometres away.
+        lens.FarClipPlane = 5000;
         gm.Planeconfetti = Effect(cam.Transform, "Planeconfetti", ParticlePreset.Confetti, new Vector3(0, 0, 8));
         rig.SetActive(false);
         gm.Airplane_Camera = rig;
