@@ -22,7 +22,7 @@ internal sealed class GameplayFrameBench : IBenchmark
 
     public string Name => "gameplay-frame";
 
-    public string Description => "classic level 4 frame time in a window (bot driving) vs bare raylib static batches + shadows: [frames=400] [warmup=120]";
+    public string Description => "classic level 4 frame time in a window (bot driving) vs bare raylib static batches + shadows: [frames=400] [warmup=120] [shot=FILE.png]";
 
     public void Run(string[] args)
     {
@@ -93,6 +93,13 @@ internal sealed class GameplayFrameBench : IBenchmark
                 bare.Frame(pose);
                 bareTimes.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
             }
+        }
+
+        // A picture of the view the frames were measured on, to see what was drawn.
+        if (args.FirstOrDefault(a => a.StartsWith("shot=", StringComparison.Ordinal)) is { } shot)
+        {
+            renderer.Capture(shot[5..], out _);
+            level.Step();
         }
 
         int n = ours.Count;
