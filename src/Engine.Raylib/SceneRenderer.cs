@@ -253,8 +253,19 @@ public sealed unsafe class SceneRenderer : IRenderModule, IScreenCapture, IAsset
             lightVP = DrawShadowMap(host, registry, eye, forward, lightDir, settings.ShadowDistanceAt(quality), quality);
         }
 
+        // A plain band of the sky that reaches past its edge of the screen is the clear colour
+        // instead of a band drawn behind the world: most of a software renderer's sky costs go.
+        bool sky = settings.SkyEnabled && cam.OrthographicSize <= 0;
+        var skyRows = sky ? SkyRows.For(cam, t.Forward, h) : default;
+        var skip = sky ? skyRows.PlainBandToClear(h) : SkyBand.None;
+        var clear = skip switch
+        {
+            SkyBand.Top => Space.ToRl(settings.SkyTop) with { A = 255 },
+            SkyBand.Bottom => Space.ToRl(settings.SkyGround) with { A = 255 },
+            _ => Space.ToRl(cam.BackgroundColor),
+        };
         Begin(target);
-        Raylib.ClearBackground(Space.ToRl(cam.BackgroundColor));
+        Raylib.ClearBackground(clear);
 
         var cam3 = new Camera3D(eye, eye + forward, up, cam.FieldOfView, CameraProjection.Perspective);
         Raylib.BeginMode3D(cam3);
@@ -348,9 +359,9 @@ public sealed unsafe class SceneRenderer : IRenderModule, IScreenCapture, IAsset
         }
 
         // The sky goes behind what is already drawn, so only pixels no surface covers are filled.
-        if (settings.SkyEnabled && cam.OrthographicSize <= 0)
+        if (sky)
         {
-            DrawSky(settings, cam, t.Forward, h);
+            DrawSky(settings, skyRows, skip, h);
         }
 
         _particles.Draw(registry, Space.ToRl(t.Right), up, eye);
@@ -500,26 +511,52 @@ public sealed unsafe class SceneRenderer : IRenderModule, IScreenCapture, IAsset
         return target;
     }
 
-    private static void DrawSky(RenderSettings s, Camera cam, Vector3 forward, int h)
+    private enum SkyBand
     {
-        // Where the horizon crosses the screen: a far point straight ahead at eye level.
-        var flat = new Vector3(forward.X, 0, forward.Z);
-        float horizon;
-        if (flat.LengthSquared() < 1e-6f)
+        None,
+        Top,
+        Bottom,
+    }
+
+    /// <summary>Where the sky's bands meet on screen, in pixel rows from the top: the horizon, and the heights above and below it.</summary>
+    private readonly record struct SkyRows(int Horizon, int Band, int Low)
+    {
+        public static SkyRows For(Camera cam, Vector3 forward, int h)
         {
-            horizon = forward.Y < 0 ? -h : 2 * h;
-        }
-        else
-        {
-            float pitch = MathF.Asin(Math.Clamp(forward.Y, -1, 1));
-            float tan = MathF.Tan(cam.FieldOfView * 0.5f * MathX.Deg2Rad);
-            horizon = (h * 0.5f) + (MathF.Tan(pitch) / MathF.Max(tan, 1e-3f) * h * 0.5f);
+            // Where the horizon crosses the screen: a far point straight ahead at eye level.
+            var flat = new Vector3(forward.X, 0, forward.Z);
+            float horizon;
+            if (flat.LengthSquared() < 1e-6f)
+            {
+                horizon = forward.Y < 0 ? -h : 2 * h;
+            }
+            else
+            {
+                float pitch = MathF.Asin(Math.Clamp(forward.Y, -1, 1));
+                float tan = MathF.Tan(cam.FieldOfView * 0.5f * MathX.Deg2Rad);
+                horizon = (h * 0.5f) + (MathF.Tan(pitch) / MathF.Max(tan, 1e-3f) * h * 0.5f);
+            }
+
+            return new SkyRows((int)Math.Clamp(horizon, -4 * h, 4 * h), (int)(h * 0.9f), Math.Max(1, h / 6));
         }
 
+        // The plain band at either end that covers more rows, if it reaches past its screen edge.
+        public SkyBand PlainBandToClear(int h)
+        {
+            int topEnd = Horizon - Band;
+            int bottomStart = Horizon + Low;
+            int topRows = topEnd - (4 * h) <= 0 ? Math.Clamp(topEnd, 0, h) : 0;
+            int bottomRows = bottomStart + (4 * h) >= h ? h - Math.Clamp(bottomStart, 0, h) : 0;
+            return topRows == 0 && bottomRows == 0 ? SkyBand.None : topRows >= bottomRows ? SkyBand.Top : SkyBand.Bottom;
+        }
+    }
+
+    private static void DrawSky(RenderSettings s, SkyRows rows, SkyBand skip, int h)
+    {
         // Bands from the top of the screen down, in pixels, drawn on the far plane.
-        int hy = (int)Math.Clamp(horizon, -4 * h, 4 * h);
-        int band = (int)(h * 0.9f);
-        int low = Math.Max(1, h / 6);
+        int hy = rows.Horizon;
+        int band = rows.Band;
+        int low = rows.Low;
         Rlgl.DrawRenderBatchActive();
         var projection = Rlgl.GetMatrixProjection();
         var modelView = Rlgl.GetMatrixModelview();
@@ -528,10 +565,18 @@ public sealed unsafe class SceneRenderer : IRenderModule, IScreenCapture, IAsset
         Rlgl.DisableColorBlend();
         Rlgl.DisableDepthMask();
         Rlgl.Begin(DrawMode.Quads);
-        Band(hy - band - (4 * h), hy - band, s.SkyTop, s.SkyTop, h);
+        if (skip != SkyBand.Top)
+        {
+            Band(hy - band - (4 * h), hy - band, s.SkyTop, s.SkyTop, h);
+        }
+
         Band(hy - band, hy, s.SkyTop, s.SkyHorizon, h);
         Band(hy, hy + low, s.SkyHorizon, s.SkyGround, h);
-        Band(hy + low, hy + low + (4 * h), s.SkyGround, s.SkyGround, h);
+        if (skip != SkyBand.Bottom)
+        {
+            Band(hy + low, hy + low + (4 * h), s.SkyGround, s.SkyGround, h);
+        }
+
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();

@@ -129,14 +129,16 @@ internal sealed class UiDrawer : IDisposable
         {
             case SpriteShape.RoundedRectangle:
             {
-                float roundness = Roundness(r, sprite.CornerRadius * item.Scale);
+                float radius = sprite.CornerRadius * item.Scale;
+                float roundness = Roundness(r, radius);
+                int segments = CornerSegments(MathF.Min(radius, MathF.Min(r.Width, r.Height) * 0.5f));
                 if (outline > 0)
                 {
-                    Raylib.DrawRectangleRoundedLinesEx(Inset(r, outline * 0.5f), roundness, 12, outline, color);
+                    Raylib.DrawRectangleRoundedLinesEx(Inset(r, outline * 0.5f), roundness, segments, outline, color);
                 }
                 else
                 {
-                    Raylib.DrawRectangleRounded(r, roundness, 12, color);
+                    Raylib.DrawRectangleRounded(r, roundness, segments, color);
                 }
 
                 break;
@@ -186,6 +188,20 @@ internal sealed class UiDrawer : IDisposable
         }
 
         Raylib.DrawTexturePro(t, src, dst, Vector2.Zero, 0, color);
+    }
+
+    // Enough segments that a corner stays within a quarter of a pixel of the true arc: a fixed dozen
+    // spent thousands of vertices a frame on small corners, which a software renderer pays for. Raylib
+    // picks its own count below four.
+    private static int CornerSegments(float radiusPixels)
+    {
+        if (radiusPixels <= 1f)
+        {
+            return 4;
+        }
+
+        float step = 2f * MathF.Acos(1f - (0.25f / radiusPixels));
+        return Math.Clamp((int)MathF.Ceiling(MathF.PI * 0.5f / step), 4, 12);
     }
 
     private static float Roundness(Rectangle r, float radius)

@@ -403,8 +403,55 @@ public sealed class GameHost : IDisposable
 
     public List<GameObject> FindAllWithTag(string tag) => [.. AllObjects(includeInactive: false).Where(o => o.CompareTag(tag))];
 
+    /// <summary>The first component of a type in the order of <see cref="AllObjects"/>; walks without allocating, as cameras search a few times a second.</summary>
     public T? FindObjectOfType<T>(bool includeInactive = false)
-        where T : class => FindObjectsOfType<T>(includeInactive).FirstOrDefault();
+        where T : class => FirstOfType<T>(Scenes.Active, includeInactive) ?? FirstOfType<T>(Scenes.Persistent, includeInactive);
+
+    private static T? FirstOfType<T>(Scene scene, bool includeInactive)
+        where T : class
+    {
+        var roots = scene.RootList;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            if (FirstOfType<T>(roots[i], includeInactive) is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    // Nothing runs while it walks, so the lists cannot change under it and need no snapshot.
+    private static T? FirstOfType<T>(GameObject obj, bool includeInactive)
+        where T : class
+    {
+        if (obj.IsDestroyed || (!includeInactive && !obj.ActiveInHierarchy))
+        {
+            return null;
+        }
+
+        var components = obj.ComponentList;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c is T t && !c.IsDestroyed && (includeInactive || c.IsActiveAndEnabled))
+            {
+                return t;
+            }
+        }
+
+        var children = obj.Transform.ChildList;
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (FirstOfType<T>(children[i].GameObject, includeInactive) is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
 
     public List<T> FindObjectsOfType<T>(bool includeInactive = false)
         where T : class

@@ -132,7 +132,8 @@ public sealed class Text : Graphic
                 1 => rect.X + ((rect.Width - w) * 0.5f),
                 _ => rect.XMax - w,
             };
-            _lines.Add(new TextLine(span.ToString(), x, y, w, start));
+            // A label of one line (a counter, say) keeps its text rather than a copy of it.
+            _lines.Add(new TextLine(length == Value.Length ? Value : span.ToString(), x, y, w, start));
             y += lineH;
         }
     }

@@ -274,5 +274,11 @@ public static class GameplayScene
         {
             VehicleKit.Character(gm.TrafficPeople.Transform.Object($"Person {i + 1}").At(p).Yaw(i * 60).Go.Transform, i % 3);
         }
+
+        // Until they move they are scenery: batched with the town instead of drawn one by one.
+        foreach (var r in gm.TrafficCars.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Concat(gm.TrafficPeople.GetComponentsInChildren<MeshRenderer>(includeInactive: true)))
+        {
+            r.IsStatic = true;
+        }
     }
 }

@@ -14,9 +14,12 @@ public sealed class BackdropCamera : Component
 
     protected override void LateUpdate()
     {
+        // By index: the list's enumerator would be boxed every frame.
         Camera? best = null;
-        foreach (var c in Host.Cameras)
+        var cameras = Host.Cameras;
+        for (int i = 0; i < cameras.Count; i++)
         {
+            var c = cameras[i];
             if (c != _self && c.TargetTexture is null && c.IsActiveAndEnabled && (best is null || c.Depth > best.Depth))
             {
                 best = c;

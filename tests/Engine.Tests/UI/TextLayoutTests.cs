@@ -87,4 +87,25 @@ public class TextLayoutTests
         Assert.Equal(60, item.FontSize);
         Assert.Equal("hi", label.Lines.Single().Text);
     }
+
+    [Fact]
+    public void A_one_line_label_changing_value_lays_out_without_allocating()
+    {
+        // A speedometer: its digits change many times a second.
+        var text = new UIKit().Host.CreateObject("T").AddComponent<Text>();
+        string[] values = ["41", "42", "43"];
+        var rect = new UIRect(0, 0, 100, 30);
+        text.Value = values[^1];
+        text.Layout(rect, 1f, ApproximateTextMeasurer.Instance);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var v in values)
+        {
+            text.Value = v;
+            text.Layout(rect, 1f, ApproximateTextMeasurer.Instance);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("43", text.Lines.Single().Text);
+    }
 }
