@@ -82,6 +82,9 @@ internal sealed class GameplayLevel : IDisposable
         store.SetInt("Mode", mode);
         store.SetInt("LevelNo", level);
         store.SetInt("UnlockedLevel0", Math.Max(level, store.GetInt("UnlockedLevel0", 0)));
+
+        // A first-time player would be shown the controls with the game held; a run measures play.
+        store.SetInt(FirstRunInstructions.SeenKey, 1);
         var scenes = Host.Scenes;
         scenes.LoadScene(GameplayScene.Name);
         while (scenes.Active.Name != GameplayScene.Name)
