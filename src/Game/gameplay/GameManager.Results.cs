@@ -31,25 +31,7 @@ public sealed partial class GameManager
         Bikes[Store.GetInt("BikeNo", 0)].SetActive(false);
         Airplanes[Store.GetInt("PlaneNo", 0)].SetActive(false);
         UnlockNext(Levels.Length);
-        switch (level?.Kind ?? VehicleKind.None)
-        {
-            case VehicleKind.Plane:
-                Airplane_Camera.SetActive(false);
-                AirplaneControls.SetActive(false);
-                break;
-            case VehicleKind.Car:
-                CarsControls.SetActive(false);
-                Cars_Camera.SetActive(false);
-                break;
-            case VehicleKind.Bike:
-                BikeControls.SetActive(false);
-                Bike_Camera.SetActive(false);
-                break;
-            case VehicleKind.Truck:
-                Truck_Camera.SetActive(false);
-                Truck.SetActive(false);
-                break;
-        }
+        HideVehicleOfKind(level?.Kind ?? VehicleKind.None);
 
         int mode = Store.GetInt("Mode", 0);
         if (mode == 0)
@@ -119,23 +101,7 @@ public sealed partial class GameManager
         Airplanes[Store.GetInt("PlaneNo", 0)].SetActive(false);
         Airplane_Camera.SetActive(false);
         AirplaneControls.SetActive(false);
-        switch (Current_Level?.GetComponent<LevelManager>()?.Kind ?? VehicleKind.None)
-        {
-            case VehicleKind.Car:
-                CarsControls.SetActive(false);
-                Cars_Camera.SetActive(false);
-                Cars[Store.GetInt("CarNo", 0)].SetActive(false);
-                break;
-            case VehicleKind.Bike:
-                BikeControls.SetActive(false);
-                Bike_Camera.SetActive(false);
-                Bikes[Store.GetInt("BikeNo", 0)].SetActive(false);
-                break;
-            case VehicleKind.Truck:
-                Truck_Camera.SetActive(false);
-                Truck.SetActive(false);
-                break;
-        }
+        HideVehicleOfKind(Current_Level?.GetComponent<LevelManager>()?.Kind ?? VehicleKind.None);
 
         LogEvent(Store.GetInt("Mode", 0) == 0 ? "Game_Mode2_Level" + Level_No + "_Failed" : "Game_Mode3_Level" + Level_No + "_Failed");
         Ads_Calling.Instance?.MaxInterstitial_Show();
@@ -203,29 +169,12 @@ public sealed partial class GameManager
         }
 
         var level = Current_Level?.GetComponent<LevelManager>();
-        switch (level?.Kind ?? VehicleKind.None)
+        if (level is { Kind: VehicleKind.Plane })
         {
-            case VehicleKind.Plane:
-                level!.AirPlane?.GetComponent<AeroplaneController>()?.setrottleValue();
-                Airplanes[Store.GetInt("PlaneNo", 0)].SetActive(false);
-                Airplane_Camera.SetActive(false);
-                AirplaneControls.SetActive(false);
-                break;
-            case VehicleKind.Car:
-                CarsControls.SetActive(false);
-                Cars_Camera.SetActive(false);
-                Cars[Store.GetInt("CarNo", 0)].SetActive(false);
-                break;
-            case VehicleKind.Bike:
-                BikeControls.SetActive(false);
-                Bike_Camera.SetActive(false);
-                Bikes[Store.GetInt("BikeNo", 0)].SetActive(false);
-                break;
-            case VehicleKind.Truck:
-                Truck_Camera.SetActive(false);
-                Truck.SetActive(false);
-                break;
+            level.AirPlane?.GetComponent<AeroplaneController>()?.setrottleValue();
         }
+
+        HideVehicleOfKind(level?.Kind ?? VehicleKind.None);
 
         Time.TimeScale = 1;
         ButtonClick();
@@ -252,6 +201,33 @@ public sealed partial class GameManager
     public void DelayRestartLoadingScreen() => Scenes.LoadScene("Gameplay");
 
     public void DelayLoadingScreen() => Scenes.LoadScene("MainMenu");
+
+    /// <summary>Puts away the vehicle of a level's kind with its camera and control panel.</summary>
+    private void HideVehicleOfKind(VehicleKind kind)
+    {
+        switch (kind)
+        {
+            case VehicleKind.Plane:
+                Airplanes[Store.GetInt("PlaneNo", 0)].SetActive(false);
+                Airplane_Camera.SetActive(false);
+                AirplaneControls.SetActive(false);
+                break;
+            case VehicleKind.Car:
+                CarsControls.SetActive(false);
+                Cars_Camera.SetActive(false);
+                Cars[Store.GetInt("CarNo", 0)].SetActive(false);
+                break;
+            case VehicleKind.Bike:
+                BikeControls.SetActive(false);
+                Bike_Camera.SetActive(false);
+                Bikes[Store.GetInt("BikeNo", 0)].SetActive(false);
+                break;
+            case VehicleKind.Truck:
+                Truck_Camera.SetActive(false);
+                Truck.SetActive(false);
+                break;
+        }
+    }
 
     /// <summary>Stops a vehicle where it stands (the finish, a crash): physics no longer moves it.</summary>
     internal static void Freeze(GameObject? vehicle)
