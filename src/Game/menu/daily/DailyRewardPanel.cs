@@ -58,6 +58,46 @@ public static class DailyRewardPanel
         return handler;
     }
 
+    /// <summary>
+    /// The button Enter or the pad's A should press on the overlay now: collect on the claimed
+    /// reward, else the claim when it is due, else the close button of a finished reward, else the
+    /// corner close.
+    /// </summary>
+    public static Button? DefaultButton(DailyRewardHandler handler)
+    {
+        if (!handler.dailyRewardCanvas.ActiveInHierarchy)
+        {
+            return null;
+        }
+
+        if (handler.rewardPanel.ActiveSelf)
+        {
+            return handler.rewardPanel.Transform.Find("Collect")?.GameObject.GetComponent<Button>();
+        }
+
+        if (handler.clickButton.GameObject.ActiveSelf && handler.clickButton.Interactable)
+        {
+            return handler.clickButton;
+        }
+
+        return handler.closeButton.GameObject.ActiveSelf ? handler.closeButton : handler.dailyrewardPanel.Transform.Find("Close")?.GameObject.GetComponent<Button>();
+    }
+
+    /// <summary>
+    /// Esc or the pad's B: closes the overlay from the slots; a claimed reward waits for its
+    /// collect. False when there was nothing to close.
+    /// </summary>
+    public static bool Back(DailyRewardHandler handler)
+    {
+        if (!handler.dailyRewardCanvas.ActiveInHierarchy || handler.rewardPanel.ActiveSelf)
+        {
+            return false;
+        }
+
+        handler.CloseMianWindow();
+        return true;
+    }
+
     private static void BuildSlotsPanel(Transform canvas, DailyRewardHandler handler)
     {
         var panel = UIBuilder.Element(canvas, "dailyrewardPanel");

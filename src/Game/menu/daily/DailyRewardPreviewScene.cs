@@ -37,6 +37,7 @@ public static class DailyRewardPreviewScene
         DailyRewardHandler? handler = null;
         T.Button(root, "OpenDailyReward", "Daily reward", ButtonStyle.Primary, T.Centre, new Vector2(0, -40), new Vector2(320, 72), () => handler?.OpenWindow(), Sprite.Icon(IconNames.Gift));
         handler = DailyRewardPanel.Build(root, PlanePictures.Render(scene.Host));
+        handler.GameObject.AddComponent<DailyRewardKeys>().Handler = handler;
 
         // The profile opens over the daily reward, so it comes last.
         var profile = ProfileCard(root);

@@ -29,6 +29,7 @@ internal sealed class DailyRewardKit : IDisposable
         {
             var canvas = UIBuilder.CreateCanvas(scene, "Canvas");
             Handler = DailyRewardPanel.Build(canvas.Transform);
+            Handler.GameObject.AddComponent<DailyRewardKeys>().Handler = Handler;
             Profile = UIBuilder.Panel(canvas.Transform, "profileScreen").GameObject;
             Profile.SetActive(false);
         });
@@ -93,6 +94,28 @@ internal sealed class DailyRewardKit : IDisposable
         });
         Host.Step(1 / 60f);
         _input.Then(i => i.SetPointer(PointerButton.Left, false));
+        Host.Step(1 / 60f);
+    }
+
+    public void Tap(Key key, string? button = null)
+    {
+        _input.Then(i =>
+        {
+            i.SetKey(key, true);
+            if (button is not null)
+            {
+                i.SetButton(button, "keyboard", true);
+            }
+        });
+        Host.Step(1 / 60f);
+        _input.Then(i =>
+        {
+            i.SetKey(key, false);
+            if (button is not null)
+            {
+                i.SetButton(button, "keyboard", false);
+            }
+        });
         Host.Step(1 / 60f);
     }
 

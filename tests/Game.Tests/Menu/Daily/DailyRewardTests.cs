@@ -1,4 +1,5 @@
 using System.Globalization;
+using VehicleSim.Engine;
 
 namespace VehicleSim.Game.Tests.Menu.Daily;
 
@@ -216,6 +217,33 @@ public sealed class DailyRewardTests : IDisposable
         Assert.True(_k.Profile.ActiveSelf);
         Assert.Equal(1, _k.Store.GetInt(DailyRewardHandler.ProfileOpenOnceKey));
         Assert.Equal(0, _k.Days);
+    }
+
+    [Fact]
+    public void Enter_claims_and_collects_and_Esc_closes_the_slots_but_not_a_claimed_reward()
+    {
+        _k.OpenMenu();
+        _k.Tap(Key.Enter);
+        Assert.Equal(1, _k.Days);
+        Assert.True(_k.Handler.rewardPanel.ActiveSelf);
+
+        // The claimed reward waits for its collect.
+        _k.Tap(Key.Escape, DailyRewardKeys.CancelButton);
+        Assert.True(_k.Handler.rewardPanel.ActiveSelf);
+        _k.Settle();
+        _k.Tap(Key.Enter);
+        Assert.Equal(100, _k.Coins);
+        Assert.False(_k.Overlay);
+
+        // During the wait Enter lands on the close, not on the claim.
+        _k.OpenWindow();
+        _k.Tap(Key.Enter);
+        Assert.Equal(1, _k.Days);
+        Assert.False(_k.Overlay);
+        _k.OpenWindow();
+        _k.Tap(Key.Escape, DailyRewardKeys.CancelButton);
+        Assert.False(_k.Overlay);
+        Assert.Equal(1, _k.Days);
     }
 }
 
