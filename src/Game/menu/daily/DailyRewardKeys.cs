@@ -29,10 +29,22 @@ public sealed class DailyRewardKeys : Component
 
         var events = UIEventSystem.For(Host);
         bool confirm = input.GetButtonDown(UIEventSystem.SubmitButton) || input.GetKeyDown(Key.Enter);
-        bool focusInside = events.FocusVisible && events.Selected is { IsDestroyed: false } selected && selected.Transform.IsChildOf(Handler.dailyRewardCanvas.Transform);
-        if (confirm && !focusInside && DailyRewardPanel.DefaultButton(Handler) is { } main)
+        if (confirm && !FocusInside(events) && DailyRewardPanel.DefaultButton(Handler) is { } main)
         {
             events.SetSelected(main, visible: true);
         }
     }
+
+    // Tab or the arrows can reach the menu under the overlay; the focus comes back to the overlay.
+    protected override void LateUpdate()
+    {
+        var events = UIEventSystem.For(Host);
+        if (Handler.dailyRewardCanvas.ActiveInHierarchy && events.FocusVisible && !FocusInside(events) && DailyRewardPanel.DefaultButton(Handler) is { } main)
+        {
+            events.SetSelected(main, visible: true);
+        }
+    }
+
+    private bool FocusInside(UIEventSystem events) =>
+        events.FocusVisible && events.Selected is { IsDestroyed: false } selected && selected.Transform.IsChildOf(Handler.dailyRewardCanvas.Transform);
 }

@@ -28,6 +28,9 @@ internal sealed class DailyRewardKit : IDisposable
         Host.Scenes.Register(MenuScene, scene =>
         {
             var canvas = UIBuilder.CreateCanvas(scene, "Canvas");
+
+            // A menu button under the overlay, for the keys to stay away from.
+            UIBuilder.Button(canvas.Transform, "MenuButton", "Play").GetComponent<RectTransform>()!.Place(new(0.5f, 0.5f), new(0, 300), new(200, 60));
             Handler = DailyRewardPanel.Build(canvas.Transform);
             Handler.GameObject.AddComponent<DailyRewardKeys>().Handler = Handler;
             Profile = UIBuilder.Panel(canvas.Transform, "profileScreen").GameObject;

@@ -245,6 +245,18 @@ public sealed class DailyRewardTests : IDisposable
         Assert.False(_k.Overlay);
         Assert.Equal(1, _k.Days);
     }
+
+    [Fact]
+    public void Tab_keeps_the_focus_on_the_overlay_and_off_the_menu_under_it()
+    {
+        _k.OpenMenu();
+        var events = Engine.UI.UIEventSystem.For(_k.Host);
+        for (int i = 0; i < 4; i++)
+        {
+            _k.Tap(Key.Tab);
+            Assert.True(events.Selected!.Transform.IsChildOf(_k.Handler.dailyRewardCanvas.Transform), events.Selected.GameObject.Path);
+        }
+    }
 }
 
 [Collection(GameStatics.Name)]
