@@ -109,10 +109,10 @@ public static class DailyRewardPanel
         var cardSize = new Vector2(860, 572);
         T.Card(s, "Panel", cardAt, cardSize);
         Emblem(s, new Vector2(0, 276), Sprite.Icon(IconNames.Gift), T.Gold, T.InkDark, 96);
-        T.Label(s, "Title", "Daily Reward", T.TitleSize, T.Ink, T.Centre, new Vector2(0, 200), new Vector2(600, 46));
-        T.Label(s, "Subtitle", "Come back every day for a bigger prize", 19, T.InkMuted, T.Centre, new Vector2(0, 164), new Vector2(600, 28));
+        T.Label(s, "Title", "Daily Reward", T.TitleSize, T.Ink, T.Centre, new Vector2(0, 206), new Vector2(600, 46));
+        T.Label(s, "Subtitle", "Come back every day for a bigger prize", 19, T.InkMuted, T.Centre, new Vector2(0, 172), new Vector2(600, 28));
 
-        var slots = T.Centred(s, "Slots", T.Centre, new Vector2(0, -6), new Vector2(780, 304));
+        var slots = T.Centred(s, "Slots", T.Centre, new Vector2(0, -22), new Vector2(780, 304));
         var grid = slots.GameObject.AddComponent<LayoutGroup>();
         grid.Direction = LayoutDirection.Grid;
         grid.Columns = 4;
@@ -126,19 +126,19 @@ public static class DailyRewardPanel
         }
 
         // The wait on the left, the claim (or, once finished, the close) button on the right.
-        var pill = T.Pill(s, "TimePill", T.Centre, new Vector2(-170, -222), new Vector2(300, 60), T.GlassLight);
+        var pill = T.Pill(s, "TimePill", T.Centre, new Vector2(-170, -236), new Vector2(300, 60), T.GlassLight);
         pill.RectTransform!.Pivot = T.Centre;
         T.Icon(pill.Transform, "Stopwatch", ThemeIcons.Stopwatch, T.Accent, T.Left, new Vector2(34, 0), 32);
         handler.time = T.Label(pill.Transform, "time", DailyRewardHandler.ReadyText, T.HeadingSize, T.Ink);
         handler.time.Bold = true;
         handler.time.RectTransform!.Stretch(left: 56, right: 16);
-        var done = T.Label(s, "Finished", "All eight rewards collected!", T.BodySize, T.Success, T.Centre, new Vector2(-170, -222), new Vector2(320, 60));
+        var done = T.Label(s, "Finished", "All eight rewards collected!", T.BodySize, T.Success, T.Centre, new Vector2(-170, -236), new Vector2(320, 60));
         done.Bold = true;
         done.GameObject.SetActive(false);
 
-        handler.clickButton = T.Button(s, "clickButton", "Claim", ButtonStyle.Primary, T.Centre, new Vector2(190, -222), new Vector2(280, 70), icon: Sprite.Icon(IconNames.Gift));
+        handler.clickButton = T.Button(s, "clickButton", "Claim", ButtonStyle.Primary, T.Centre, new Vector2(190, -236), new Vector2(280, 70), icon: Sprite.Icon(IconNames.Gift));
         handler.clickButton.GetComponent<ButtonFeel>()!.Pulse = true;
-        handler.closeButton = T.Button(s, "closeButton", "Close", ButtonStyle.Secondary, T.Centre, new Vector2(190, -222), new Vector2(280, 70), handler.CloseMianWindow, Sprite.Icon(IconNames.Check));
+        handler.closeButton = T.Button(s, "closeButton", "Close", ButtonStyle.Secondary, T.Centre, new Vector2(190, -236), new Vector2(280, 70), handler.CloseMianWindow, Sprite.Icon(IconNames.Check));
         T.IconButton(s, "Close", Sprite.Icon(IconNames.Close), ButtonStyle.Secondary, T.Centre, new Vector2(392, 244), 56, handler.CloseMianWindow);
 
         var footer = panel.GameObject.AddComponent<FinishedFooter>();
