@@ -21,7 +21,7 @@ internal static class FreeWorldBuilder
     /// <summary>Task zones: tag, position, what it offers.</summary>
     public static readonly (string Tag, Vector3 At, string Label)[] Zones =
     [
-        ("Taxi1", new(-69, 0, 40), "Taxi"),
+        ("Taxi1", new(-91, 0, 40), "Taxi"),
         ("Taxi2", new(10, 0, -120), "Taxi"),
         ("Taxi3", new(91, 0, 120), "Taxi"),
         ("Car1", new(-50, 0, 12), "Car task: parcel run"),
@@ -40,15 +40,15 @@ internal static class FreeWorldBuilder
     /// <summary>Gates across the taxi routes that start the parking tasks.</summary>
     public static readonly (string Tag, Vector3 At, float Yaw)[] ParkingGates =
     [
-        ("ParkingTask1", new(110, 0, 0), 90),
+        ("ParkingTask1", new(120, 0, -7), 0),
         ("ParkingTask2", new(160, 0, -30), 0),
         ("ParkingTask3", new(80, 0, 40), 0),
         ("ParkingTask4", new(40, 0, -80), 90),
     ];
 
-    public static readonly Vector3[] ParkingTaskStarts = [new(120, 0, 0), new(160, 0, -40)];
+    public static readonly Vector3[] ParkingTaskStarts = [new(120, 0, -12), new(120, 0, -12)];
 
-    public static readonly Vector3[] ParkingBays = [new(112, 0, -40), new(140, 0, -62)];
+    public static readonly Vector3[] ParkingBays = [new(119.3f, 0, -34), new(115.9f, 0, -46)];
 
     public static void Build(Scene scene, GameManager gm, GameObject free)
     {
@@ -254,9 +254,9 @@ internal static class FreeWorldBuilder
         (Vector3[] Route, int Cars, float Speed)[] loops =
         [
             (Loop(-80, 0, 0, 80, clockwise: true), 2, 8f),
-            (Loop(0, -80, 80, 80, clockwise: false), 3, 9f),
-            (Loop(-160, -160, -80, 0, clockwise: true), 2, 8.5f),
-            (Loop(80, 0, 160, 160, clockwise: false), 2, 9f),
+            (Loop(0, -80, 80, 0, clockwise: false), 3, 9f),
+            (Loop(-160, 0, -80, 80, clockwise: true), 2, 8.5f),
+            (Loop(80, -80, 160, 0, clockwise: false), 2, 9f),
         ];
         int style = 0;
         foreach (var (route, count, speed, loop) in loops.Select((l, i) => (l.Route, l.Cars, l.Speed, i)))

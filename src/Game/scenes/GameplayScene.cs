@@ -89,11 +89,16 @@ public static class GameplayScene
         var root = scene.Object("Vehicles").Go.Transform;
 
         // The taxi stands of the free world are where the three cars wait.
-        Vector3[] stands = [new(-74, 0, 40), new(6, 0, -120), new(86, 0, 120)];
+        Vector3[] stands = [new(-86, 0, 40), new(6, 0, -120), new(86, 0, 120)];
         gm.Cars = [.. stands.Select((p, i) =>
         {
             var car = VehicleKit.Car(root, i);
             car.Transform.Position = p;
+            if (i == 0)
+            {
+                // Pulled in on the south-bound side.
+                car.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(MathF.PI, 0, 0);
+            }
             car.AddComponent<PlayerTriggerHandler>();
             car.SetActive(false);
             return car;
