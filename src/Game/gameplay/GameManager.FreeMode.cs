@@ -100,10 +100,12 @@ public sealed partial class GameManager
             var side = vehicle == Airplane_P ? 8f : 2.4f;
             var spot = new Vector3(t.Position.X, 0.05f, t.Position.Z) + (left * side);
             ThirdPersonController.Transform.Position = spot;
+            Log.Info(FormattableString.Invariant($"Back on foot beside {vehicle.Name} at ({spot.X:0.0}, {spot.Z:0.0})"));
             if (vehicle == Airplane_P)
             {
                 // The next airplane zone launches from the runway again.
                 ParkFreeFlightAirplane();
+                Airplane_P.SetActive(false);
             }
             if (ThirdPersonController.GetComponent<Engine.Physics.Rigidbody>() is { } body)
             {
@@ -111,6 +113,8 @@ public sealed partial class GameManager
             }
         }
 
+        // The throttle slider's push on the shared forward axis must not walk the character on.
+        Input.ResetAxis(InputState.Vertical, AeroplaneUserControl.ThrottleSource);
         Current_Player = null;
         ThirdPersonController.SetActive(true);
         Characters[Store.GetInt("CharacterNo", 0)].SetActive(true);

@@ -56,7 +56,7 @@ internal sealed class AutoplaySteps : IStepSet
             if (!c.RunUntil(() => gm.IsDestroyed || walker.Arrived, ScriptContext.FramesFor(limitSeconds), out var gone))
             {
                 var p = gm.ThirdPersonController.Transform.Position;
-                return StepResult.Fail(gone ?? string.Create(CultureInfo.InvariantCulture, $"the walker had not arrived after {limitSeconds} s; it is at ({p.X:0.0}, {p.Z:0.0})"));
+                return StepResult.Fail(gone ?? string.Create(CultureInfo.InvariantCulture, $"the walker had not arrived after {limitSeconds} s; it is at ({p.X:0.0}, {p.Y:0.0}, {p.Z:0.0})"));
             }
 
             c.Output.WriteLine(gm.ThirdPersonController.ActiveInHierarchy ? "arrived" : "boarded");
