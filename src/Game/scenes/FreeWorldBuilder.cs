@@ -2,6 +2,7 @@ using System.Numerics;
 using VehicleSim.Engine;
 using VehicleSim.Engine.Packages;
 using VehicleSim.Engine.Physics;
+using VehicleSim.Engine.UI;
 using VehicleSim.Game.Ui;
 using VehicleSim.Game.Content;
 using Pose = VehicleSim.Game.Content.Pose;
@@ -53,8 +54,16 @@ internal static class FreeWorldBuilder
     public static void Build(Scene scene, GameManager gm, GameObject free)
     {
         var root = free.Transform;
-        BuildCharacter(scene, gm, root);
+        var walkCamera = BuildCharacter(scene, gm, root);
         BuildZones(root);
+        var labels = gm.joystick.Host.CreateObject("Zone labels", gm.joystick.Transform.Parent).AddComponent<ZoneLabels>();
+        labels.GameObject.AddComponent<RectTransform>().Stretch();
+        labels.View = walkCamera;
+        foreach (var (tag, _, label) in Zones)
+        {
+            labels.Add(root.Find("Zones/" + tag)!, label, ZoneColour(tag));
+        }
+
         gm.Vehicle_Destination_Point = root.Object("Vehicle_Destination_Point").Go;
         foreach (var (tag, at, label) in Zones)
         {
@@ -82,7 +91,7 @@ internal static class FreeWorldBuilder
         _ => new Color(1f, 0.45f, 0.15f),
     };
 
-    private static void BuildCharacter(Scene scene, GameManager gm, Transform root)
+    private static Camera BuildCharacter(Scene scene, GameManager gm, Transform root)
     {
         var walker = root.Object("ThirdPersonController").At(CharacterStart).Yaw(60).Go;
         var legs = walker.AddComponent<ThirdPersonCharacter>();
@@ -108,6 +117,7 @@ internal static class FreeWorldBuilder
         legs.CameraTransform = rig.Transform;
         rig.SetActive(false);
         walker.AddComponent<ShowWhileActive>().Target = rig;
+        return lens;
     }
 
     private static void BuildZones(Transform root)

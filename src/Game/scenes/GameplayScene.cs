@@ -61,8 +61,8 @@ public static class GameplayScene
         gm.QuestionDialogue.AddComponent<TaskDialogueText>();
         gm.ObjectiveDialogue.AddComponent<TaskDialogueText>().Objective = true;
 
-        // The walking stick sits on the screen's canvas but belongs to the free world.
-        free.AddComponent<ShowWhileActive>().Target = gm.joystick;
+        // The walking stick sits on the screen's canvas but belongs to the walker: gone in a taxi or a task.
+        gm.ThirdPersonController.AddComponent<ShowWhileActive>().Target = gm.joystick;
         BuildAirplaneMode(scene, gm);
         BuildTraffic(scene, gm);
 
