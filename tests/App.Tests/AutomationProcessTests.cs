@@ -60,6 +60,7 @@ public sealed class AutomationProcessTests : IDisposable
     [InlineData("free-task7.vsim")]
     [InlineData("free-task8.vsim")]
     [InlineData("free-taxi.vsim")]
+    [InlineData("free-taxi2.vsim")]
     [InlineData("free-traffic.vsim")]
     [InlineData("free-flight.vsim")]
     public void The_level_scripts_pass_headless(string name)
