@@ -30,7 +30,7 @@ public static partial class MainMenuScene
         MenuKit.Button(planeButtons, "Close", "Close", ButtonStyle.Secondary, 180, () => m.GetPlaneDialog.SetActive(false));
         m.GetPlaneDialog = plane.GameObject;
 
-        MenuKit.Dialog(nav, "GetCoinsDialog", "Free coins", "Watch a short video and the coins are yours.", new Vector2(720, 340), () => m.GetCoinsDialog.SetActive(false), out var coins, out var coinButtons);
+        MenuKit.Dialog(nav, "GetCoinsDialog", "Free coins", "Watch a short video and the coins are yours.", new Vector2(780, 340), () => m.GetCoinsDialog.SetActive(false), out var coins, out var coinButtons);
         coins.DefaultButton = MenuKit.Button(coinButtons, "Video300", "+" + VideoCoins, ButtonStyle.Primary, 180, () => m.WatchVideoToGetCoins(VideoCoins), Sprite.Icon(IconNames.Video));
         MenuKit.Button(coinButtons, "Video200", "+200", ButtonStyle.Secondary, 180, m.WatchVideoForCoins, Sprite.Icon(IconNames.Video));
         MenuKit.Button(coinButtons, "Close", "Close", ButtonStyle.Secondary, 160, () => m.GetCoinsDialog.SetActive(false));

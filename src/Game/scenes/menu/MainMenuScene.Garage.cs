@@ -17,7 +17,7 @@ public static partial class MainMenuScene
         m.VehicleSelection = screen.GameObject;
         m.VehicleSelectionCoins = MenuKit.TopBar(screen, "Garage", m.BackFromVehicleSelection, out _);
 
-        var tabs = MenuKit.Row(screen.Transform, "Tabs", GameTheme.Top, new Vector2(0, -130), new Vector2(820, 58), 14, centre: true);
+        var tabs = MenuKit.Row(screen.Transform, "Tabs", GameTheme.Top, new Vector2(0, -130), new Vector2(820, 58), 14, 190);
         m.AirplaneSelectionBtn = Tab(tabs, "AirplaneSelectionBtn", "Airplanes", m.OpenAirplaneSelection);
         m.CarSelectionBtn = Tab(tabs, "CarSelectionBtn", "Cars", m.OpenCarSelection);
         m.BikeSelectionBtn = Tab(tabs, "BikeSelectionBtn", "Bikes", m.OpenBikeSelection);
@@ -53,15 +53,15 @@ public static partial class MainMenuScene
 
         m.SpecificationBar = Specification(screen.Transform);
 
-        var actions = MenuKit.Row(screen.Transform, "Actions", GameTheme.Bottom, new Vector2(0, 62), new Vector2(900, 70), 18, centre: true);
-        m.PlaneBuyBtn = GameTheme.Button(actions.Transform, "PlaneBuyBtn", "Buy 0", ButtonStyle.Success, GameTheme.Centre, Vector2.Zero, new Vector2(230, 66), m.BuyPlane, Sprite.Icon(IconNames.Coin)).GameObject;
-        m.WatchVideoBtnAirplane = GameTheme.Button(actions.Transform, "WatchVideoBtnAirplane", "Unlock with a video", ButtonStyle.Secondary, GameTheme.Centre, Vector2.Zero, new Vector2(300, 66), m.MyAirPlaneUnlockAdsBtn, Sprite.Icon(IconNames.Video)).GameObject;
+        var actions = MenuKit.Row(screen.Transform, "Actions", GameTheme.Bottom, new Vector2(-120, 62), new Vector2(700, 70), 18, 300);
+        m.PlaneBuyBtn = GameTheme.Button(actions.Transform, "PlaneBuyBtn", "Buy 0", ButtonStyle.Success, GameTheme.Centre, Vector2.Zero, new Vector2(300, 70), m.BuyPlane, Sprite.Icon(IconNames.Coin)).GameObject;
+        m.WatchVideoBtnAirplane = GameTheme.Button(actions.Transform, "WatchVideoBtnAirplane", "Unlock with a video", ButtonStyle.Secondary, GameTheme.Centre, Vector2.Zero, new Vector2(300, 70), m.MyAirPlaneUnlockAdsBtn, Sprite.Icon(IconNames.Video)).GameObject;
         m.WatchVideoBtncar1 = ViewsButton(actions.Transform, "WatchVideoBtncar1", m.WatchVideoForCar1);
         m.WatchVideoBtncar2 = ViewsButton(actions.Transform, "WatchVideoBtncar2", m.WatchVideoForCar2);
         m.WatchVideoBtnBike1 = ViewsButton(actions.Transform, "WatchVideoBtnBike1", m.WatchVideoForBike1);
         m.WatchVideoBtnBike2 = ViewsButton(actions.Transform, "WatchVideoBtnBike2", m.WatchVideoForBike2);
         m.WatchVideoBtnCharacter1 = ViewsButton(actions.Transform, "WatchVideoBtnCharacter1", m.WatchVideoForCharacter1);
-        var start = GameTheme.Button(actions.Transform, "StartGame_Btn", "Start", ButtonStyle.Primary, GameTheme.Centre, Vector2.Zero, new Vector2(230, 66), m.Start_Btn, Sprite.Icon(IconNames.Play), iconAfter: true);
+        var start = GameTheme.Button(screen.Transform, "StartGame_Btn", "Start", ButtonStyle.Primary, GameTheme.BottomRight, new Vector2(-160, 62), new Vector2(240, 70), m.Start_Btn, Sprite.Icon(IconNames.Play), iconAfter: true);
         m.StartGame_Btn = start.GameObject;
         screen.DefaultButton = start;
         foreach (var b in (GameObject[])[m.PlaneBuyBtn, m.WatchVideoBtnAirplane, m.WatchVideoBtncar1, m.WatchVideoBtncar2, m.WatchVideoBtnBike1, m.WatchVideoBtnBike2, m.WatchVideoBtnCharacter1])
@@ -69,8 +69,8 @@ public static partial class MainMenuScene
             b.SetActive(false);
         }
 
-        m.vehicleNavHandImg = GuideHand(screen.Transform, "vehicleNavHandImg", ThemeIcons.ChevronDown, GameTheme.Bottom, new Vector2(0, 140));
-        m.vehicleNavImg = GuideBubble(screen.Transform, "vehicleNavImg", "Your trainer is ready: tap Start", GameTheme.Bottom, new Vector2(0, 210));
+        m.vehicleNavHandImg = GuideHand(screen.Transform, "vehicleNavHandImg", ThemeIcons.ChevronDown, GameTheme.BottomRight, new Vector2(-160, 140));
+        m.vehicleNavImg = GuideBubble(screen.Transform, "vehicleNavImg", "Your trainer is ready: tap Start", GameTheme.BottomRight, new Vector2(-200, 210));
         m.vehicleNavHandImg.SetActive(false);
         m.vehicleNavImg.SetActive(false);
         screen.GameObject.SetActive(false);
@@ -94,10 +94,10 @@ public static partial class MainMenuScene
     private static GameObject Carousel(MenuScreen screen, string name, string[] names, Action<int> select, Action left, Action right, out GameObject leftArrow, out GameObject rightArrow)
     {
         var root = UIBuilder.Element(screen.Transform, name);
-        leftArrow = GameTheme.IconButton(root.Transform, "Left", Sprite.FromTexture(ThemeIcons.ChevronLeft), ButtonStyle.Secondary, GameTheme.Left, new Vector2(120, 0), 76, left).GameObject;
-        rightArrow = GameTheme.IconButton(root.Transform, "Right", Sprite.FromTexture(ThemeIcons.ChevronRight), ButtonStyle.Secondary, GameTheme.Right, new Vector2(-120, 0), 76, right).GameObject;
+        leftArrow = GameTheme.IconButton(root.Transform, "Left", Sprite.FromTexture(ThemeIcons.ChevronLeft), ButtonStyle.Secondary, GameTheme.Centre, new Vector2(-300, -20), 76, left).GameObject;
+        rightArrow = GameTheme.IconButton(root.Transform, "Right", Sprite.FromTexture(ThemeIcons.ChevronRight), ButtonStyle.Secondary, GameTheme.Centre, new Vector2(300, -20), 76, right).GameObject;
         leftArrow.SetActive(false);
-        var row = MenuKit.Row(root.Transform, "Entries", GameTheme.Bottom, new Vector2(0, 150), new Vector2(900, 56), 14, centre: true);
+        var row = MenuKit.Row(root.Transform, "Entries", GameTheme.Bottom, new Vector2(0, 150), new Vector2(900, 56), 14, 200);
         for (int i = 0; i < names.Length; i++)
         {
             int n = i;

@@ -35,7 +35,7 @@ public static partial class MainMenuScene
         m.difficultyScreen = screen.GameObject;
         GameTheme.Dim(screen.Transform, "Dim", GameTheme.GlassLight);
         MenuKit.TopBar(screen, "Difficulty", m.DifficultyBackBtn, out _).Transform.Parent!.GameObject.SetActive(false);
-        var row = MenuKit.Row(screen.Transform, "Cards", GameTheme.Centre, new Vector2(0, -10), new Vector2(1000, 300), 30, centre: true);
+        var row = MenuKit.Row(screen.Transform, "Cards", GameTheme.Centre, new Vector2(0, -10), new Vector2(1000, 300), 30, 280);
         m.difficutyButtons = new GameObject[DifficultyCards.Length];
         for (int i = 0; i < DifficultyCards.Length; i++)
         {
@@ -69,7 +69,7 @@ public static partial class MainMenuScene
         m.ModeSelection = screen.GameObject;
         GameTheme.Dim(screen.Transform, "Dim", GameTheme.GlassLight);
         m.ModeSelectionCoins = MenuKit.TopBar(screen, "Choose a mode", m.BackFromModeSelection, out _);
-        var row = MenuKit.Row(screen.Transform, "Cards", GameTheme.Centre, new Vector2(0, 10), new Vector2(1180, 420), 24, centre: true);
+        var row = MenuKit.Row(screen.Transform, "Cards", GameTheme.Centre, new Vector2(0, 10), new Vector2(1180, 420), 24, 260);
         m.modes = new ModeData[ModeCards.Length];
         for (int i = 0; i < ModeCards.Length; i++)
         {
@@ -83,10 +83,11 @@ public static partial class MainMenuScene
                 m.SelectMode(id);
             }, top: true);
 
-            var lockCover = GameTheme.Image(card.Transform, "Lock", new Color(0.02f, 0.03f, 0.07f, 0.72f), GameTheme.Rounded(GameTheme.CardRadius));
+            var lockCover = GameTheme.Image(card.Transform, "Lock", new Color(0.02f, 0.03f, 0.07f, 0.55f), GameTheme.Rounded(GameTheme.CardRadius));
             lockCover.RectTransform!.Stretch(0, -5, 0, 5);
-            GameTheme.Icon(lockCover.Transform, "Icon", IconNames.Lock, GameTheme.Ink, GameTheme.Centre, new Vector2(0, 10), 64);
-            GameTheme.Label(lockCover.Transform, "Text", "Locked", GameTheme.HeadingSize, GameTheme.Ink, GameTheme.Centre, new Vector2(0, -50), new Vector2(220, 36));
+            var badge = GameTheme.Image(lockCover.Transform, "Badge", GameTheme.SurfaceRaised, Sprite.Circle());
+            badge.RectTransform!.Place(GameTheme.TopRight, new Vector2(-36, -36), new Vector2(52, 52)).Pivot = GameTheme.Centre;
+            GameTheme.Icon(badge.Transform, "Icon", IconNames.Lock, GameTheme.Ink, GameTheme.Centre, Vector2.Zero, 28);
 
             var unlock = GameTheme.Button(column.Transform, "Unlock", "Unlock", ButtonStyle.Primary, GameTheme.Bottom, new Vector2(0, 36), new Vector2(220, 58), () => m.WatchVideoToUnlockMode(id), Sprite.Icon(IconNames.Video));
             var follow = column.GameObject.AddComponent<FollowActive>();
@@ -129,7 +130,7 @@ public static partial class MainMenuScene
             m.Levels[i].SetActive(i == 1);
         }
 
-        var actions = MenuKit.Row(screen.Transform, "Actions", GameTheme.Bottom, new Vector2(0, 62), new Vector2(400, 70), 0, centre: true);
+        var actions = MenuKit.Row(screen.Transform, "Actions", GameTheme.Bottom, new Vector2(0, 62), new Vector2(400, 70), 0, 300);
         var play = GameTheme.Button(actions.Transform, "Play", "Play next level", ButtonStyle.Primary, GameTheme.Centre, Vector2.Zero, new Vector2(300, 66), m.LevelNextBtn, Sprite.Icon(IconNames.Play));
         screen.DefaultButton = play;
 

@@ -80,22 +80,22 @@ public static partial class MainMenuScene
         room.Object("SideWall").At(-26, 8, 0).Render(Mesh.Box(1, 16, 80), new Material(new Color(0.15f, 0.17f, 0.22f))).Static();
         for (int i = 0; i < 5; i++)
         {
-            room.Object("Stripe").At(-16 + (i * 8), 9, 21.4f).Render(Mesh.Box(0.3f, 12, 0.2f), new Material(new Color(1f, 0.71f, 0.2f)) { Emission = new Color(0.5f, 0.35f, 0.08f) }).Static();
+            room.Object("Lamp").At(-16 + (i * 8), 13.5f, 21.4f).Render(Mesh.Box(5f, 0.35f, 0.2f), new Material(new Color(0.9f, 0.92f, 1f)) { Emission = new Color(0.45f, 0.45f, 0.5f) }).Static();
         }
 
-        room.Object("Plinth").At(0, 0.1f, 0).Render(Mesh.Cylinder(13, 0.2f, 64), new Material(new Color(0.55f, 0.57f, 0.62f)));
-        room.Object("PlinthRing").At(0, 0.05f, 0).Render(Mesh.Cylinder(13.8f, 0.1f, 64), new Material(new Color(1f, 0.71f, 0.2f)) { Emission = new Color(0.4f, 0.26f, 0.05f) });
+        room.Object("Plinth").At(0, 0.1f, 0).Render(Mesh.Cylinder(10, 0.2f, 64), new Material(new Color(0.55f, 0.57f, 0.62f)));
+        room.Object("PlinthRing").At(0, 0.05f, 0).Render(Mesh.Cylinder(10.6f, 0.1f, 64), new Material(new Color(1f, 0.71f, 0.2f)) { Emission = new Color(0.4f, 0.26f, 0.05f) });
 
         var table = scene.Object("Turntable").At(0, 0.2f, 0).With<Spin>(out var spin);
         spin.Axis = Vector3.UnitY;
         spin.Speed = 14;
         var t = table.Transform;
 
-        m.AirplanesHolder = t.Object("AirplanesHolder").Scale(0.42f).Go;
+        m.AirplanesHolder = t.Object("AirplanesHolder").Scale(0.5f).Go;
         m.AirplanesModel = new GameObject[VehicleKit.AirplaneCount];
         for (int i = 0; i < VehicleKit.AirplaneCount; i++)
         {
-            m.AirplanesModel[i] = VehicleKit.Airplane(m.AirplanesHolder.Transform, i);
+            m.AirplanesModel[i] = Showpiece(VehicleKit.Airplane(m.AirplanesHolder.Transform, i));
             m.AirplanesModel[i].SetActive(i == 0);
         }
 
@@ -124,7 +124,7 @@ public static partial class MainMenuScene
         m.CharactersModel = new GameObject[CharacterNames.Length];
         for (int i = 0; i < CharacterNames.Length; i++)
         {
-            m.CharactersModel[i] = VehicleKit.Character(m.CharacterHolder.Transform, i);
+            m.CharactersModel[i] = Showpiece(VehicleKit.Character(m.CharacterHolder.Transform, i));
             m.CharactersModel[i].SetActive(i == 0);
         }
 
@@ -134,15 +134,15 @@ public static partial class MainMenuScene
         }
 
         // The camera stands left of the turntable, so the vehicle sits right of the menu panels.
-        var garageCam = scene.Object("GarageCamera").At(-5.5f, 4.2f, -13f).Go;
-        garageCam.Transform.LookAt(new Vector3(-3.2f, 1.4f, 0));
+        var garageCam = scene.Object("GarageCamera").At(-6.5f, 3.6f, -14.5f).Go;
+        garageCam.Transform.LookAt(new Vector3(-2.6f, 1.2f, 0));
         var lens = garageCam.AddComponent<Camera>();
         lens.FieldOfView = 45;
         lens.BackgroundColor = new Color(0.08f, 0.1f, 0.15f);
         m.GarageCamera = garageCam;
 
-        var levelCam = scene.Object("LevelSelectionCamera").At(0, 14f, -20f).Go;
-        levelCam.Transform.LookAt(new Vector3(0, 9f, 10));
+        var levelCam = scene.Object("LevelSelectionCamera").At(0, 7f, -22f).Go;
+        levelCam.Transform.LookAt(new Vector3(0, 5f, 20));
         var levelLens = levelCam.AddComponent<Camera>();
         levelLens.FieldOfView = 55;
         levelLens.Depth = 5;
@@ -157,15 +157,17 @@ public static partial class MainMenuScene
             var burst = m.Confetti.Transform.Object(i == 0 ? "Left" : "Right").At(i == 0 ? -3.5f : 3.5f, 0, 0).With<ParticleSystem>(out var p).Go;
             _ = burst;
             p.ApplyPreset(ParticlePreset.Confetti);
+            p.StartSize *= 0.45f;
             p.Loop = false;
         }
 
         m.Confetti.SetActive(false);
     }
 
-    // A model of the kit on show: its body is held still and nothing drives it.
+    // A model of the kit on show: no level marker over it, its body held still and nothing drives it.
     private static GameObject Showpiece(GameObject vehicle)
     {
+        vehicle.Transform.Find("Marker")?.GameObject.SetActive(false);
         if (vehicle.GetComponent<Rigidbody>() is { } body)
         {
             body.IsKinematic = true;

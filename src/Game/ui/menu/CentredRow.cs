@@ -1,40 +1,34 @@
-using System.Numerics;
 using VehicleSim.Engine;
 using VehicleSim.Engine.UI;
 
 namespace VehicleSim.Game.Ui.Menu;
 
-/// <summary>Keeps the children of a horizontal group centred in its width as buttons come and go.</summary>
+/// <summary>Gives a one-row grid as many columns as it has children showing, so the grid centres exactly those.</summary>
 public sealed class CentredRow : Component
 {
     public LayoutGroup? Group { get; set; }
 
-    protected override void Start() => Centre();
+    protected override void Start() => Count();
 
-    protected override void Update() => Centre();
+    protected override void Update() => Count();
 
-    private void Centre()
+    private void Count()
     {
-        if (Group is null || GetComponent<RectTransform>() is not { } rt)
+        if (Group is null)
         {
             return;
         }
 
-        float content = 0;
         int n = 0;
         var t = Transform;
         for (int i = 0; i < t.ChildCount; i++)
         {
-            var child = t.GetChild(i).GameObject;
-            if (child.ActiveSelf && child.GetComponent<RectTransform>() is { } c)
+            if (t.GetChild(i).GameObject.ActiveSelf)
             {
-                content += c.SizeDelta.X;
                 n++;
             }
         }
 
-        content += Math.Max(0, n - 1) * Group.Spacing;
-        float left = MathF.Max(0, (rt.SizeDelta.X - content) * 0.5f);
-        Group.Padding = new Vector4(left, 0, 0, 0);
+        Group.Columns = Math.Max(1, n);
     }
 }

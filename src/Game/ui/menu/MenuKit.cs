@@ -51,7 +51,7 @@ public static class MenuKit
     /// <summary>The coin balance in a pill, its right edge on the anchor.</summary>
     public static Text CoinPill(Transform parent, string name, Vector2 anchor, Vector2 position)
     {
-        var pill = GameTheme.Pill(parent, name, anchor, position, new Vector2(190, 54));
+        var pill = GameTheme.Pill(parent, name, anchor, position, new Vector2(160, 54));
         pill.RectTransform!.Pivot = new Vector2(1, 0.5f);
         GameTheme.Icon(pill.Transform, "Icon", IconNames.Coin, GameTheme.Gold, GameTheme.Left, new Vector2(30, 0), 34);
         var label = GameTheme.Label(pill.Transform, "Value", "0", GameTheme.HeadingSize, GameTheme.Ink, TextAnchor.MiddleRight);
@@ -76,22 +76,23 @@ public static class MenuKit
             GameTheme.Paragraph(card.Transform, "Body", body, GameTheme.BodySize, GameTheme.InkMuted, GameTheme.Centre, new Vector2(0, 10), new Vector2(size.X - 80, size.Y - 240));
         }
 
-        buttons = Row(card.Transform, "Buttons", GameTheme.Bottom, new Vector2(0, 48), new Vector2(size.X - 60, 64), 20, centre: true);
+        buttons = Row(card.Transform, "Buttons", GameTheme.Bottom, new Vector2(0, 48), new Vector2(size.X - 60, 64), 20, 220);
         return card;
     }
 
-    /// <summary>Children left to right; with <paramref name="centre"/> the row keeps its content centred.</summary>
-    public static LayoutGroup Row(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, float spacing, bool centre = false)
+    /// <summary>
+    /// Cells of <paramref name="cell"/> width left to right, as tall as the row; the cells that show
+    /// stay centred as buttons come and go.
+    /// </summary>
+    public static LayoutGroup Row(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, float spacing, float cell)
     {
         var rt = GameTheme.Centred(parent, name, anchor, position, size);
         var group = rt.GameObject.AddComponent<LayoutGroup>();
-        group.Direction = LayoutDirection.Horizontal;
+        group.Direction = LayoutDirection.Grid;
+        group.CellSize = new Vector2(cell, size.Y);
         group.Spacing = spacing;
-        if (centre)
-        {
-            rt.GameObject.AddComponent<CentredRow>().Group = group;
-        }
-
+        group.CenterHorizontally = true;
+        rt.GameObject.AddComponent<CentredRow>().Group = group;
         return group;
     }
 
@@ -118,10 +119,10 @@ public static class MenuKit
         return group;
     }
 
-    /// <summary>A themed button sized for a row or column, which places it.</summary>
+    /// <summary>A themed button sized for a row's cells or, in a column, <paramref name="length"/> tall; the group places it.</summary>
     public static Button Button(LayoutGroup group, string name, string caption, ButtonStyle style, float length, Action? onClick = null, Sprite? icon = null)
     {
-        var size = group.Direction == LayoutDirection.Horizontal ? new Vector2(length, 64) : new Vector2(100, length);
+        var size = group.Direction == LayoutDirection.Grid ? group.CellSize : new Vector2(100, length);
         return GameTheme.Button(group.Transform, name, caption, style, GameTheme.Centre, Vector2.Zero, size, onClick, icon);
     }
 
