@@ -268,11 +268,15 @@ public sealed partial class MainMenManager
             c.SetActive(c == controls);
         }
 
-        // The start button follows the entry now shown, whichever tab was open before.
+        // The start button follows the entries now chosen, whichever tab was open before.
         CheckCar_Bike_CharacterLocking();
         if (tabButton == AirplaneSelectionBtn)
         {
             Check_Airplane_Locking();
+        }
+        else if (!AirplaneOwned(plane_no))
+        {
+            SetInteractable(StartGame_Btn, false);
         }
     }
 
