@@ -39,13 +39,14 @@ public static partial class MainMenuScene
             label.RectTransform!.Stretch(18, 0, 110, 0);
             var tag = GameTheme.Label(entry.Transform, "Price", how, GameTheme.CaptionSize, GameTheme.Gold, TextAnchor.MiddleRight);
             tag.RectTransform!.Stretch(150, 0, 16, 0);
+            Mark(entry, m.AirplanesModel[i]);
             m.Airplanes[i] = entry.GameObject;
         }
 
         m.AirplanesUIBtn = planes.GameObject;
-        m.CarsUIBtn = Carousel(screen, "CarsUIBtn", CarNames, m.SelectCar, m.CarLeftButton, m.CarRightButton, out m.CarSelectionLeft_Btn, out m.CarSelectionRight_Btn);
-        m.BikesUIBn = Carousel(screen, "BikesUIBn", BikeNames, m.SelectBike, m.BikeLeftButton, m.BikeRightButton, out m.BikeSelectionLeft_Btn, out m.BikeSelectionRight_Btn);
-        m.Character_UI_Btn = Carousel(screen, "Character_UI_Btn", CharacterNames, m.SelectCharacter, m.CharacterLeftButton, m.CharacterRightButton, out m.CharacterSelectionLeft_Btn, out m.CharacterSelectionRight_Btn);
+        m.CarsUIBtn = Carousel(screen, "CarsUIBtn", CarNames, m.CarsModel, m.SelectCar, m.CarLeftButton, m.CarRightButton, out m.CarSelectionLeft_Btn, out m.CarSelectionRight_Btn);
+        m.BikesUIBn = Carousel(screen, "BikesUIBn", BikeNames, m.BikesModel, m.SelectBike, m.BikeLeftButton, m.BikeRightButton, out m.BikeSelectionLeft_Btn, out m.BikeSelectionRight_Btn);
+        m.Character_UI_Btn = Carousel(screen, "Character_UI_Btn", CharacterNames, m.CharactersModel, m.SelectCharacter, m.CharacterLeftButton, m.CharacterRightButton, out m.CharacterSelectionLeft_Btn, out m.CharacterSelectionRight_Btn);
         foreach (var c in (GameObject[])[m.CarsUIBtn, m.BikesUIBn, m.Character_UI_Btn])
         {
             c.SetActive(false);
@@ -91,7 +92,7 @@ public static partial class MainMenuScene
     }
 
     // Arrows either side of the turntable and a button per entry under it.
-    private static GameObject Carousel(MenuScreen screen, string name, string[] names, Action<int> select, Action left, Action right, out GameObject leftArrow, out GameObject rightArrow)
+    private static GameObject Carousel(MenuScreen screen, string name, string[] names, GameObject[] models, Action<int> select, Action left, Action right, out GameObject leftArrow, out GameObject rightArrow)
     {
         var root = UIBuilder.Element(screen.Transform, name);
         leftArrow = GameTheme.IconButton(root.Transform, "Left", Sprite.FromTexture(ThemeIcons.ChevronLeft), ButtonStyle.Secondary, GameTheme.Centre, new Vector2(-300, -20), 76, left).GameObject;
@@ -101,10 +102,22 @@ public static partial class MainMenuScene
         for (int i = 0; i < names.Length; i++)
         {
             int n = i;
-            GameTheme.Button(row.Transform, "Entry" + i, names[i], ButtonStyle.Secondary, GameTheme.Centre, Vector2.Zero, new Vector2(200, 52), () => select(n));
+            var entry = GameTheme.Button(row.Transform, "Entry" + i, names[i], ButtonStyle.Secondary, GameTheme.Centre, Vector2.Zero, new Vector2(200, 52), () => select(n));
+            Mark(entry, models[i]);
         }
 
         return root.GameObject;
+    }
+
+    // An amber rim round the entry whose model is on show.
+    private static void Mark(Button entry, GameObject model)
+    {
+        var rim = GameTheme.Image(entry.Transform, "Chosen", GameTheme.Accent, GameTheme.Outline(GameTheme.ButtonRadius, 3));
+        rim.RectTransform!.Stretch(-3, -GameTheme.ButtonLift - 3, -3, -3);
+        var mark = entry.GameObject.AddComponent<ChosenMark>();
+        mark.Mark = rim.GameObject;
+        mark.Chosen = model;
+        rim.GameObject.SetActive(model.ActiveSelf);
     }
 
     // An unlock-by-video button whose first child is the count of videos watched ("0/2").

@@ -53,7 +53,7 @@ public static partial class MainMenuScene
         play.GetComponent<ButtonFeel>()!.Pulse = true;
         var daily = MenuKit.Button(buttons, "DailyRewardBtn", "Daily reward", ButtonStyle.Secondary, 62, null, Sprite.Icon(IconNames.Gift));
         _ = daily;
-        MenuKit.Button(buttons, "Profile", "Profile", ButtonStyle.Secondary, 62, () => m.profileScreen.SetActive(true), Sprite.Icon(IconNames.Settings));
+        MenuKit.Button(buttons, "Profile", "Profile", ButtonStyle.Secondary, 62, () => OpenProfile(m), Sprite.Icon(IconNames.Settings));
         MenuKit.Button(buttons, "Rate", "Rate the game", ButtonStyle.Secondary, 62, () => m.Link(RateAddress), Sprite.Icon(IconNames.Star));
         MenuKit.Button(buttons, "Exit", "Exit", ButtonStyle.Danger, 62, m.ExitGameDialogue, Sprite.Icon(IconNames.Close));
         screen.DefaultButton = play;
@@ -71,7 +71,7 @@ public static partial class MainMenuScene
         m.menuNavImg = GuideBubble(holder.Transform, "menuNavImg", "Tap Play to choose your first airplane", GameTheme.Right, new Vector2(230, 105));
 
         // Top left: who is playing; top right: the coins.
-        var chip = GameTheme.Button(screen.Transform, "ProfileChip", string.Empty, ButtonStyle.Secondary, GameTheme.TopLeft, new Vector2(170, -56), new Vector2(260, 68), () => m.profileScreen.SetActive(true));
+        var chip = GameTheme.Button(screen.Transform, "ProfileChip", string.Empty, ButtonStyle.Secondary, GameTheme.TopLeft, new Vector2(170, -56), new Vector2(260, 68), () => OpenProfile(m));
         var avatarBack = GameTheme.Image(chip.Transform, "AvatarBack", AvatarColours[0], Sprite.Circle());
         avatarBack.RectTransform!.Place(GameTheme.Left, new Vector2(10, 2), new Vector2(50, 50));
         m.menuProfileImg = GameTheme.Paint(GameTheme.Centred(avatarBack.Transform, "menuProfileImg", GameTheme.Centre, Vector2.Zero, new Vector2(32)).Transform, GameTheme.Ink, m.userSprites[0]);
@@ -86,6 +86,13 @@ public static partial class MainMenuScene
         fade.GameObject.SetActive(false);
         hand.GameObject.SetActive(false);
         m.menuNavImg.SetActive(false);
+    }
+
+    // Each visit starts with an empty field; the name above it shows the one in use.
+    private static void OpenProfile(MainMenManager m)
+    {
+        m.userInputField.SetValueWithoutNotify(string.Empty);
+        m.profileScreen.SetActive(true);
     }
 
     /// <summary>A guide line in a small amber bubble, centred on the anchor point.</summary>

@@ -25,6 +25,9 @@ public static partial class MainMenuScene
     public static readonly string[] BikeNames = ["Street bike", "Sport bike", "Scooter"];
     public static readonly string[] CharacterNames = ["Alex", "Maya", "Sam"];
 
+    /// <summary>The main menu's holder of the daily reward panel; the menu's "DailyRewardBtn" opens it.</summary>
+    public const string DailyRewardHolder = "DailyReward";
+
     public static void Register(GameHost host) => host.Scenes.Register(Name, Build);
 
     public static void Build(Scene scene)
@@ -45,15 +48,18 @@ public static partial class MainMenuScene
         BuildModes(nav, manager);
         BuildLevels(nav, manager);
 
-        // The daily reward panel is built into this holder by its own builder.
-        var daily = UIBuilder.Element(nav.Transform, "DailyReward");
-        _ = daily;
+        // The daily reward's panel goes into this holder; its builder implements BuildDailyReward.
+        var daily = UIBuilder.Element(nav.Transform, DailyRewardHolder);
+        BuildDailyReward(nav, manager, daily.Transform);
 
         BuildProfile(nav, manager);
         BuildDialogs(nav, manager);
         manager.LoadingScreen = MenuKit.LoadingOverlay(nav, "LoadingScreen", "Loading", 6f).GameObject;
         manager.LoadingScreen.SetActive(false);
     }
+
+    /// <summary>Builds the daily reward's panel into <paramref name="holder"/> and wires the main menu's "DailyRewardBtn".</summary>
+    static partial void BuildDailyReward(MenuNavigator nav, MainMenManager m, Transform holder);
 
     // The garage behind the menu: floor, walls, lights, the turntable with every model of the four
     // tabs (one shown per tab), the garage camera and the level list's camera.
@@ -120,7 +126,7 @@ public static partial class MainMenuScene
         }
 
         m.Bikes = m.BikesModel;
-        m.CharacterHolder = t.Object("CharacterHolder").Scale(2.2f).Go;
+        m.CharacterHolder = t.Object("CharacterHolder").Scale(1.8f).Go;
         m.CharactersModel = new GameObject[CharacterNames.Length];
         for (int i = 0; i < CharacterNames.Length; i++)
         {
