@@ -353,4 +353,26 @@ public sealed class MainMenuTests
         Assert.Equal(GameplayScene.Name, f.Host.Scenes.Active.Name);
         Assert.Equal(1, f.Store.GetInt("CharacterOff"));
     }
+
+    [Fact]
+    public void A_car_counts_one_view_at_the_press_and_opens_when_the_advert_pays()
+    {
+        using var f = new MenuFixture(Returning);
+        f.M.MenuNextBtn();
+        f.M.OpenCarSelection();
+        f.M.CarRightButton();
+        var views = f.M.WatchVideoBtncar1.Transform.GetChild(0).GameObject.GetComponent<Text>()!;
+        Assert.Equal("0/2", views.Value);
+
+        f.M.WatchVideoForCar1();
+        Assert.Equal(1, f.Store.GetInt("CarAd"));
+        Assert.Equal("1/2", views.Value);
+        Assert.Equal(1, f.Store.GetInt("menureward1"));
+
+        Ads_Calling.Instance!.MaxRewardUser();
+        Assert.Equal(2, f.Store.GetInt("CarAd"));
+        Assert.False(f.M.WatchVideoBtncar1.ActiveSelf);
+        Assert.True(f.M.CpngratulationsDialogue.ActiveSelf);
+        Assert.True(f.M.StartGame_Btn.GetComponent<Button>()!.Interactable);
+    }
 }

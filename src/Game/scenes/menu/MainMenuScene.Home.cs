@@ -38,7 +38,8 @@ public static partial class MainMenuScene
         // Behind the menu panel: the guide dims the garage but leaves the panel usable.
         var fade = GameTheme.Image(screen.Transform, "FadeOutImage", new Color(0.01f, 0.015f, 0.04f, 0.62f));
         fade.RectTransform!.Stretch(-160, -160, -160, -160);
-        var skipRow = MenuKit.Row(fade.Transform, "Skip", GameTheme.BottomRight, new Vector2(-280, 130), new Vector2(200, 64), 0, 200);
+        // The fade reaches 160 past the screen edges; the button sits inside the screen's corner.
+        var skipRow = MenuKit.Row(fade.Transform, "Skip", GameTheme.BottomRight, new Vector2(-300, 230), new Vector2(200, 64), 0, 200);
         MenuKit.Button(skipRow, "SkipGuide", "Skip guide", ButtonStyle.Secondary, 200, m.HideFadeImage);
         m.FadeOutImage = fade.GameObject;
 
