@@ -48,7 +48,8 @@ public sealed class MainMenuTests
     {
         using var f = new MenuFixture(Returning);
         var play = f.M.MainMenu.Transform.Find("Menu/Buttons/Play")!.GameObject.GetComponent<Button>()!;
-        var daily = f.M.MainMenu.Transform.Find("Menu/Buttons/DailyRewardBtn")!.GameObject.GetComponent<Button>()!;
+        var column = f.M.MainMenu.Transform.Find("Menu/Buttons")!.GameObject;
+        var below = column.GetComponentsInChildren<Button>()[1];
 
         // Back on the main menu asks whether to quit; back again cancels.
         f.Press(Device(device, "back"));
@@ -62,7 +63,7 @@ public sealed class MainMenuTests
         Assert.Same(play, f.Ui.Selected);
         Assert.True(f.Ui.FocusVisible);
         f.Press(Device(device, "down"));
-        Assert.Same(daily, f.Ui.Selected);
+        Assert.Same(below, f.Ui.Selected);
         f.Press(Device(device, "up"));
         Assert.Same(play, f.Ui.Selected);
 

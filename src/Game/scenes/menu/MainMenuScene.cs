@@ -51,6 +51,11 @@ public static partial class MainMenuScene
         // The daily reward's panel goes into this holder; its builder implements BuildDailyReward.
         var daily = UIBuilder.Element(nav.Transform, DailyRewardHolder);
         BuildDailyReward(nav, manager, daily.Transform);
+        if (daily.Transform.ChildCount == 0)
+        {
+            // No panel to open: the main menu shows no daily reward button.
+            manager.MainMenu.Transform.Find("Menu/Buttons/DailyRewardBtn")!.GameObject.SetActive(false);
+        }
 
         BuildProfile(nav, manager);
         BuildDialogs(nav, manager);
