@@ -376,4 +376,25 @@ public sealed class MainMenuTests
         Assert.True(f.M.CpngratulationsDialogue.ActiveSelf);
         Assert.True(f.M.StartGame_Btn.GetComponent<Button>()!.Interactable);
     }
+
+    [Fact]
+    public void The_daily_reward_opens_from_the_main_menu_and_back_closes_it()
+    {
+        using var f = new MenuFixture(s =>
+        {
+            Returning(s);
+            s.SetInt("profileopenonce", 1);
+        });
+        var handler = f.Host.FindObjectOfType<DailyRewardHandler>()!;
+        Assert.False(handler.dailyRewardCanvas.ActiveSelf);
+        var button = f.M.MainMenu.Transform.Find("Menu/Buttons/DailyRewardBtn")!.GameObject.GetComponent<Button>()!;
+        Assert.True(f.Ui.TryClickAsPointer(button, out var why), why);
+        f.Run(0.1);
+        Assert.True(handler.dailyRewardCanvas.ActiveSelf);
+
+        f.Press(Device("gamepad", "back"));
+        Assert.False(handler.dailyRewardCanvas.ActiveSelf);
+        Assert.True(f.M.MainMenu.ActiveSelf);
+        Assert.False(f.M.ExitDialogue.ActiveSelf);
+    }
 }

@@ -19,6 +19,10 @@ public sealed class MenuFixture : IDisposable
         _t.Platform.DeviceModel = device;
         _input = Host.AddModule(new ScriptedInput());
         Host.Store.SetInt("RemoveAds", 1);
+
+        // Today's daily reward is claimed, so its overlay stays closed.
+        Host.Store.SetInt("Days", 1);
+        Host.Store.SetString("LastTimeClicked", Host.Clock.Now.Ticks.ToString(System.Globalization.CultureInfo.InvariantCulture));
         store?.Invoke(Host.Store);
         GameBootstrap.RegisterScenes(Host);
         Host.Scenes.LoadScene(MainMenuScene.Name);

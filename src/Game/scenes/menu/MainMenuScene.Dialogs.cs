@@ -12,7 +12,7 @@ public static partial class MainMenuScene
     public const int VideoCoins = 300;
 
     // Everything that opens over a screen, bottom to top.
-    private static void BuildDialogs(MenuNavigator nav, MainMenManager m)
+    private static void BuildDialogs(MenuNavigator nav, MainMenManager m, Sprite[] pictures)
     {
         var welcome = MenuKit.Dialog(nav, "RewardScreen", "Welcome aboard!", "Here are 500 coins to start your hangar. Buy airplanes with coins, open the others with a video.", new Vector2(640, 420), null, out var welcomeScreen, out var welcomeButtons);
         GameTheme.Icon(welcome.Transform, "Coins", IconNames.Coin, GameTheme.Gold, GameTheme.Centre, new Vector2(0, 40), 72);
@@ -38,20 +38,15 @@ public static partial class MainMenuScene
 
         var offer = MenuKit.Dialog(nav, "rewardPlaneScreen", "A free airplane!", null, new Vector2(640, 460), m.RewardPlaneCloseClick, out var offerScreen, out var offerButtons);
         var pictureBack = GameTheme.Image(offer.Transform, "Picture", GameTheme.SurfaceRaised, GameTheme.Rounded(18));
-        pictureBack.RectTransform!.Place(GameTheme.Centre, new Vector2(0, 40), new Vector2(300, 170)).Pivot = GameTheme.Centre;
-        m.rewardPlaneImg = GameTheme.Paint(GameTheme.Centred(pictureBack.Transform, "rewardPlaneImg", GameTheme.Centre, Vector2.Zero, new Vector2(140)).Transform, GameTheme.Ink, null);
+        pictureBack.RectTransform!.Place(GameTheme.Centre, new Vector2(0, 40), new Vector2(300, 200)).Pivot = GameTheme.Centre;
+        m.rewardPlaneImg = GameTheme.Paint(GameTheme.Centred(pictureBack.Transform, "rewardPlaneImg", GameTheme.Centre, Vector2.Zero, new Vector2(288, 192)).Transform, Color.White, null);
         m.rewardPlaneImg.PreserveAspect = true;
         m.rewardPlaneName = GameTheme.Label(offer.Transform, "rewardPlaneName", string.Empty, GameTheme.HeadingSize, GameTheme.Gold, GameTheme.Centre, new Vector2(0, -80), new Vector2(560, 40));
         m.rewardPlaneName.Bold = true;
         offerScreen.DefaultButton = MenuKit.Button(offerButtons, "Accept", "Watch video", ButtonStyle.Primary, 240, m.RewardPlaneClick, Sprite.Icon(IconNames.Video));
         MenuKit.Button(offerButtons, "Close", "No thanks", ButtonStyle.Secondary, 200, m.RewardPlaneCloseClick);
         m.rewardPlaneScreen = offerScreen.GameObject;
-        m.rewardPlaneSprites = new Sprite[AirplaneNames.Length];
-        for (int i = 0; i < AirplaneNames.Length; i++)
-        {
-            m.rewardPlaneSprites[i] = Sprite.FromTexture(ThemeIcons.Plane);
-        }
-
+        m.rewardPlaneSprites = pictures;
         m.rewardPlaneNames = AirplaneNames;
 
         MenuKit.Dialog(nav, "CpngratulationsDialogue", "Congratulations!", "It is yours now: pick it in the garage and take it out.", new Vector2(600, 340), m.Close_Congratulation_Dailogue, out var congrats, out var congratsButtons);

@@ -25,8 +25,8 @@ public static partial class MainMenuScene
     public static readonly string[] BikeNames = ["Street bike", "Sport bike", "Scooter"];
     public static readonly string[] CharacterNames = ["Alex", "Maya", "Sam"];
 
-    /// <summary>The main menu's holder of the daily reward panel; the menu's "DailyRewardBtn" opens it.</summary>
-    public const string DailyRewardHolder = "DailyReward";
+    /// <summary>The main menu's holder of the daily reward overlay; the menu's "DailyRewardBtn" opens it.</summary>
+    public const string DailyRewardHolder = "DailyRewardHolder";
 
     public static void Register(GameHost host) => host.Scenes.Register(Name, Build);
 
@@ -35,6 +35,7 @@ public static partial class MainMenuScene
         GameBootstrap.CreatePersistentObjects(scene);
         var m = scene.Object("MainMenManager").With<MainMenManager>(out var manager).Go;
         _ = m;
+        var pictures = PlanePictures.Render(scene.Host);
         BuildGarage(scene, manager);
 
         var nav = MenuKit.Canvas(scene, "MainMenu_Canvas");
@@ -48,23 +49,15 @@ public static partial class MainMenuScene
         BuildModes(nav, manager);
         BuildLevels(nav, manager);
 
-        // The daily reward's panel goes into this holder; its builder implements BuildDailyReward.
         var daily = UIBuilder.Element(nav.Transform, DailyRewardHolder);
-        BuildDailyReward(nav, manager, daily.Transform);
-        if (daily.Transform.ChildCount == 0)
-        {
-            // No panel to open: the main menu shows no daily reward button.
-            manager.MainMenu.Transform.Find("Menu/Buttons/DailyRewardBtn")!.GameObject.SetActive(false);
-        }
+        BuildDailyReward(nav, manager, daily.Transform, pictures);
 
         BuildProfile(nav, manager);
-        BuildDialogs(nav, manager);
+        BuildDialogs(nav, manager, pictures);
         manager.LoadingScreen = MenuKit.LoadingOverlay(nav, "LoadingScreen", "Loading", 6f).GameObject;
         manager.LoadingScreen.SetActive(false);
     }
 
-    /// <summary>Builds the daily reward's panel into <paramref name="holder"/> and wires the main menu's "DailyRewardBtn".</summary>
-    static partial void BuildDailyReward(MenuNavigator nav, MainMenManager m, Transform holder);
 
     // The garage behind the menu: floor, walls, lights, the turntable with every model of the four
     // tabs (one shown per tab), the garage camera and the level list's camera.

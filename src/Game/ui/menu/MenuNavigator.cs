@@ -71,7 +71,7 @@ public sealed class MenuNavigator : Component
         var events = UIEventSystem.For(Host);
         bool focusOnScreen = events.FocusVisible && events.Selected is { IsDestroyed: false } sel && sel.Transform.IsChildOf(top.Transform);
         bool confirm = input.GetButtonDown(UIEventSystem.SubmitButton) || input.GetKeyDown(Key.Enter);
-        if (confirm && !focusOnScreen && Usable(top.DefaultButton) is { } main)
+        if (confirm && !focusOnScreen && Usable(top.Default) is { } main)
         {
             events.SetSelected(main, visible: true);
             focusOnScreen = true;
@@ -113,7 +113,7 @@ public sealed class MenuNavigator : Component
         if (Top() is { } top)
         {
             var events = UIEventSystem.For(Host);
-            var target = Usable(top.DefaultButton) ?? FirstUsable(top);
+            var target = Usable(top.Default) ?? FirstUsable(top);
             if (target is not null)
             {
                 events.SetSelected(target, visible: true);

@@ -11,6 +11,12 @@ public sealed class MenuScreen : Component
 {
     public Selectable? DefaultButton { get; set; }
 
+    /// <summary>For a screen whose main button changes with its state; asked before <see cref="DefaultButton"/>.</summary>
+    public Func<Selectable?>? FindDefault { get; set; }
+
+    /// <summary>The button Enter or A presses first now.</summary>
+    public Selectable? Default => FindDefault?.Invoke() ?? DefaultButton;
+
     /// <summary>What Esc (or gamepad B) does while this screen is on top; null ignores it.</summary>
     public Action? Back { get; set; }
 
