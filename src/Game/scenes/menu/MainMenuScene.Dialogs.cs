@@ -41,7 +41,7 @@ public static partial class MainMenuScene
         pictureBack.RectTransform!.Place(GameTheme.Centre, new Vector2(0, 40), new Vector2(300, 200)).Pivot = GameTheme.Centre;
         m.rewardPlaneImg = GameTheme.Paint(GameTheme.Centred(pictureBack.Transform, "rewardPlaneImg", GameTheme.Centre, Vector2.Zero, new Vector2(288, 192)).Transform, Color.White, null);
         m.rewardPlaneImg.PreserveAspect = true;
-        m.rewardPlaneName = GameTheme.Label(offer.Transform, "rewardPlaneName", string.Empty, GameTheme.HeadingSize, GameTheme.Gold, GameTheme.Centre, new Vector2(0, -80), new Vector2(560, 40));
+        m.rewardPlaneName = GameTheme.Label(offer.Transform, "rewardPlaneName", string.Empty, GameTheme.HeadingSize, GameTheme.Gold, GameTheme.Centre, new Vector2(0, -96), new Vector2(560, 40));
         m.rewardPlaneName.Bold = true;
         offerScreen.DefaultButton = MenuKit.Button(offerButtons, "Accept", "Watch video", ButtonStyle.Primary, 240, m.RewardPlaneClick, Sprite.Icon(IconNames.Video));
         MenuKit.Button(offerButtons, "Close", "No thanks", ButtonStyle.Secondary, 200, m.RewardPlaneCloseClick);
