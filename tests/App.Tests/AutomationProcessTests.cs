@@ -70,6 +70,7 @@ public sealed class AutomationProcessTests : IDisposable
     [InlineData("menu-to-level.vsim")]
     [InlineData("menu-level-screen.vsim")]
     [InlineData("menu-garage-airplane.vsim")]
+    [InlineData("menu-mode-unlock.vsim")]
     public void The_menu_scripts_pass_headless(string name)
     {
         var (code, output, err) = RunScript(Script(name), headless: true);

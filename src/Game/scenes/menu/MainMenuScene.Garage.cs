@@ -52,7 +52,10 @@ public static partial class MainMenuScene
             c.SetActive(false);
         }
 
-        m.SpecificationBar = Specification(screen.Transform);
+        m.SpecificationBar = Specification(screen.Transform, out var bars);
+        Strengths(m.AirplanesModel, AirplaneStrength, bars);
+        Strengths(m.CarsModel, CarStrengths, bars);
+        Strengths(m.BikesModel, BikeStrengths, bars);
 
         var actions = MenuKit.Row(screen.Transform, "Actions", GameTheme.Bottom, new Vector2(-120, 62), new Vector2(700, 70), 18, 300);
         m.PlaneBuyBtn = GameTheme.Button(actions.Transform, "PlaneBuyBtn", "Buy 0", ButtonStyle.Success, GameTheme.Centre, Vector2.Zero, new Vector2(300, 70), m.BuyPlane, Sprite.Icon(IconNames.Coin)).GameObject;
@@ -144,14 +147,39 @@ public static partial class MainMenuScene
         return rt.GameObject;
     }
 
-    // Three bars on the right: the look of the vehicle shown, not a simulation value.
-    private static GameObject Specification(Transform parent)
+    // Engine, handling and brake of each model, shown by the bars while the model is on show.
+    private static readonly (float Engine, float Handling, float Brake)[] AirplaneStrength =
+    [
+        (0.35f, 0.7f, 0.6f), (0.45f, 0.6f, 0.7f), (0.4f, 0.95f, 0.5f), (0.6f, 0.45f, 0.65f),
+        (0.8f, 0.55f, 0.6f), (1f, 0.85f, 0.55f), (0.5f, 0.5f, 0.8f),
+    ];
+
+    private static readonly (float Engine, float Handling, float Brake)[] CarStrengths = [(0.5f, 0.7f, 0.6f), (0.95f, 0.85f, 0.8f), (0.7f, 0.5f, 0.7f)];
+
+    private static readonly (float Engine, float Handling, float Brake)[] BikeStrengths = [(0.6f, 0.75f, 0.6f), (0.95f, 0.8f, 0.75f), (0.35f, 0.9f, 0.5f)];
+
+    private static void Strengths(GameObject[] models, (float Engine, float Handling, float Brake)[] values, Image[] bars)
+    {
+        for (int i = 0; i < models.Length; i++)
+        {
+            var s = models[i].AddComponent<CarStrength>();
+            (s.Engine, s.Handling, s.Brake) = values[i];
+            s.EngineImage = bars[0];
+            s.HandlingImage = bars[1];
+            s.BrakeImage = bars[2];
+        }
+    }
+
+    // Three bars on the right, filled for the vehicle on show.
+    private static GameObject Specification(Transform parent, out Image[] bars)
     {
         var rt = GameTheme.Centred(parent, "SpecificationBar", GameTheme.Right, new Vector2(-170, -40), new Vector2(260, 230));
         GameTheme.Card(rt.Transform, "Card", Vector2.Zero, new Vector2(260, 230), GameTheme.Glass);
         GameTheme.Label(rt.Transform, "Title", "Specification", GameTheme.HeadingSize, GameTheme.Ink, GameTheme.Top, new Vector2(0, -30), new Vector2(220, 34)).Bold = true;
         var col = MenuKit.Column(rt.Transform, "Bars", GameTheme.Centre, new Vector2(0, -22), new Vector2(220, 150), 10);
-        foreach (var (label, value) in (ReadOnlySpan<(string, float)>)[("Speed", 0.7f), ("Handling", 0.55f), ("Strength", 0.8f)])
+        bars = new Image[3];
+        int n = 0;
+        foreach (var label in (ReadOnlySpan<string>)["Engine", "Handling", "Brake"])
         {
             var row = UIBuilder.Element(col.Transform, label);
             row.SizeDelta = new Vector2(0, 42);
@@ -160,7 +188,7 @@ public static partial class MainMenuScene
             track.RectTransform!.Place(GameTheme.BottomLeft, new Vector2(0, 4), new Vector2(220, 12));
             var fill = GameTheme.Image(track.Transform, "Fill", GameTheme.Accent, GameTheme.Rounded(6));
             fill.Type = ImageType.Filled;
-            fill.FillAmount = value;
+            bars[n++] = fill;
         }
 
         return rt.GameObject;
