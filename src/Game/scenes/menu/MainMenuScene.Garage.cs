@@ -32,13 +32,18 @@ public static partial class MainMenuScene
         for (int i = 0; i < m.Airplanes.Length; i++)
         {
             int n = i;
-            string how = i == 0 ? "Owned" : i % 2 == 1 ? Prices[i] + " coins" : "Video";
+            string how = i == 0 ? Owned : i % 2 == 1 ? Prices[i] + " coins" : "Video";
             var entry = GameTheme.Button(list.Transform, "Airplane" + i, AirplaneNames[i], ButtonStyle.Secondary, GameTheme.Centre, Vector2.Zero, new Vector2(268, 55), () => m.SelectAirplane(n));
             var label = entry.Transform.Find("Label")!.GameObject.GetComponent<Text>()!;
             label.Alignment = TextAnchor.MiddleLeft;
             label.RectTransform!.Stretch(18, 0, 110, 0);
             var tag = GameTheme.Label(entry.Transform, "Price", how, GameTheme.CaptionSize, GameTheme.Gold, TextAnchor.MiddleRight);
             tag.RectTransform!.Stretch(150, 0, 16, 0);
+            var live = entry.GameObject.AddComponent<LiveText>();
+            live.Label = tag;
+            string key = "PlaneStatus" + i;
+            var store = m.Host.Store;
+            live.Source = () => n == 0 || store.GetInt(key, 0) == 1 ? Owned : how;
             Mark(entry, m.AirplanesModel[i]);
             m.Airplanes[i] = entry.GameObject;
         }
@@ -146,6 +151,8 @@ public static partial class MainMenuScene
         button.OnClick.AddListener(onClick);
         return rt.GameObject;
     }
+
+    private const string Owned = "Owned";
 
     // Engine, handling and brake of each model, shown by the bars while the model is on show.
     private static readonly (float Engine, float Handling, float Brake)[] AirplaneStrength =
