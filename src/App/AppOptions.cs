@@ -27,6 +27,9 @@ internal sealed record AppOptions
 
     public bool Showcase { get; init; }
 
+    /// <summary>Open the developers' hub (test rooms, showcase, advert room) instead of the splash.</summary>
+    public bool Hub { get; init; }
+
     public string? RemoteConfig { get; init; }
 
     /// <summary>Window runs: save a screenshot after these real seconds, then quit (for window tests).</summary>

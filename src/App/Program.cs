@@ -49,6 +49,7 @@ internal static class Program
         var script = new Option<string?>("--script") { Description = "Run an automation script (a file, or - for standard input).", HelpName = "FILE" };
         var seed = new Option<int?>("--seed") { Description = "Fix every random draw.", HelpName = "N" };
         var showcase = new Option<bool>("--showcase") { Description = "Open the engine showcase scene instead of the game." };
+        var hub = new Option<bool>("--hub") { Description = "Open the developers' hub with the test rooms instead of the game." };
         var remoteConfig = new Option<string?>("--remote-config") { Description = "Read the remote flags from this http(s) address or file.", HelpName = "URL" };
 
         var screenshotAfter = new Option<string[]>("--screenshot-after") { Description = "Save a screenshot after SECONDS of play to FILE, then quit.", HelpName = "SECONDS FILE", Arity = new ArgumentArity(2, 2), Hidden = true, AllowMultipleArgumentsPerToken = true };
@@ -63,7 +64,7 @@ internal static class Program
 
         var root = new RootCommand("VehicleSim: fly, drive and ride through levels, explore a free world and solve puzzles.")
         {
-            dataDir, offline, deviceMemory, deviceModel, width, height, fullscreen, headless, seconds, script, seed, showcase, remoteConfig, screenshotAfter,
+            dataDir, offline, deviceMemory, deviceModel, width, height, fullscreen, headless, seconds, script, seed, showcase, hub, remoteConfig, screenshotAfter,
         };
 
         root.SetAction(result =>
@@ -82,6 +83,7 @@ internal static class Program
                 Script = result.GetValue(script),
                 Seed = result.GetValue(seed),
                 Showcase = result.GetValue(showcase),
+                Hub = result.GetValue(hub),
                 RemoteConfig = result.GetValue(remoteConfig),
                 ScreenshotAfter = result.GetValue(screenshotAfter) is { Length: 2 } shot
                     ? (double.Parse(shot[0], System.Globalization.CultureInfo.InvariantCulture), shot[1])

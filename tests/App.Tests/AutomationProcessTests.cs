@@ -71,6 +71,22 @@ public sealed class AutomationProcessTests : IDisposable
         Assert.DoesNotContain(Lines(output), l => l.StartsWith("FAIL", StringComparison.Ordinal));
     }
 
+    /// <summary>The game's front: splash and consent, main menu, garage, mode and level choice.</summary>
+    [Theory]
+    [InlineData("menu-first-start.vsim")]
+    [InlineData("menu-welcome-reward.vsim")]
+    [InlineData("menu-profile.vsim")]
+    [InlineData("menu-to-level.vsim")]
+    [InlineData("menu-level-screen.vsim")]
+    [InlineData("menu-garage-airplane.vsim")]
+    [InlineData("menu-mode-unlock.vsim")]
+    public void The_menu_scripts_pass_headless(string name)
+    {
+        var (code, output, err) = RunScript(Script(name), headless: true);
+        Assert.True(code == 0, output + err);
+        Assert.DoesNotContain(Lines(output), l => l.StartsWith("FAIL", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void A_changed_expectation_fails_with_exit_1_at_its_line()
     {
