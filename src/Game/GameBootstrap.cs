@@ -17,6 +17,7 @@ public static class GameBootstrap
         host.Scenes.Register(FirstScene, static scene => CreatePersistentObjects(scene));
         SdkTestScene.Register(host);
         GameplayScene.Register(host);
+        PuzzleScene.Register(host);
         return FirstScene;
     }
 

@@ -1,0 +1,38 @@
+using VehicleSim.Engine;
+
+namespace VehicleSim.Game;
+
+/// <summary>Names the board on the HUD, and keeps the HUD (pause button included) away while a screen is up.</summary>
+public sealed class PuzzleHud : Component
+{
+    public PuzzleUi? Ui { get; set; }
+
+    public GameManager2? Manager { get; set; }
+
+    protected override void Start()
+    {
+        if (Ui is null || Manager is not { } gm || gm.PlayLevel >= PuzzleBoards.Count)
+        {
+            return;
+        }
+
+        var board = PuzzleBoards.All[gm.PlayLevel];
+        Ui.BoardTitle.Value = $"Board {board.Index + 1} \u00b7 {board.Title}";
+        int gaps = board.Moves.Length;
+        string goal = board.Goal switch
+        {
+            PuzzleGoalKind.Garage => "the garage",
+            PuzzleGoalKind.Ferry => "the ferry",
+            _ => "the finish flag",
+        };
+        Ui.BoardGoal.Value = $"Fill {gaps} {(gaps == 1 ? "gap" : "gaps")} so the car can reach {goal}";
+    }
+
+    protected override void Update()
+    {
+        if (Ui is not null)
+        {
+            Ui.Hud.SetActive(Ui.TopScreen() is null);
+        }
+    }
+}
