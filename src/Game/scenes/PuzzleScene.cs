@@ -14,8 +14,8 @@ public static class PuzzleScene
     public const string Name = GameManager2.SceneName;
 
     /// <summary>Where the camera looks from, and at, so the whole board and both road ends are in view.</summary>
-    public static readonly Vector3 CameraPosition = new(0, 35, -31);
-    public static readonly Vector3 CameraTarget = new(0, 0, -2.5f);
+    public static readonly Vector3 CameraPosition = new(0, 40, -27);
+    public static readonly Vector3 CameraTarget = new(0, 0, -2.2f);
 
     public static void Register(GameHost host) => host.Scenes.Register(Name, Build);
 
@@ -33,7 +33,7 @@ public static class PuzzleScene
         var cam = scene.Object("Main Camera").At(CameraPosition).Go;
         cam.Transform.LookAt(CameraTarget);
         var lens = cam.AddComponent<Camera>();
-        lens.FieldOfView = 42;
+        lens.FieldOfView = 51;
         lens.FarClipPlane = 400;
 
         // The table the boards stand on; it fills the picture around the tray.

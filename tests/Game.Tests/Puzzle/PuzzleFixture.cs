@@ -18,6 +18,13 @@ public sealed class PuzzleFixture : IDisposable
         Host.Store.SetInt("LevelNo", level);
         store?.Invoke(Host.Store);
         GameBootstrap.RegisterScenes(Host);
+
+        // Home and Next go to the menu, which is not part of this scene's tests.
+        if (!Host.Scenes.IsRegistered("MainMenu"))
+        {
+            Host.Scenes.Register("MainMenu", static _ => { });
+        }
+
         Host.Scenes.LoadScene(PuzzleScene.Name);
         _test.Run(0.1);
     }

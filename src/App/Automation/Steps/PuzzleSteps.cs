@@ -26,6 +26,7 @@ internal sealed class PuzzleSteps : IStepSet
             int target = a.Int("target tag", 1, 16);
             return c => Move(c, piece, target);
         });
+        steps.Add("puzzle-mend", "puzzle-mend", a => c => Mend(c));
         steps.Add("puzzle-solve", "puzzle-solve [max-seconds]", a =>
         {
             double limit = a.HasMore ? a.Number("max seconds", 1, SceneSteps.MaxWaitSeconds) : 60;
@@ -33,15 +34,15 @@ internal sealed class PuzzleSteps : IStepSet
         });
     }
 
-    private static StepResult Solve(ScriptContext c, double limitSeconds)
+    /// <summary>Makes the board's solution moves, one pair of taps each, and leaves the car to drive.</summary>
+    private static StepResult Mend(ScriptContext c)
     {
         if (!Running(out var gm, out var failure))
         {
             return StepResult.Fail(failure);
         }
 
-        var board = PuzzleBoards.All[gm.PlayLevel];
-        foreach (var move in board.Moves)
+        foreach (var move in PuzzleBoards.All[gm.PlayLevel].Moves)
         {
             var moved = Move(c, move.Piece, move.Slot);
             if (!moved.Passed)
@@ -49,6 +50,20 @@ internal sealed class PuzzleSteps : IStepSet
                 return moved;
             }
         }
+
+        return StepResult.Ok;
+    }
+
+    private static StepResult Solve(ScriptContext c, double limitSeconds)
+    {
+        var mended = Mend(c);
+        if (!mended.Passed)
+        {
+            return mended;
+        }
+
+        var gm = GameManager2.Instance!;
+        var board = PuzzleBoards.All[gm.PlayLevel];
 
         if (!c.RunUntil(() => gm.IsDestroyed || gm.LevelComplete_Screen.ActiveSelf, ScriptContext.FramesFor(limitSeconds), out var gone))
         {
