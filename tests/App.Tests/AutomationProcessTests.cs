@@ -54,6 +54,19 @@ public sealed class AutomationProcessTests : IDisposable
     [InlineData("airplane-level8.vsim")]
     [InlineData("airplane-level9.vsim")]
     [InlineData("airplane-level10.vsim")]
+    [InlineData("puzzle-board1.vsim")]
+    [InlineData("puzzle-board2.vsim")]
+    [InlineData("puzzle-board3.vsim")]
+    [InlineData("puzzle-board4.vsim")]
+    [InlineData("puzzle-board5.vsim")]
+    [InlineData("puzzle-board6.vsim")]
+    [InlineData("puzzle-board7.vsim")]
+    [InlineData("puzzle-board8.vsim")]
+    [InlineData("puzzle-board9.vsim")]
+    [InlineData("puzzle-board10.vsim")]
+    [InlineData("puzzle-wrong-pair.vsim")]
+    [InlineData("puzzle-pause.vsim")]
+    [InlineData("puzzle-keys.vsim")]
     public void The_level_scripts_pass_headless(string name)
     {
         var (code, output, err) = RunScript(Script(name), headless: true);

@@ -52,7 +52,7 @@ public static class PuzzleBoardBuilder
     /// <summary>Builds the board under <paramref name="parent"/>, hidden, with its checker wired.</summary>
     public static GameObject Build(Transform parent, PuzzleBoard board)
     {
-        var root = parent.Object($"Board {board.Index + 1}").Hidden().Go;
+        var root = parent.Object($"Board{board.Index + 1}").Hidden().Go;
         var checker = root.AddComponent<PuzzleMovementChecker>();
 
         root.Transform.Object("Tray").At(0, -0.3f, 0).Render(Mesh.Box((4 * Cell) + 1.2f, 0.6f, (4 * Cell) + 1.2f), Wood);
@@ -117,7 +117,7 @@ public static class PuzzleBoardBuilder
             _ => Surface,
         };
         float size = Cell - Gap;
-        var tile = parent.Object($"Tile {tag}").At(CellCentre(tag)).Tag(tag.ToString(System.Globalization.CultureInfo.InvariantCulture))
+        var tile = parent.Object($"Tile{tag}").At(CellCentre(tag)).Tag(tag.ToString(System.Globalization.CultureInfo.InvariantCulture))
             .Box(new Vector3(size, height, size), new Vector3(0, height * 0.5f, 0)).Add<DragController>().Go;
 
         // Child 0 is the selection outline the checker hides; the look comes after it.
@@ -304,7 +304,7 @@ public static class PuzzleBoardBuilder
         follower.TurnSpeed = 270f;
         foreach (var (p, i) in PathPoints(board).Select((p, i) => (p, i)))
         {
-            follower.Waypoints.Add(parent.Object($"Waypoint {i}").At(p).Go.Transform);
+            follower.Waypoints.Add(parent.Object($"Waypoint{i}").At(p).Go.Transform);
         }
 
         var sound = car.AddComponent<AudioSource>();

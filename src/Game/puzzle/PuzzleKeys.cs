@@ -21,7 +21,7 @@ public sealed class PuzzleKeys : Component
 
     public GameManager2? Manager { get; set; }
 
-    /// <summary>The cursor's frame; hidden until a key or the pad is used.</summary>
+    /// <summary>The cursor's frame; hidden until a key or the pad is used, and on no screen.</summary>
     public GameObject? Cursor { get; set; }
 
     /// <summary>The cell (tag 1 to 16) the cursor is on.</summary>
@@ -79,11 +79,7 @@ public sealed class PuzzleKeys : Component
         _heldDirection = direction;
         if (newDirection && direction is not null)
         {
-            if (Cursor is { ActiveSelf: true })
-            {
-                Step(direction);
-            }
-
+            Step(direction);
             ShowCursor();
         }
 
