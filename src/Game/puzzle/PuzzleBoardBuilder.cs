@@ -121,7 +121,7 @@ public static class PuzzleBoardBuilder
             .Box(new Vector3(size, height, size), new Vector3(0, height * 0.5f, 0)).Add<DragController>().Go;
 
         // Child 0 is the selection outline the checker hides; the look comes after it.
-        var outline = Frame(tile.Transform, "Outline", size + 0.3f, height + 0.06f, 0.28f, 0.14f, OutlineGlow);
+        var outline = Frame(tile.Transform, "Outline", size + 0.4f, height + 0.1f, 0.45f, 0.2f, OutlineGlow);
         outline.SetActive(false);
         var look = tile.Transform.Object("Look").Go.Transform;
         switch (kind)
@@ -264,12 +264,14 @@ public static class PuzzleBoardBuilder
         switch (board.Goal)
         {
             case PuzzleGoalKind.Ferry:
-                goal.Object("Water").At(0, -0.15f, 0).Render(Mesh.Box(Cell + 6, 0.3f, Cell + 6), KitMaterials.Water);
                 var ferry = goal.Object("Ferry").Yaw(Angle(into)).Go.Transform;
-                ferry.Object("Hull").At(0, 0, 0.4f).Render(Mesh.Box(4.2f, 0.7f, 6.4f), Hull);
-                ferry.Object("Deck").At(0, Surface - 0.05f, 0.4f).Render(Mesh.Box(3.8f, 0.1f, 6f), Deck);
-                ferry.Object("Cabin").At(1.3f, 1.3f, 2.6f).Render(Mesh.Box(1.1f, 1.8f, 1.4f), Door);
-                ferry.Object("Funnel").At(1.3f, 2.6f, 2.6f).Render(Mesh.Cylinder(0.5f, 0.9f), LooseRim);
+
+                // A patch of sea off the board's edge, the ferry moored at the quay.
+                ferry.Object("Water").At(0, -0.15f, 0.6f).Render(Mesh.Box(Cell + 1.5f, 0.3f, Cell + 1.2f), KitMaterials.Water);
+                ferry.Object("Hull").At(0, 0, 0.1f).Render(Mesh.Box(4.2f, 0.7f, 5.6f), Hull);
+                ferry.Object("Deck").At(0, Surface - 0.05f, 0.1f).Render(Mesh.Box(3.8f, 0.1f, 5.2f), Deck);
+                ferry.Object("Cabin").At(1.3f, 1.3f, 2.1f).Render(Mesh.Box(1.1f, 1.8f, 1.4f), Door);
+                ferry.Object("Funnel").At(1.3f, 2.6f, 2.1f).Render(Mesh.Cylinder(0.5f, 0.9f), LooseRim);
                 ferry.Object("Ramp").At(0, Surface - 0.02f, -3.1f).Render(Mesh.Box(3f, 0.08f, 1.2f), KitMaterials.Asphalt);
                 break;
             case PuzzleGoalKind.Garage:

@@ -26,6 +26,9 @@ public sealed class PuzzleHud : Component
             _ => "the finish flag",
         };
         Ui.BoardGoal.Value = $"Fill {gaps} {(gaps == 1 ? "gap" : "gaps")} so the car can reach {goal}";
+        Ui.CompleteBoardText.Value = gm.PlayLevel is 5 or 9 || gm.PlayLevel + 1 >= PuzzleBoards.Count
+            ? $"Board {board.Index + 1} done \u00b7 Next: back to the menu"
+            : $"Board {board.Index + 1} done \u00b7 Next: board {board.Index + 2}";
     }
 
     protected override void Update()

@@ -96,8 +96,8 @@ internal static class PuzzleScenery
                 break;
             case 1:
                 PuzzleBoardBuilder.Ground(look, PuzzleTheme.Harbour, size, height);
-                PuzzleBoardBuilder.Prop(look, PrefabCatalog.Container, 1, top + new Vector3(0, 0, -0.8f), 90, 0.42f);
-                PuzzleBoardBuilder.Prop(look, PrefabCatalog.Container, 2, top + new Vector3(0, 0, 1.2f), 90, 0.42f);
+                PuzzleBoardBuilder.Prop(look, PrefabCatalog.Container, 1, top + new Vector3(0, 0, -1.1f), 0, 0.42f);
+                PuzzleBoardBuilder.Prop(look, PrefabCatalog.Container, 2, top + new Vector3(0, 0, 1.1f), 0, 0.42f);
                 break;
             case 2:
                 PuzzleBoardBuilder.Ground(look, PuzzleTheme.Harbour, size, height);

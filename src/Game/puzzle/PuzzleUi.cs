@@ -33,6 +33,9 @@ public sealed class PuzzleUi
 
     public Text HintText { get; private set; } = null!;
 
+    /// <summary>On the complete screen: the board just finished and what Next leads to.</summary>
+    public Text CompleteBoardText { get; private set; } = null!;
+
     /// <summary>The button Enter or A presses first on each screen.</summary>
     public Button CompleteDefault { get; private set; } = null!;
 
@@ -78,9 +81,9 @@ public sealed class PuzzleUi
         pause.Navigation = NavigationMode.None;
         Pause_Btn = pause.GameObject;
 
-        var hint = T.Pill(hud, "HintLine", T.Bottom, new Vector2(0, 52), new Vector2(1040, 50));
-        HintText = T.Label(hint.Transform, "HintText", Hint, 20, T.Ink, T.Centre, Vector2.Zero, new Vector2(1010, 40));
-        T.Label(hud, "KeysHint", KeysHint, 15, T.InkMuted, T.Bottom, new Vector2(0, 14), new Vector2(900, 22));
+        var hint = T.Pill(hud, "HintLine", T.Bottom, new Vector2(0, 56), new Vector2(1000, 42));
+        HintText = T.Label(hint.Transform, "HintText", Hint, 19, T.Ink, T.Centre, Vector2.Zero, new Vector2(970, 36));
+        T.Label(hud, "KeysHint", KeysHint, 15, T.InkMuted, T.Bottom, new Vector2(0, 12), new Vector2(900, 20));
     }
 
     private static RectTransform Screen(Transform parent, string name)
@@ -119,6 +122,9 @@ public sealed class PuzzleUi
         Emblem(s, new Vector2(0, 176), Sprite.FromTexture(ThemeIcons.Trophy), T.Accent, T.InkDark, 124);
         T.Label(s, "Title", "Road complete!", T.TitleSize, T.Ink, T.Centre, new Vector2(0, 70), new Vector2(560, 48));
         T.Paragraph(s, "Subtitle", "Every gap is mended and the car made it.", T.BodySize, T.InkMuted, T.Centre, new Vector2(0, 26), new Vector2(540, 32));
+        var done = T.Centred(s, "BoardDone", T.Centre, new Vector2(0, -30), new Vector2(460, 50));
+        T.Paint(done.Transform, T.SurfaceRaised, T.Rounded(18));
+        CompleteBoardText = T.Label(done.Transform, "Text", string.Empty, T.BodySize, T.Gold, T.Centre, Vector2.Zero, new Vector2(440, 40));
         T.Button(s, "Home", "Home", ButtonStyle.Secondary, T.Centre, new Vector2(-200, -110), new Vector2(150, 66), gm.Home, Sprite.Icon(IconNames.Home));
         T.Button(s, "Restart", "Restart", ButtonStyle.Secondary, T.Centre, new Vector2(-24, -110), new Vector2(178, 66), gm.Restart, Sprite.Icon(IconNames.Restart));
         CompleteDefault = T.Button(s, "Next", "Next", ButtonStyle.Primary, T.Centre, new Vector2(180, -110), new Vector2(200, 66), gm.Next, Sprite.FromTexture(ThemeIcons.ChevronRight), iconAfter: true);

@@ -15,7 +15,7 @@ public static class PuzzleScene
 
     /// <summary>Where the camera looks from, and at, so the whole board and both road ends are in view.</summary>
     public static readonly Vector3 CameraPosition = new(0, 40, -27);
-    public static readonly Vector3 CameraTarget = new(0, 0, -2.2f);
+    public static readonly Vector3 CameraTarget = new(0, 0, -2.8f);
 
     public static void Register(GameHost host) => host.Scenes.Register(Name, Build);
 
