@@ -67,6 +67,7 @@ public sealed class AutomationProcessTests : IDisposable
     [InlineData("puzzle-wrong-pair.vsim")]
     [InlineData("puzzle-pause.vsim")]
     [InlineData("puzzle-keys.vsim")]
+    [InlineData("puzzle-adverts.vsim")]
     public void The_level_scripts_pass_headless(string name)
     {
         var (code, output, err) = RunScript(Script(name), headless: true);

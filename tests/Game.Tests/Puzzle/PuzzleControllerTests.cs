@@ -76,4 +76,25 @@ public sealed class PuzzleControllerTests
         Assert.Single(f.Gm.Levels, l => l.ActiveSelf);
         Assert.DoesNotContain(f.Log, l => l.StartsWith("Puzzle level", StringComparison.Ordinal));
     }
+
+    [Theory]
+    [InlineData(2048, "Desktop", 0, false)]
+    [InlineData(4096, "Redmi Note 9", 0, false)]
+    [InlineData(4096, "INFINIX HOT 10", 0, false)]
+    [InlineData(4096, "Pixel 7", 3, true)]
+    public void Quality_follows_the_device_memory_and_model(int memoryMb, string device, int quality, bool shadows)
+    {
+        using var f = new PuzzleFixture(level: 1, memoryMb: memoryMb, device: device);
+        Assert.Equal(quality, f.Host.Platform.QualityLevel);
+        Assert.Equal(device, f.Gm.ModelName);
+        Assert.Equal(shadows, f.Gm.SceneLight!.Shadows != LightShadows.None);
+        if (shadows)
+        {
+            Assert.Equal(300, RenderSettings.Of(f.Host).ShadowDistance);
+        }
+        else
+        {
+            Assert.False(f.Host.Platform.ShadowsEnabled);
+        }
+    }
 }

@@ -10,10 +10,12 @@ public sealed class PuzzleFixture : IDisposable
 {
     private readonly TestHost _test = new();
 
-    public PuzzleFixture(int level = 1, Action<ISettingsStore>? store = null)
+    public PuzzleFixture(int level = 1, Action<ISettingsStore>? store = null, int memoryMb = 8192, string device = "Desktop")
     {
         AdsFixture.ResetStatics();
         Reset();
+        _test.Platform.SystemMemoryMb = memoryMb;
+        _test.Platform.DeviceModel = device;
         Host.Store.SetInt("Mode", 2);
         Host.Store.SetInt("LevelNo", level);
         store?.Invoke(Host.Store);
