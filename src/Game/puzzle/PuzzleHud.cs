@@ -33,9 +33,25 @@ public sealed class PuzzleHud : Component
 
     protected override void Update()
     {
-        if (Ui is not null)
+        if (Ui is null)
         {
-            Ui.Hud.SetActive(Ui.TopScreen() is null);
+            return;
+        }
+
+        Ui.Hud.SetActive(Ui.TopScreen() is null);
+        if (Manager is not { IsDestroyed: false } gm || gm.PlayLevel >= gm.Levels.Length)
+        {
+            return;
+        }
+
+        // The hint follows the play: what to tap next, or that the car is on its way.
+        var checker = gm.Levels[gm.PlayLevel].GetComponent<PuzzleMovementChecker>();
+        string hint = checker?.Car.GetComponent<Engine.Packages.PathFollower>() is { IsRunning: true }
+            ? PuzzleUi.DrivingHint
+            : checker?.CubeM1 is not null ? PuzzleUi.SecondTapHint : PuzzleUi.Hint;
+        if (Ui.HintText.Value != hint)
+        {
+            Ui.HintText.Value = hint;
         }
     }
 }
