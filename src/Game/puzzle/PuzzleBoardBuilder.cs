@@ -29,7 +29,7 @@ public static class PuzzleBoardBuilder
     private static readonly Material LineWhite = new(new Color(0.96f, 0.96f, 0.92f)) { Name = "Road line" };
     private static readonly Material LooseRim = new(new Color(1f, 0.71f, 0.2f)) { Name = "Loose rim", Emission = new Color(0.35f, 0.2f, 0.02f) };
     private static readonly Material OutlineGlow = new(new Color(0.3f, 1f, 0.55f)) { Name = "Selection outline", Unlit = true };
-    private static readonly Material CursorGlow = new(new Color(0.35f, 0.75f, 1f)) { Name = "Cursor outline", Unlit = true };
+    private static readonly Material CursorGlow = new(new Color(0.2f, 0.85f, 1f)) { Name = "Cursor outline", Unlit = true };
     private static readonly Material Brick = new(new Color(0.68f, 0.3f, 0.24f)) { Name = "Garage brick" };
     private static readonly Material Door = new(new Color(0.82f, 0.84f, 0.86f)) { Name = "Garage door" };
     private static readonly Material Roof = new(new Color(0.25f, 0.27f, 0.32f)) { Name = "Garage roof" };
@@ -207,7 +207,7 @@ public static class PuzzleBoardBuilder
 
     /// <summary>A frame of the keyboard cursor's colour, for the cursor to carry from cell to cell.</summary>
     internal static GameObject CursorFrame(Transform parent) =>
-        Frame(parent, "Cursor", Cell + 0.1f, LooseHeight + 0.12f, 0.22f, 0.1f, CursorGlow);
+        Frame(parent, "Cursor", Cell + 0.3f, LooseHeight + 0.2f, 0.42f, 0.16f, CursorGlow);
 
     private static void Dashes(Transform parent, float size, float y)
     {
