@@ -54,6 +54,15 @@ public sealed class AutomationProcessTests : IDisposable
     [InlineData("airplane-level8.vsim")]
     [InlineData("airplane-level9.vsim")]
     [InlineData("airplane-level10.vsim")]
+    public void The_level_scripts_pass_headless(string name)
+    {
+        var (code, output, err) = RunScript(Script(name), headless: true);
+        Assert.True(code == 0, output + err);
+        Assert.DoesNotContain(Lines(output), l => l.StartsWith("FAIL", StringComparison.Ordinal));
+    }
+
+    /// <summary>Every puzzle board solved by taps, and the puzzle scene's pause, keys and adverts.</summary>
+    [Theory]
     [InlineData("puzzle-board1.vsim")]
     [InlineData("puzzle-board2.vsim")]
     [InlineData("puzzle-board3.vsim")]
@@ -68,7 +77,7 @@ public sealed class AutomationProcessTests : IDisposable
     [InlineData("puzzle-pause.vsim")]
     [InlineData("puzzle-keys.vsim")]
     [InlineData("puzzle-adverts.vsim")]
-    public void The_level_scripts_pass_headless(string name)
+    public void The_puzzle_scripts_pass_headless(string name)
     {
         var (code, output, err) = RunScript(Script(name), headless: true);
         Assert.True(code == 0, output + err);

@@ -84,6 +84,8 @@ public sealed class GameManager2 : Component
         LevelComplete_Screen.SetActive(true);
         Levels[PlayLevel].SetActive(false);
 
+        // The bound stops one short of the last board: its button opens only by Next or by
+        // unlocking everything.
         string key = "UnlockedLevel" + ModeId;
         int unlocked = Store.GetInt(key, 0);
         if (unlocked <= PlayLevel + 1 && PlayLevel + 1 < Levels.Length - 1)
