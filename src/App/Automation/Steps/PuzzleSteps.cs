@@ -70,7 +70,13 @@ internal sealed class PuzzleSteps : IStepSet
             return StepResult.Fail(gone ?? $"board {gm.PlayLevel} was not complete {limitSeconds} s after its moves (matches counted: {gm.MatchCount})");
         }
 
-        c.Output.WriteLine($"board {board.Index} solved in {board.Moves.Length} moves");
+        var car = gm.IsDestroyed ? null : gm.Levels[gm.PlayLevel].GetComponent<PuzzleMovementChecker>()!.Car.GetComponent<PuzzleCarArrival>();
+        if (car is not { Arrived: true })
+        {
+            return StepResult.Fail($"board {board.Index} ended without its car at the goal");
+        }
+
+        c.Output.WriteLine($"board {board.Index} solved in {board.Moves.Length} moves; the car reached the goal");
         return StepResult.Ok;
     }
 
