@@ -31,7 +31,7 @@ internal static class PuzzleScenery
         switch (kind)
         {
             case 0:
-                PuzzleBoardBuilder.Prop(look, PrefabCatalog.House, kind, top, 180, 0.42f);
+                PuzzleBoardBuilder.Prop(look, PrefabCatalog.House, kind, top, 180, 0.36f);
                 break;
             case 1:
                 PuzzleBoardBuilder.Prop(look, PrefabCatalog.Tree, 0, top + new Vector3(-1.2f, 0, 1f), 0, 0.45f);
@@ -39,7 +39,7 @@ internal static class PuzzleScenery
                 PuzzleBoardBuilder.Prop(look, PrefabCatalog.Bush, 0, top + new Vector3(1.2f, 0, 1.4f), 0, 0.8f);
                 break;
             case 2:
-                PuzzleBoardBuilder.Prop(look, PrefabCatalog.House, 3, top, 90, 0.4f);
+                PuzzleBoardBuilder.Prop(look, PrefabCatalog.House, 3, top, 90, 0.35f);
                 break;
             case 3:
                 PuzzleBoardBuilder.Prop(look, PrefabCatalog.ParkedCar, 2, top + new Vector3(-1f, 0, 0), 0, 0.72f);
@@ -79,7 +79,7 @@ internal static class PuzzleScenery
                 break;
             default:
                 PuzzleBoardBuilder.Ground(look, PuzzleTheme.Country, size, height);
-                PuzzleBoardBuilder.Prop(look, PrefabCatalog.House, 1, top, 0, 0.38f);
+                PuzzleBoardBuilder.Prop(look, PrefabCatalog.House, 1, top, 0, 0.34f);
                 break;
         }
     }
