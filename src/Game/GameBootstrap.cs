@@ -18,6 +18,7 @@ public static class GameBootstrap
         LoadingScene.Register(host);
         SdkTestScene.Register(host);
         GameplayScene.Register(host);
+        PuzzleScene.Register(host);
         return FirstScene;
     }
 
