@@ -9,6 +9,15 @@ internal static class Launcher
     {
         // Only a windowed run opens the sound card; headless runs record sounds instead.
         bool windowed = !options.Headless && options.Script is null;
+
+        // Read before the game starts, so a wrong file costs one line and nothing else.
+        string scriptText = string.Empty;
+        if (options.Script is { } source && !ScriptEntry.TryLoad(source, out scriptText, out var scriptError))
+        {
+            Console.Error.WriteLine($"vehiclesim: {scriptError}");
+            return Automation.ScriptRunner.ParseError;
+        }
+
         using var session = GameSession.Create(options, out var error, windowed ? Engine.RaylibBackend.RaylibAudioDevice.Create : null);
         if (session is null)
         {
@@ -21,7 +30,7 @@ internal static class Launcher
 
         if (options.Script is not null)
         {
-            return ScriptEntry.Run(session, options, firstScene);
+            return ScriptEntry.Run(session, options, firstScene, scriptText);
         }
 
         if (options.Headless)
