@@ -10,6 +10,13 @@ internal static class Launcher
         // Only a windowed run opens the sound card; headless runs record sounds instead.
         bool windowed = !options.Headless && options.Script is null;
 
+        // A bad profile is refused before anything starts or changes: one line, exit 2.
+        if (options.ImportProfile is { } profile && ProfileTransfer.Check(profile, out var problem) is null)
+        {
+            Console.Error.WriteLine($"vehiclesim: {problem}.");
+            return 2;
+        }
+
         // Read before the game starts, so a wrong file costs one line and nothing else.
         string scriptText = string.Empty;
         if (options.Script is { } source && !ScriptEntry.TryLoad(source, out scriptText, out var scriptError))
@@ -23,6 +30,11 @@ internal static class Launcher
         {
             Console.Error.WriteLine($"vehiclesim: {error}");
             return 2;
+        }
+
+        if (options.ExportProfile is not null || options.ImportProfile is not null)
+        {
+            return TransferProfile(session, options);
         }
 
         var host = session.Host;
@@ -43,5 +55,35 @@ internal static class Launcher
         }
 
         return WindowEntry.Run(session, options, firstScene);
+    }
+
+    /// <summary>The profile commands: one line on success (standard output) or failure (standard error).</summary>
+    private static int TransferProfile(GameSession session, AppOptions options)
+    {
+        if (session.Host.Store is not SqliteSettingsStore store)
+        {
+            Console.Error.WriteLine("vehiclesim: this run has no settings file to export or import.");
+            return 1;
+        }
+
+        bool ok;
+        string message;
+        if (options.ExportProfile is { } export)
+        {
+            ok = ProfileTransfer.TryExport(store, export, out message);
+        }
+        else
+        {
+            ok = ProfileTransfer.TryImport(store, options.ImportProfile!, out message);
+        }
+
+        if (!ok)
+        {
+            Console.Error.WriteLine($"vehiclesim: {message}.");
+            return 1;
+        }
+
+        Console.Out.WriteLine(message);
+        return 0;
     }
 }

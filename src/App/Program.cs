@@ -51,6 +51,9 @@ internal static class Program
         var showcase = new Option<bool>("--showcase") { Description = "Open the engine showcase scene instead of the game." };
         var remoteConfig = new Option<string?>("--remote-config") { Description = "Read the remote flags from this http(s) address or file.", HelpName = "URL" };
 
+        var exportProfile = new Option<string?>("--export-profile") { Description = "Write the whole progress to FILE (JSON) and exit.", HelpName = "FILE" };
+        var importProfile = new Option<string?>("--import-profile") { Description = "Replace the progress with the one in FILE (checked first; the current one is backed up) and exit.", HelpName = "FILE" };
+
         var screenshotAfter = new Option<string[]>("--screenshot-after") { Description = "Save a screenshot after SECONDS of play to FILE, then quit.", HelpName = "SECONDS FILE", Arity = new ArgumentArity(2, 2), Hidden = true, AllowMultipleArgumentsPerToken = true };
         screenshotAfter.Validators.Add(r =>
         {
@@ -63,7 +66,7 @@ internal static class Program
 
         var root = new RootCommand("VehicleSim: fly, drive and ride through levels, explore a free world and solve puzzles.")
         {
-            dataDir, offline, deviceMemory, deviceModel, width, height, fullscreen, headless, seconds, script, seed, showcase, remoteConfig, screenshotAfter,
+            dataDir, offline, deviceMemory, deviceModel, width, height, fullscreen, headless, seconds, script, seed, showcase, remoteConfig, exportProfile, importProfile, screenshotAfter,
         };
 
         root.SetAction(result =>
@@ -83,6 +86,8 @@ internal static class Program
                 Seed = result.GetValue(seed),
                 Showcase = result.GetValue(showcase),
                 RemoteConfig = result.GetValue(remoteConfig),
+                ExportProfile = result.GetValue(exportProfile),
+                ImportProfile = result.GetValue(importProfile),
                 ScreenshotAfter = result.GetValue(screenshotAfter) is { Length: 2 } shot
                     ? (double.Parse(shot[0], System.Globalization.CultureInfo.InvariantCulture), shot[1])
                     : null,
@@ -150,6 +155,12 @@ internal static class Program
         if (options.Headless && options.Script is null && options.Seconds is null)
         {
             Console.Error.WriteLine("vehiclesim: --headless needs --seconds N (run that long and exit) or --script FILE.");
+            return 2;
+        }
+
+        if (options.ExportProfile is not null && options.ImportProfile is not null)
+        {
+            Console.Error.WriteLine("vehiclesim: --export-profile and --import-profile go in separate runs.");
             return 2;
         }
 

@@ -11,13 +11,21 @@ public sealed partial class SqliteSettingsStore
     /// out the oldest of the <see cref="BackupsKept"/> copies. A store that holds nothing, or that
     /// cannot be written right now, is not copied: it must never push out a copy that holds progress.
     /// </summary>
-    public void Backup(string occasion)
+    public void Backup(string occasion) => TryBackup(occasion);
+
+    /// <summary>As <see cref="Backup"/>; false when no copy could be made of a store that holds values.</summary>
+    public bool TryBackup(string occasion)
     {
         lock (_gate)
         {
-            if (_connection is null || _failing || _disposed || _values.Count == 0)
+            if (_values.Count == 0 && !_unsavedClear)
             {
-                return;
+                return true; // nothing to lose
+            }
+
+            if (_connection is null || _failing || _disposed)
+            {
+                return false;
             }
 
             var incoming = System.IO.Path.Combine(BackupFolder, $"incoming-{Environment.ProcessId}.tmp");
@@ -56,11 +64,13 @@ public sealed partial class SqliteSettingsStore
                 }
 
                 _log?.Info($"Settings backed up to {target} ({occasion}).");
+                return true;
             }
             catch (Exception ex) when (ex is SqliteException or IOException or UnauthorizedAccessException)
             {
                 TryDeleteWithCompanions(incoming);
                 _log?.Warning($"Backing up the settings ({occasion}) failed ({ex.Message}); the older backups are kept.");
+                return false;
             }
         }
     }

@@ -339,6 +339,7 @@ public sealed partial class SqliteSettingsStore : ISettingsStore, IDisposable
     private void Open()
     {
         string reason;
+        List<(string Suffix, string Copy)> saved = [];
         try
         {
             try
@@ -350,14 +351,17 @@ public sealed partial class SqliteSettingsStore : ISettingsStore, IDisposable
                 // A folder that cannot be made cannot be written either; the open below says so.
             }
 
+            saved = SaveCompanions();
             if (TryOpen(out reason, load: true))
             {
+                DropCompanions(saved);
                 AfterCleanOpen();
                 return;
             }
         }
         catch (SqliteException ex) when (IsBusy(ex))
         {
+            DropCompanions(saved);
             Close();
             _values.Clear();
             HeldByAnotherCopy = true;
@@ -370,6 +374,7 @@ public sealed partial class SqliteSettingsStore : ISettingsStore, IDisposable
         }
         catch (Exception ex) when (ex is SqliteException or IOException or UnauthorizedAccessException)
         {
+            DropCompanions(saved);
             Close();
             _values.Clear();
             OpenReadOnly(ex.Message);
@@ -381,9 +386,14 @@ public sealed partial class SqliteSettingsStore : ISettingsStore, IDisposable
         try
         {
             QuarantinedPath = MoveAside();
+            foreach (var (suffix, copy) in saved)
+            {
+                File.Move(copy, QuarantinedPath + suffix, overwrite: true);
+            }
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
+            DropCompanions(saved);
             _log?.Error($"Settings file {FilePath} is not a readable store ({reason}) and cannot be moved aside ({ex.Message}); progress is kept for this run only.");
             StartNotice = "Your progress could not be read and the file cannot be replaced; this session's progress will not be kept.";
             return;
@@ -417,6 +427,51 @@ public sealed partial class SqliteSettingsStore : ISettingsStore, IDisposable
             _values.Clear();
             _log?.Error($"A new settings file {FilePath} cannot be created ({ex.Message}); progress is kept for this run only.");
         }
+    }
+
+    /// <summary>
+    /// Copies SQLite's log and index as they are before the first open: opening a damaged file may
+    /// fold the log into it or drop it, and both belong with the damaged file when it is moved aside.
+    /// </summary>
+    private List<(string Suffix, string Copy)> SaveCompanions()
+    {
+        var saved = new List<(string, string)>();
+        foreach (var suffix in (string[])["-wal", "-shm"])
+        {
+            var path = FilePath + suffix;
+            var copy = path + ".at-open";
+            try
+            {
+                if (File.Exists(path) && new FileInfo(path).Length > 0)
+                {
+                    File.Copy(path, copy, overwrite: true);
+                    saved.Add((suffix, copy));
+                }
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                // A folder that takes no copy: the open goes ahead without one.
+            }
+        }
+
+        return saved;
+    }
+
+    private static void DropCompanions(List<(string Suffix, string Copy)> saved)
+    {
+        foreach (var (_, copy) in saved)
+        {
+            try
+            {
+                File.Delete(copy);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                // Harmless: the next start overwrites it.
+            }
+        }
+
+        saved.Clear();
     }
 
     /// <summary>The store opened as it was: check that it can be written, then keep a copy of it.</summary>
