@@ -77,6 +77,9 @@ public sealed partial class SqliteSettingsStore : ISettingsStore, IDisposable
     /// <summary>True when another running copy of the game holds the file: this store has no values and writes nothing.</summary>
     public bool HeldByAnotherCopy { get; private set; }
 
+    /// <summary>Milliseconds between attempts to open a read-only file for writing again (tests shorten it).</summary>
+    internal int ReopenRetry { get; set; } = ReopenRetryMs;
+
     /// <summary>True while the file could only be read: new values wait in memory until it can be written.</summary>
     public bool IsReadOnly
     {
@@ -293,7 +296,7 @@ public sealed partial class SqliteSettingsStore : ISettingsStore, IDisposable
     private bool TryReopenWritable(bool force)
     {
         long now = Environment.TickCount64;
-        if (!force && now - _lastReopenMs < ReopenRetryMs)
+        if (!force && now - _lastReopenMs < ReopenRetry)
         {
             return false;
         }
