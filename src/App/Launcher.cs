@@ -37,6 +37,21 @@ internal static class Launcher
             return TransferProfile(session, options);
         }
 
+        CrashReport.Watch(session);
+        try
+        {
+            return Play(session, options, scriptText);
+        }
+        catch (Exception ex)
+        {
+            // The engine contains errors per callback; one that still gets here ends the game.
+            CrashReport.Handle(session, ex);
+            return CrashReport.ExitCode;
+        }
+    }
+
+    private static int Play(GameSession session, AppOptions options, string scriptText)
+    {
         var host = session.Host;
         var firstScene = SceneCatalog.Register(host, options);
 

@@ -80,6 +80,26 @@ public sealed class SaveHealthProcessTests : IDisposable
         Assert.DoesNotContain("Unhandled", err, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void An_error_that_ends_the_game_leaves_the_progress_saved_and_a_report_where_one_line_says()
+    {
+        var (code, output, err) = Game(["--headless", "--script", GameProcess.ScriptPath("save-crash.vsim"), "--data-dir", _dir]);
+
+        Assert.True(code == 4, output + err);
+        var report = Assert.Single(Directory.GetFiles(Path.Combine(_dir, "state"), "crash-*.txt"));
+        Assert.Equal($"vehiclesim: the game stopped on an error (InvalidOperationException); a report is in {report}", err.Split('\n', StringSplitOptions.RemoveEmptyEntries)[^1]);
+        Assert.DoesNotContain("Unhandled exception", err, StringComparison.Ordinal);
+        var text = File.ReadAllText(report);
+        Assert.StartsWith("VehicleSim 0.1.0", text, StringComparison.Ordinal);
+        Assert.Contains("Machine: ", text, StringComparison.Ordinal);
+        Assert.Contains("Scene: Hub", text, StringComparison.Ordinal);
+        Assert.Contains("INFO    Data folder: " + _dir, text, StringComparison.Ordinal);
+        Assert.Contains("System.InvalidOperationException: a part of the game failed on purpose", text, StringComparison.Ordinal);
+
+        var check = Game(["--headless", "--script", "-", "--data-dir", _dir], "expect store Coin int 808\n");
+        Assert.True(check.Code == 0, check.Out + check.Err);
+    }
+
     private static string Script(string name, string dataDir)
     {
         var (code, output, err) = Game(["--headless", "--script", GameProcess.ScriptPath(name), "--data-dir", dataDir]);
@@ -87,5 +107,5 @@ public sealed class SaveHealthProcessTests : IDisposable
         return err;
     }
 
-    private static (int Code, string Out, string Err) Game(string[] args) => GameProcess.Run(args);
+    private static (int Code, string Out, string Err) Game(string[] args, string? stdin = null) => GameProcess.Run(args, stdin);
 }
