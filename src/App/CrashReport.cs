@@ -74,7 +74,7 @@ internal static class CrashReport
                 Directory.CreateDirectory(folder);
                 if (SafeFile.WriteAtomically(path, Encoding.UTF8.GetBytes(text), out _))
                 {
-                    Console.Error.WriteLine($"vehiclesim: the game stopped on an error ({error.GetType().Name}); a report is in {path}");
+                    Console.Error.WriteLine($"vehiclesim: the game stopped on an error; a report is in {path}");
                     return path;
                 }
             }

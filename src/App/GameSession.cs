@@ -125,6 +125,11 @@ internal sealed class GameSession : IDisposable
         });
 
         SdkSetup.Apply(host, options);
+        if (store.StartNotice is not null)
+        {
+            host.AddModule(new StartNoticeToast());
+        }
+
         var session = new GameSession(host, folders, memory);
         if (file is not null)
         {

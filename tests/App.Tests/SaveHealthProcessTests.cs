@@ -87,7 +87,7 @@ public sealed class SaveHealthProcessTests : IDisposable
 
         Assert.True(code == 4, output + err);
         var report = Assert.Single(Directory.GetFiles(Path.Combine(_dir, "state"), "crash-*.txt"));
-        Assert.Equal($"vehiclesim: the game stopped on an error (InvalidOperationException); a report is in {report}", err.Split('\n', StringSplitOptions.RemoveEmptyEntries)[^1]);
+        Assert.Equal($"vehiclesim: the game stopped on an error; a report is in {report}", err.Split('\n', StringSplitOptions.RemoveEmptyEntries)[^1]);
         Assert.DoesNotContain("Unhandled exception", err, StringComparison.Ordinal);
         var text = File.ReadAllText(report);
         Assert.StartsWith("VehicleSim 0.1.0", text, StringComparison.Ordinal);
