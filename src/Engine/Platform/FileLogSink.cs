@@ -19,23 +19,13 @@ public sealed class FileLogSink : ILogSink, IDisposable
     /// <summary>Opens the log; throws <see cref="IOException"/> when the path is not a file a log can go to.</summary>
     /// <param name="failed">Told once why the file stopped taking lines.</param>
     public FileLogSink(string path, Action<string>? failed = null)
+        : this(path, Open(path), failed)
     {
-        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!);
-        switch (SafeFile.Kind(path))
-        {
-            case PathKind.Special:
-                throw new IOException($"{path} is not a regular file");
-            case PathKind.Directory:
-                throw new IOException($"{path} is a folder");
-        }
+    }
 
-        var existing = new FileInfo(path);
-        if (existing.Exists && existing.Length > MaxBytes)
-        {
-            File.Move(path, path + ".old", overwrite: true);
-        }
-
-        _writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+    internal FileLogSink(string path, Stream stream, Action<string>? failed)
+    {
+        _writer = new StreamWriter(stream) { AutoFlush = true };
         _failed = failed;
         Path = path;
     }
@@ -52,6 +42,26 @@ public sealed class FileLogSink : ILogSink, IDisposable
                 return _broken;
             }
         }
+    }
+
+    private static FileStream Open(string path)
+    {
+        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!);
+        switch (SafeFile.Kind(path))
+        {
+            case PathKind.Special:
+                throw new IOException($"{path} is not a regular file");
+            case PathKind.Directory:
+                throw new IOException($"{path} is a folder");
+        }
+
+        var existing = new FileInfo(path);
+        if (existing.Exists && existing.Length > MaxBytes)
+        {
+            File.Move(path, path + ".old", overwrite: true);
+        }
+
+        return new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
     }
 
     public void Write(LogLevel level, string message)

@@ -106,3 +106,46 @@ public class SafeFileTests
         Assert.False(SafeFile.IsInside(folder, folder));
     }
 }
+
+public class FileLogSinkFailureTests
+{
+    [Fact]
+    public void A_log_the_disk_refuses_is_reported_once_and_closing_it_does_not_throw()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        var reports = new List<string>();
+        var log = new GameLog();
+        var kept = new MemoryLogSink();
+        log.AddSink(kept);
+        var sink = new FileLogSink("/dev/full", new FileStream("/dev/full", FileMode.Open, FileAccess.Write), reports.Add);
+        log.AddSink(sink);
+
+        log.Info("first");
+        log.Info("second");
+        sink.Dispose();
+
+        Assert.True(sink.Failed);
+        Assert.Single(reports);
+        Assert.Equal(["first", "second"], kept.Lines.Select(l => l.Message));
+    }
+
+    [Fact]
+    public void A_device_in_place_of_the_log_file_is_refused_at_open()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        using var dir = new VehicleSim.Engine.Tests.Storage.TempFolder();
+        var path = dir.File("vehiclesim.log");
+        File.CreateSymbolicLink(path, "/dev/full");
+
+        var ex = Assert.Throws<IOException>(() => new FileLogSink(path));
+        Assert.Contains("not a regular file", ex.Message, StringComparison.Ordinal);
+    }
+}
