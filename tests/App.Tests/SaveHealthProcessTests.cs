@@ -28,6 +28,21 @@ public sealed class SaveHealthProcessTests : IDisposable
     }
 
     [Fact]
+    public void A_completed_level_is_backed_up_with_its_unlock()
+    {
+        var (code, output, err) = Game(["--headless", "--script", GameProcess.ScriptPath("classic-level1.vsim"), "--data-dir", _dir]);
+        Assert.True(code == 0, output + err);
+
+        var line = Assert.Single(err.Split('\n'), l => l.StartsWith("Settings backed up to ", StringComparison.Ordinal) && l.Contains("(a level was completed)", StringComparison.Ordinal));
+        var backup = line["Settings backed up to ".Length..line.IndexOf(" (", StringComparison.Ordinal)];
+        var check = Path.Combine(_dir, "check");
+        Directory.CreateDirectory(check);
+        File.Copy(backup, Path.Combine(check, SqliteSettingsStore.FileName));
+        using var copy = new SqliteSettingsStore(check);
+        Assert.Equal(2, copy.GetInt("UnlockedLevel0"));
+    }
+
+    [Fact]
     public void A_profile_exported_and_imported_brings_back_the_progress_and_a_bad_one_changes_nothing()
     {
         Directory.CreateDirectory(_dir);
