@@ -32,6 +32,12 @@ internal sealed record AppOptions
 
     public string? RemoteConfig { get; init; }
 
+    /// <summary>Write the progress to this file and exit.</summary>
+    public string? ExportProfile { get; init; }
+
+    /// <summary>Replace the progress with this file's and exit.</summary>
+    public string? ImportProfile { get; init; }
+
     /// <summary>Window runs: save a screenshot after these real seconds, then quit (for window tests).</summary>
     public (double Seconds, string Path)? ScreenshotAfter { get; init; }
 }
