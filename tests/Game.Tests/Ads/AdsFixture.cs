@@ -53,7 +53,8 @@ internal sealed class AdsFixture : IDisposable
     public bool MediationReady =>
         Mediation.Interstitial.IsReady(Max.InterstitialAdUnitId) && Mediation.Rewarded.IsReady(Max.RewardedAdUnitId);
 
-    public bool NetworkReady => Network.interstitial is { } i && i.CanShowAd() && Network.adpbannerView is { IsLoaded: true } && Network.bigbannerview is { IsLoaded: true };
+    public bool NetworkReady => Network.interstitial is { } i && i.CanShowAd() && Network.adpbannerView is { IsLoaded: true } && Network.bigbannerview is { IsLoaded: true }
+        && Network._rewardedInterstitialAd is { } ri && ri.CanShowAd();
 
     /// <summary>The full-screen advert on screen as "format by network", or "none".</summary>
     public string OnScreen => Server.Current is { } c ? $"{c.Format} by {c.Network}" : "none";
@@ -73,10 +74,16 @@ internal sealed class AdsFixture : IDisposable
 
     public void Run(double seconds) => Host.Advance(seconds);
 
-    /// <summary>Runs the normal start until both back-ends hold every advert they load.</summary>
+    /// <summary>
+    /// Runs the normal start until both back-ends hold every advert they load and the app-open
+    /// advert of the start has been shown and closed, so nothing is on screen or marked as showing.
+    /// </summary>
     public void RunUntilAdvertsLoaded()
     {
-        Assert.True(Host.RunUntil(() => MediationReady && NetworkReady, 20), "the adverts did not load");
+        Assert.True(Host.RunUntil(() => MediationReady && NetworkReady && Server.Current?.Format == AdFormat.AppOpen, 20), "the adverts did not load");
+        CloseAdvert();
+        Assert.True(Host.RunUntil(() => !Network.anyAdShowing, 2), "the app-open advert stayed marked as showing");
+        Server.ShownHistory.Clear();
     }
 
     /// <summary>Closes the advert on screen and lets its close handlers run.</summary>

@@ -1,0 +1,50 @@
+using System.Numerics;
+using VehicleSim.Engine;
+using VehicleSim.Engine.UI;
+
+namespace VehicleSim.Game;
+
+/// <summary>
+/// Shows the native advert on the billboard in the world: the main picture on the board's face and,
+/// while the board is in view, its headline, advertiser, icon and call to action as a tag over it.
+/// </summary>
+public sealed class NativeBoardFace : Component
+{
+    /// <summary>Beyond this distance the tag is too small to read and is hidden.</summary>
+    public const float TagRange = 900f;
+
+    public RawImage Source = null!;
+    public Material Face = null!;
+    public RectTransform TextTag = null!;
+    public Text Headline = null!;
+
+    /// <summary>Height above the board's origin where the tag hangs.</summary>
+    public float TagHeight = 6f;
+
+    protected override void LateUpdate()
+    {
+        if (Source.Texture is { } picture && Face.Texture != picture)
+        {
+            Face.Texture = picture;
+        }
+
+        bool show = false;
+        if (Headline.Value.Length > 0 && Host.MainCamera is { } cam)
+        {
+            var anchor = Transform.Position + (Vector3.UnitY * TagHeight * Transform.LocalScale.Y);
+            var p = cam.WorldToScreenPoint(anchor);
+            if (p.Z > 1f && p.Z < TagRange && p.X > -200 && p.X < Platform.ScreenWidth + 200 && p.Y > -100 && p.Y < Platform.ScreenHeight + 100)
+            {
+                show = true;
+                var canvas = TextTag.GetComponentInParent<Canvas>();
+                float scale = canvas?.ScaleFactor ?? 1f;
+                TextTag.AnchoredPosition = new Vector2(p.X / scale, -p.Y / scale);
+            }
+        }
+
+        if (TextTag.GameObject.ActiveSelf != show)
+        {
+            TextTag.GameObject.SetActive(show);
+        }
+    }
+}
