@@ -14,14 +14,14 @@ internal sealed class AdsFixture : IDisposable
 {
     public const string OtherScene = "Other";
 
-    public AdsFixture(ISettingsStore? store = null)
+    public AdsFixture(ISettingsStore? store = null, DataFolders? folders = null, bool failFetches = true)
     {
         ResetStatics();
         Log.Written += (_, message) => Events.Add("log " + message);
         Store = new RecordingStore(Events, store);
         Platform = new HeadlessPlatform(Log);
-        Host = new GameHost(new HostOptions { Log = Log, Platform = Platform, Store = Store });
-        RemoteConfigService.GetDefaultInstance(Host).FailFetches = true;
+        Host = new GameHost(new HostOptions { Log = Log, Platform = Platform, Store = Store, Folders = folders });
+        RemoteConfigService.GetDefaultInstance(Host).FailFetches = failFetches;
         GameBootstrap.RegisterScenes(Host);
         Host.Scenes.Register(OtherScene, static s => s.CreateObject("Nothing"));
         Host.Scenes.LoadSceneNow(GameBootstrap.FirstScene);
