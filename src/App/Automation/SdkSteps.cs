@@ -37,6 +37,15 @@ internal sealed class SdkSteps : IStepSet
                 return StepResult.Ok;
             };
         });
+        steps.Add("ads autoclose", "ads autoclose <format>", a =>
+        {
+            var format = Format(a);
+            return c =>
+            {
+                AdServer.Get(c.Host).AutoClose.Add(format);
+                return StepResult.Ok;
+            };
+        });
         steps.Add("ads close", "ads close", _ => c =>
             AdServer.Get(c.Host).CloseCurrent() ? StepResult.Ok : StepResult.Fail("no advert is on screen"));
         steps.Add("expect advert", "expect advert <format>", a =>

@@ -134,7 +134,7 @@ public sealed partial class AdsManagers : Component
         // Offline now means no ad-network advert for the whole run.
         if (!Platform.InternetReachable)
         {
-            Note("InitializeAllAds", "all formats", AdOutcome.Failed, "offline 4 s after start: no ad-network adverts this run");
+            Note("InitializeAllAds", "all formats", AdOutcome.Failed, "offline at start");
             return;
         }
 
@@ -396,7 +396,7 @@ public sealed partial class AdsManagers : Component
 
         if (anyAdShowing)
         {
-            Note("return offer (" + via + ")", "rewarded interstitial", AdOutcome.Gated, "an advert is marked as showing");
+            Note("return offer (" + via + ")", "rewarded interstitial", AdOutcome.Gated, "advert on screen");
             return false;
         }
 
@@ -463,14 +463,14 @@ public sealed partial class AdsManagers : Component
     {
         Log.Info("show the pannel");
         rewardinter.SetActive(true);
-        Note("return offer", "rewarded interstitial", AdOutcome.Started, "5 s offer panel");
+        Note("return offer", "rewarded interstitial", AdOutcome.Started, "offer panel");
         yield return Wait.RealSeconds(5);
         if (_rewardedInterstitialAd is { } ad && ad.CanShowAd())
         {
             if (Ads_Calling.Instance!.isreward)
             {
                 rewardinter.SetActive(false);
-                Note("return offer", "rewarded interstitial", AdOutcome.Gated, "turned down earlier this run");
+                Note("return offer", "rewarded interstitial", AdOutcome.Gated, "turned down before");
             }
             else
             {

@@ -116,7 +116,7 @@ public sealed class Ads_Calling : Component
         {
             bool exists = admobmanager.adpbannerView is not null;
             admobmanager.ShowadpBanner();
-            Note(nameof(AdmobBanner_Show), "banner", Network, exists ? AdOutcome.Shown : AdOutcome.NotLoaded, exists ? string.Empty : "no banner yet: requested, hidden");
+            Note(nameof(AdmobBanner_Show), "banner", Network, exists ? AdOutcome.Shown : AdOutcome.NotLoaded, exists ? string.Empty : "created hidden");
         }
     }
 
@@ -175,7 +175,7 @@ public sealed class Ads_Calling : Component
             return;
         }
 
-        Note(nameof(ShowMaxRewardedAds), "rewarded", Mediation, AdOutcome.Started, "5 s countdown");
+        Note(nameof(ShowMaxRewardedAds), "rewarded", Mediation, AdOutcome.Started, "countdown");
         StartCoroutine(RewardCountdown());
     }
 
