@@ -61,6 +61,37 @@ public sealed class AutomationProcessTests : IDisposable
         Assert.DoesNotContain(Lines(output), l => l.StartsWith("FAIL", StringComparison.Ordinal));
     }
 
+    /// <summary>The advert moments of the game with the stand-ins steered by the scripts.</summary>
+    [Theory]
+    [InlineData("ads-double-coins.vsim")]
+    [InlineData("ads-change-plane.vsim")]
+    [InlineData("ads-remove-ads.vsim")]
+    [InlineData("ads-flags-on.vsim")]
+    [InlineData("ads-flags-off.vsim")]
+    [InlineData("ads-app-open.vsim")]
+    [InlineData("ads-return-offer.vsim")]
+    [InlineData("ads-offline.vsim")]
+    [InlineData("ads-billboard.vsim")]
+    public void The_advert_scripts_pass_headless(string name)
+    {
+        var (code, output, err) = RunScript(Script(name), headless: true);
+        Assert.True(code == 0, output + err);
+        Assert.DoesNotContain(Lines(output), l => l.StartsWith("FAIL", StringComparison.Ordinal));
+    }
+
+    [WindowFact]
+    public void The_advert_formats_and_the_transparency_panel_show_in_the_window()
+    {
+        var (code, output, err) = RunScript(Script("ads-transparency.vsim"), headless: false);
+        Assert.True(code == 0, output + err);
+        foreach (var name in new[] { "app-open", "interstitial", "banner", "countdown", "rewarded", "transparency" })
+        {
+            var shot = Path.Combine(_dataDir, "screenshots", "ads", name + ".png");
+            Assert.True(File.Exists(shot), $"no screenshot at {shot}");
+            Assert.True(PngPicture.Load(shot).DistinctColours() >= 16, $"{name}.png is blank or nearly so");
+        }
+    }
+
     [Fact]
     public void A_changed_expectation_fails_with_exit_1_at_its_line()
     {

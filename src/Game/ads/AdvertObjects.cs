@@ -221,8 +221,8 @@ public static class AdvertObjects
         return board.Transform;
     }
 
-    // A 16:9 face like the advert pictures, on legs long enough to stand when the face is 25 m up.
-    private const float FaceWidth = 16f;
-    private const float FaceHeight = 9f;
-    private const float LegLength = 21f;
+    // A big 16:9 face like the advert pictures, on legs that reach the ground when its centre is 25 m up.
+    private const float FaceWidth = 28f;
+    private const float FaceHeight = 15.75f;
+    private const float LegLength = 17.5f;
 }

@@ -11,7 +11,10 @@ namespace VehicleSim.Game;
 public sealed class NativeBoardFace : Component
 {
     /// <summary>Beyond this distance the tag is too small to read and is hidden.</summary>
-    public const float TagRange = 900f;
+    public const float TagRange = 3000f;
+
+    /// <summary>Reference pixels between the board's top edge and the tag, so a far board stays visible.</summary>
+    public const float TagGap = 14f;
 
     public RawImage Source = null!;
     public Material Face = null!;
@@ -21,6 +24,30 @@ public sealed class NativeBoardFace : Component
     /// <summary>Height above the board's origin where the tag hangs.</summary>
     public float TagHeight = 6f;
 
+    private Camera? _view;
+    private double _viewCheckedAt = double.NegativeInfinity;
+
+    // The camera that draws the world on screen; cameras drawing into textures (maps, pictures) do not count.
+    private Camera? View()
+    {
+        if (Time.RealTime - _viewCheckedAt < 0.5 && _view is { IsActiveAndEnabled: true })
+        {
+            return _view;
+        }
+
+        _viewCheckedAt = Time.RealTime;
+        _view = null;
+        foreach (var cam in Host.FindObjectsOfType<Camera>())
+        {
+            if (cam.TargetTexture is null && (_view is null || cam.Depth > _view.Depth))
+            {
+                _view = cam;
+            }
+        }
+
+        return _view;
+    }
+
     protected override void LateUpdate()
     {
         if (Source.Texture is { } picture && Face.Texture != picture)
@@ -29,7 +56,7 @@ public sealed class NativeBoardFace : Component
         }
 
         bool show = false;
-        if (Headline.Value.Length > 0 && Host.MainCamera is { } cam)
+        if (Headline.Value.Length > 0 && Transform.Position.Y > -1000 && View() is { } cam)
         {
             var anchor = Transform.Position + (Vector3.UnitY * TagHeight * Transform.LocalScale.Y);
             var p = cam.WorldToScreenPoint(anchor);
@@ -38,7 +65,7 @@ public sealed class NativeBoardFace : Component
                 show = true;
                 var canvas = TextTag.GetComponentInParent<Canvas>();
                 float scale = canvas?.ScaleFactor ?? 1f;
-                TextTag.AnchoredPosition = new Vector2(p.X / scale, -p.Y / scale);
+                TextTag.AnchoredPosition = new Vector2(p.X / scale, (-p.Y / scale) + TagGap);
             }
         }
 
