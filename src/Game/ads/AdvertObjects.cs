@@ -170,6 +170,9 @@ public static class AdvertObjects
         board.Transform.Object("Frame").Render(frame.Build("native-board-frame"), KitMaterials.Palette);
         var faceModel = new ModelBuilder();
         faceModel.QuadUv(new(-hx, -hy, 0.02f), new(hx, -hy, 0.02f), new(hx, hy, 0.02f), new(-hx, hy, 0.02f), Vector3.UnitZ, new(0, 1), new(1, 1), new(1, 0), new(0, 0));
+
+        // The same picture on the back, so the board reads from either side of its level.
+        faceModel.QuadUv(new(hx, -hy, -0.47f), new(-hx, -hy, -0.47f), new(-hx, hy, -0.47f), new(hx, hy, -0.47f), -Vector3.UnitZ, new(0, 1), new(1, 1), new(1, 0), new(0, 0));
         var faceMaterial = new Material(Color.White) { Name = "NativeAdFace", Unlit = true };
         board.Transform.Object("Face").Render(faceModel.Build("native-board-face"), faceMaterial, castShadows: false);
 

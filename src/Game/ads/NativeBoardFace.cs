@@ -65,7 +65,11 @@ public sealed class NativeBoardFace : Component
                 show = true;
                 var canvas = TextTag.GetComponentInParent<Canvas>();
                 float scale = canvas?.ScaleFactor ?? 1f;
-                TextTag.AnchoredPosition = new Vector2(p.X / scale, (-p.Y / scale) + TagGap);
+                // Kept whole on screen when the board is near an edge.
+                float half = TextTag.SizeDelta.X * 0.5f;
+                float width = Platform.ScreenWidth / scale;
+                float x = Math.Clamp(p.X / scale, half + 8, Math.Max(half + 8, width - half - 8));
+                TextTag.AnchoredPosition = new Vector2(x, (-p.Y / scale) + TagGap);
             }
         }
 
