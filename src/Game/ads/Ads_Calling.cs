@@ -149,11 +149,11 @@ public sealed class Ads_Calling : Component
     /// For the moments behind a remote switch: passes the switch through, and when it is off notes
     /// the interstitial that was not asked for, so the panel can say why none came.
     /// </summary>
-    public static bool FlagMoment(bool on, string flag)
+    public static bool FlagMoment(bool on, string flag, string format = "interstitial")
     {
         if (!on && Instance is { } ads)
         {
-            ads.Note("interstitial moment", "interstitial", Mediation, AdOutcome.Gated, flag + " off");
+            ads.Note(flag, format, Mediation, AdOutcome.Gated, "switch off");
         }
 
         return on;

@@ -220,6 +220,7 @@ public static class AdvertObjects
         face.TextTag = tagRt;
         face.Headline = headline;
         face.TagHeight = hy + 1f;
+        face.ParkedPosition = ParkedBillboard;
         tag.GameObject.SetActive(false);
         return board.Transform;
     }

@@ -24,6 +24,9 @@ public sealed class NativeBoardFace : Component
     /// <summary>Height above the board's origin where the tag hangs.</summary>
     public float TagHeight = 6f;
 
+    /// <summary>Where the board waits until a level places it.</summary>
+    public Vector3 ParkedPosition;
+
     private Camera? _view;
     private double _viewCheckedAt = double.NegativeInfinity;
 
@@ -46,6 +49,18 @@ public sealed class NativeBoardFace : Component
         }
 
         return _view;
+    }
+
+    // Each scene load puts the board back out of sight: a level that wants it places it as it starts,
+    // and it never stands at an earlier level's place in a world that has none.
+    protected override void Awake() => Scenes.SceneLoaded += Park;
+
+    protected override void OnDestroy() => Scenes.SceneLoaded -= Park;
+
+    private void Park(Scene scene)
+    {
+        Transform.SetPositionAndRotation(ParkedPosition, Quaternion.Identity);
+        Transform.LocalScale = Vector3.One;
     }
 
     protected override void LateUpdate()

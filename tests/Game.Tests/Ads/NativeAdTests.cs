@@ -1,3 +1,4 @@
+using System.Numerics;
 using VehicleSim.Engine;
 using VehicleSim.Sdks.Ads;
 
@@ -59,6 +60,17 @@ public sealed class NativeAdTests : IDisposable
         _f.Run(61);
         Assert.Contains(_f.Events, e => e.StartsWith("log Native ad failed to load", StringComparison.Ordinal));
         Assert.Equal(first.Headline, Native.adHeadline.Value);
+    }
+
+    [Fact]
+    public void A_scene_load_parks_the_board_out_of_sight_until_a_level_places_it_again()
+    {
+        var board = _f.Ads.billBoardBig!;
+        board.Position = new Vector3(300, 25, -40);
+        _f.Host.Scenes.LoadScene(AdsFixture.OtherScene);
+        _f.Run(0.1);
+        Assert.Equal(AdvertObjects.ParkedBillboard, board.Position);
+        Assert.False(board.GameObject.IsDestroyed);
     }
 
     [Theory]
