@@ -110,7 +110,7 @@ public static class AdvertObjects
         ads.maxAdsHandler = max;
         ads.rewardTimer = CountdownPanel(overlay.Transform, "rewardTimer", "Rewarded advert in", ads.SkipRewardAd, "Skip");
         network.Adsreward = CountdownPanel(overlay.Transform, "Adsreward", "Rewarded advert in", null, null);
-        network.rewardinter = CountdownPanel(overlay.Transform, "rewardinter", "Welcome back! A rewarded advert for 200 coins in", ads.cancelreward, "No thanks");
+        network.rewardinter = CountdownPanel(overlay.Transform, "rewardinter", "Welcome back! 200 coins advert in", ads.cancelreward, "No thanks");
 
         var toastCanvas = UIBuilder.Element(overlay.Transform, "ToastCanvas").GameObject;
         toastCanvas.AddComponent<Canvas>();
