@@ -140,6 +140,12 @@ public sealed partial class AdsManagers : Component
 
         AdNetworkClient.Initialize(Host, _ =>
         {
+            // Gone with a scene before the SDK answered: nothing left to set up.
+            if (IsDestroyed)
+            {
+                return;
+            }
+
             RequestAdeptiveBanner();
             RequestBigBanner();
             RequestAppOpenAd();
