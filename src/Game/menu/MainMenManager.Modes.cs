@@ -47,7 +47,7 @@ public sealed partial class MainMenManager
         }
 
         ModeSelection.SetActive(true);
-        if (Remote?.difficultyInitAd == true)
+        if (Ads_Calling.FlagMoment(Remote?.difficultyInitAd == true, nameof(FB_RemoteConfig.difficultyInitAd)))
         {
             Ads_Calling.Instance?.AdmobInterstitial_Show();
         }

@@ -145,7 +145,8 @@ public sealed class AdServer : IHostModule
         });
         if (AutoClose.Contains(format))
         {
-            host.After(1, () =>
+            // Gone by the next frame, so a script's next press is never covered by it.
+            host.After(0, () =>
             {
                 if (Current == shown)
                 {
