@@ -54,6 +54,10 @@ public sealed class AutomationProcessTests : IDisposable
     [InlineData("airplane-level8.vsim")]
     [InlineData("airplane-level9.vsim")]
     [InlineData("airplane-level10.vsim")]
+    [InlineData("airplane-crash.vsim")]
+    [InlineData("airplane-crash-level4.vsim")]
+    [InlineData("airplane-respawn.vsim")]
+    [InlineData("airplane-boost.vsim")]
     public void The_level_scripts_pass_headless(string name)
     {
         var (code, output, err) = RunScript(Script(name), headless: true);
