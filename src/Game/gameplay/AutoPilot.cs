@@ -1,5 +1,6 @@
 using System.Numerics;
 using VehicleSim.Engine;
+using VehicleSim.Engine.Physics;
 
 namespace VehicleSim.Game;
 
@@ -45,6 +46,7 @@ public sealed class AutoPilot : Component
     private int _segment;
     private float _learntTrim;
     private float _lastHeading;
+    private readonly List<RaycastHit> _hits = [];
 
     protected override void OnDisable() => Release();
 
@@ -54,7 +56,8 @@ public sealed class AutoPilot : Component
         var body = gm?.Current_Player?.Transform.Parent;
         var flight = body?.GameObject.GetComponent<AeroplaneController>();
         var route = Override ?? gm?.Current_Level?.GetComponent<LevelRoute>()?.Route;
-        if (gm is null || body is null || flight is null || route is not { Length: >= 2 } || !body.GameObject.ActiveInHierarchy)
+        // With the flight controls put away (a finish, a landing) the pilot lets go, as a player must.
+        if (gm is null || body is null || flight is null || route is not { Length: >= 2 } || !body.GameObject.ActiveInHierarchy || !gm.AirplaneControls.ActiveInHierarchy)
         {
             Release();
             return;
@@ -97,10 +100,13 @@ public sealed class AutoPilot : Component
         float climb = MathF.Atan2(target.Y - pos.Y, flatDistance);
 
         // Never lower than a safe height over whatever is below (hills, trees, roofs).
-        bool low = float.IsFinite(flight.Altitude) && flight.Altitude < MinClearance && !(flight.Altitude < 3f);
+        // The readout's height is measured from ten metres under the airplane and misses a slope
+        // closer than that, so the pilot looks for itself, below and a little ahead.
+        float clearance = MathF.Min(flight.Altitude, MathF.Min(HeightOver(body, pos), HeightOver(body, pos + (flatFwd * (20f + flight.ForwardSpeed)))));
+        bool low = float.IsFinite(clearance) && clearance < MinClearance && !(flight.Altitude < 3f);
         if (low)
         {
-            climb = MathF.Max(climb, (MinClearance - flight.Altitude) * 0.01f);
+            climb = MathF.Max(climb, (MinClearance - clearance) * 0.01f);
         }
         // A level nose sinks, so the pilot holds a little nose-up trim on top of the climb it wants.
         // The trim that holds height changes with speed, so the pilot also corrects for the height
@@ -115,7 +121,8 @@ public sealed class AutoPilot : Component
 
         float vertical = flight.m_Rigidbody?.Velocity.Y ?? 0;
         float hold = _learntTrim + Math.Clamp((error * 0.01f) - (vertical * 0.03f), -0.15f, 0.15f);
-        if (low)
+        // A climb-out over the route (after a take-off) is kept: the ground may rise ahead.
+        if (low || (error < 0 && flight.m_Rigidbody is { UseGravity: true }))
         {
             hold = MathF.Max(hold, 0);
         }
@@ -139,6 +146,23 @@ public sealed class AutoPilot : Component
         {
             slider.Value = 1f;
         }
+    }
+
+    /// <summary>Height of a point over the first solid thing under it, other than the airplane.</summary>
+    private float HeightOver(Transform body, Vector3 point)
+    {
+        _hits.Clear();
+        PhysicsWorld.Of(Host).RaycastAll(new Ray(point + new Vector3(0, 200, 0), -Vector3.UnitY), _hits, 2000f);
+        float nearest = float.PositiveInfinity;
+        foreach (var hit in _hits)
+        {
+            if (!hit.Collider.IsTrigger && !hit.Collider.Transform.IsChildOf(body) && hit.Distance < nearest)
+            {
+                nearest = hit.Distance;
+            }
+        }
+
+        return nearest - 200f;
     }
 
     private float Progress(Vector3 pos, int segment)

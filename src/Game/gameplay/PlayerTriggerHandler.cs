@@ -417,18 +417,19 @@ public sealed class PlayerTriggerHandler : Component
         Log.Info("Level Failed");
     }
 
-    private static void Crash(GameManager gm, GameObject obstacle)
+    /// <summary>The airplane is wrecked; a hard touchdown crashes it with no obstacle to switch off.</summary>
+    internal static void Crash(GameManager gm, GameObject? obstacle)
     {
         ResetFlightButtons(gm);
         gm.AirplaneControls.SetActive(false);
         gm.Airplane_Camera.SetActive(false);
         gm.Airplane_P.SetActive(false);
-        if (obstacle.GetComponent<MeshCollider>() is { } mesh)
+        if (obstacle?.GetComponent<MeshCollider>() is { } mesh)
         {
             mesh.Enabled = false;
         }
 
-        if (obstacle.GetComponent<BoxCollider>() is { } box)
+        if (obstacle?.GetComponent<BoxCollider>() is { } box)
         {
             box.Enabled = false;
         }
