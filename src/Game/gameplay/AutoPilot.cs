@@ -141,6 +141,12 @@ public sealed class AutoPilot : Component
         float degreesPerUnit = 80f * MathX.Deg2Rad;
         Input.SetAxis(InputState.MouseX, Source, RollSign * bank / degreesPerUnit);
         Input.SetAxis(InputState.MouseY, Source, PitchSign * pitch / degreesPerUnit);
+        // On the runway the pilot uses the take-off button as a player would, once it shows.
+        if (flight.takeOffButton is { ActiveInHierarchy: true } takeOff && !flight.takeOff)
+        {
+            takeOff.GetComponent<Engine.UI.Button>()?.OnSubmit();
+        }
+
         // Full throttle the way a player gives it: the slider pushed to the top.
         if (flight.throttleObject is { } slider && slider.Value < 1f)
         {

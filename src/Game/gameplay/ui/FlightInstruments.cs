@@ -43,9 +43,9 @@ public sealed class FlightInstruments : Component
     {
         var root = UIBuilder.Element(panel, "Instruments");
         var heading = T.Pill(root.Transform, "Heading", T.Bottom, new Vector2(-236, 16), new Vector2(148, 70));
-        T.Label(heading.Transform, "Caption", "HDG", 12, T.InkMuted, T.Left, new Vector2(30, 0), new Vector2(36, 20));
-        var degrees = T.Label(heading.Transform, "HeadingText", "000°", 28, T.Ink, T.Left, new Vector2(86, 2), new Vector2(78, 44));
-        var point = T.Label(heading.Transform, "Point", "N", 14, T.Accent, T.Left, new Vector2(128, -20), new Vector2(30, 18));
+        T.Label(heading.Transform, "Caption", "HDG", 12, T.InkMuted, T.Left, new Vector2(28, 10), new Vector2(36, 18));
+        var point = T.Label(heading.Transform, "Point", "N", 16, T.Accent, T.Left, new Vector2(28, -10), new Vector2(36, 20));
+        var degrees = T.Label(heading.Transform, "HeadingText", "000°", 28, T.Ink, T.Left, new Vector2(94, 2), new Vector2(84, 44));
 
         var horizon = T.Centred(root.Transform, "Horizon", T.Bottom, new Vector2(236, 16 + (Diameter * 0.5f) + 4), new Vector2(Diameter + 8));
         T.Paint(horizon.Transform, T.Glass, Sprite.Circle());

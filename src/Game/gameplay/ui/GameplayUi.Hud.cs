@@ -247,7 +247,8 @@ public sealed partial class GameplayUi
         [
             ("W / Up", "Nose down"), ("S / Down", "Nose up"), ("A D / < >", "Roll"), ("Q / E", "Yaw"),
             ("Shift / Ctrl", "Throttle up / down"), ("Space", "Boost"), ("B", "Air brake"), ("T", "Take off"),
-            ("Pad", "Stick; triggers throttle; A brake; Y boost"), ("C", "Camera view"), ("Esc", "Pause / resume"), ("F1", "Hide this"),
+            ("Pad stick", "Pitch and roll"), ("Pad LT / RT", "Throttle down / up"), ("Pad A / Y", "Air brake / boost"),
+            ("C", "Camera view"), ("Esc", "Pause / resume"), ("F1", "Hide this"),
         ]);
         KeyHelpFlying.SetActive(false);
         return help.GameObject;
@@ -262,7 +263,8 @@ public sealed partial class GameplayUi
     /// <summary>A key list card of the given rows, centred on the key help's middle.</summary>
     private static GameObject KeyPanel(Transform help, string name, string title, (string Key, string Action)[] rows)
     {
-        var size = new Vector2(rows.Length > 8 ? 420 : 360, 96 + (rows.Length * 37));
+        float spacing = rows.Length > 8 ? 33 : 37;
+        var size = new Vector2(rows.Length > 8 ? 400 : 360, 96 + (rows.Length * spacing));
         var holder = T.Centred(help, name + "Holder", T.Centre, Vector2.Zero, size);
         T.Shadow(holder.Transform, "Shadow", T.Centre, Vector2.Zero, size, 22);
         var panel = UIBuilder.Element(holder.Transform, name);
@@ -273,7 +275,7 @@ public sealed partial class GameplayUi
         float cap = rows.Length > 8 ? 124 : 104;
         for (int i = 0; i < rows.Length; i++)
         {
-            KeyRow(panel.Transform, "Row" + i, rows[i].Key, rows[i].Action, new Vector2(10, -82 - (i * 37)), cap, size.X - cap - 76);
+            KeyRow(panel.Transform, "Row" + i, rows[i].Key, rows[i].Action, new Vector2(10, -82 - (i * spacing)), cap, size.X - cap - 76);
         }
 
         return holder.GameObject;
