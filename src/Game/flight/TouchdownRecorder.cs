@@ -97,7 +97,7 @@ public sealed class TouchdownRecorder : Component
         _recent[_recentNext] = (now, _velocity);
         _recentNext = (_recentNext + 1) % _recent.Length;
 
-        bool touching = _hullContact || _wheels.Any(w => w.Enabled && w.IsGrounded);
+        bool touching = _hullContact || AnyWheelDown();
         _hullContact = false;
         if (!touching)
         {
@@ -169,8 +169,21 @@ public sealed class TouchdownRecorder : Component
         TouchedDown?.Invoke(touchdown);
         if (touchdown.Hard && gm is not null && ReferenceEquals(gm.Airplane_P, GameObject))
         {
-            PlayerTriggerHandler.Crash(gm, null);
+            PlayerTriggerHandler.Crash(gm, null, gm.Current_Mode == 3 ? null : gm.LevelFailed);
         }
+    }
+
+    private bool AnyWheelDown()
+    {
+        foreach (var wheel in _wheels)
+        {
+            if (wheel.Enabled && wheel.IsGrounded)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private Vector3 ApproachVelocity()

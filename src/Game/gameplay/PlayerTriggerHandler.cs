@@ -417,8 +417,11 @@ public sealed class PlayerTriggerHandler : Component
         Log.Info("Level Failed");
     }
 
-    /// <summary>The airplane is wrecked; a hard touchdown crashes it with no obstacle to switch off.</summary>
-    internal static void Crash(GameManager gm, GameObject? obstacle)
+    /// <summary>
+    /// The airplane is wrecked; a hard touchdown crashes it with no obstacle to switch off, and in
+    /// a classic level fails it the classic way.
+    /// </summary>
+    internal static void Crash(GameManager gm, GameObject? obstacle, Action? fail = null)
     {
         ResetFlightButtons(gm);
         gm.AirplaneControls.SetActive(false);
@@ -446,6 +449,6 @@ public sealed class PlayerTriggerHandler : Component
         var model = gm.Airplanes[k];
         model.SetActive(false);
         gm.Host.Instantiate(gm.Destroyed_Airplanes[k], model.Transform.Position, model.Transform.Rotation);
-        gm.Host.Tweens.DelayedCall(3, gm.Airplane_Level_Failed);
+        gm.Host.Tweens.DelayedCall(3, fail ?? gm.Airplane_Level_Failed);
     }
 }

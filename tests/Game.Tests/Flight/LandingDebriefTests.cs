@@ -139,13 +139,17 @@ public class LandingDebriefTests
         Assert.Null(f.Plane.GetComponent<TouchdownRecorder>()!.Last);
     }
 
-    [Fact]
-    public void A_hard_touchdown_in_a_level_wrecks_the_airplane_and_the_failure_screen_says_why()
+    [Theory]
+    [InlineData(3, 2, "Game_Mode1_Level_2_Failed")]
+    [InlineData(0, 5, "Game_Mode2_Level5_Failed")]
+    public void A_hard_touchdown_in_a_level_wrecks_the_airplane_and_the_failure_screen_says_why(int mode, int level, string failedEvent)
     {
-        using var f = new GameplayFixture(mode: 3, level: 2);
+        using var f = new GameplayFixture(mode: mode, level: level);
         var plane = f.Gm.Airplane_P;
         var body = plane.GetComponent<Engine.Physics.Rigidbody>()!;
-        plane.Transform.SetPositionAndRotation(new Vector3(0, 12, 0), MathX.FromEuler(0, 90, 0));
+        // Over the runway of either world, then thrown down (a parked classic airplane released first).
+        plane.Transform.SetPositionAndRotation(new Vector3(mode == 3 ? 0 : 600, 12, mode == 3 ? 0 : 70), MathX.FromEuler(0, 90, 0));
+        body.IsKinematic = false;
         body.Velocity = Vector3.Zero;
         f.Run(1.2);
         body.Velocity = new Vector3(0, -9, 0);
@@ -153,9 +157,11 @@ public class LandingDebriefTests
 
         Assert.False(plane.ActiveSelf);
         Assert.True(plane.GetComponent<TouchdownRecorder>()!.Last!.Hard);
-        Assert.Null(LandingGrades.Best(f.Host.Store, 3, 2));
+        Assert.Null(LandingGrades.Best(f.Host.Store, mode, level));
+        Assert.DoesNotContain(failedEvent, f.Events);
         f.Run(3.2);
         Assert.True(f.Gm.LevelFailedScreen.ActiveSelf);
+        Assert.Contains(failedEvent, f.Events);
         var reason = f.Gm.LevelFailedScreen.Transform.Find("Reason")!.GameObject;
         Assert.True(reason.ActiveSelf);
         Assert.StartsWith("Hard touchdown: came down at", reason.GetComponent<Engine.UI.Text>()!.Value, StringComparison.Ordinal);
