@@ -60,6 +60,7 @@ internal sealed class HeldDevices : IInputModule
     }
 }
 
+[Collection(GameStatics.Name)]
 public class FlightKeysTests
 {
     private sealed class Rig : IDisposable
@@ -96,9 +97,10 @@ public class FlightKeysTests
         public void Dispose() => F.Dispose();
     }
 
-    private static void Hold(Rig r, string what)
+    private static void Hold(Rig r, string what) => Hold(r.Devices, what);
+
+    private static void Hold(HeldDevices d, string what)
     {
-        var d = r.Devices;
         switch (what)
         {
             case "W": d.Keys.Add(Key.W); break;
@@ -226,5 +228,42 @@ public class FlightKeysTests
         r.F.Run(0.1);
         Assert.Equal(0f, r.Keys.RollAxis);
         Assert.Equal(0f, r.F.Host.Input.GetAxis(InputState.MouseX));
+    }
+
+    [Theory]
+    [InlineData("W", "nose down")]
+    [InlineData("S", "nose up")]
+    [InlineData("Space", "boost")]
+    [InlineData("B", "air brake")]
+    [InlineData("Ctrl", "throttle down")]
+    public void In_the_gameplay_scene_the_keys_are_wired_to_the_airplane(string key, string effect)
+    {
+        using var f = new Gameplay.GameplayFixture(mode: 3, level: 2);
+        var devices = f.Host.AddModule(new HeldDevices());
+        var flight = f.Gm.Airplane_P.GetComponent<AeroplaneController>()!;
+        var body = f.Gm.Airplane_P.Transform;
+        f.Run(1);
+        float nose = body.Forward.Y;
+        float throttle = flight.throttleObject!.Value;
+        Hold(devices, key);
+        f.Run(0.8);
+        switch (effect)
+        {
+            case "nose down":
+                Assert.True(body.Forward.Y < nose - 0.1f);
+                break;
+            case "nose up":
+                Assert.True(body.Forward.Y > nose + 0.1f);
+                break;
+            case "boost":
+                Assert.Equal(18f, flight.MaxEnginePower, 3);
+                break;
+            case "air brake":
+                Assert.True(flight.AirBrakes);
+                break;
+            case "throttle down":
+                Assert.True(flight.throttleObject.Value < throttle - 0.3f);
+                break;
+        }
     }
 }
