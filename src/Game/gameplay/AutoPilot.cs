@@ -108,7 +108,7 @@ public sealed class AutoPilot : Component
         {
             climb = MathF.Max(climb, (MinClearance - clearance) * 0.01f);
         }
-        // A level nose sinks, so the pilot holds a little nose-up trim on top of the climb it wants.
+
         // The trim that holds height changes with speed, so the pilot also corrects for the height
         // it is off the route here and learns from a lasting error (pickups and rings are small).
         bool rolling = flight.Altitude < 3f;
@@ -127,7 +127,8 @@ public sealed class AutoPilot : Component
             hold = MathF.Max(hold, 0);
         }
 
-        // Without gravity (the flight model's default for air starts) a level nose holds height.
+        // A level nose sinks, so the pilot holds a little nose-up trim on top of the climb it wants;
+        // without gravity (the flight model's default for air starts) a level nose holds height.
         float trim = flight.m_Rigidbody is { UseGravity: false } ? 0 : Trim;
         float pitch = Math.Clamp(trim + hold + (climb * 1.5f), -MaxPitch * MathX.Deg2Rad, (MaxPitch + 8f) * MathX.Deg2Rad);
 
