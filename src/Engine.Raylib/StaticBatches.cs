@@ -17,7 +17,23 @@ internal sealed class StaticBatches : IDisposable
     public const float CellSize = 48f;
 
     private readonly List<Batch> _batches = [];
-    private readonly Dictionary<(Material, bool, bool, int, int), List<Part>> _groups = [];
+    /// <summary>A big part is cut into at most about this many pieces along its longer side, so a mountain range is not thousands of draw calls.</summary>
+    public const int MaxPiecesAcross = 8;
+
+    /// <summary>Upper bounds of the triangle size classes by longest edge, in metres; bigger ones are never left out.</summary>
+    private static readonly float[] SizeEdges = [0.5f, 2f, 8f];
+
+    /// <summary>The cell level of each size class: broader triangles in broader cells.</summary>
+    private static readonly int[] SizeLevels = [0, 0, 1, 2];
+
+    // A 60 degree view 720 pixels high: a metre seen from a metre away spans about this many pixels.
+    private const float PixelsPerMetreAtOneMetre = 623f;
+
+    // Triangles are left out once their longest edge is this many pixels long.
+    private const float CullPixels = 3f;
+
+    private readonly Dictionary<(Material, bool, bool, int, int, int, int), List<Part>> _groups = [];
+    private readonly Dictionary<(int, int, int, int), List<int>> _cells = [];
     private readonly List<Vector3> _pos = [];
     private readonly List<Vector3> _nrm = [];
     private readonly List<Vector2> _uv = [];
@@ -53,21 +69,38 @@ internal sealed class StaticBatches : IDisposable
             }
         }
 
-        foreach (var ((material, cast, receive, _, _), parts) in _groups)
+        foreach (var ((material, cast, receive, size, _, _, _), parts) in _groups)
         {
+            float cull = CullDistanceOf(size);
             foreach (var part in parts)
             {
-                Merge(part, material, cast, receive);
+                Merge(part, material, cast, receive, cull);
             }
 
-            Flush(material, cast, receive);
+            Flush(material, cast, receive, cull);
         }
 
         _groups.Clear();
     }
 
-    /// <summary>The cell of a point on the ground.</summary>
-    public static (int X, int Z) CellOf(Vector3 p) => ((int)MathF.Floor(p.X / CellSize), (int)MathF.Floor(p.Z / CellSize));
+    /// <summary>The cell of a point on the ground, in cells of <see cref="CellSize"/> times two to the power of <paramref name="level"/>.</summary>
+    public static (int X, int Z) CellOf(Vector3 p, int level = 0)
+    {
+        float size = CellSize * (1 << level);
+        return ((int)MathF.Floor(p.X / size), (int)MathF.Floor(p.Z / size));
+    }
+
+    /// <summary>The coarsest cell level that still cuts a part this wide into pieces no smaller than needed.</summary>
+    public static int LevelFor(float extent)
+    {
+        int level = 0;
+        while (level < 12 && CellSize * (1 << level) * MaxPiecesAcross < extent)
+        {
+            level++;
+        }
+
+        return level;
+    }
 
     private void Group(MeshRenderer r, MeshGeometry g)
     {
@@ -81,37 +114,53 @@ internal sealed class StaticBatches : IDisposable
             max = Vector3.Max(max, w);
         }
 
-        if (g.Positions.Length == 0 || (max.X - min.X <= CellSize && max.Z - min.Z <= CellSize))
-        {
-            var (cx, cz) = CellOf(g.Positions.Length == 0 ? r.Transform.Position : (min + max) * 0.5f);
-            Add(r, cx, cz, new Part(r, g, world, null));
-            return;
-        }
-
-        // Each triangle goes to the cell its centre lies in.
-        var cells = new Dictionary<(int, int), List<int>>();
+        // Each triangle goes by its size to a class, and by its centre to a cell sized to the class
+        // and the part: fine detail can then be left out far away, and broad ground is few batches.
+        int partLevel = LevelFor(MathF.Max(max.X - min.X, max.Z - min.Z));
+        _cells.Clear();
         for (int i = 0; i + 2 < g.Indices.Length; i += 3)
         {
-            var c = (Vector3.Transform(g.Positions[g.Indices[i]], world) + Vector3.Transform(g.Positions[g.Indices[i + 1]], world) + Vector3.Transform(g.Positions[g.Indices[i + 2]], world)) / 3f;
-            var key = CellOf(c);
-            if (!cells.TryGetValue(key, out var list))
+            var a = Vector3.Transform(g.Positions[g.Indices[i]], world);
+            var b = Vector3.Transform(g.Positions[g.Indices[i + 1]], world);
+            var c = Vector3.Transform(g.Positions[g.Indices[i + 2]], world);
+            float edge = MathF.Sqrt(MathF.Max(Vector3.DistanceSquared(a, b), MathF.Max(Vector3.DistanceSquared(b, c), Vector3.DistanceSquared(c, a))));
+            int size = SizeClassOf(edge);
+            int level = Math.Max(partLevel, SizeLevels[size]);
+            var (cx, cz) = CellOf((a + b + c) / 3f, level);
+            var key = (size, level, cx, cz);
+            if (!_cells.TryGetValue(key, out var list))
             {
                 list = [];
-                cells[key] = list;
+                _cells[key] = list;
             }
 
             list.Add(i);
         }
 
-        foreach (var ((cx, cz), triangles) in cells)
+        foreach (var ((size, level, cx, cz), triangles) in _cells)
         {
-            Add(r, cx, cz, new Part(r, g, world, triangles));
+            Add(r, size, level, cx, cz, new Part(r, g, world, triangles));
         }
     }
 
-    private void Add(MeshRenderer r, int cx, int cz, Part part)
+    /// <summary>The size class of a triangle with this longest edge, in metres.</summary>
+    public static int SizeClassOf(float edge)
     {
-        var key = (r.Material!, r.CastShadows, r.ReceiveShadows, cx, cz);
+        int size = 0;
+        while (size < SizeEdges.Length && edge >= SizeEdges[size])
+        {
+            size++;
+        }
+
+        return size;
+    }
+
+    /// <summary>How far away triangles of a size class are still drawn: where their longest edge shrinks to a few pixels.</summary>
+    public static float CullDistanceOf(int size) => size < SizeEdges.Length ? SizeEdges[size] * PixelsPerMetreAtOneMetre / CullPixels : float.MaxValue;
+
+    private void Add(MeshRenderer r, int size, int level, int cx, int cz, Part part)
+    {
+        var key = (r.Material!, r.CastShadows, r.ReceiveShadows, size, level, cx, cz);
         if (!_groups.TryGetValue(key, out var list))
         {
             list = [];
@@ -121,13 +170,13 @@ internal sealed class StaticBatches : IDisposable
         list.Add(part);
     }
 
-    private void Merge(Part part, Material material, bool cast, bool receive)
+    private void Merge(Part part, Material material, bool cast, bool receive, float cull)
     {
         var g = part.Geometry;
         int vertices = part.Triangles is { } t ? Math.Min(g.Positions.Length, t.Count * 3) : g.Positions.Length;
         if (_pos.Count + vertices > ushort.MaxValue)
         {
-            Flush(material, cast, receive);
+            Flush(material, cast, receive, cull);
         }
 
         var world = part.World;
@@ -189,7 +238,7 @@ internal sealed class StaticBatches : IDisposable
         _uv.Add(g.UVs[i]);
     }
 
-    private void Flush(Material material, bool cast, bool receive)
+    private void Flush(Material material, bool cast, bool receive, float cull)
     {
         if (_pos.Count > 0)
         {
@@ -207,7 +256,7 @@ internal sealed class StaticBatches : IDisposable
                 CollectionsMarshal.AsSpan(_uv),
                 CollectionsMarshal.AsSpan(_idx),
                 Matrix4x4.Identity);
-            _batches.Add(new Batch(mesh, material, cast, receive, Space.ToRl((min + max) * 0.5f), (max - min).Length() * 0.5f));
+            _batches.Add(new Batch(mesh, material, cast, receive, Space.ToRl((min + max) * 0.5f), (max - min).Length() * 0.5f, cull));
         }
 
         _pos.Clear();
@@ -229,8 +278,8 @@ internal sealed class StaticBatches : IDisposable
 
     public void Dispose() => Clear();
 
-    /// <summary>A merged mesh; its bounding sphere is in raylib space.</summary>
-    internal readonly record struct Batch(RlMesh Mesh, Material Material, bool CastShadows, bool ReceiveShadows, Vector3 Center, float Radius);
+    /// <summary>A merged mesh; its bounding sphere is in raylib space; past the cull distance (from the sphere) it is too fine to see.</summary>
+    internal readonly record struct Batch(RlMesh Mesh, Material Material, bool CastShadows, bool ReceiveShadows, Vector3 Center, float Radius, float CullDistance);
 
     /// <summary>A renderer's share of one group: its whole mesh, or the triangles (first indices) in one cell.</summary>
     private readonly record struct Part(MeshRenderer Renderer, MeshGeometry Geometry, Matrix4x4 World, List<int>? Triangles);

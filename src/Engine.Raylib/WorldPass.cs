@@ -124,7 +124,8 @@ internal sealed class WorldPass
         Raylib.EndTextureMode();
     }
 
-    // Nearest first, so hidden pixels fail the depth test before any lighting is done for them.
+    // Nearest first, so hidden pixels fail the depth test before any lighting is done for them;
+    // fine detail too far away to make out is left out.
     private void DrawStatic(in Frustum frustum, Vector3 eye, IDrawLog? log)
     {
         var batches = _static.Batches;
@@ -138,10 +139,11 @@ internal sealed class WorldPass
         for (int i = 0; i < batches.Count; i++)
         {
             var b = batches[i];
-            if (frustum.Sees(b.Center, b.Radius))
+            float distance = Vector3.Distance(b.Center, eye) - b.Radius;
+            if (distance < b.CullDistance && frustum.Sees(b.Center, b.Radius))
             {
                 _order[visible] = i;
-                _depth[visible] = Vector3.Distance(b.Center, eye) - b.Radius;
+                _depth[visible] = distance;
                 visible++;
             }
         }
