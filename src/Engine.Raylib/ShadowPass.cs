@@ -68,8 +68,7 @@ internal sealed partial class ShadowPass : IDisposable
         var flatForward = new Vector3(forward.X, 0, forward.Z);
         flatForward = flatForward.LengthSquared() > 1e-6f ? Vector3.Normalize(flatForward) : Vector3.Zero;
         var ideal = eye + (flatForward * distance * 0.45f);
-        bool drawStatic = !_staticValid || lightDir != _lightDir || distance != _distance || batches.Generation != _generation
-            || Vector3.Distance(ideal, _focus) > distance * DriftShare;
+        bool drawStatic = !_staticValid || !Keeps(_focus, _lightDir, _distance, _generation, ideal, lightDir, distance, batches.Generation);
         if (drawStatic)
         {
             // Whole shadow-map texels in world units, so a box drawn again lands on the same texel grid.
@@ -178,6 +177,13 @@ internal sealed partial class ShadowPass : IDisposable
         binder.BeginLit();
         return lightVP;
     }
+
+    /// <summary>
+    /// Whether the static map drawn for one box still serves a frame that wants another: the same
+    /// light, reach and static set, and an ideal centre that drifted less than <see cref="DriftShare"/> of the reach.
+    /// </summary>
+    public static bool Keeps(Vector3 focus, Vector3 lightDir, float distance, int generation, Vector3 ideal, Vector3 nowLightDir, float nowDistance, int nowGeneration) =>
+        lightDir == nowLightDir && distance == nowDistance && generation == nowGeneration && Vector3.Distance(ideal, focus) <= distance * DriftShare;
 
     /// <summary>Copies one map's depth into another of the same size (a plain memory copy on the GPU).</summary>
     public static void CopyDepth(RlRenderTexture from, RlRenderTexture to, int size)
