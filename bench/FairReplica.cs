@@ -21,17 +21,22 @@ internal sealed unsafe class FairReplica : IDrawLog, IDisposable
     private readonly List<Pass> _passes = new(1024);
     private readonly List<Entry> _entries = new(1 << 15);
     private readonly List<int> _frames = new(256);
-    private readonly List<Entry> _staticNow = new(4096);
     private readonly List<Entry> _staticAtStart = new(4096);
+    private readonly List<Entry> _nextAtStart = new(4096);
+    private List<Entry> _staticNow = new(4096);
+    private List<Entry> _nextNow = new(4096);
     private Raylib_cs.Material _material;
     private RenderTexture2D _static;
+    private RenderTexture2D _next;
     private RenderTexture2D _live;
     private int _size;
     private Pass _staticPassNow;
+    private Pass _nextPassNow;
     private Pass _staticPassAtStart;
+    private Pass _nextPassAtStart;
     private bool _liveNow;
     private bool _liveAtStart;
-    private bool _inStaticPass;
+    private List<Entry>? _into;
 
     public FairReplica(GpuResources gpu)
     {
@@ -60,7 +65,10 @@ internal sealed unsafe class FairReplica : IDrawLog, IDisposable
         _frames.Clear();
         _staticAtStart.Clear();
         _staticAtStart.AddRange(_staticNow);
+        _nextAtStart.Clear();
+        _nextAtStart.AddRange(_nextNow);
         _staticPassAtStart = _staticPassNow;
+        _nextPassAtStart = _nextPassNow;
         _liveAtStart = _liveNow;
     }
 
@@ -75,22 +83,44 @@ internal sealed unsafe class FairReplica : IDrawLog, IDisposable
 
     public void BeginPass(DrawPassKind pass, in Matrix4x4 view, in Matrix4x4 projection, in Lighting lighting)
     {
-        var p = new Pass(pass, view, projection, lighting, _entries.Count, 0, false);
-        _inStaticPass = pass == DrawPassKind.StaticShadow;
-        if (_inStaticPass)
+        var p = new Pass((Op)pass, view, projection, lighting, _entries.Count, 0, false);
+        _into = null;
+        switch (pass)
         {
-            _staticNow.Clear();
-            _staticPassNow = p;
-            _liveNow = false;
-        }
-        else if (pass == DrawPassKind.Shadow)
-        {
-            _liveNow = true;
+            case DrawPassKind.StaticShadow:
+                _staticNow.Clear();
+                _staticPassNow = p;
+                _into = _staticNow;
+                _liveNow = false;
+                break;
+            case DrawPassKind.NextShadowFirst:
+                _nextNow.Clear();
+                _nextPassNow = p;
+                _into = _nextNow;
+                break;
+            case DrawPassKind.NextShadow:
+                _into = _nextNow;
+                break;
+            case DrawPassKind.Shadow:
+                _liveNow = true;
+                break;
         }
 
         if (Recording)
         {
             _passes.Add(p);
+        }
+    }
+
+    public void SwapStaticShadow()
+    {
+        (_staticNow, _nextNow) = (_nextNow, _staticNow);
+        (_staticPassNow, _nextPassNow) = (_nextPassNow, _staticPassNow);
+        _liveNow = false;
+        _into = null;
+        if (Recording)
+        {
+            _passes.Add(new Pass(Op.Swap, default, default, default, _entries.Count, 0, false));
         }
     }
 
@@ -105,10 +135,7 @@ internal sealed unsafe class FairReplica : IDrawLog, IDisposable
     public void Draw(RlMesh mesh, in Matrix4x4 model, Engine.Material? material, bool receive)
     {
         var e = new Entry(mesh, model, material, receive);
-        if (_inStaticPass)
-        {
-            _staticNow.Add(e);
-        }
+        _into?.Add(e);
 
         if (Recording)
         {
@@ -123,17 +150,17 @@ internal sealed unsafe class FairReplica : IDrawLog, IDisposable
         if (_size != shadowSize)
         {
             ShadowPass.UnloadTarget(_static);
+            ShadowPass.UnloadTarget(_next);
             ShadowPass.UnloadTarget(_live);
             _static = ShadowPass.LoadTarget(shadowSize);
+            _next = ShadowPass.LoadTarget(shadowSize);
             _live = ShadowPass.LoadTarget(shadowSize);
             _size = shadowSize;
         }
 
         Raylib.BeginDrawing();
-        if (_staticAtStart.Count > 0)
-        {
-            DrawShadow(_static, _staticPassAtStart, _staticAtStart, 0, _staticAtStart.Count, clear: true);
-        }
+        DrawShadow(_static, _staticPassAtStart, _staticAtStart, 0, _staticAtStart.Count, clear: true);
+        DrawShadow(_next, _nextPassAtStart, _nextAtStart, 0, _nextAtStart.Count, clear: true);
 
         Raylib.EndDrawing();
     }
@@ -151,11 +178,19 @@ internal sealed unsafe class FairReplica : IDrawLog, IDisposable
             var p = _passes[i];
             switch (p.Kind)
             {
-                case DrawPassKind.StaticShadow:
+                case Op.StaticShadow:
                     DrawShadow(_static, p, _entries, p.First, p.Count, clear: true);
                     live = false;
                     break;
-                case DrawPassKind.Shadow:
+                case Op.NextShadowFirst:
+                case Op.NextShadow:
+                    DrawShadow(_next, p, _entries, p.First, p.Count, clear: p.Kind == Op.NextShadowFirst);
+                    break;
+                case Op.Swap:
+                    (_static, _next) = (_next, _static);
+                    live = false;
+                    break;
+                case Op.Shadow:
                     if (p.Copy)
                     {
                         ShadowPass.CopyDepth(_static, _live, _size);
@@ -236,6 +271,7 @@ internal sealed unsafe class FairReplica : IDrawLog, IDisposable
     public void Dispose()
     {
         ShadowPass.UnloadTarget(_static);
+        ShadowPass.UnloadTarget(_next);
         ShadowPass.UnloadTarget(_live);
         _lit.Dispose();
         Raylib.MemFree(_material.Maps);
@@ -244,7 +280,18 @@ internal sealed unsafe class FairReplica : IDrawLog, IDisposable
     public static Raylib_cs.Color ToRl(Engine.Color c) =>
         new((byte)Math.Clamp((int)MathF.Round(c.R * 255f), 0, 255), (byte)Math.Clamp((int)MathF.Round(c.G * 255f), 0, 255), (byte)Math.Clamp((int)MathF.Round(c.B * 255f), 0, 255), (byte)Math.Clamp((int)MathF.Round(c.A * 255f), 0, 255));
 
-    private readonly record struct Pass(DrawPassKind Kind, Matrix4x4 View, Matrix4x4 Projection, Lighting Lighting, int First, int Count, bool Copy);
+    /// <summary>The engine's passes, and the swap of the static maps.</summary>
+    private enum Op
+    {
+        StaticShadow = DrawPassKind.StaticShadow,
+        NextShadowFirst = DrawPassKind.NextShadowFirst,
+        NextShadow = DrawPassKind.NextShadow,
+        Shadow = DrawPassKind.Shadow,
+        Main = DrawPassKind.Main,
+        Swap,
+    }
+
+    private readonly record struct Pass(Op Kind, Matrix4x4 View, Matrix4x4 Projection, Lighting Lighting, int First, int Count, bool Copy);
 
     private readonly record struct Entry(RlMesh Mesh, Matrix4x4 Model, Engine.Material? Material, bool Receive);
 }
