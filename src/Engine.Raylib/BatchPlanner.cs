@@ -30,7 +30,7 @@ internal sealed class BatchPlanner
     private static readonly float[] SizeEdges = [0.5f, 2f, 8f];
 
     /// <summary>The cell level of each size class: broader triangles in broader cells.</summary>
-    private static readonly int[] SizeLevels = [0, 0, 1, 2];
+    private static readonly int[] SizeLevels = [0, 0, 1, 3];
 
     private readonly Dictionary<(Material, bool, bool, int, int, int, int), List<Part>> _groups = [];
     private readonly Dictionary<(int, int, int, int), List<int>> _cells = [];
