@@ -26,25 +26,26 @@ public sealed class StaticBatchPlanTests : IDisposable
 
     private static List<BatchGeometry> Plan(params MeshRenderer[] parts) => new BatchPlanner().Plan(parts, MeshGeometry.Build);
 
-    // Ground 200 m square made of 20 m squares: one part far bigger than a cell.
+    // Ground 800 m square made of 20 m squares: one part far bigger than a cell.
     private static Mesh Ground()
     {
+        const int n = 40;
         var p = new List<Vector3>();
         var idx = new List<int>();
-        for (int z = 0; z <= 10; z++)
+        for (int z = 0; z <= n; z++)
         {
-            for (int x = 0; x <= 10; x++)
+            for (int x = 0; x <= n; x++)
             {
                 p.Add(new Vector3(x * 20, 0, z * 20));
             }
         }
 
-        for (int z = 0; z < 10; z++)
+        for (int z = 0; z < n; z++)
         {
-            for (int x = 0; x < 10; x++)
+            for (int x = 0; x < n; x++)
             {
-                int i = (z * 11) + x;
-                idx.AddRange([i, i + 11, i + 1, i + 1, i + 11, i + 12]);
+                int i = (z * (n + 1)) + x;
+                idx.AddRange([i, i + n + 1, i + 1, i + 1, i + n + 1, i + n + 2]);
             }
         }
 
@@ -69,11 +70,19 @@ public sealed class StaticBatchPlanTests : IDisposable
         int source = MeshGeometry.Build(ground.Mesh!).TriangleCount + lamps.Sum(l => MeshGeometry.Build(l.Mesh!).TriangleCount);
         Assert.Equal(source, batches.Sum(b => b.Geometry.TriangleCount));
 
-        // The ground is cut into pieces, each of which lies within one square of the grid of its size.
+        // The ground is cut into pieces side by side: the areas their triangles cover do not overlap.
         var pieces = batches.Where(b => float.IsPositiveInfinity(b.CullDistance)).ToList();
         Assert.True(pieces.Count > 1, $"the ground is {pieces.Count} batch(es)");
-        var groundCells = pieces.Select(b => Centres(b.Geometry).Select(c => BatchPlanner.CellOf(c, 2)).Distinct().Count());
-        Assert.All(groundCells, n => Assert.Equal(1, n));
+        var areas = pieces.Select(b => Centres(b.Geometry).ToList()).Select(c => (MinX: c.Min(v => v.X), MaxX: c.Max(v => v.X), MinZ: c.Min(v => v.Z), MaxZ: c.Max(v => v.Z))).ToList();
+        for (int i = 0; i < areas.Count; i++)
+        {
+            for (int j = i + 1; j < areas.Count; j++)
+            {
+                var (a, b) = (areas[i], areas[j]);
+                bool overlap = a.MinX < b.MaxX && b.MinX < a.MaxX && a.MinZ < b.MaxZ && b.MinZ < a.MaxZ;
+                Assert.False(overlap, $"pieces {i} and {j} overlap");
+            }
+        }
 
         // Small parts 40 m apart go whole into the cell of their middle, not into one batch reaching across the map.
         var small = batches.Except(pieces).ToList();
