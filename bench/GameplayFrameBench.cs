@@ -10,16 +10,16 @@ internal sealed class GameplayFrameBench : IBenchmark
     public void Run(string[] args) => GameplayFrameRun.Run(Name, 0, 4, args);
 }
 
-/// <summary>Frame time of an airplane level in a window against the fair replica; level 9 by default, the heaviest here.</summary>
+/// <summary>Frame time of an airplane level in a window against the fair replica; level 8 by default, the heaviest measured here (most triangles in view).</summary>
 internal sealed class AirplaneFrameBench : IBenchmark
 {
     public string Name => "airplane-frame";
 
-    public string Description => "airplane level frame time in a window (autopilot) vs the fair raylib replica: [frames=400] [warmup=120] [shot=FILE.png] [level=9]";
+    public string Description => "airplane level frame time in a window (autopilot) vs the fair raylib replica: [frames=400] [warmup=120] [shot=FILE.png] [level=8]";
 
     public void Run(string[] args)
     {
-        int level = args.FirstOrDefault(a => a.StartsWith("level=", StringComparison.Ordinal)) is { } l && int.TryParse(l[6..], out var n) ? n : 9;
+        int level = args.FirstOrDefault(a => a.StartsWith("level=", StringComparison.Ordinal)) is { } l && int.TryParse(l[6..], out var n) ? n : 8;
         GameplayFrameRun.Run(Name, 3, level, args);
     }
 }
