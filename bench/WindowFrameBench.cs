@@ -1,10 +1,7 @@
 using System.Diagnostics;
-using System.Numerics;
-using Raylib_cs;
 using VehicleSim.App;
 using VehicleSim.Engine;
 using VehicleSim.Engine.RaylibBackend;
-using RlMesh = Raylib_cs.Mesh;
 
 namespace VehicleSim.Bench;
 
