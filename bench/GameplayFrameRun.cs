@@ -113,7 +113,9 @@ internal static class GameplayFrameRun
         int n = ours.Count;
         if (n == 0 || bare.Count == 0)
         {
-            Console.WriteLine($"{name}: the level ended before any frame was measured");
+            var gm = GameManager.Instance;
+            Console.WriteLine($"{name}: the level ended before any frame was measured (after {level.Frames} frames: " +
+                $"complete {gm?.LevelCompleteScreen.ActiveSelf}, failed {gm?.LevelFailedScreen.ActiveSelf}, player {gm?.Current_Player?.Name ?? "none"} active {gm?.Current_Player?.ActiveInHierarchy})");
             return;
         }
 
@@ -134,9 +136,11 @@ internal static class GameplayFrameRun
 
         bool Playing() =>
             GameManager.Instance is { IsDestroyed: false, LevelCompleted: false } gm
-            && gm.Current_Player is { ActiveInHierarchy: true } p
+            && gm.Current_Player is { } p
             && host.MainCamera is not null
-            && (p.GetComponent<CarController>() is { Body.IsKinematic: false } || p.Transform.Parent?.GameObject.GetComponent<AeroplaneController>() is not null);
+
+            // Level 4's airplane is flown as another model than the one the manager names, so only cars must be the active one.
+            && ((p.ActiveInHierarchy && p.GetComponent<CarController>() is { Body.IsKinematic: false }) || p.GetComponentInParent<AeroplaneController>() is not null);
     }
 
     private sealed class Counts
