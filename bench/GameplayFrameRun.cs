@@ -54,6 +54,7 @@ internal static class GameplayFrameRun
         var counts = new Counts();
         long shadowPasses = renderer.ShadowPasses;
         long staticPasses = renderer.StaticShadowPasses;
+        int targetRenders = TargetRenders(host);
         long allocated = 0;
         int skipped = 0;
         int gen0 = GC.CollectionCount(0);
@@ -127,6 +128,7 @@ internal static class GameplayFrameRun
             $"shadow distance {RenderSettings.Of(host).ShadowDistanceAt(host.Platform.QualityLevel):0} m, {registry.Renderers.Count} mesh renderers ({statics} static in {renderer.StaticBatchCount} batches)");
         Console.WriteLine($"measured {n} playing frames after {warm} warm-up frames ({skipped} cut-scene frames drawn, not counted); " +
             $"shadow maps drawn in {renderer.ShadowPasses - shadowPasses} frames, static casters in {renderer.StaticShadowPasses - staticPasses}");
+        Console.WriteLine($"cameras drawing into textures (the minimap): {TargetRenders(host) - targetRenders} pictures over the {n + skipped} frames");
         Console.WriteLine($"per frame: main pass {counts.Main / (double)n:0.0} draw calls, {counts.MainTriangles / (double)n:0} triangles; shadow pass {counts.Shadow / (double)n:0.0} draw calls, {counts.ShadowTriangles / (double)n:0} triangles");
         Console.WriteLine($"engine frame: {e}");
         Console.WriteLine($"fair replica: {b}, {replica.MainDrawCalls / (double)replica.Frames:0.0} main and {replica.ShadowDrawCalls / (double)replica.Frames:0.0} shadow draw calls per frame " +
@@ -142,6 +144,8 @@ internal static class GameplayFrameRun
             // Level 4's airplane is flown as another model than the one the manager names, so only cars must be the active one.
             && ((p.ActiveInHierarchy && p.GetComponent<CarController>() is { Body.IsKinematic: false }) || p.GetComponentInParent<AeroplaneController>() is not null);
     }
+
+    private static int TargetRenders(GameHost host) => RenderRegistry.Of(host).Cameras.Where(c => c.TargetTexture is not null).Sum(c => c.TargetRenders);
 
     private sealed class Counts
     {
