@@ -161,7 +161,8 @@ public sealed class SettingsKeeper : Component
         ApplyToScene();
     }
 
-    private void OnSceneLoaded(Scene scene) => ApplyToScene();
+    // Read afresh at each scene: the store may have been written around the settings screen.
+    private void OnSceneLoaded(Scene scene) => _settings.Touch();
 
     private void ApplyToScene()
     {

@@ -1,0 +1,34 @@
+namespace VehicleSim.App.Tests;
+
+/// <summary>The settings and device adaptation scripts, each run by the real executable on the machine it names.</summary>
+public sealed class SettingsProcessTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "vehiclesim-settings-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dir))
+        {
+            Directory.Delete(_dir, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData("settings-frame-rate.vsim", "")]
+    [InlineData("settings-low-memory-small.vsim", "--device-memory 3072")]
+    [InlineData("settings-low-memory-large.vsim", "--device-memory 3073")]
+    [InlineData("settings-quality-low.vsim", "--device-memory 2048 --device-model Desk")]
+    [InlineData("settings-quality-low.vsim", "--device-memory 2049 --device-model Redmi-7")]
+    [InlineData("settings-quality-low.vsim", "--device-memory 8192 --device-model INFINIX-X6")]
+    [InlineData("settings-quality-high.vsim", "--device-memory 2049 --device-model Desk")]
+    [InlineData("settings-quality-fixed.vsim", "--device-memory 2048")]
+    public void The_settings_scripts_pass_headless(string name, string machine)
+    {
+        var (code, output, err) = Run(name, machine);
+        Assert.True(code == 0, output + err);
+        Assert.DoesNotContain(output.Split('\n'), l => l.StartsWith("FAIL", StringComparison.Ordinal));
+    }
+
+    private (int Code, string Out, string Err) Run(string name, string machine) =>
+        GameProcess.Run(["--headless", .. machine.Split(' ', StringSplitOptions.RemoveEmptyEntries), "--script", GameProcess.ScriptPath(name), "--data-dir", _dir]);
+}
