@@ -151,6 +151,33 @@ public class DesktopPlatform : HeadlessPlatform
         return false;
     }
 
+    protected override bool LaunchFolder(string path)
+    {
+        if (!LaunchesBrowser)
+        {
+            return true;
+        }
+
+        // The path is one argument of the file manager, never a command line.
+        var psi = new ProcessStartInfo(OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open") { UseShellExecute = false };
+        psi.ArgumentList.Add(path);
+        try
+        {
+            if (_startProcess(psi))
+            {
+                return true;
+            }
+
+            Log?.Error($"Opening {path} failed: {psi.FileName} did not start.");
+        }
+        catch (Exception ex) when (ex is Win32Exception or InvalidOperationException or PlatformNotSupportedException or IOException)
+        {
+            Log?.Error($"Opening {path} failed: {ex.Message}");
+        }
+
+        return false;
+    }
+
     /// <summary>Any interface that is up, not loopback, with an address that is not link-local.</summary>
     internal static bool AnyNetworkUp()
     {

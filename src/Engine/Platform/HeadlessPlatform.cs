@@ -78,6 +78,25 @@ public class HeadlessPlatform : IPlatform
         return LaunchBrowser(url);
     }
 
+    /// <summary>Folders that were opened (or would have been, headless).</summary>
+    public List<string> OpenedFolders { get; } = [];
+
+    /// <summary>Shows an existing folder, given by its full path, in the desktop's file manager; anything else is refused.</summary>
+    public bool OpenFolder(string path)
+    {
+        if (!Path.IsPathFullyQualified(path) || !Directory.Exists(path))
+        {
+            _log?.Warning($"Refused to open '{path}': not an existing folder.");
+            return false;
+        }
+
+        OpenedFolders.Add(path);
+        return LaunchFolder(Path.GetFullPath(path));
+    }
+
+    /// <summary>Hands a checked folder to the file manager; headless, nothing is launched.</summary>
+    protected virtual bool LaunchFolder(string path) => true;
+
     /// <summary>Hands an already checked address to the system; headless, nothing is launched.</summary>
     protected virtual bool LaunchBrowser(string url) => true;
 

@@ -132,14 +132,15 @@ public sealed class ControlBindings
 
     /// <summary>
     /// Other actions of the same vehicle on the same key: driving and flying never share a frame, so
-    /// a key may serve one action of each.
+    /// a key may serve one action of each; boost and take-off may share one (take-off while its
+    /// button shows, boost after).
     /// </summary>
     public IEnumerable<ControlAction> KeyConflicts(ControlAction a)
     {
         var key = KeyFor(a);
         foreach (var other in s_actions)
         {
-            if (other != a && IsFlight(other) == IsFlight(a) && KeyFor(other) == key)
+            if (other != a && IsFlight(other) == IsFlight(a) && !Shared(a, other) && KeyFor(other) == key)
             {
                 yield return other;
             }
@@ -156,7 +157,7 @@ public sealed class ControlBindings
 
         foreach (var other in s_actions)
         {
-            if (other != a && IsFlight(other) == IsFlight(a) && PadFor(other) == pad)
+            if (other != a && IsFlight(other) == IsFlight(a) && !Shared(a, other) && PadFor(other) == pad)
             {
                 yield return other;
             }
@@ -175,6 +176,9 @@ public sealed class ControlBindings
         int pad = PadFor(a);
         return input.GetKeyDown(KeyFor(a)) || (pad > 0 && input.GetButtonDown(s_padButtonNames[pad]));
     }
+
+    private static bool Shared(ControlAction a, ControlAction b) =>
+        (a, b) is (ControlAction.Boost, ControlAction.TakeOff) or (ControlAction.TakeOff, ControlAction.Boost);
 
     private void Refresh()
     {

@@ -117,6 +117,18 @@ public sealed class SettingsKeeper : Component
         }
     }
 
+    /// <summary>After a reset: a window of the size it has now, windowed, and the picture as big as the window.</summary>
+    public void ApplyDisplayDefaults()
+    {
+        if (_platform is not { } p)
+        {
+            return;
+        }
+
+        p.RequestWindow(p.WindowWidth, p.WindowHeight, WindowMode.Windowed, _settings.On(GameSettings.VSync));
+        ApplyRenderScale();
+    }
+
     /// <summary>The picture at the chosen share of the window, in the engine's full-screen state for borderless.</summary>
     public void ApplyRenderScale()
     {
