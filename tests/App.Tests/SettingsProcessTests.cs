@@ -22,11 +22,22 @@ public sealed class SettingsProcessTests : IDisposable
     [InlineData("settings-quality-low.vsim", "--device-memory 8192 --device-model INFINIX-X6")]
     [InlineData("settings-quality-high.vsim", "--device-memory 2049 --device-model Desk")]
     [InlineData("settings-quality-fixed.vsim", "--device-memory 2048")]
+    [InlineData("settings-revert.vsim", "")]
     public void The_settings_scripts_pass_headless(string name, string machine)
     {
         var (code, output, err) = Run(name, machine);
         Assert.True(code == 0, output + err);
         Assert.DoesNotContain(output.Split('\n'), l => l.StartsWith("FAIL", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_binding_made_on_the_settings_screen_drives_a_level_after_a_restart()
+    {
+        foreach (var name in (string[])["settings-rebind-set.vsim", "settings-rebind-use.vsim"])
+        {
+            var (code, output, err) = Run(name, string.Empty);
+            Assert.True(code == 0, name + ": " + output + err);
+        }
     }
 
     private (int Code, string Out, string Err) Run(string name, string machine) =>

@@ -52,6 +52,14 @@ internal sealed class DeviceSteps : IStepSet
                 ? StepResult.Ok
                 : StepResult.Fail($"the picture is {c.Host.Platform.ScreenWidth}x{c.Host.Platform.ScreenHeight}");
         });
+        steps.Add("expect axis", "expect axis <name> <value>", a =>
+        {
+            var name = a.Text("axis name");
+            float value = (float)a.Number("value", -1, 1);
+            return c => MathF.Abs(c.Host.Input.GetAxis(name) - value) < 1e-4f
+                ? StepResult.Ok
+                : StepResult.Fail($"{name} is {c.Host.Input.GetAxis(name)}");
+        });
         steps.Add("expect quality", "expect quality <0-5> shadows on|off", a =>
         {
             int level = a.Int("quality level", 0, 5);
