@@ -16,14 +16,17 @@ public static class MarkerSymbols
 {
     public const string SymbolName = "ColourSafeSymbol";
 
+    /// <summary>Big enough to read from a few hundred metres, over markers of every size.</summary>
+    private const float Size = 2.2f;
+
     public sealed record Kind(string Name, string[] Tags, string Caption, Color Colour, float Height);
 
     public static readonly Kind[] Kinds =
     [
-        new("Checkpoint", ["CheckPoint", "Arrow"], "Checkpoint: arrow", new Color(0.2f, 0.62f, 1f), 7f),
-        new("Coin", ["Coin"], "Coin: ring", new Color(1f, 0.83f, 0.28f), 3.2f),
-        new("Zone", ["Finish", "Teleport"], "Goal zone: flag", new Color(0.25f, 0.85f, 0.5f), 6f),
-        new("Failure", ["Failed"], "Failure zone: cross", new Color(0.95f, 0.3f, 0.85f), 3.5f),
+        new("Checkpoint", ["CheckPoint"], "Checkpoint: arrow", new Color(0.2f, 0.62f, 1f), 11f),
+        new("Coin", ["Coin"], "Coin: ring", new Color(1f, 0.83f, 0.28f), 4f),
+        new("Zone", ["Finish", "Teleport"], "Goal zone: flag", new Color(0.25f, 0.85f, 0.5f), 7f),
+        new("Failure", ["Failed"], "Failure zone: cross", new Color(0.95f, 0.3f, 0.85f), 4f),
     ];
 
     /// <summary>The flat symbol of a kind for the interface.</summary>
@@ -75,7 +78,7 @@ public static class MarkerSymbols
         // Kept upright and at one size whatever the marker's own turn and scale.
         var root = marker.Object(SymbolName).Go;
         var scale = marker.LossyScale;
-        root.Transform.LocalScale = new Vector3(1 / MathF.Max(0.01f, scale.X), 1 / MathF.Max(0.01f, scale.Y), 1 / MathF.Max(0.01f, scale.Z));
+        root.Transform.LocalScale = new Vector3(Size / MathF.Max(0.01f, scale.X), Size / MathF.Max(0.01f, scale.Y), Size / MathF.Max(0.01f, scale.Z));
         root.Transform.Position = marker.Position + new Vector3(0, kind.Height, 0);
         var spin = root.AddComponent<Spin>();
         spin.Axis = Vector3.UnitY;

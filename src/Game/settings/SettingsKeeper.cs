@@ -18,6 +18,7 @@ public sealed class SettingsKeeper : Component
     private bool _muted;
     private int _quality = -1;
     private bool _shadows = true;
+    private bool _markers;
 
     public static SettingsKeeper? Instance { get; private set; }
 
@@ -73,6 +74,12 @@ public sealed class SettingsKeeper : Component
         if (_quality >= 0 && Platform.QualityLevel != _quality)
         {
             Platform.QualityLevel = _quality;
+        }
+
+        // Levels lay their markers out after the scene has loaded; new ones get their symbols too.
+        if (_markers && Time.FrameCount % 60 == 0)
+        {
+            MarkerSymbols.Apply(Host, true, _settings.On(GameSettings.HighContrast));
         }
 
         if (!_shadows && Platform.ShadowsEnabled)
@@ -147,6 +154,7 @@ public sealed class SettingsKeeper : Component
     {
         _quality = _settings.GetInt(GameSettings.Quality);
         _shadows = _settings.On(GameSettings.Shadows);
+        _markers = _settings.On(GameSettings.ColourSafeMarkers);
         int cap = _settings.GetInt(GameSettings.FrameCap);
         Platform.TargetFrameRate = cap <= 0 ? 1000 : cap;
         Input.StickDeadZone = _settings.Get(GameSettings.Deadzone);
