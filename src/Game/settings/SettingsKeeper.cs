@@ -220,6 +220,7 @@ public sealed class SettingsKeeper : Component
         }
 
         MarkerSymbols.Apply(Host, _settings.On(GameSettings.ColourSafeMarkers), _settings.On(GameSettings.HighContrast));
+        HighContrastHud.Apply(Host, _settings.On(GameSettings.HighContrast));
     }
 
     private void OnForeground(bool inFront)

@@ -227,7 +227,8 @@ public static class SettingsScreen
             BindingRow(p, right, a);
         }
 
-        var hint = GameTheme.Label(page, "Listening", string.Empty, GameTheme.BodySize, GameTheme.Accent, GameTheme.Bottom, new Vector2(0, -6), new Vector2(1000, 30));
+        // Under the gamepad rows, where the left column has room.
+        var hint = GameTheme.Paragraph(page, "Listening", string.Empty, GameTheme.BodySize, GameTheme.Accent, GameTheme.Bottom, new Vector2(-285, 80), new Vector2(520, 70));
         hint.Bold = true;
         p.ListeningLabel = hint;
     }
