@@ -105,7 +105,8 @@ internal sealed class RaylibInput : IInputModule
     private static void SampleGamepad(InputState input)
     {
         const int pad = 0;
-        if (!Raylib.IsGamepadAvailable(pad))
+        input.GamepadConnected = Raylib.IsGamepadAvailable(pad);
+        if (!input.GamepadConnected)
         {
             input.ResetAxis(InputState.Horizontal, Gamepad);
             input.ResetAxis(InputState.Vertical, Gamepad);

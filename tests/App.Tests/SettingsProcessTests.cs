@@ -23,6 +23,7 @@ public sealed class SettingsProcessTests : IDisposable
     [InlineData("settings-quality-high.vsim", "--device-memory 2049 --device-model Desk")]
     [InlineData("settings-quality-fixed.vsim", "--device-memory 2048")]
     [InlineData("settings-revert.vsim", "")]
+    [InlineData("settings-gamepad-unplugged.vsim", "")]
     public void The_settings_scripts_pass_headless(string name, string machine)
     {
         var (code, output, err) = Run(name, machine);

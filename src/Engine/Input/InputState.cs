@@ -31,6 +31,9 @@ public sealed class InputState
     /// <summary>Gamepad stick readings are multiplied by this (and kept within -1..1).</summary>
     public float StickSensitivity { get; set; } = 1f;
 
+    /// <summary>Whether a gamepad is plugged in; the device layer keeps it up to date.</summary>
+    public bool GamepadConnected { get; set; }
+
     public Vector2 PointerPosition { get; set; }
 
     public Vector2 PointerDelta { get; set; }

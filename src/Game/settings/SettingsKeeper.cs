@@ -19,6 +19,9 @@ public sealed class SettingsKeeper : Component
     private int _quality = -1;
     private bool _shadows = true;
     private bool _markers;
+    private bool _scaled;
+    private bool _hadGamepad;
+    private (int, int) _scaledFrom;
 
     public static SettingsKeeper? Instance { get; private set; }
 
@@ -80,6 +83,28 @@ public sealed class SettingsKeeper : Component
         if (_markers && Time.FrameCount % 60 == 0)
         {
             MarkerSymbols.Apply(Host, true, _settings.On(GameSettings.HighContrast));
+        }
+
+        // A gamepad pulled out mid-level pauses it; the keyboard works as before.
+        bool pad = Input.GamepadConnected;
+        if (_hadGamepad && !pad)
+        {
+            foreach (var keys in Host.FindObjectsOfType<GameplayKeys>())
+            {
+                if (keys.LevelRunning)
+                {
+                    keys.TogglePause();
+                    Log.Info("The gamepad was unplugged: the level is paused; the keyboard works on.");
+                }
+            }
+        }
+
+        _hadGamepad = pad;
+
+        // A chosen render scale follows the window when it changes size (by hand, or full screen).
+        if (_platform is { } p && _scaled && (p.WindowWidth, p.WindowHeight) != _scaledFrom)
+        {
+            ApplyRenderScale();
         }
 
         if (!_shadows && Platform.ShadowsEnabled)
@@ -145,6 +170,8 @@ public sealed class SettingsKeeper : Component
         }
 
         float scale = _settings.Get(GameSettings.RenderScale);
+        _scaled = true;
+        _scaledFrom = (p.WindowWidth, p.WindowHeight);
         int w = Math.Max(64, (int)MathF.Floor(p.WindowWidth * scale));
         int h = Math.Max(36, (int)MathF.Floor(p.WindowHeight * scale));
         p.SetResolution(w, h, p.WindowMode == WindowMode.Borderless);

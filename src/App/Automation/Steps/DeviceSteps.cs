@@ -39,6 +39,15 @@ internal sealed class DeviceSteps : IStepSet
                 return StepResult.Ok;
             };
         });
+        steps.Add("gamepad", "gamepad plugged|unplugged", a =>
+        {
+            bool plugged = a.OneOf("state", "plugged", "unplugged") == "plugged";
+            return c =>
+            {
+                c.Host.Input.GamepadConnected = plugged;
+                return StepResult.Ok;
+            };
+        });
         steps.Add("expect resolution", "expect resolution <width>x<height>", a =>
         {
             var text = a.Word("size");
