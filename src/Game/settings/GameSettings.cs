@@ -22,7 +22,7 @@ public sealed class GameSettings : IHostModule
 
     /// <summary>Frames per second at most; 0 is no cap.</summary>
     public static readonly Setting FrameCap = new("vs.frameCap", 60, 0, 500);
-    public static readonly Setting VSync = new("vs.vsync", 1, 0, 1);
+    public static readonly Setting VSync = new("vs.vsync", 0, 0, 1);
 
     /// <summary>-1 chooses by the device (memory and model); 0 to 5 is fixed.</summary>
     public static readonly Setting Quality = new("vs.quality", -1, -1, 5);

@@ -159,6 +159,12 @@ public sealed class SettingsPanel : Component
     /// <summary>Makes a display change and asks whether to keep it.</summary>
     public void ChangeDisplay(Action change)
     {
+        // What the window is now, not what was stored: an unstored size is the window's own.
+        if (_before is null && Platform is HeadlessPlatform p)
+        {
+            _before = (p.WindowWidth, p.WindowHeight, (float)p.WindowMode, p.VSync ? 1 : 0);
+        }
+
         _before ??= (Settings.Get(GameSettings.WindowWidth), Settings.Get(GameSettings.WindowHeight), Settings.Get(GameSettings.DisplayMode), Settings.Get(GameSettings.VSync));
         change();
         SettingsKeeper.Instance?.ApplyDisplay();

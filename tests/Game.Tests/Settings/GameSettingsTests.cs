@@ -20,9 +20,9 @@ public sealed class GameSettingsTests : IDisposable
     [InlineData("string", 0f, 1f)] // text where a number belongs
     [InlineData("float", 0.5f, 1f)] // a fraction where a whole number belongs
     [InlineData("int", -1f, 1f)]
-    public void A_bad_stored_vsync_reads_as_its_default_with_one_log_line(string kind, float stored, float expected)
+    public void A_bad_stored_shadows_switch_reads_as_its_default_with_one_log_line(string kind, float stored, float expected)
     {
-        var key = GameSettings.VSync.Key;
+        var key = GameSettings.Shadows.Key;
         switch (kind)
         {
             case "int": Store.SetInt(key, (int)stored); break;
@@ -30,8 +30,8 @@ public sealed class GameSettingsTests : IDisposable
             default: Store.SetString(key, "yes"); break;
         }
 
-        Assert.Equal(expected, Settings.Get(GameSettings.VSync));
-        Assert.Equal(expected, Settings.Get(GameSettings.VSync));
+        Assert.Equal(expected, Settings.Get(GameSettings.Shadows));
+        Assert.Equal(expected, Settings.Get(GameSettings.Shadows));
         Assert.Equal(1, Warnings(key));
     }
 

@@ -22,12 +22,12 @@ public sealed class SettingsKeeperTests : IDisposable
         store.SetFloat(GameSettings.RenderScale.Key, 0.5f);
         store.SetInt(GameSettings.WindowWidth.Key, 1920);
         store.SetInt(GameSettings.WindowHeight.Key, 1080);
-        store.SetInt(GameSettings.VSync.Key, 0);
+        store.SetInt(GameSettings.VSync.Key, 1);
         store.SetFloat(GameSettings.Deadzone.Key, 0.4f);
         store.SetInt(GameSettings.FrameCap.Key, 0);
         StartKeeper();
 
-        Assert.Equal((1920, 1080, false), (_test.Platform.WindowWidth, _test.Platform.WindowHeight, _test.Platform.VSync));
+        Assert.Equal((1920, 1080, true), (_test.Platform.WindowWidth, _test.Platform.WindowHeight, _test.Platform.VSync));
         Assert.Equal((960, 540), (_test.Platform.ScreenWidth, _test.Platform.ScreenHeight));
         Assert.Equal(0.4f, _test.Host.Input.StickDeadZone);
         Assert.True(_test.Platform.TargetFrameRate > 500);
