@@ -60,6 +60,14 @@ public static class MarkerSymbols
                         continue;
                     }
 
+                    // A symbol of the other contrast is made again in this one.
+                    if (existing is not null && existing.GameObject.Tag != ContrastTag(highContrast))
+                    {
+                        existing.GameObject.Name = "Outdated symbol";
+                        host.Destroy(existing.GameObject);
+                        existing = null;
+                    }
+
                     if (existing is null)
                     {
                         Build(marker.Transform, kind, highContrast);
@@ -69,6 +77,8 @@ public static class MarkerSymbols
         }
     }
 
+    private static string ContrastTag(bool highContrast) => highContrast ? "SymbolHighContrast" : GameObject.Untagged;
+
     private static void Build(Transform marker, Kind kind, bool highContrast)
     {
         var colour = highContrast ? Color.White : kind.Colour;
@@ -77,6 +87,7 @@ public static class MarkerSymbols
 
         // Kept upright and at one size whatever the marker's own turn and scale.
         var root = marker.Object(SymbolName).Go;
+        root.Tag = ContrastTag(highContrast);
         var scale = marker.LossyScale;
         root.Transform.LocalScale = new Vector3(Size / MathF.Max(0.01f, scale.X), Size / MathF.Max(0.01f, scale.Y), Size / MathF.Max(0.01f, scale.Z));
         root.Transform.Position = marker.Position + new Vector3(0, kind.Height, 0);

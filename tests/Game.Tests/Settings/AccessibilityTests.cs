@@ -32,6 +32,11 @@ public sealed class AccessibilityTests : IDisposable
         Assert.All(markers, m => Assert.Equal(1, Children(m.Transform).Count(c => c.GameObject.Name == MarkerSymbols.SymbolName)));
         Assert.Null(plain.Transform.Find(MarkerSymbols.SymbolName));
 
+        // Turning high contrast on makes each symbol again, unlit.
+        MarkerSymbols.Apply(_test.Host, on: true, highContrast: true);
+        _test.Host.Step(1 / 60f);
+        Assert.All(markers, m => Assert.True(m.Transform.Find(MarkerSymbols.SymbolName)!.GameObject.GetComponentInChildren<MeshRenderer>(includeInactive: true)!.Material!.Unlit));
+
         MarkerSymbols.Apply(_test.Host, on: false, highContrast: false);
         _test.Host.Step(1 / 60f);
         Assert.All(markers, m => Assert.Null(m.Transform.Find(MarkerSymbols.SymbolName)));
