@@ -17,7 +17,7 @@ public sealed class HighContrastHud : Component
 
     public static void Apply(GameHost host, bool on)
     {
-        foreach (var ui in host.FindObjectsOfType<GameplayUi>(includeInactive: true))
+        foreach (var ui in SettingsKeeper.Huds(host))
         {
             if (ui.Hud is not { IsDestroyed: false } hud)
             {

@@ -19,6 +19,7 @@ public sealed class SettingsKeeper : Component
     private int _quality = -1;
     private bool _shadows = true;
     private bool _markers;
+    private bool _contrast;
     private bool _scaled;
     private bool _hadGamepad;
     private (int, int) _scaledFrom;
@@ -82,7 +83,12 @@ public sealed class SettingsKeeper : Component
         // Levels lay their markers out after the scene has loaded; new ones get their symbols too.
         if (_markers && Time.FrameCount % 60 == 0)
         {
-            MarkerSymbols.Apply(Host, true, _settings.On(GameSettings.HighContrast));
+            MarkerSymbols.Apply(Host, true, _contrast);
+        }
+
+        if (_contrast && Time.FrameCount % 60 == 30)
+        {
+            HighContrastHud.Apply(Host, true);
         }
 
         // A gamepad pulled out mid-level pauses it; the keyboard works as before.
@@ -182,6 +188,7 @@ public sealed class SettingsKeeper : Component
         _quality = _settings.GetInt(GameSettings.Quality);
         _shadows = _settings.On(GameSettings.Shadows);
         _markers = _settings.On(GameSettings.ColourSafeMarkers);
+        _contrast = _settings.On(GameSettings.HighContrast);
         int cap = _settings.GetInt(GameSettings.FrameCap);
         Platform.TargetFrameRate = cap <= 0 ? 1000 : cap;
         Input.StickDeadZone = _settings.Get(GameSettings.Deadzone);
@@ -229,7 +236,7 @@ public sealed class SettingsKeeper : Component
         }
 
         bool panels = _settings.On(GameSettings.ShowPanels);
-        foreach (var ui in Host.FindObjectsOfType<GameplayUi>(includeInactive: true))
+        foreach (var ui in Huds(Host))
         {
             foreach (var panel in (GameObject?[])[ui.CarsControls, ui.BikeControls, ui.TruckControls, ui.AirplaneControls])
             {
@@ -249,6 +256,10 @@ public sealed class SettingsKeeper : Component
         MarkerSymbols.Apply(Host, _settings.On(GameSettings.ColourSafeMarkers), _settings.On(GameSettings.HighContrast));
         HighContrastHud.Apply(Host, _settings.On(GameSettings.HighContrast));
     }
+
+    /// <summary>The gameplay interfaces of the scene, reached through their keys.</summary>
+    internal static IEnumerable<GameplayUi> Huds(GameHost host) =>
+        host.FindObjectsOfType<GameplayKeys>(includeInactive: true).Select(k => k.Ui).OfType<GameplayUi>();
 
     private void OnForeground(bool inFront)
     {

@@ -1,4 +1,5 @@
 using VehicleSim.Engine;
+using VehicleSim.Engine.UI;
 using VehicleSim.Game.Settings;
 
 namespace VehicleSim.Game.Tests.Settings;
@@ -57,5 +58,47 @@ public sealed class SettingsKeeperTests : IDisposable
         Assert.Equal(volumeAway, _test.Host.Audio.ListenerVolume);
         _test.Platform.ReportForeground(true);
         Assert.Equal(0.6f, _test.Host.Audio.ListenerVolume);
+    }
+}
+
+public sealed class SettingsInALevelTests : IDisposable
+{
+    private readonly TestHost _test = new(withFolder: false);
+
+    public SettingsInALevelTests() => GameStatics.Reset();
+
+    public void Dispose()
+    {
+        _test.Dispose();
+        GameStatics.Reset();
+    }
+
+    [Fact]
+    public void Hidden_panels_and_the_high_contrast_hud_reach_a_level_and_come_back()
+    {
+        var store = _test.Host.Store;
+        store.SetInt("Mode", 0);
+        store.SetInt("LevelNo", 1);
+        store.SetInt(GameSettings.ShowPanels.Key, 0);
+        store.SetInt(GameSettings.HighContrast.Key, 1);
+        store.SetInt(GameSettings.PauseOnFocusLoss.Key, 0);
+        GameBootstrap.RegisterScenes(_test.Host);
+        _test.Host.Scenes.LoadSceneNow(GameplayScene.Name);
+        _test.Run(1);
+
+        var keys = _test.Host.FindObjectOfType<GameplayKeys>()!;
+        var ui = keys.Ui!;
+        Assert.False(keys.PauseOnFocusLoss);
+        Assert.Equal(0f, ui.CarsControls.GetComponent<CanvasGroup>()!.Alpha);
+        Assert.False(ui.CarsControls.GetComponent<CanvasGroup>()!.BlocksRaycasts);
+        Assert.True(ui.Hud.GetComponent<HighContrastHud>()!.On);
+        var texts = ui.Hud.GetComponentsInChildren<Text>(includeInactive: true);
+        Assert.All(texts, t => Assert.Equal((1f, 1f, 1f), (t.Color.R, t.Color.G, t.Color.B)));
+
+        var settings = GameSettings.Of(_test.Host);
+        settings.Set(GameSettings.ShowPanels, true);
+        settings.Set(GameSettings.HighContrast, false);
+        Assert.Equal(1f, ui.CarsControls.GetComponent<CanvasGroup>()!.Alpha);
+        Assert.Contains(texts, t => (t.Color.R, t.Color.G, t.Color.B) != (1f, 1f, 1f));
     }
 }
