@@ -61,6 +61,7 @@ public sealed class SettingsKeeperTests : IDisposable
     }
 }
 
+[Collection(GameStatics.Name)]
 public sealed class SettingsInALevelTests : IDisposable
 {
     private readonly TestHost _test = new(withFolder: false);
