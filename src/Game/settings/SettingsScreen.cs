@@ -274,9 +274,10 @@ public static class SettingsScreen
             p.Say(ok ? "Opened " + folder : "The folder cannot be opened here.");
         });
 
-        var transfer = MenuKit.Row(col.Transform, "Transfer", GameTheme.Centre, Vector2.Zero, new Vector2(900, 52), 20, 260);
+        var transfer = MenuKit.Row(col.Transform, "Transfer", GameTheme.Centre, Vector2.Zero, new Vector2(900, 52), 20, 280);
         MenuKit.Button(transfer, "Export", "Export profile", ButtonStyle.Secondary, 52, () => p.Transfer(export: true));
         MenuKit.Button(transfer, "Import", "Import profile", ButtonStyle.Secondary, 52, () => p.Transfer(export: false));
+        MenuKit.Button(transfer, "Adverts", "Adverts and services", ButtonStyle.Secondary, 52, () => AdTransparencyPanel.Instance?.Toggle());
         var said = GameTheme.Paragraph(col.Transform, "Message", string.Empty, GameTheme.BodySize, GameTheme.Accent, GameTheme.Centre, Vector2.Zero, new Vector2(900, 60));
         p.MessageLabel = said;
     }
