@@ -1,4 +1,7 @@
 using System.Numerics;
+using VehicleSim.Engine.Physics;
+using VehicleSim.Engine.Tweening;
+using VehicleSim.Engine.UI;
 
 namespace VehicleSim.Engine;
 
@@ -36,6 +39,11 @@ public sealed class GameHost : IDisposable
     private readonly List<ISceneLoadListener> _sceneListeners = [];
     private readonly List<Camera> _cameras = [];
     private bool _disposed;
+
+    // The engine's own modules have their fixed place in the frame, whatever order they were created in.
+    private UIEventSystem? _ui;
+    private PhysicsWorld? _physics;
+    private TweenEngine? _tweens;
 
     public GameHost(HostOptions? options = null)
     {
@@ -119,6 +127,19 @@ public sealed class GameHost : IDisposable
     public T AddModule<T>(T module)
         where T : IHostModule
     {
+        switch (module)
+        {
+            case UIEventSystem ui:
+                _ui = _ui is null ? ui : throw new InvalidOperationException("A host has one UI event system.");
+                break;
+            case PhysicsWorld world:
+                _physics = _physics is null ? world : throw new InvalidOperationException("A host has one physics world.");
+                break;
+            case TweenEngine tweens:
+                _tweens = _tweens is null ? tweens : throw new InvalidOperationException("A host has one tween engine.");
+                break;
+        }
+
         _modules.Add(module);
         if (module is IInputModule i)
         {
@@ -168,9 +189,17 @@ public sealed class GameHost : IDisposable
         where T : class, IHostModule => GetModule<T>() ?? AddModule(create());
 
     /// <summary>
-    /// One frame. The order, here and nowhere else: 1 input and main-thread callbacks; 2 fixed steps
-    /// (fixed update, physics and contacts, fixed-step waits); 3 update; 4 scheduled calls, coroutines,
-    /// timers, tweens; 5 late update; 6 deferred scene load, then destruction; 7 render.
+    /// One frame. The order, here and nowhere else:
+    /// 1 input devices, callbacks handed over from other threads, the UI's pointer and key events, then
+    ///   the world pointer (a press the UI did not take reaches the collider under it);
+    /// 2 fixed steps (fixed update, physics and contacts, fixed-step waits);
+    /// 3 update;
+    /// 4 scheduled calls, coroutines, timers, tweens, then the other frame modules (audio streams);
+    /// 5 late update;
+    /// 6 deferred scene load, then destruction;
+    /// 7 render.
+    /// The UI, the physics world and the tweens keep these places whatever order they were created in;
+    /// modules of one kind run in the order added, and one added while its kind is walked joins next frame.
     /// </summary>
     public void Step(float frameSeconds)
     {
@@ -182,15 +211,26 @@ public sealed class GameHost : IDisposable
         {
             Time.BeginFrame(real);
 
-            // 1. Input, then callbacks handed over from other threads.
+            // 1. Input, callbacks handed over from other threads, UI events, then the world pointer.
             Input.BeginFrame();
-            foreach (var m in _inputModules)
+            for (int i = 0, n = _inputModules.Count; i < n; i++)
             {
-                m.Sample(Input, real);
+                _inputModules[i].Sample(Input, real);
             }
 
             MainThread.RunPending();
             Lifecycle.Commit();
+            if (_ui is { } ui)
+            {
+                ui.DispatchEvents();
+                Lifecycle.Commit();
+            }
+
+            if (_physics is { } world)
+            {
+                world.DispatchPointer(blockedByUi: _ui?.IsPointerOverUi == true);
+                Lifecycle.Commit();
+            }
 
             // 2. Fixed steps, with a cap so a slow frame never snowballs.
             Time.Accumulator += Time.FrameDeltaTime;
@@ -205,9 +245,9 @@ public sealed class GameHost : IDisposable
                 Lifecycle.RunStarts();
                 Lifecycle.WalkFixedUpdate();
                 Lifecycle.Commit();
-                foreach (var m in _fixedModules)
+                for (int i = 0, n = _fixedModules.Count; i < n; i++)
                 {
-                    m.FixedStep(fixedDt);
+                    _fixedModules[i].FixedStep(fixedDt);
                 }
 
                 Coroutines.TickFixed();
@@ -225,13 +265,14 @@ public sealed class GameHost : IDisposable
             Lifecycle.WalkUpdate();
             Lifecycle.Commit();
 
-            // 4. Scheduled calls, coroutines, timers, tweens.
+            // 4. Scheduled calls, coroutines, timers, tweens, other frame modules.
             Invokes.Tick();
             Coroutines.TickFrame();
             Timers.Tick();
-            foreach (var m in _frameModules)
+            _tweens?.Tick(Time);
+            for (int i = 0, n = _frameModules.Count; i < n; i++)
             {
-                m.Tick(Time);
+                _frameModules[i].Tick(Time);
             }
 
             Lifecycle.Commit();
@@ -247,9 +288,9 @@ public sealed class GameHost : IDisposable
             Input.EndFrame();
 
             // 7. Render.
-            foreach (var m in _renderModules)
+            for (int i = 0, n = _renderModules.Count; i < n; i++)
             {
-                m.Render(this);
+                _renderModules[i].Render(this);
             }
         }
         finally
@@ -473,9 +514,9 @@ public sealed class GameHost : IDisposable
 
     internal void NotifySceneUnload(Scene outgoing)
     {
-        foreach (var l in _sceneListeners)
+        for (int i = 0, n = _sceneListeners.Count; i < n; i++)
         {
-            l.BeforeSceneUnload(outgoing);
+            _sceneListeners[i].BeforeSceneUnload(outgoing);
         }
     }
 

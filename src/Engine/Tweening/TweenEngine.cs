@@ -9,7 +9,7 @@ namespace VehicleSim.Engine.Tweening;
 /// A tween made while the engine ticks (in a callback) plays from the next tick; one killed during
 /// a tick stops at once.
 /// </summary>
-public sealed class TweenEngine : IFrameModule
+public sealed class TweenEngine : IHostModule
 {
     private readonly List<Tween> _active = [];
     private readonly List<Tween> _pending = [];
@@ -134,7 +134,8 @@ public sealed class TweenEngine : IFrameModule
         return n;
     }
 
-    void IFrameModule.Tick(GameTime time)
+    /// <summary>The host's frame ticks it after timers.</summary>
+    internal void Tick(GameTime time)
     {
         float scaled = time.FrameDeltaTime;
         float real = time.UnscaledDeltaTime;

@@ -1,17 +1,16 @@
 using System.Numerics;
-using VehicleSim.Engine.Physics;
 
 namespace VehicleSim.Engine.UI;
 
 /// <summary>
 /// The UI's host module: keeps the canvases, lays them out, builds the render list, hit-tests the
-/// pointer, sends pointer events and moves keyboard/gamepad focus. It joins the frame as a frame
-/// module (after update, coroutines and timers, before late update), so a click is handled in the
-/// frame its press or release was sampled, whatever order the input devices were added in; game
-/// code that reads the pointer in Update can ask <see cref="IsPointerOverUi"/>, which hit-tests on
-/// demand. It is added to the host by the first canvas (or by <see cref="For"/>).
+/// pointer, sends pointer events and moves keyboard/gamepad focus. The host's frame runs its events
+/// right after the input is sampled and before the world pointer and update, so a click is handled
+/// in the frame its press or release was sampled and update already sees what it did; game code
+/// that reads the pointer can ask <see cref="IsPointerOverUi"/>, which hit-tests on demand. It is
+/// added to the host by the first canvas (or by <see cref="For"/>).
 /// </summary>
-public sealed partial class UIEventSystem : IFrameModule
+public sealed partial class UIEventSystem : IHostModule
 {
     private readonly List<Canvas> _canvases = [];
     private readonly List<Canvas> _sorted = [];
@@ -22,7 +21,6 @@ public sealed partial class UIEventSystem : IFrameModule
     private long _canvasSequence;
     private long _layoutFrame = -1;
     private GameHost? _host;
-    private Func<bool>? _blocksWorld;
 
     public static UIEventSystem For(GameHost host) => host.GetOrAddModule(() => new UIEventSystem());
 
@@ -43,26 +41,13 @@ public sealed partial class UIEventSystem : IFrameModule
     /// <summary>Selectables that can take focus, in navigation (draw) order, as of the last layout.</summary>
     public IReadOnlyList<Selectable> NavigationOrder => _navOrder;
 
-    void IHostModule.Attach(GameHost host)
-    {
-        _host = host;
-        _blocksWorld = () => IsPointerOverUi;
-        HookWorldPointer();
-    }
+    void IHostModule.Attach(GameHost host) => _host = host;
 
-    void IHostModule.Detach()
-    {
-        if (_host?.GetModule<PhysicsWorld>() is { } world && world.PointerBlockedByUi == _blocksWorld)
-        {
-            world.PointerBlockedByUi = null;
-        }
+    void IHostModule.Detach() => _host = null;
 
-        _host = null;
-    }
-
-    public void Tick(GameTime time)
+    /// <summary>Lays out, then sends this frame's pointer and key events; the host's frame calls it after sampling input.</summary>
+    internal void DispatchEvents()
     {
-        HookWorldPointer();
         BuildRenderList();
         ProcessPointer();
         ProcessKeys();
@@ -147,17 +132,6 @@ public sealed partial class UIEventSystem : IFrameModule
         if (_hovered is not null && s.Transform == _hovered.Transform)
         {
             _hovered = null;
-        }
-    }
-
-    // Presses the UI takes never reach the world's colliders. The physics world may be added before
-    // or after this module; frame modules tick in the order added, so either way the hook is in
-    // place before the world first looks at a press.
-    private void HookWorldPointer()
-    {
-        if (_host?.GetModule<PhysicsWorld>() is { PointerBlockedByUi: null } world)
-        {
-            world.PointerBlockedByUi = _blocksWorld;
         }
     }
 

@@ -56,12 +56,14 @@ public sealed class GameplayKeys : Component
 
     protected override void OnEnable()
     {
+        Host.GetOrAddModule(static () => new NavigationInput()).Keys.Add(this);
         _platform = Platform;
         _platform.ForegroundChanged += OnForegroundChanged;
     }
 
     protected override void OnDisable()
     {
+        Host.GetModule<NavigationInput>()?.Keys.Remove(this);
         _platform?.ForegroundChanged -= OnForegroundChanged;
         _platform = null;
         ReleaseNavigation();
@@ -106,8 +108,6 @@ public sealed class GameplayKeys : Component
         {
             Cameras.Cycle(Host);
         }
-
-        Navigate(ui, input);
     }
 
     private void OnForegroundChanged(bool inForeground)
@@ -119,7 +119,8 @@ public sealed class GameplayKeys : Component
     }
 
     // Screens are worked with the keys and the gamepad through the engine's focus: the axes become
-    // its navigation buttons, and the first confirm lands on the screen's main button.
+    // its navigation buttons, and the first confirm lands on the screen's main button. It runs in
+    // the input phase, before the engine's UI events of the frame.
     private void Navigate(GameplayUi ui, InputState input)
     {
         var events = UIEventSystem.For(Host);
@@ -135,7 +136,7 @@ public sealed class GameplayKeys : Component
         bool confirm = input.GetButtonDown(UIEventSystem.SubmitButton) || input.GetKeyDown(Key.Enter);
         if (confirm && !focusOnScreen && main is not null)
         {
-            // The engine presses the focused button later this frame.
+            // The engine presses the focused button next, in this frame's UI events.
             events.SetSelected(main, visible: true);
             focusOnScreen = true;
         }
@@ -198,5 +199,23 @@ public sealed class GameplayKeys : Component
 
         _pressedDirection = null;
         _heldDirection = null;
+    }
+
+    /// <summary>Turns the keys into focus moves after the devices are read and before the UI events (it joins the host after the devices).</summary>
+    private sealed class NavigationInput : IInputModule
+    {
+        public List<GameplayKeys> Keys { get; } = [];
+
+        public void Sample(InputState input, float realDeltaTime)
+        {
+            for (int i = Keys.Count - 1; i >= 0; i--)
+            {
+                var keys = Keys[i];
+                if (keys.Ui is { } ui && keys.IsActiveAndEnabled)
+                {
+                    keys.Navigate(ui, input);
+                }
+            }
+        }
     }
 }
