@@ -156,20 +156,20 @@ public sealed class WindowKeysTests : IDisposable
                 BitConverter.TryWriteBytes(ev.AsSpan(48), 32);
                 BitConverter.TryWriteBytes(ev.AsSpan(56), (ulong)XInternAtom(display, "WM_DELETE_WINDOW", false));
                 bool sent = XSendEvent(display, (nint)window, false, IntPtr.Zero, ev) != 0;
-                XFlush(display);
+                _ = XFlush(display);
                 return sent;
             }
             finally
             {
-                XCloseDisplay(display);
+                _ = XCloseDisplay(display);
             }
         }
 
-        [DllImport("libX11.so.6")]
-        private static extern IntPtr XOpenDisplay(string? name);
+        [DllImport("libX11.so.6", CharSet = CharSet.Ansi, BestFitMapping = false, ThrowOnUnmappableChar = true)]
+        private static extern IntPtr XOpenDisplay([MarshalAs(UnmanagedType.LPStr)] string? name);
 
-        [DllImport("libX11.so.6")]
-        private static extern IntPtr XInternAtom(IntPtr display, string name, bool onlyIfExists);
+        [DllImport("libX11.so.6", CharSet = CharSet.Ansi, BestFitMapping = false, ThrowOnUnmappableChar = true)]
+        private static extern IntPtr XInternAtom(IntPtr display, [MarshalAs(UnmanagedType.LPStr)] string name, bool onlyIfExists);
 
         [DllImport("libX11.so.6")]
         private static extern int XSendEvent(IntPtr display, nint window, bool propagate, IntPtr mask, byte[] ev);

@@ -136,7 +136,7 @@ internal static class ShowcaseScenes
         }
     }
 
-    private static Texture BuildMinimap(Scene scene)
+    private static RenderTexture BuildMinimap(Scene scene)
     {
         var texture = new RenderTexture("Minimap", 256, 256);
         var mapCam = scene.CreateObject("Minimap Camera");

@@ -1,3 +1,4 @@
+using System.Globalization;
 using VehicleSim.Engine;
 using VehicleSim.Sdks.AdNetwork;
 using VehicleSim.Sdks.Ads;
@@ -134,7 +135,7 @@ public sealed class AdsManagers : Component
     {
         if (adsEnabled && AdmobRewardVideo is { } ad && ad.CanShowAd())
         {
-            ad.Show(reward => Log.Info(string.Format("Rewarded ad granted a reward: {0} {1}", reward.Amount, reward.Type)));
+            ad.Show(reward => Log.Info(string.Format(CultureInfo.InvariantCulture, "Rewarded ad granted a reward: {0} {1}", reward.Amount, reward.Type)));
             anyAdShowing = true;
         }
     }
@@ -159,7 +160,7 @@ public sealed class AdsManagers : Component
         adpbannerView = view;
         view.OnBannerAdLoaded += () => Log.Info("Adeptive Banner view loaded an ad with response : " + view.GetResponseInfo());
         view.OnBannerAdLoadFailed += e => Log.Error("Adeptive Banner view failed to load an ad with error : " + e);
-        view.OnAdPaid += v => Log.Info(string.Format("Adeptive Banner view paid {0} {1}.", v.ValueMicros, v.CurrencyCode));
+        view.OnAdPaid += v => Log.Info(string.Format(CultureInfo.InvariantCulture, "Adeptive Banner view paid {0} {1}.", v.ValueMicros, v.CurrencyCode));
         view.OnAdImpressionRecorded += () => Log.Info("Adeptive Banner view recorded an impression.");
         view.OnAdClicked += () => Log.Info("Adeptive Banner view was clicked.");
         view.OnAdFullScreenContentOpened += () => Log.Info("Adeptive Banner view full screen content opened.");
@@ -179,7 +180,7 @@ public sealed class AdsManagers : Component
             Log.Info("Banner view loaded an ad with response : " + view.GetResponseInfo());
         };
         view.OnBannerAdLoadFailed += e => Log.Error("Banner view failed to load an ad with error : " + e);
-        view.OnAdPaid += v => Log.Info(string.Format("Banner view paid {0} {1}.", v.ValueMicros, v.CurrencyCode));
+        view.OnAdPaid += v => Log.Info(string.Format(CultureInfo.InvariantCulture, "Banner view paid {0} {1}.", v.ValueMicros, v.CurrencyCode));
         view.OnAdImpressionRecorded += () => Log.Info("Banner view recorded an impression.");
         view.OnAdClicked += () => Log.Info("Banner view was clicked.");
         view.OnAdFullScreenContentOpened += () => Log.Info("Banner view full screen content opened.");
@@ -190,7 +191,7 @@ public sealed class AdsManagers : Component
 
     private void AttachInterstitialHandlers(InterstitialAdvert ad)
     {
-        ad.OnAdPaid += v => Log.Info(string.Format("Interstitial ad paid {0} {1}.", v.ValueMicros, v.CurrencyCode));
+        ad.OnAdPaid += v => Log.Info(string.Format(CultureInfo.InvariantCulture, "Interstitial ad paid {0} {1}.", v.ValueMicros, v.CurrencyCode));
         ad.OnAdImpressionRecorded += () => Log.Info("Interstitial ad recorded an impression.");
         ad.OnAdClicked += () => Log.Info("Interstitial ad was clicked.");
         ad.OnAdFullScreenContentOpened += () => Log.Info("Interstitial ad full screen content opened.");

@@ -1,3 +1,4 @@
+using System.Globalization;
 using VehicleSim.Engine;
 using VehicleSim.Sdks;
 using VehicleSim.Sdks.RemoteConfig;
@@ -89,7 +90,7 @@ public sealed class FB_RemoteConfig : Component
 
     private void ApplyFetchedValues(RemoteConfigService config)
     {
-        Log.Info(string.Format("Remote data loaded and ready for use. Last fetch time {0}.", config.Info.FetchTime));
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "Remote data loaded and ready for use. Last fetch time {0}.", config.Info.FetchTime));
         adsEnable = config.GetValue("adsEnable").BooleanValue;
         profileOkInterAd = config.GetValue("profileOkInterAd").BooleanValue;
         appOpenAdRC = config.GetValue("appOpenAdRC").BooleanValue;
