@@ -46,6 +46,30 @@ public static class SoundSynth
     public static double Note(int midi) => NoteHz[Math.Clamp(midi, 0, 127)];
 
     /// <summary>
+    /// A few notes, each starting at its time and dying away over <paramref name="noteSeconds"/>
+    /// (the last over <paramref name="lastNoteSeconds"/>), sounded by <paramref name="voice"/> (frequency, time).
+    /// </summary>
+    public static void Melody(float[] s, int[] notes, double[] starts, double noteSeconds, double lastNoteSeconds, Func<double, double, double> voice, double gain)
+    {
+        ArgumentNullException.ThrowIfNull(s);
+        ArgumentNullException.ThrowIfNull(notes);
+        ArgumentNullException.ThrowIfNull(starts);
+        ArgumentNullException.ThrowIfNull(voice);
+        for (int i = 0; i < s.Length; i++)
+        {
+            double t = T(i);
+            double v = 0;
+            for (int k = 0; k < notes.Length; k++)
+            {
+                double len = k == notes.Length - 1 ? lastNoteSeconds : noteSeconds;
+                v += voice(Note(notes[k]), t) * Env(t - starts[k], len);
+            }
+
+            s[i] = (float)(v * gain);
+        }
+    }
+
+    /// <summary>
     /// A chord loop: a bar per chord, bass on each beat, a pad, a bell arpeggio on top and, when
     /// <paramref name="drive"/>, a kick on every beat.
     /// </summary>

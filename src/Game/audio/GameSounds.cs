@@ -101,44 +101,13 @@ public static class GameSounds
         }
     }
 
-    private static void MakeFanfare(float[] s)
-    {
-        int[] notes = [72, 76, 79, 84];
-        double[] starts = [0, 0.18, 0.36, 0.6];
-        for (int i = 0; i < s.Length; i++)
-        {
-            double t = T(i);
-            double v = 0;
-            for (int k = 0; k < notes.Length; k++)
-            {
-                double len = k == notes.Length - 1 ? 1.0 : 0.3;
-                double f = Note(notes[k]);
-                v += ((Sine(f, t) * 0.6) + (Sine(f * 2, t) * 0.25) + (Sine(f * 3, t) * 0.1)) * Env(t - starts[k], len);
-            }
+    // Rising notes, each with its octave and fifth above.
+    private static void MakeFanfare(float[] s) =>
+        Melody(s, [72, 76, 79, 84], [0, 0.18, 0.36, 0.6], 0.3, 1.0, static (f, t) => (Sine(f, t) * 0.6) + (Sine(f * 2, t) * 0.25) + (Sine(f * 3, t) * 0.1), 0.45);
 
-            s[i] = (float)(v * 0.45);
-        }
-    }
-
-    private static void MakeFail(float[] s)
-    {
-        int[] notes = [67, 66, 65, 60];
-        double[] starts = [0, 0.25, 0.5, 0.75];
-        for (int i = 0; i < s.Length; i++)
-        {
-            double t = T(i);
-            double v = 0;
-            for (int k = 0; k < notes.Length; k++)
-            {
-                double len = k == notes.Length - 1 ? 0.65 : 0.3;
-                double f = Note(notes[k]);
-                double tri = (2 / Math.PI) * Math.Asin(Sine(f, t));
-                v += tri * Env(t - starts[k], len);
-            }
-
-            s[i] = (float)(v * 0.4);
-        }
-    }
+    // Falling triangle notes.
+    private static void MakeFail(float[] s) =>
+        Melody(s, [67, 66, 65, 60], [0, 0.25, 0.5, 0.75], 0.3, 0.65, static (f, t) => (2 / Math.PI) * Math.Asin(Sine(f, t)), 0.4);
 
     private static void MakeBlast(float[] s)
     {
