@@ -15,6 +15,7 @@ internal static class SceneCatalog
         Hub.HubScene.Register(host);
         Game.UiPreviewScene.Register(host);
         Game.Content.KitPreviewScene.Register(host);
+        Game.DailyRewardPreviewScene.Register(host);
         Game.Content.AirEnvPreviewScene.Register(host);
         if (options.Showcase)
         {

@@ -54,6 +54,7 @@ public sealed class AutomationProcessTests : IDisposable
     [InlineData("airplane-level8.vsim")]
     [InlineData("airplane-level9.vsim")]
     [InlineData("airplane-level10.vsim")]
+    [InlineData("daily-reward.vsim")]
     public void The_level_scripts_pass_headless(string name)
     {
         var (code, output, err) = RunScript(Script(name), headless: true);
