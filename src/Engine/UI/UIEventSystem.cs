@@ -20,6 +20,8 @@ public sealed partial class UIEventSystem : IHostModule
     private readonly UIRenderList _list = new();
     private long _canvasSequence;
     private long _layoutFrame = -1;
+    private readonly List<Action> _beforeEvents = [];
+    private Action[] _beforeSnapshot = [];
     private GameHost? _host;
 
     public static UIEventSystem For(GameHost host) => host.GetOrAddModule(() => new UIEventSystem());
@@ -45,9 +47,23 @@ public sealed partial class UIEventSystem : IHostModule
 
     void IHostModule.Detach() => _host = null;
 
+    /// <summary>
+    /// Runs an action at the start of every frame's UI events, after all input is sampled: key
+    /// handlers that move or set the focus for this frame's presses join here (a confirm that first
+    /// puts the focus on a screen's main button, which the events then press).
+    /// </summary>
+    public void AddBeforeEvents(Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        _beforeEvents.Add(action);
+    }
+
+    public void RemoveBeforeEvents(Action action) => _beforeEvents.Remove(action);
+
     /// <summary>Lays out, then sends this frame's pointer and key events; the host's frame calls it after sampling input.</summary>
     internal void DispatchEvents()
     {
+        RunBeforeEvents();
         BuildRenderList();
         ProcessPointer();
         ProcessKeys();
@@ -132,6 +148,28 @@ public sealed partial class UIEventSystem : IHostModule
         if (_hovered is not null && s.Transform == _hovered.Transform)
         {
             _hovered = null;
+        }
+    }
+
+    // Walked as a snapshot kept between frames, so joining or leaving during the walk is safe and a
+    // steady list allocates nothing.
+    private void RunBeforeEvents()
+    {
+        int n = _beforeEvents.Count;
+        if (_beforeSnapshot.Length < n)
+        {
+            _beforeSnapshot = new Action[Math.Max(n, _beforeSnapshot.Length * 2)];
+        }
+
+        _beforeEvents.CopyTo(_beforeSnapshot);
+        for (int i = 0; i < n; i++)
+        {
+            var action = _beforeSnapshot[i];
+            _beforeSnapshot[i] = null!;
+            if (_beforeEvents.Contains(action))
+            {
+                SafeCall(action, static a => a());
+            }
         }
     }
 

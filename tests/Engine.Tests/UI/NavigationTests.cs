@@ -62,6 +62,27 @@ public class NavigationTests
     }
 
     [Fact]
+    public void A_handler_run_before_the_events_can_focus_the_button_the_same_confirm_presses()
+    {
+        var (kit, b) = Grid();
+        Action focusD = () =>
+        {
+            if (kit.Host.Input.GetKeyDown(Key.Enter))
+            {
+                kit.Ui.SetSelected(b["D"], visible: true);
+            }
+        };
+        kit.Ui.AddBeforeEvents(focusD);
+        kit.Key(Key.Enter);
+        Assert.Equal(["D"], kit.Clicks);
+
+        kit.Ui.RemoveBeforeEvents(focusD);
+        kit.Ui.SetSelected(null, false);
+        kit.Key(Key.Enter);
+        Assert.Equal(["D"], kit.Clicks);
+    }
+
+    [Fact]
     public void A_clicked_button_is_not_pressed_again_by_keys_until_focus_is_shown()
     {
         var (kit, b) = Grid();

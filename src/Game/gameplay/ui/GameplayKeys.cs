@@ -22,6 +22,7 @@ public sealed class GameplayKeys : Component
     private string? _heldDirection;
     private string? _pressedDirection;
     private bool _showFocus;
+    private Action? _navigate;
 
     /// <summary>Pause a running level when the window loses the focus.</summary>
 #pragma warning disable SA1401 // A plain switch the scene sets, like the controller's own fields.
@@ -56,14 +57,25 @@ public sealed class GameplayKeys : Component
 
     protected override void OnEnable()
     {
-        Host.GetOrAddModule(static () => new NavigationInput()).Keys.Add(this);
+        _navigate ??= () =>
+        {
+            if (Ui is { } ui)
+            {
+                Navigate(ui, Input);
+            }
+        };
+        UIEventSystem.For(Host).AddBeforeEvents(_navigate);
         _platform = Platform;
         _platform.ForegroundChanged += OnForegroundChanged;
     }
 
     protected override void OnDisable()
     {
-        Host.GetModule<NavigationInput>()?.Keys.Remove(this);
+        if (_navigate is not null)
+        {
+            Host.GetModule<UIEventSystem>()?.RemoveBeforeEvents(_navigate);
+        }
+
         _platform?.ForegroundChanged -= OnForegroundChanged;
         _platform = null;
         ReleaseNavigation();
@@ -119,8 +131,8 @@ public sealed class GameplayKeys : Component
     }
 
     // Screens are worked with the keys and the gamepad through the engine's focus: the axes become
-    // its navigation buttons, and the first confirm lands on the screen's main button. It runs in
-    // the input phase, before the engine's UI events of the frame.
+    // its navigation buttons, and the first confirm lands on the screen's main button. It runs just
+    // before the engine's UI events of the frame.
     private void Navigate(GameplayUi ui, InputState input)
     {
         var events = UIEventSystem.For(Host);
@@ -199,23 +211,5 @@ public sealed class GameplayKeys : Component
 
         _pressedDirection = null;
         _heldDirection = null;
-    }
-
-    /// <summary>Turns the keys into focus moves after the devices are read and before the UI events (it joins the host after the devices).</summary>
-    private sealed class NavigationInput : IInputModule
-    {
-        public List<GameplayKeys> Keys { get; } = [];
-
-        public void Sample(InputState input, float realDeltaTime)
-        {
-            for (int i = Keys.Count - 1; i >= 0; i--)
-            {
-                var keys = Keys[i];
-                if (keys.Ui is { } ui && keys.IsActiveAndEnabled)
-                {
-                    keys.Navigate(ui, input);
-                }
-            }
-        }
     }
 }

@@ -5,16 +5,40 @@ namespace VehicleSim.Game;
 
 /// <summary>
 /// Keys and gamepad for the daily reward overlay where no menu screen handles them: Enter or A
-/// first puts the focus on the panel's main button (the engine then presses it), Esc or B closes
-/// the slots.
+/// first puts the focus on the panel's main button (the engine then presses it, in the UI events
+/// that follow), Esc or B closes the slots.
 /// </summary>
 public sealed class DailyRewardKeys : Component
 {
     public const string CancelButton = "Cancel";
 
+    private Action? _confirm;
+
     public DailyRewardHandler Handler { get; set; } = null!;
 
+    protected override void OnEnable()
+    {
+        _confirm ??= FocusOnConfirm;
+        UIEventSystem.For(Host).AddBeforeEvents(_confirm);
+    }
+
+    protected override void OnDisable()
+    {
+        if (_confirm is not null)
+        {
+            Host.GetModule<UIEventSystem>()?.RemoveBeforeEvents(_confirm);
+        }
+    }
+
     protected override void Update()
+    {
+        if (Handler.dailyRewardCanvas.ActiveInHierarchy && (Input.GetKeyDown(Key.Escape) || Input.GetButtonDown(CancelButton)))
+        {
+            DailyRewardPanel.Back(Handler);
+        }
+    }
+
+    private void FocusOnConfirm()
     {
         if (!Handler.dailyRewardCanvas.ActiveInHierarchy)
         {
@@ -22,11 +46,6 @@ public sealed class DailyRewardKeys : Component
         }
 
         var input = Input;
-        if ((input.GetKeyDown(Key.Escape) || input.GetButtonDown(CancelButton)) && DailyRewardPanel.Back(Handler))
-        {
-            return;
-        }
-
         var events = UIEventSystem.For(Host);
         bool confirm = input.GetButtonDown(UIEventSystem.SubmitButton) || input.GetKeyDown(Key.Enter);
         if (confirm && !FocusInside(events) && DailyRewardPanel.DefaultButton(Handler) is { } main)
