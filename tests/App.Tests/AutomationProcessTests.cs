@@ -55,6 +55,15 @@ public sealed class AutomationProcessTests : IDisposable
     [InlineData("airplane-level9.vsim")]
     [InlineData("airplane-level10.vsim")]
     [InlineData("daily-reward.vsim")]
+    [InlineData("free-task2.vsim")]
+    [InlineData("free-task4.vsim")]
+    [InlineData("free-task6.vsim")]
+    [InlineData("free-task7.vsim")]
+    [InlineData("free-task8.vsim")]
+    [InlineData("free-taxi.vsim")]
+    [InlineData("free-taxi2.vsim")]
+    [InlineData("free-traffic.vsim")]
+    [InlineData("free-flight.vsim")]
     public void The_level_scripts_pass_headless(string name)
     {
         var (code, output, err) = RunScript(Script(name), headless: true);

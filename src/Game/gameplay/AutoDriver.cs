@@ -33,7 +33,8 @@ public sealed class AutoDriver : Component
     protected override void FixedUpdate()
     {
         var gm = GameManager.Instance;
-        var vehicle = gm?.Current_Player;
+        // A taxi taken in the free world is driven without being the level's player.
+        var vehicle = gm?.Current_Player ?? Array.Find(gm?.Cars ?? [], c => c.ActiveInHierarchy);
         var car = vehicle?.GetComponent<CarController>();
         if (gm is null || vehicle is null || car is null || !vehicle.ActiveInHierarchy || car.Body is not { IsKinematic: false })
         {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using VehicleSim.Engine;
 
 namespace VehicleSim.Game;
@@ -53,4 +54,120 @@ public sealed partial class GameManager
     }
 
     public void DelayLoading() => Scenes.LoadScene("LoadingScene");
+
+    /// <summary>
+    /// Out of the taxi, car, bike or airplane and back on foot beside it: the vehicle with its
+    /// controls and camera put away, the walker, its stick and the zone markers back.
+    /// </summary>
+    public void BackToCharacter_Btn()
+    {
+        ButtonClick();
+        GameObject? vehicle = null;
+        if (Airplane_P.ActiveSelf)
+        {
+            vehicle = Airplane_P;
+            Free_Mode_Levels[2].SetActive(false);
+            Airplane_Camera.SetActive(false);
+            AirplaneControls.SetActive(false);
+            foreach (var model in Airplanes)
+            {
+                model.SetActive(false);
+            }
+        }
+
+        foreach (var car in Cars)
+        {
+            if (car.ActiveSelf)
+            {
+                vehicle ??= car;
+                Stop(car);
+                car.SetActive(false);
+            }
+        }
+
+        CarsControls.SetActive(false);
+        Cars_Camera.SetActive(false);
+        Taxi_Destination_Point.SetActive(false);
+        MiniMap.SetActive(false);
+        BackToCharacter.SetActive(false);
+        QuestionDialogue.SetActive(false);
+
+        if (vehicle is not null)
+        {
+            // Step out on the vehicle's left, on the ground.
+            var t = vehicle.Transform;
+            var left = Vector3.Normalize(new Vector3(-t.Right.X, 0, -t.Right.Z) + new Vector3(1e-4f, 0, 0));
+            var side = vehicle == Airplane_P ? 8f : 2.4f;
+            var spot = new Vector3(t.Position.X, 0.05f, t.Position.Z) + (left * side);
+            ThirdPersonController.Transform.Position = spot;
+            Log.Info(FormattableString.Invariant($"Back on foot beside {vehicle.Name} at ({spot.X:0.0}, {spot.Z:0.0})"));
+            if (vehicle == Airplane_P)
+            {
+                // The next airplane zone launches from the runway again.
+                ParkFreeFlightAirplane();
+                Airplane_P.SetActive(false);
+            }
+            if (ThirdPersonController.GetComponent<Engine.Physics.Rigidbody>() is { } body)
+            {
+                body.Velocity = Vector3.Zero;
+            }
+        }
+
+        // The throttle slider's push on the shared forward axis must not walk the character on.
+        Input.ResetAxis(InputState.Vertical, AeroplaneUserControl.ThrottleSource);
+        Current_Player = null;
+        ThirdPersonController.SetActive(true);
+        Characters[Store.GetInt("CharacterNo", 0)].SetActive(true);
+        joystick.SetActive(true);
+        Vehicle_Destination_Point.SetActive(true);
+    }
+
+    private Vector3 _freeFlightStart;
+    private Quaternion _freeFlightHeading = Quaternion.Identity;
+    private bool _freeFlightStartKept;
+
+    /// <summary>Remembers where the airplane zones launch from, before anything flies.</summary>
+    internal void KeepFreeFlightStart()
+    {
+        _freeFlightStart = Airplane_P.Transform.Position;
+        _freeFlightHeading = Airplane_P.Transform.Rotation;
+        _freeFlightStartKept = true;
+    }
+
+    private void ParkFreeFlightAirplane()
+    {
+        if (!_freeFlightStartKept)
+        {
+            return;
+        }
+
+        Airplane_P.Transform.SetPositionAndRotation(_freeFlightStart, _freeFlightHeading);
+        Stop(Airplane_P);
+    }
+
+    /// <summary>
+    /// A crash in free flight has no level to fail: the wreck is cleared and a fresh airplane
+    /// waits on the runway.
+    /// </summary>
+    internal void RespawnFreeFlight()
+    {
+        foreach (var wreck in Destroyed_Airplanes)
+        {
+            wreck.SetActive(false);
+        }
+
+        ParkFreeFlightAirplane();
+        Log.Info("Free flight: crashed, a new airplane waits on the runway");
+        FreeMode_Level_Enabler(2);
+        BackToCharacter.SetActive(true);
+    }
+
+    private static void Stop(GameObject vehicle)
+    {
+        if (vehicle.GetComponent<Engine.Physics.Rigidbody>() is { } body)
+        {
+            body.Velocity = Vector3.Zero;
+            body.AngularVelocity = Vector3.Zero;
+        }
+    }
 }

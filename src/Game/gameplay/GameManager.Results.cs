@@ -80,6 +80,12 @@ public sealed partial class GameManager
 
     public void Airplane_Level_Failed()
     {
+        if (Store.GetInt("Mode", 0) == 1 && Store.GetInt("CharacterOff", 0) == 0)
+        {
+            RespawnFreeFlight();
+            return;
+        }
+
         Current_Level?.SetActive(false);
         AirplaneControls.SetActive(false);
         Airplane_Camera.SetActive(false);

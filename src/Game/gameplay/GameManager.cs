@@ -174,6 +174,7 @@ public sealed partial class GameManager : Component
             return;
         }
 
+        KeepFreeFlightStart();
         Modes[1].SetActive(true);
         if (Store.GetInt("CharacterOff", 0) != 0)
         {

@@ -324,7 +324,13 @@ public sealed class PlayerTriggerHandler : Component
     /// </summary>
     private static void FreeModeFinish(GameManager gm)
     {
-        gm.Cars_Camera.SetActive(true);
+        // A bike task ends on the bike's own camera; the car camera would look at a parked car.
+        bool bike = gm.Current_Level?.GetComponent<LevelManager>()?.Is_Bike == true;
+        if (!bike)
+        {
+            gm.Cars_Camera.SetActive(true);
+        }
+
         foreach (var panel in new[] { gm.CarsControls, gm.BikeControls, gm.TruckControls, gm.AirplaneControls })
         {
             panel.SetActive(false);

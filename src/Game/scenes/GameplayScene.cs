@@ -57,10 +57,12 @@ public static class GameplayScene
         var shared = new LevelBuilder.Shared(gm, bikeBody, bike2, n => NewCar2(vehicles, n), ui.TimerText);
         gm.Levels = [.. levels.Select((data, n) => LevelBuilder.Build(classic.Transform, data, n, shared))];
 
-        BuildFreeMode(scene, gm, free);
+        BuildFreeMode(scene, gm, free, shared);
+        gm.QuestionDialogue.AddComponent<TaskDialogueText>();
+        gm.ObjectiveDialogue.AddComponent<TaskDialogueText>().Objective = true;
 
-        // The walking stick sits on the screen's canvas but belongs to the free world.
-        free.AddComponent<ShowWhileActive>().Target = gm.joystick;
+        // The walking stick sits on the screen's canvas but belongs to the walker: gone in a taxi or a task.
+        gm.ThirdPersonController.AddComponent<ShowWhileActive>().Target = gm.joystick;
         BuildAirplaneMode(scene, gm);
         BuildTraffic(scene, gm);
 
@@ -87,11 +89,16 @@ public static class GameplayScene
         var root = scene.Object("Vehicles").Go.Transform;
 
         // The taxi stands of the free world are where the three cars wait.
-        Vector3[] stands = [new(-74, 0, 40), new(6, 0, -120), new(86, 0, 120)];
+        Vector3[] stands = [new(-86, 0, 40), new(6, 0, -120), new(86, 0, 120)];
         gm.Cars = [.. stands.Select((p, i) =>
         {
             var car = VehicleKit.Car(root, i);
             car.Transform.Position = p;
+            if (i == 0)
+            {
+                // Pulled in on the south-bound side.
+                car.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(MathF.PI, 0, 0);
+            }
             car.AddComponent<PlayerTriggerHandler>();
             car.SetActive(false);
             return car;
@@ -206,28 +213,29 @@ public static class GameplayScene
         actions.AcceptQuestion = gm.AcceptQuestion;
         actions.DeclineTask = gm.DeclineTask;
         actions.StartTask = gm.Start_Start_Task;
+        actions.BackToCharacter = gm.BackToCharacter_Btn;
 
         ui.AssignTo(gm);
         FlightSetup.Wire(gm, ui);
         return ui;
     }
 
-    private static void BuildFreeMode(Scene scene, GameManager gm, GameObject free)
+    private static void BuildFreeMode(Scene scene, GameManager gm, GameObject free, LevelBuilder.Shared shared)
     {
-        // The walking world fills in with the free-mode work; every index it can be asked for exists.
-        gm.ThirdPersonController = free.Transform.Object("ThirdPersonController").At(-70, 0, 30).Go;
-        gm.Characters = [.. Enumerable.Range(0, 3).Select(i =>
-        {
-            var c = VehicleKit.Character(gm.ThirdPersonController.Transform, i);
-            c.SetActive(false);
-            return c;
-        })];
-        gm.Vehicle_Destination_Point = free.Transform.Object("Vehicle_Destination_Point").Go;
-        gm.Taxi_Destination_Point = free.Transform.Object("Taxi_Destination_Point").Hidden().Go;
-        gm.Free_Mode_Levels = [.. Enumerable.Range(0, 3).Select(i => free.Transform.Object($"Free task {i}").Hidden().Go)];
+        FreeWorldBuilder.Build(scene, gm, free);
+
+        // The task levels of the zones; the numbers no zone offers stay as plain car levels.
         var tasks = scene.Object("Levels2").Go.Transform;
-        gm.Levels2 = [.. Enumerable.Range(0, 9).Select(i =>
+        gm.Levels2 = [.. Enumerable.Range(0, FreeTaskSlots).Select(i =>
         {
+            string file = LevelFile.ResourceName("free", i);
+            if (LevelFile.Shipped("free").Contains(file))
+            {
+                var level = LevelBuilder.Build(tasks, LevelFile.LoadShipped(file, PrefabCatalog.Contains), i, shared);
+                level.Name = $"Task {i}";
+                return level;
+            }
+
             var task = tasks.Object($"Task {i}").Go;
             var lm = task.AddComponent<LevelManager>();
             lm.Is_Car = true;
@@ -239,6 +247,9 @@ public static class GameplayScene
             return task;
         })];
     }
+
+    /// <summary>Task numbers the free world can store: the zones offer 2, 4, 6, 7 and 8.</summary>
+    public const int FreeTaskSlots = 9;
 
     /// <summary>Reads every shipped airplane-mode level; a bad file stops here with one line naming it.</summary>
     public static AirplaneLevelData[] LoadAirplaneLevels() =>

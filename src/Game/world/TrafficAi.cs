@@ -20,20 +20,38 @@ public sealed class TrafficAi : Component
         }
 
         Car = other.Transform.Parent?.GameObject;
-        FollowerOf(other.GameObject)?.Pause();
-        SetTyres(this, false);
-        StartCoroutine(ResumeAfterContact());
+        var follower = FollowerOf(other.GameObject);
+        follower?.Pause();
+
+        // The car that waits is the zone's owner: its wheels stop, not this car's.
+        var paused = follower?.GetComponent<TrafficAi>();
+        if (paused is not null)
+        {
+            SetTyres(paused, false);
+        }
+
+        StartCoroutine(ResumeAfterContact(paused));
     }
 
-    private IEnumerator<Wait> ResumeAfterContact()
+    private IEnumerator<Wait> ResumeAfterContact(TrafficAi? paused)
     {
         yield return Wait.RealSeconds(3);
         if (Car is not null)
         {
-            FollowerOf(Car)?.Resume();
+            var follower = FollowerOf(Car);
+            follower?.Resume();
+            if (follower?.GetComponent<TrafficAi>() is { } resumed)
+            {
+                SetTyres(resumed, true);
+            }
         }
 
-        SetTyres(this, true);
+        // A later contact may have taken over the resume; wheels turn only on a car that moves.
+        if (paused is { IsDestroyed: false } && FollowerOf(paused.GameObject) is { IsPaused: false })
+        {
+            SetTyres(paused, true);
+        }
+
         Car = null;
     }
 
