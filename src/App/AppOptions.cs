@@ -27,7 +27,16 @@ internal sealed record AppOptions
 
     public bool Showcase { get; init; }
 
+    /// <summary>Open the developers' hub (test rooms, showcase, advert room) instead of the splash.</summary>
+    public bool Hub { get; init; }
+
     public string? RemoteConfig { get; init; }
+
+    /// <summary>Write the progress to this file and exit.</summary>
+    public string? ExportProfile { get; init; }
+
+    /// <summary>Replace the progress with this file's and exit.</summary>
+    public string? ImportProfile { get; init; }
 
     /// <summary>Window runs: save a screenshot after these real seconds, then quit (for window tests).</summary>
     public (double Seconds, string Path)? ScreenshotAfter { get; init; }

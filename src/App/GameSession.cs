@@ -33,7 +33,7 @@ internal sealed class GameSession : IDisposable
         try
         {
             folders = DataFolders.Resolve(options.DataDir);
-            folders.EnsureExist();
+            Directory.CreateDirectory(folders.Data);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -47,13 +47,19 @@ internal sealed class GameSession : IDisposable
         {
             if (!InstanceLock.TryAcquire(folders.Data, out instanceLock))
             {
-                error = $"another copy of VehicleSim is already running with data folder {folders.Data}; close it or use --data-dir DIR.";
+                error = AlreadyRunning(folders);
                 return null;
             }
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            // Without a lock file the folder is unwritable anyway; the store reports that itself.
+            if (SafeFile.Kind(Path.Combine(folders.Data, InstanceLock.FileName)) is PathKind.Directory or PathKind.Special)
+            {
+                error = $"cannot take the lock {Path.Combine(folders.Data, InstanceLock.FileName)}: it is not a file; remove it or use --data-dir DIR.";
+                return null;
+            }
+
+            // A folder where no file can be made: the store opens read-only and holds its own lock.
             Console.Error.WriteLine($"warning: cannot lock the data folder {folders.Data} ({ex.Message}).");
         }
 
@@ -64,7 +70,8 @@ internal sealed class GameSession : IDisposable
         FileLogSink? file = null;
         try
         {
-            file = new FileLogSink(folders.LogFile);
+            Directory.CreateDirectory(folders.State);
+            file = new FileLogSink(folders.LogFile, why => log.Warning($"Log file {folders.LogFile} cannot be written ({why}); logging to the console only."));
             log.AddSink(file);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -94,10 +101,20 @@ internal sealed class GameSession : IDisposable
         log.Info($"Device: {platform.DeviceModel}, {platform.SystemMemoryMb} MB.");
         platform.SetResolution(options.Width, options.Height, options.FullScreen);
 
+        var store = new SqliteSettingsStore(folders.Data, log);
+        if (store.HeldByAnotherCopy)
+        {
+            store.Dispose();
+            file?.Dispose();
+            instanceLock?.Dispose();
+            error = AlreadyRunning(folders);
+            return null;
+        }
+
         var host = new GameHost(new HostOptions
         {
             Log = log,
-            Store = new SqliteSettingsStore(folders.Data, log),
+            Store = store,
             Platform = platform,
             Audio = audio?.Invoke(log),
             Seed = options.Seed,
@@ -108,6 +125,11 @@ internal sealed class GameSession : IDisposable
         });
 
         SdkSetup.Apply(host, options);
+        if (store.StartNotice is not null)
+        {
+            host.AddModule(new StartNoticeToast());
+        }
+
         var session = new GameSession(host, folders, memory);
         if (file is not null)
         {
@@ -122,6 +144,9 @@ internal sealed class GameSession : IDisposable
 
         return session;
     }
+
+    private static string AlreadyRunning(DataFolders folders) =>
+        $"another copy of VehicleSim is already running with data folder {folders.Data}; close it or use --data-dir DIR.";
 
     public void Dispose()
     {

@@ -9,7 +9,7 @@ internal static class Program
     {
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for progress, logs and screenshots (also VEHICLESIM_HOME).", HelpName = "DIR" };
         var offline = new Option<bool>("--offline") { Description = "Behave as if the machine had no internet connection." };
-        var deviceMemory = new Option<int?>("--device-memory") { Description = "Pretend the machine has this much memory, in MB.", HelpName = "MB" };
+        var deviceMemory = new Option<int?>("--device-memory") { Description = "Pretend the machine has this much memory, in MB.", HelpName = "MB", CustomParser = WholeNumber("a whole number of megabytes") };
         deviceMemory.Validators.Add(r =>
         {
             if (TryValue<int?>(r) is int v && v <= 0)
@@ -18,8 +18,8 @@ internal static class Program
             }
         });
         var deviceModel = new Option<string?>("--device-model") { Description = "Pretend to be this device model.", HelpName = "NAME" };
-        var width = new Option<int>("--width") { Description = "Window width in pixels.", DefaultValueFactory = _ => 1280, HelpName = "PX" };
-        var height = new Option<int>("--height") { Description = "Window height in pixels.", DefaultValueFactory = _ => 720, HelpName = "PX" };
+        var width = new Option<int>("--width") { Description = "Window width in pixels.", DefaultValueFactory = _ => 1280, HelpName = "PX", CustomParser = r => WholeNumber("a whole number of pixels")(r) ?? 1280 };
+        var height = new Option<int>("--height") { Description = "Window height in pixels.", DefaultValueFactory = _ => 720, HelpName = "PX", CustomParser = r => WholeNumber("a whole number of pixels")(r) ?? 720 };
         foreach (var o in new[] { width, height })
         {
             o.Validators.Add(r =>
@@ -38,7 +38,7 @@ internal static class Program
 
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in full screen." };
         var headless = new Option<bool>("--headless") { Description = "Run without a window (with --seconds or --script)." };
-        var seconds = new Option<double?>("--seconds") { Description = "With --headless: simulated seconds to run, then exit.", HelpName = "N" };
+        var seconds = new Option<double?>("--seconds") { Description = "With --headless: simulated seconds to run, then exit.", HelpName = "N", CustomParser = Number("a number of seconds") };
         seconds.Validators.Add(r =>
         {
             if (TryValue<double?>(r) is double v && (v < 0 || !double.IsFinite(v)))
@@ -47,9 +47,13 @@ internal static class Program
             }
         });
         var script = new Option<string?>("--script") { Description = "Run an automation script (a file, or - for standard input).", HelpName = "FILE" };
-        var seed = new Option<int?>("--seed") { Description = "Fix every random draw.", HelpName = "N" };
+        var seed = new Option<int?>("--seed") { Description = "Fix every random draw.", HelpName = "N", CustomParser = WholeNumber("a whole number") };
         var showcase = new Option<bool>("--showcase") { Description = "Open the engine showcase scene instead of the game." };
+        var hub = new Option<bool>("--hub") { Description = "Open the developers' hub with the test rooms instead of the game." };
         var remoteConfig = new Option<string?>("--remote-config") { Description = "Read the remote flags from this http(s) address or file.", HelpName = "URL" };
+
+        var exportProfile = new Option<string?>("--export-profile") { Description = "Write the whole progress to FILE (JSON) and exit.", HelpName = "FILE" };
+        var importProfile = new Option<string?>("--import-profile") { Description = "Replace the progress with the one in FILE (checked first; the current one is backed up) and exit.", HelpName = "FILE" };
 
         var screenshotAfter = new Option<string[]>("--screenshot-after") { Description = "Save a screenshot after SECONDS of play to FILE, then quit.", HelpName = "SECONDS FILE", Arity = new ArgumentArity(2, 2), Hidden = true, AllowMultipleArgumentsPerToken = true };
         screenshotAfter.Validators.Add(r =>
@@ -63,7 +67,7 @@ internal static class Program
 
         var root = new RootCommand("VehicleSim: fly, drive and ride through levels, explore a free world and solve puzzles.")
         {
-            dataDir, offline, deviceMemory, deviceModel, width, height, fullscreen, headless, seconds, script, seed, showcase, remoteConfig, screenshotAfter,
+            dataDir, offline, deviceMemory, deviceModel, width, height, fullscreen, headless, seconds, script, seed, showcase, hub, remoteConfig, exportProfile, importProfile, screenshotAfter,
         };
 
         root.SetAction(result =>
@@ -82,7 +86,10 @@ internal static class Program
                 Script = result.GetValue(script),
                 Seed = result.GetValue(seed),
                 Showcase = result.GetValue(showcase),
+                Hub = result.GetValue(hub),
                 RemoteConfig = result.GetValue(remoteConfig),
+                ExportProfile = result.GetValue(exportProfile),
+                ImportProfile = result.GetValue(importProfile),
                 ScreenshotAfter = result.GetValue(screenshotAfter) is { Length: 2 } shot
                     ? (double.Parse(shot[0], System.Globalization.CultureInfo.InvariantCulture), shot[1])
                     : null,
@@ -105,6 +112,33 @@ internal static class Program
         return parsed.Invoke();
     }
 
+    // The parser's own message names .NET types; these say in words what was expected.
+    private static Func<ArgumentResult, int?> WholeNumber(string what) => r =>
+    {
+        var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : string.Empty;
+        if (int.TryParse(text, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out var v))
+        {
+            return v;
+        }
+
+        r.AddError($"{OptionName(r)} needs {what}, not '{text}'.");
+        return null;
+    };
+
+    private static Func<ArgumentResult, double?> Number(string what) => r =>
+    {
+        var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : string.Empty;
+        if (double.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var v))
+        {
+            return v;
+        }
+
+        r.AddError($"{OptionName(r)} needs {what}, not '{text}'.");
+        return null;
+    };
+
+    private static string OptionName(ArgumentResult r) => r.Parent is OptionResult o ? o.Option.Name : "the value";
+
     // A value that does not convert is already reported by the parser; validators only judge the rest.
     private static T? TryValue<T>(OptionResult r)
     {
@@ -123,6 +157,12 @@ internal static class Program
         if (options.Headless && options.Script is null && options.Seconds is null)
         {
             Console.Error.WriteLine("vehiclesim: --headless needs --seconds N (run that long and exit) or --script FILE.");
+            return 2;
+        }
+
+        if (options.ExportProfile is not null && options.ImportProfile is not null)
+        {
+            Console.Error.WriteLine("vehiclesim: --export-profile and --import-profile go in separate runs.");
             return 2;
         }
 

@@ -22,9 +22,7 @@ internal static class SceneCatalog
             return ShowcaseScene;
         }
 
-        // A player opening the window gets the hub until the game's own menus exist; scripts and
-        // headless runs start where the game starts.
-        bool interactive = !options.Headless && options.Script is null;
-        return interactive ? Hub.HubScene.SceneName : first;
+        // The hub with the test rooms is for developers; everyone else starts with the splash.
+        return options.Hub ? Hub.HubScene.SceneName : first;
     }
 }

@@ -19,6 +19,7 @@ public sealed unsafe class SceneRenderer : IRenderModule, IScreenCapture, IAsset
     private readonly StaticBatches _static = new();
     private readonly ParticleDrawer _particles = new();
     private readonly List<string> _pendingCaptures = [];
+    private readonly HashSet<string> _pendingReports = new(StringComparer.Ordinal);
     private LitShader? _lit;
     private RlMaterial _material;
     private Texture2D _white;
@@ -163,9 +164,14 @@ public sealed unsafe class SceneRenderer : IRenderModule, IScreenCapture, IAsset
                 {
                     host.Log.Warning(error!);
                 }
+                else if (_pendingReports.Remove(path))
+                {
+                    host.Log.Info($"Screenshot saved to {path}");
+                }
             }
 
             _pendingCaptures.Clear();
+            _pendingReports.Clear();
         }
 
         Raylib.EndDrawing();
@@ -644,6 +650,19 @@ public sealed unsafe class SceneRenderer : IRenderModule, IScreenCapture, IAsset
         }
 
         var path = Path.Combine(folders.Screenshots, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+        if (InFrame || _direct || _game.Id == 0)
+        {
+            // Saved once the frame is drawn; that save reports its own outcome.
+            if (Capture(path, out var pendingError))
+            {
+                _pendingReports.Add(path);
+                return path;
+            }
+
+            _host.Log.Warning(pendingError!);
+            return null;
+        }
+
         if (Capture(path, out var error))
         {
             _host.Log.Info($"Screenshot saved to {path}");
@@ -669,11 +688,28 @@ public sealed unsafe class SceneRenderer : IRenderModule, IScreenCapture, IAsset
         }
 
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
-        bool ok = Raylib.ExportImage(image, path);
+
+        // Encoded in memory and written by the game itself: the library's own writer reports
+        // success for a file a full disk left empty.
+        int size = 0;
+        byte* png;
+        fixed (byte* type = ".png\0"u8)
+        {
+            png = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
+        }
+
         Raylib.UnloadImage(image);
+        if (png is null || size <= 0)
+        {
+            error = $"cannot encode the screenshot for '{path}'.";
+            return false;
+        }
+
+        bool ok = SafeFile.WriteAtomically(path, new ReadOnlySpan<byte>(png, size), out var why);
+        Raylib.MemFree(png);
         if (!ok)
         {
-            error = $"cannot write the screenshot to '{path}'.";
+            error = $"cannot write the screenshot to '{path}': {why}";
         }
 
         return ok;

@@ -9,14 +9,16 @@ namespace VehicleSim.Game;
 /// <summary>Registers the game's scenes with a host, names the first one, and creates the objects that live across scenes.</summary>
 public static class GameBootstrap
 {
-    public const string FirstScene = "Boot";
+    public const string FirstScene = ConsentScene.Name;
 
     public static string RegisterScenes(GameHost host)
     {
-        // Until the splash scene exists the game starts in a scene holding only the persistent objects.
-        host.Scenes.Register(FirstScene, static scene => CreatePersistentObjects(scene));
+        ConsentScene.Register(host);
+        MainMenuScene.Register(host);
+        LoadingScene.Register(host);
         SdkTestScene.Register(host);
         GameplayScene.Register(host);
+        PuzzleScene.Register(host);
         return FirstScene;
     }
 

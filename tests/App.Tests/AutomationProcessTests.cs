@@ -71,6 +71,45 @@ public sealed class AutomationProcessTests : IDisposable
         Assert.DoesNotContain(Lines(output), l => l.StartsWith("FAIL", StringComparison.Ordinal));
     }
 
+    /// <summary>The game's front: splash and consent, main menu, garage, mode and level choice.</summary>
+    [Theory]
+    [InlineData("menu-first-start.vsim")]
+    [InlineData("menu-welcome-reward.vsim")]
+    [InlineData("menu-profile.vsim")]
+    [InlineData("menu-to-level.vsim")]
+    [InlineData("menu-level-screen.vsim")]
+    [InlineData("menu-garage-airplane.vsim")]
+    [InlineData("menu-mode-unlock.vsim")]
+    public void The_menu_scripts_pass_headless(string name)
+    {
+        var (code, output, err) = RunScript(Script(name), headless: true);
+        Assert.True(code == 0, output + err);
+        Assert.DoesNotContain(Lines(output), l => l.StartsWith("FAIL", StringComparison.Ordinal));
+    }
+
+    /// <summary>Every puzzle board solved by taps, and the puzzle scene's pause, keys and adverts.</summary>
+    [Theory]
+    [InlineData("puzzle-board1.vsim")]
+    [InlineData("puzzle-board2.vsim")]
+    [InlineData("puzzle-board3.vsim")]
+    [InlineData("puzzle-board4.vsim")]
+    [InlineData("puzzle-board5.vsim")]
+    [InlineData("puzzle-board6.vsim")]
+    [InlineData("puzzle-board7.vsim")]
+    [InlineData("puzzle-board8.vsim")]
+    [InlineData("puzzle-board9.vsim")]
+    [InlineData("puzzle-board10.vsim")]
+    [InlineData("puzzle-wrong-pair.vsim")]
+    [InlineData("puzzle-pause.vsim")]
+    [InlineData("puzzle-keys.vsim")]
+    [InlineData("puzzle-adverts.vsim")]
+    public void The_puzzle_scripts_pass_headless(string name)
+    {
+        var (code, output, err) = RunScript(Script(name), headless: true);
+        Assert.True(code == 0, output + err);
+        Assert.DoesNotContain(Lines(output), l => l.StartsWith("FAIL", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void A_changed_expectation_fails_with_exit_1_at_its_line()
     {

@@ -6,7 +6,9 @@ public class CommandLineTests
         GameProcess.Run(args.Split(' ', StringSplitOptions.RemoveEmptyEntries), env: env, timeoutMs: 60_000);
 
     [Theory]
-    [InlineData("--width abc", "--width")]
+    [InlineData("--width abc", "--width needs a whole number of pixels, not 'abc'")]
+    [InlineData("--seconds soon --headless", "--seconds needs a number of seconds, not 'soon'")]
+    [InlineData("--seed 1.5", "--seed needs a whole number, not '1.5'")]
     [InlineData("--height 10", "--height must be between")]
     [InlineData("--device-memory 0", "--device-memory must be a positive")]
     [InlineData("--seconds -3 --headless", "--seconds must be")]
@@ -18,6 +20,7 @@ public class CommandLineTests
         Assert.Equal(2, code);
         Assert.Contains(expected, err, StringComparison.Ordinal);
         Assert.DoesNotContain("   at ", err, StringComparison.Ordinal);
+        Assert.DoesNotContain("System.", err, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -9,20 +9,36 @@ internal static class ScriptEntry
     /// <summary>Exit code when the game cannot start at all (no window can be opened).</summary>
     public const int CannotStart = 3;
 
-    public static int Run(GameSession session, AppOptions options, string firstScene)
+    /// <summary>Scripts are short text; anything larger is a wrong file, not a script.</summary>
+    public const int MaxScriptBytes = 1 << 20;
+
+    /// <summary>Reads the script before anything starts; false with the one line to print.</summary>
+    public static bool TryLoad(string source, out string text, out string? error)
     {
-        var source = options.Script!;
-        string text;
-        try
+        error = null;
+        string? why;
+        bool ok;
+        if (source == "-")
         {
-            text = source == "-" ? Console.In.ReadToEnd() : File.ReadAllText(source);
+            using var stdin = Console.OpenStandardInput();
+            ok = SafeFile.TryReadText(stdin, MaxScriptBytes, out text, out why);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        else
         {
-            Console.Error.WriteLine($"vehiclesim: cannot read the script {source} ({ex.Message}).");
-            return ScriptRunner.ParseError;
+            ok = SafeFile.TryReadText(source, MaxScriptBytes, out text, out why);
         }
 
+        if (!ok)
+        {
+            error = $"cannot read the script {(source == "-" ? "from standard input" : source)} ({why}).";
+        }
+
+        return ok;
+    }
+
+    public static int Run(GameSession session, AppOptions options, string firstScene, string text)
+    {
+        var source = options.Script!;
         // The whole script is checked before the game starts, so a typo never runs half of it.
         var script = ScriptParser.Parse(text, StepRegistry.Default, out var errors);
         if (script is null)

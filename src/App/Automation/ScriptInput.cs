@@ -14,6 +14,7 @@ internal sealed class ScriptInput : IInputModule
     private Vector2? _pointer;
     private Vector2 _delta;
     private bool? _pointerDown;
+    private string? _typed;
 
     public static ScriptInput For(GameHost host) => host.GetOrAddModule(() => new ScriptInput());
 
@@ -26,6 +27,9 @@ internal sealed class ScriptInput : IInputModule
     }
 
     public void SetPointer(bool down) => _pointerDown = down;
+
+    /// <summary>Text typed at the next sample, as a keyboard delivers characters.</summary>
+    public void Type(string text) => _typed = text;
 
     public void Sample(InputState input, float realDeltaTime)
     {
@@ -44,6 +48,12 @@ internal sealed class ScriptInput : IInputModule
         if (_pointerDown is { } d)
         {
             input.SetPointer(PointerButton.Left, d);
+        }
+
+        if (_typed is { } text)
+        {
+            input.Type(text);
+            _typed = null;
         }
     }
 }

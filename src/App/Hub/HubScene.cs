@@ -6,8 +6,8 @@ using VehicleSim.Engine.UI;
 namespace VehicleSim.App.Hub;
 
 /// <summary>
-/// The window's front door while the game's own menus are being built: the persistent services of
-/// the first scene, a turntable of vehicles, and buttons into every playable scene.
+/// The developers' door (--hub): the persistent services of the first scene, a turntable of
+/// vehicles, and buttons into every test room and the classic levels.
 /// </summary>
 internal static class HubScene
 {
@@ -17,17 +17,7 @@ internal static class HubScene
     private static readonly Color Accent = new(0.98f, 0.62f, 0.16f);
     private static readonly Color Secondary = new(0.22f, 0.47f, 0.86f);
 
-    /// <summary>The levels' Home button goes to the main menu; until the menu exists the hub answers for it.</summary>
-    public const string MenuStandIn = "MainMenu";
-
-    public static void Register(GameHost host)
-    {
-        host.Scenes.Register(SceneName, Build);
-        if (!host.Scenes.IsRegistered(MenuStandIn))
-        {
-            host.Scenes.Register(MenuStandIn, Build);
-        }
-    }
+    public static void Register(GameHost host) => host.Scenes.Register(SceneName, Build);
 
     private static void Build(Scene scene)
     {
@@ -103,7 +93,7 @@ internal static class HubScene
         MenuButton(panel.Transform, "AdvertsButton", "Advert test room", -440, Secondary, () => scene.Host.Scenes.LoadScene(Game.SdkTestScene.Name));
         MenuButton(panel.Transform, "QuitButton", "Quit", -510, new Color(0.35f, 0.37f, 0.42f), scene.Host.Platform.Quit);
 
-        var hint = UIBuilder.Label(panel.Transform, "Hint", "Esc returns here from the test rooms. The menus and garage are on their way.", 14, TextAnchor.MiddleLeft, new Color(0.7f, 0.74f, 0.82f));
+        var hint = UIBuilder.Label(panel.Transform, "Hint", "Esc returns here from the test rooms.", 14, TextAnchor.MiddleLeft, new Color(0.7f, 0.74f, 0.82f));
         hint.Wrap = true;
         hint.GetComponent<RectTransform>()!.Place(new Vector2(0, 0), new Vector2(28, 40), new Vector2(304, 44));
         hint.GetComponent<RectTransform>()!.Pivot = new Vector2(0, 0.5f);

@@ -5,20 +5,32 @@ namespace VehicleSim.Engine;
 
 /// <summary>
 /// The player's progress: typed values in one SQLite table, written through on every set and read
-/// from an in-memory copy, so reads never touch the disk. A file that is not a readable store is
-/// moved aside and the store starts empty; a failing disk is reported and the game carries on with
-/// the values it has, saving them once writing works again.
+/// from an in-memory copy, so reads never touch the disk. The open store holds SQLite's exclusive
+/// lock, so a second copy of the game cannot use it. Consistent copies are kept in a backups
+/// folder; a file that is not a readable store is moved aside and the newest good copy takes its
+/// place. A folder that cannot be written or a failing disk is reported once and the game carries
+/// on with the values it has, saving them once writing works again.
 /// </summary>
-public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
+public sealed partial class SqliteSettingsStore : ISettingsStore, IDisposable
 {
     public const string FileName = "settings.db";
+
+    public const string BackupFolderName = "backups";
+
+    /// <summary>Backups kept; the oldest goes when a new one has passed its check.</summary>
+    public const int BackupsKept = 3;
+
+    /// <summary>How often a store that could not open for writing tries again, in milliseconds.</summary>
+    public const int ReopenRetryMs = 5000;
+
+    private const string BackupStampFormat = "yyyyMMdd-HHmmss-fff";
 
     private const string UpsertSql =
         "INSERT INTO settings (key, kind, value) VALUES ($key, $kind, $value) " +
         "ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value";
 
     // SQLite's own files next to the database; the shared-memory index is rebuilt from the others.
-    private static readonly string[] s_companions = ["", "-wal", "-journal"];
+    private static readonly string[] s_companions = ["", "-wal", "-shm", "-journal"];
 
     private readonly Dictionary<string, Entry> _values = new(StringComparer.Ordinal);
     private readonly HashSet<string> _unsaved = new(StringComparer.Ordinal);
@@ -31,6 +43,8 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
     private SqliteCommand? _deleteAll;
     private bool _unsavedClear;
     private bool _failing;
+    private bool _readOnly;
+    private long _lastReopenMs;
     private bool _disposed;
 
     /// <summary>Opens (or creates) <c>settings.db</c> in <paramref name="folder"/>.</summary>
@@ -39,11 +53,44 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
     {
         _log = log;
         _now = now ?? (() => DateTime.Now);
-        FilePath = System.IO.Path.Combine(System.IO.Path.GetFullPath(folder), FileName);
+        var full = System.IO.Path.GetFullPath(folder);
+        FilePath = System.IO.Path.Combine(full, FileName);
+        BackupFolder = System.IO.Path.Combine(full, BackupFolderName);
         Open();
+        if (StartNotice is { } notice)
+        {
+            _log?.Warning($"Main menu notice: {notice}");
+        }
     }
 
     public string FilePath { get; }
+
+    /// <summary>Where the backups are kept, newest name last in order.</summary>
+    public string BackupFolder { get; }
+
+    /// <inheritdoc/>
+    public string? StartNotice { get; private set; }
+
+    /// <summary>The backup that replaced an unreadable file at start, or null.</summary>
+    public string? RestoredFrom { get; private set; }
+
+    /// <summary>True when another running copy of the game holds the file: this store has no values and writes nothing.</summary>
+    public bool HeldByAnotherCopy { get; private set; }
+
+    /// <summary>Milliseconds between attempts to open a read-only file for writing again (tests shorten it).</summary>
+    internal int ReopenRetry { get; set; } = ReopenRetryMs;
+
+    /// <summary>True while the file could only be read: new values wait in memory until it can be written.</summary>
+    public bool IsReadOnly
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _readOnly;
+            }
+        }
+    }
 
     /// <summary>The open connection, for tests that need to make the file misbehave.</summary>
     internal SqliteConnection? Connection => _connection;
@@ -51,7 +98,7 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
     /// <summary>Where an unreadable file was moved at start, or null.</summary>
     public string? QuarantinedPath { get; private set; }
 
-    /// <summary>False when the file could not be opened at all: values then last for this run only.</summary>
+    /// <summary>False while the file is not open for writing (read-only, unusable or held elsewhere).</summary>
     public bool IsPersistent => _connection is not null;
 
     /// <summary>Values set or deleted whose write has not reached the file yet.</summary>
@@ -137,6 +184,11 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
                 return;
             }
 
+            if (_unsaved.Count > 0 || _unsavedClear)
+            {
+                Flush(null, force: true);
+            }
+
             _disposed = true;
             if (_unsaved.Count > 0 || _unsavedClear)
             {
@@ -176,20 +228,30 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
             return;
         }
 
-        if (_connection is null)
+        Flush(key, force: false);
+    }
+
+    private void Flush(string? key, bool force)
+    {
+        if (_connection is null && !(_readOnly && TryReopenWritable(force)))
         {
-            return; // Already reported when opening failed.
+            return; // Reported when opening failed.
+        }
+
+        if (_unsaved.Count == 0 && !_unsavedClear)
+        {
+            return;
         }
 
         try
         {
-            if (!_unsavedClear && _unsaved.Count == 1)
+            if (!_unsavedClear && _unsaved.Count == 1 && key is not null)
             {
-                Write(key!, null);
+                Write(key, null);
             }
             else
             {
-                using var tx = _connection.BeginTransaction();
+                using var tx = _connection!.BeginTransaction();
                 if (_unsavedClear)
                 {
                     _deleteAll!.Transaction = tx;
@@ -218,7 +280,7 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
             if (!_failing)
             {
                 _failing = true;
-                var what = key is null ? "clearing the settings" : $"saving '{key}'";
+                var what = key is null ? "saving the settings" : $"saving '{key}'";
                 _log?.Error($"Settings file {FilePath}: {what} failed ({ex.Message}). The game keeps the values and saves them when writing works again.");
             }
         }
@@ -228,6 +290,35 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
             _delete!.Transaction = null;
             _deleteAll!.Transaction = null;
         }
+    }
+
+    /// <summary>A store opened read-only tries the file again now and then; true once it is writable.</summary>
+    private bool TryReopenWritable(bool force)
+    {
+        long now = Environment.TickCount64;
+        if (!force && now - _lastReopenMs < ReopenRetry)
+        {
+            return false;
+        }
+
+        _lastReopenMs = now;
+        try
+        {
+            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(FilePath)!);
+            if (TryOpen(out _, load: false) && ProbeWrite(out _))
+            {
+                _readOnly = false;
+                _failing = true; // so the first write that lands says so
+                return true;
+            }
+        }
+        catch (Exception ex) when (ex is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            // Still not writable; the values wait in memory.
+        }
+
+        Close();
+        return false;
     }
 
     private void Write(string key, SqliteTransaction? tx)
@@ -251,13 +342,34 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
     private void Open()
     {
         string reason;
+        List<(string Suffix, string Copy)> saved = [];
         try
         {
-            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(FilePath)!);
-            if (TryOpen(out reason))
+            try
             {
+                Directory.CreateDirectory(System.IO.Path.GetDirectoryName(FilePath)!);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                // A folder that cannot be made cannot be written either; the open below says so.
+            }
+
+            saved = SaveCompanions();
+            if (TryOpen(out reason, load: true))
+            {
+                DropCompanions(saved);
+                AfterCleanOpen();
                 return;
             }
+        }
+        catch (SqliteException ex) when (IsBusy(ex))
+        {
+            DropCompanions(saved);
+            Close();
+            _values.Clear();
+            HeldByAnotherCopy = true;
+            _log?.Error($"Settings file {FilePath} is in use by another copy of the game.");
+            return;
         }
         catch (SqliteException ex) when (IsDamage(ex))
         {
@@ -265,8 +377,10 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         }
         catch (Exception ex) when (ex is SqliteException or IOException or UnauthorizedAccessException)
         {
+            DropCompanions(saved);
             Close();
-            _log?.Error($"Settings file {FilePath} cannot be opened ({ex.Message}); progress is kept for this run only.");
+            _values.Clear();
+            OpenReadOnly(ex.Message);
             return;
         }
 
@@ -275,20 +389,40 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         try
         {
             QuarantinedPath = MoveAside();
+            foreach (var (suffix, copy) in saved)
+            {
+                File.Move(copy, QuarantinedPath + suffix, overwrite: true);
+            }
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
+            DropCompanions(saved);
             _log?.Error($"Settings file {FilePath} is not a readable store ({reason}) and cannot be moved aside ({ex.Message}); progress is kept for this run only.");
+            StartNotice = "Your progress could not be read and the file cannot be replaced; this session's progress will not be kept.";
             return;
         }
 
-        _log?.Warning($"Settings file {FilePath} is not a readable store ({reason}); moved it to {QuarantinedPath} and starting from defaults.");
+        var restored = RestoreNewestBackup();
+        if (restored is { } backup)
+        {
+            RestoredFrom = backup.Path;
+            _log?.Warning($"Settings file {FilePath} is not a readable store ({reason}); moved it to {QuarantinedPath} and restored the backup {backup.Path}.");
+            StartNotice = $"Your progress was restored from a backup of {backup.Time.ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture)}.";
+        }
+        else
+        {
+            _log?.Warning($"Settings file {FilePath} is not a readable store ({reason}); moved it to {QuarantinedPath} and starting from defaults (there is no backup to restore).");
+            StartNotice = "Your progress could not be read and there was no backup, so the game starts afresh.";
+        }
+
         try
         {
-            if (!TryOpen(out reason))
+            if (!TryOpen(out reason, load: true))
             {
                 throw new IOException(reason);
             }
+
+            ProbeWrite(out _);
         }
         catch (Exception ex) when (ex is SqliteException or IOException or UnauthorizedAccessException)
         {
@@ -298,8 +432,170 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         }
     }
 
+    /// <summary>
+    /// Copies SQLite's log and index as they are before the first open: opening a damaged file may
+    /// fold the log into it or drop it, and both belong with the damaged file when it is moved aside.
+    /// </summary>
+    private List<(string Suffix, string Copy)> SaveCompanions()
+    {
+        var saved = new List<(string, string)>();
+        foreach (var suffix in (string[])["-wal", "-shm"])
+        {
+            var path = FilePath + suffix;
+            var copy = path + ".at-open";
+            try
+            {
+                if (File.Exists(path) && new FileInfo(path).Length > 0)
+                {
+                    File.Copy(path, copy, overwrite: true);
+                    saved.Add((suffix, copy));
+                }
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                // A folder that takes no copy: the open goes ahead without one.
+            }
+        }
+
+        return saved;
+    }
+
+    private static void DropCompanions(List<(string Suffix, string Copy)> saved)
+    {
+        foreach (var (_, copy) in saved)
+        {
+            try
+            {
+                File.Delete(copy);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                // Harmless: the next start overwrites it.
+            }
+        }
+
+        saved.Clear();
+    }
+
+    /// <summary>The store opened as it was: check that it can be written, then keep a copy of it.</summary>
+    private void AfterCleanOpen()
+    {
+        if (!ProbeWrite(out var why))
+        {
+            _failing = true;
+            _log?.Warning($"Settings file {FilePath} cannot be written ({why}): the saved progress is used, and new values are kept in memory until writing works again.");
+            StartNotice = "Your progress cannot be saved right now (the disk is full or the folder is read-only); new progress is kept and saved as soon as that works again.";
+            return;
+        }
+
+        Backup("start");
+    }
+
+    /// <summary>Writes the store's format number: a small write that fails on a full disk or a read-only file.</summary>
+    private bool ProbeWrite(out string why)
+    {
+        why = string.Empty;
+        try
+        {
+            Execute("PRAGMA user_version = 1");
+            return true;
+        }
+        catch (SqliteException ex)
+        {
+            why = ex.Message;
+            return false;
+        }
+    }
+
+    /// <summary>The file cannot be opened for writing: read what it holds and keep new values in memory.</summary>
+    private void OpenReadOnly(string why)
+    {
+        _readOnly = true;
+        _lastReopenMs = Environment.TickCount64;
+        try
+        {
+            if (File.Exists(FilePath))
+            {
+                LoadReadOnly();
+            }
+        }
+        catch (Exception ex) when (ex is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            Close();
+            _values.Clear();
+            _log?.Error($"Settings file {FilePath} can be neither written ({why}) nor read ({ex.Message}); new progress is kept in memory until the file can be written.");
+            StartNotice = "Your progress cannot be read or saved right now; new progress is kept and saved as soon as that works again.";
+            return;
+        }
+
+        _log?.Warning($"Settings file {FilePath} cannot be opened for writing ({why}): the saved progress is used, and new values are kept in memory until writing works again.");
+        StartNotice = "Your progress cannot be saved right now (the disk is full or the folder is read-only); new progress is kept and saved as soon as that works again.";
+    }
+
+    private void LoadReadOnly()
+    {
+        // Without write access SQLite cannot replay its log in place; a copy elsewhere can. When
+        // no copy can be made either, the main file alone is read (only the last moments are missing).
+        string? copy = null;
+        var wal = FilePath + "-wal";
+        if (File.Exists(wal) && new FileInfo(wal).Length > 0)
+        {
+            try
+            {
+                var dir = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "vehiclesim-read-" + Guid.NewGuid().ToString("N"));
+                Directory.CreateDirectory(dir);
+                copy = System.IO.Path.Combine(dir, FileName);
+                File.Copy(FilePath, copy);
+                File.Copy(wal, copy + "-wal");
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                DeleteCopy(copy);
+                copy = null;
+            }
+        }
+
+        var cs = copy is not null
+            ? new SqliteConnectionStringBuilder { DataSource = copy, Mode = SqliteOpenMode.ReadWrite, Pooling = false }
+            : new SqliteConnectionStringBuilder { DataSource = new Uri(FilePath).AbsoluteUri + "?immutable=1", Mode = SqliteOpenMode.ReadOnly, Pooling = false };
+        try
+        {
+            _connection = new SqliteConnection(cs.ToString());
+            _connection.Open();
+            var check = Scalar("PRAGMA quick_check") as string;
+            if (!string.Equals(check, "ok", StringComparison.Ordinal) || !HasSettingsTable(out var problem) || problem.Length > 0)
+            {
+                throw new IOException($"it is not a readable store ({check})");
+            }
+
+            Load();
+        }
+        finally
+        {
+            Close();
+            DeleteCopy(copy);
+        }
+    }
+
+    private static void DeleteCopy(string? copy)
+    {
+        if (copy is null)
+        {
+            return;
+        }
+
+        try
+        {
+            Directory.Delete(System.IO.Path.GetDirectoryName(copy)!, recursive: true);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // A temporary copy; the system cleans its temporary folder.
+        }
+    }
+
     /// <summary>Opens the file and loads every value; false (with why) when it is not our store.</summary>
-    private bool TryOpen(out string reason)
+    private bool TryOpen(out string reason, bool load)
     {
         reason = string.Empty;
         bool existed = File.Exists(FilePath);
@@ -313,6 +609,10 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         _connection = new SqliteConnection(cs.ToString());
         _connection.Open();
 
+        // Held for as long as the store is open: a second copy of the game cannot read or write
+        // this file, whatever happens to the lock file beside it. Set before the first read, so
+        // the log needs no shared-memory file either.
+        Execute("PRAGMA locking_mode = EXCLUSIVE");
         var check = Scalar("PRAGMA quick_check") as string;
         if (!string.Equals(check, "ok", StringComparison.Ordinal))
         {
@@ -348,11 +648,16 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         // log on each commit, so a power cut or system crash keeps it too. Writes happen on game
         // events, not per frame, so the sync per write is affordable.
         Execute("PRAGMA synchronous = FULL");
+        Execute("BEGIN EXCLUSIVE; COMMIT");
 
         _upsert = Prepare(UpsertSql, "$key", "$kind", "$value");
         _delete = Prepare("DELETE FROM settings WHERE key = $key", "$key");
         _deleteAll = Prepare("DELETE FROM settings");
-        Load();
+        if (load)
+        {
+            Load();
+        }
+
         return true;
     }
 
@@ -446,6 +751,8 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
             target = $"{FilePath}.corrupt-{stamp}-{n}";
         }
 
+        // The log and its index go with the file: a stale log must never be replayed into the
+        // fresh one, and kept beside the damaged file it may still help someone rescue it.
         foreach (var suffix in s_companions)
         {
             if (File.Exists(FilePath + suffix))
@@ -454,8 +761,6 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
             }
         }
 
-        // A stale log must never be replayed into the fresh file.
-        File.Delete(FilePath + "-shm");
         return target;
     }
 
@@ -471,12 +776,16 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         return System.Text.Encoding.UTF8.GetString(System.Text.Encoding.UTF8.GetBytes(value));
     }
 
+    private static bool IsBusy(SqliteException ex) => (ex.SqliteErrorCode & 0xFF) is 5 /* SQLITE_BUSY */ or 6 /* SQLITE_LOCKED */;
+
     private static bool IsDamage(SqliteException ex) =>
         (ex.SqliteErrorCode & 0xFF) is 11 /* SQLITE_CORRUPT */ or 26 /* SQLITE_NOTADB */;
 
-    private object? Scalar(string sql)
+    private object? Scalar(string sql) => Scalar(_connection!, sql);
+
+    private static object? Scalar(SqliteConnection connection, string sql)
     {
-        using var cmd = _connection!.CreateCommand();
+        using var cmd = connection.CreateCommand();
         cmd.CommandText = sql;
         return cmd.ExecuteScalar();
     }

@@ -227,35 +227,31 @@ public sealed class Ads_Calling : Component
 
     private static bool Alive(Component? owner) => owner is { IsDestroyed: false, GameObject.IsDestroyed: false };
 
-    // The main menu's controller is not in the game yet, so its rewards stay owed. Each of its rows
-    // becomes (key, MainMenManager alive, steps before the clear, steps after it).
-    private static bool MenuPresent() => false;
+    // Each row is (key, its owner alive, steps before the clear, steps after it).
+    private static bool MenuPresent() => Alive(MainMenManager.Instance);
 
     private static bool GameplayPresent() => Alive(GameManager.Instance);
 
     private static bool DoubleCoinsPresent() => Alive(DoubleTheCoinsRewarded.Instance);
 
+    private static MainMenManager Menu => MainMenManager.Instance!;
+
     private RewardRow[] PendingRewards() =>
     [
-        // After the clear: AirplaneRewardWatchAd(), hide GetPlaneDialog.
-        new("watchRewardAdPlaneUnlock", MenuPresent, null, null),
-
-        // Before the clear: GiveRewardPlane().
-        new("randomPlaneReward", MenuPresent, null, null),
-
-        // Before: WatchedVideoToGetCoins(coinamount); after: hide GetCoinsDialog.
-        new("menuReward", MenuPresent, null, null),
-
-        // Before: WatchedVideoToUnlockMode(unlockmodeid).
-        new("menuunlockmode", MenuPresent, null, null),
-
-        // Before: Reward1() .. Reward6().
-        new("menureward1", MenuPresent, null, null),
-        new("menureward2", MenuPresent, null, null),
-        new("menureward3", MenuPresent, null, null),
-        new("menureward4", MenuPresent, null, null),
-        new("menureward5", MenuPresent, null, null),
-        new("menureward6", MenuPresent, null, null),
+        new("watchRewardAdPlaneUnlock", MenuPresent, null, () =>
+        {
+            Menu.AirplaneRewardWatchAd();
+            Menu.GetPlaneDialog.SetActive(false);
+        }),
+        new("randomPlaneReward", MenuPresent, () => Menu.GiveRewardPlane(), null),
+        new("menuReward", MenuPresent, () => Menu.WatchedVideoToGetCoins(Menu.coinamount), () => Menu.GetCoinsDialog.SetActive(false)),
+        new("menuunlockmode", MenuPresent, () => Menu.WatchedVideoToUnlockMode(Menu.unlockmodeid), null),
+        new("menureward1", MenuPresent, () => Menu.Reward1(), null),
+        new("menureward2", MenuPresent, () => Menu.Reward2(), null),
+        new("menureward3", MenuPresent, () => Menu.Reward3(), null),
+        new("menureward4", MenuPresent, () => Menu.Reward4(), null),
+        new("menureward5", MenuPresent, () => Menu.Reward5(), null),
+        new("menureward6", MenuPresent, () => Menu.Reward6(), null),
 
         new("gameplaylanereward", GameplayPresent, () => Log.Info("gameplay123"), () => GameManager.Instance!.AirplaneReward()),
         new("gameplayRandomPlane", GameplayPresent, null, () => GameManager.Instance!.RandomAirplaneReward()),

@@ -299,10 +299,6 @@ public static partial class TownEnvironment
             ctx.Prop(parent, PrefabCatalog.Bench, centre + (dir * 13.2f), a + 180f);
         }
 
-        // Clear strips along the south and north edges: the free world's vehicle zones stand there.
-        ctx.TakeRect(new Rect(lawn.MinX + 8f, lawn.MaxX - 6f, lawn.MinZ, lawn.MinZ + 16f));
-        ctx.TakeRect(new Rect(lawn.MinX + 8f, lawn.MaxX - 6f, lawn.MaxZ - 16f, lawn.MaxZ));
-
         // Trees scattered off the paths.
         int placed = 0;
         for (int tries = 0; tries < 400 && placed < 34; tries++)

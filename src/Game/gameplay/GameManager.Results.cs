@@ -56,6 +56,8 @@ public sealed partial class GameManager
         {
             Store.SetInt(key, Level_No + 1);
         }
+
+        Store.Backup("a level was completed");
     }
 
     public void NoThanksButtonCall()

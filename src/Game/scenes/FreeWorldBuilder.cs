@@ -51,9 +51,13 @@ internal static class FreeWorldBuilder
 
     public static readonly Vector3[] ParkingBays = [new(119.3f, 0, -34), new(115.9f, 0, -46)];
 
+    /// <summary>Lawn kept clear of trees for the zone rows, so the walker's camera sees them: x and z ranges.</summary>
+    public static readonly (float MinX, float MaxX, float MinZ, float MaxZ)[] ZoneClearings = [(-62, -14, 3, 24), (-62, -14, 56, 77)];
+
     public static void Build(Scene scene, GameManager gm, GameObject free)
     {
         var root = free.Transform;
+        ClearZoneRows(scene.Host, gm.Free_Classic_Env.Transform);
         var walkCamera = BuildCharacter(scene, gm, root);
         BuildZones(root);
         var labels = gm.joystick.Host.CreateObject("Zone labels", gm.joystick.Transform.Parent).AddComponent<ZoneLabels>();
@@ -81,6 +85,34 @@ internal static class FreeWorldBuilder
         gm.Free_Mode_Levels = [ParkingTask(root, 0), ParkingTask(root, 1), FreeFlight(root)];
         BuildTraffic(root);
         BuildPeople(root);
+    }
+
+    private static void ClearZoneRows(GameHost host, Transform town)
+    {
+        // The town's trees are scattered by its own draw; taking them out here leaves that draw, and
+        // so every other prop of the town, where it was.
+        var trees = new List<GameObject>();
+        Collect(town, trees);
+        foreach (var tree in trees)
+        {
+            host.DestroyImmediate(tree);
+        }
+    }
+
+    private static void Collect(Transform t, List<GameObject> found)
+    {
+        foreach (var child in t.Children)
+        {
+            var p = child.Position;
+            if (child.GameObject.Name is PrefabCatalog.Tree or PrefabCatalog.Pine or PrefabCatalog.Bush &&
+                Array.Exists(ZoneClearings, r => p.X >= r.MinX && p.X <= r.MaxX && p.Z >= r.MinZ && p.Z <= r.MaxZ))
+            {
+                found.Add(child.GameObject);
+                continue;
+            }
+
+            Collect(child, found);
+        }
     }
 
     internal static Color ZoneColour(string tag) => tag switch

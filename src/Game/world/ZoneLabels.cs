@@ -23,6 +23,7 @@ public sealed class ZoneLabels : Component
     public void Add(Transform zone, string text, Color colour)
     {
         var rt = T.Element(Transform, zone.GameObject.Name + " label", T.BottomLeft, Vector2.Zero, new Vector2(260, 34));
+        rt.Pivot = new Vector2(0.5f, 0f);
         T.Image(rt.Transform, "Back", T.Glass, T.Rounded(14));
         T.Image(rt.Transform, "Stripe", colour, T.Rounded(3)).RectTransform!.Stretch(8, 7, 246, 7);
         var label = T.Label(rt.Transform, "Text", text, T.CaptionSize + 2, T.Ink);

@@ -20,8 +20,9 @@ public readonly record struct AnalyticsEvent(DateTime Time, string Name);
 
 /// <summary>
 /// The analytics service for one host. Events are appended as JSON lines <c>{"time": ..., "name": ...}</c>
-/// to <c>analytics.jsonl</c> in the data folder; a file that cannot be written is reported once and
-/// the events are kept in memory only.
+/// to <c>analytics.jsonl</c> in the data folder, off the main thread; only a regular file is written
+/// (a pipe or device in its place is reported once), and a file that cannot be written is reported
+/// once and the events are kept in memory only.
 /// </summary>
 public sealed class AnalyticsClient : IHostModule
 {
@@ -29,6 +30,7 @@ public sealed class AnalyticsClient : IHostModule
 
     private readonly List<AnalyticsEvent> _events = [];
     private GameHost? _host;
+    private BackgroundAppender? _appender;
     private bool _writeFailed;
 
     /// <summary>Real seconds the dependency check takes.</summary>
@@ -52,6 +54,15 @@ public sealed class AnalyticsClient : IHostModule
         FilePath ??= host.Folders?.Data is { } data ? Path.Combine(data, FileName) : null;
     }
 
+    void IHostModule.Detach() => Flush();
+
+    /// <summary>Waits (briefly) until the events so far are in the file.</summary>
+    public void Flush()
+    {
+        _appender?.Dispose();
+        _appender = null;
+    }
+
     /// <summary>A task whose status is known after <see cref="DependencyCheckSeconds"/>; it completes on the main thread.</summary>
     public Task<DependencyStatus> CheckAndFixDependenciesAsync()
     {
@@ -72,15 +83,30 @@ public sealed class AnalyticsClient : IHostModule
             return;
         }
 
-        try
+        if (_appender is null)
         {
-            var line = JsonSerializer.Serialize(new Dictionary<string, string> { ["time"] = e.Time.ToString("o"), ["name"] = e.Name });
-            File.AppendAllText(FilePath, line + "\n");
+            if (!SafeFile.IsRegularOrAbsent(FilePath))
+            {
+                ReportWriteFailure("it is not a regular file");
+                return;
+            }
+
+            var host = Host;
+            _appender = new BackgroundAppender(FilePath, why => host.MainThread.Post(() => ReportWriteFailure(why)));
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+
+        var line = JsonSerializer.Serialize(new Dictionary<string, string> { ["time"] = e.Time.ToString("o"), ["name"] = e.Name });
+        _appender.Append(line);
+    }
+
+    private void ReportWriteFailure(string why)
+    {
+        if (_writeFailed)
         {
-            _writeFailed = true;
-            Host.Log.Warning($"Analytics: {FilePath} cannot be written ({ex.Message}); events of this run are not saved.");
+            return;
         }
+
+        _writeFailed = true;
+        Host.Log.Warning($"Analytics: {FilePath} cannot be written ({why}); events of this run are not saved.");
     }
 }

@@ -13,6 +13,9 @@ public sealed class RemoteConfigService : IHostModule
 {
     public const string FileName = "remote-config.json";
 
+    /// <summary>The largest parameter file or answer taken, in bytes.</summary>
+    public const int MaxBytes = 1 << 20;
+
     private static readonly DateTime NeverFetched = new(1970, 1, 1, 0, 0, 0, DateTimeKind.Utc);
 
     private readonly Dictionary<string, string> _overrides = new(StringComparer.Ordinal);
@@ -94,20 +97,17 @@ public sealed class RemoteConfigService : IHostModule
         var path = Address ?? DefaultFile();
         host.After(LatencySeconds, () =>
         {
-            if (path is null || !File.Exists(path))
+            if (path is null || SafeFile.Kind(path) == PathKind.Absent)
             {
                 Finish(tcs, null, "no remote configuration file was found");
                 return;
             }
 
-            string text;
-            try
+            // The same cap as an answer over http: a parameter file is small, and a huge file or a
+            // device must fail the fetch rather than fill the memory.
+            if (!SafeFile.TryReadText(path, MaxBytes, out var text, out var why))
             {
-                text = File.ReadAllText(path);
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                Finish(tcs, null, $"{path} cannot be read ({ex.Message})");
+                Finish(tcs, null, $"{path} cannot be read ({why})");
                 return;
             }
 
@@ -164,7 +164,7 @@ public sealed class RemoteConfigService : IHostModule
             try
             {
                 // A parameter file is small; a huge answer is refused rather than read into memory.
-                using var http = new HttpClient { Timeout = timeout, MaxResponseContentBufferSize = 1 << 20 };
+                using var http = new HttpClient { Timeout = timeout, MaxResponseContentBufferSize = MaxBytes };
                 text = await http.GetStringAsync(new Uri(address)).ConfigureAwait(false);
             }
             catch (TaskCanceledException)

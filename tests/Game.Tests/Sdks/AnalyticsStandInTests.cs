@@ -31,6 +31,7 @@ public sealed class AnalyticsStandInTests
         a.LogEvent("First_SplashScreen");
         t.Clock.Advance(TimeSpan.FromSeconds(3));
         a.LogEvent("level_selection4");
+        a.Flush();
 
         var lines = File.ReadAllLines(Path.Combine(t.Dir!, AnalyticsClient.FileName));
         Assert.Equal(2, lines.Length);
@@ -48,6 +49,35 @@ public sealed class AnalyticsStandInTests
         a.LogEvent("one");
         a.LogEvent("two");
         Assert.Single(t.Lines.Lines, l => l.Message.Contains("cannot be written", StringComparison.Ordinal));
+        Assert.True(a.HasEvent("two"));
+    }
+
+    [Fact]
+    public async Task A_pipe_in_place_of_the_file_is_reported_once_and_never_holds_the_game_up()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        using var t = new TestHost();
+        var fifo = Path.Combine(t.Dir!, AnalyticsClient.FileName);
+        using (var mk = System.Diagnostics.Process.Start("mkfifo", [fifo]))
+        {
+            mk.WaitForExit();
+        }
+
+        var a = AnalyticsClient.Get(t.Host);
+
+        // Nobody reads the pipe: a write that opened it would wait forever.
+        var logging = Task.Run(() =>
+        {
+            a.LogEvent("one");
+            a.LogEvent("two");
+        });
+
+        Assert.Same(logging, await Task.WhenAny(logging, Task.Delay(TimeSpan.FromSeconds(30))));
+        Assert.Single(t.Lines.Lines, l => l.Message.Contains("not a regular file", StringComparison.Ordinal));
         Assert.True(a.HasEvent("two"));
     }
 }

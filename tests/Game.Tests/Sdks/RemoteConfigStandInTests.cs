@@ -75,6 +75,8 @@ public sealed class RemoteConfigStandInTests : IDisposable
         { "no file", (t, s) => { }, "no remote configuration file" },
         { "service down", (t, s) => { t.WriteData(RemoteConfigService.FileName, "{}"); s.FailFetches = true; }, "did not answer" },
         { "other scheme", (t, s) => s.Address = "ftp://example.invalid/flags.json", "only http and https" },
+        { "file over 1 MB", (t, s) => t.WriteData(RemoteConfigService.FileName, "{\"a\": \"" + new string('x', RemoteConfigService.MaxBytes) + "\"}"), "larger than 1 MB" },
+        { "endless device", (t, s) => s.Address = "/dev/zero", "not a regular file" },
     };
 
     [Theory]

@@ -59,6 +59,15 @@ internal sealed class InputSteps : IStepSet
                 return held.Passed ? Frame(c) : held;
             };
         });
+        steps.Add("type", "type \"<text>\"", a =>
+        {
+            var text = a.Text("text");
+            return c =>
+            {
+                ScriptInput.For(c.Host).Type(text);
+                return Frame(c);
+            };
+        });
         steps.Add("pointer", "pointer <x> <y> down|up|click", a =>
         {
             float x = (float)a.Number("x (0 to 1280)", 0, ReferenceWidth);

@@ -53,6 +53,22 @@ internal sealed class StoreSteps : IStepSet
                 return same ? StepResult.Ok : StepResult.Fail($"'{key}' is {ValueText.Format(actual)}");
             };
         });
+        steps.Add("expect store notice", "expect store notice \"<text>\"|none", a =>
+        {
+            var text = a.Text("notice text, or none");
+            return c =>
+            {
+                var notice = c.Host.Store.StartNotice;
+                if (text == "none")
+                {
+                    return notice is null ? StepResult.Ok : StepResult.Fail($"the notice is \"{notice}\"");
+                }
+
+                return notice?.Contains(text, StringComparison.Ordinal) == true
+                    ? StepResult.Ok
+                    : StepResult.Fail(notice is null ? "there is no notice" : $"the notice is \"{notice}\"");
+            };
+        });
         steps.Add("print store", "print store <key> int|float|string", a =>
         {
             var key = a.Text("key");

@@ -110,14 +110,22 @@ internal sealed class SystemSteps : IStepSet
 
     private static StepResult Screenshot(ScriptContext c, string file)
     {
+        var folder = Path.GetFullPath(c.ScreenshotFolder);
+        var path = Path.GetFullPath(Path.Combine(folder, file));
+        Directory.CreateDirectory(folder);
+
+        // The name is checked when the script is read; a link inside the folder could still lead out of it.
+        if (!SafeFile.IsInside(folder, path))
+        {
+            return StepResult.Fail($"{file} leads out of the screenshots folder {folder} through a symbolic link");
+        }
+
         var capture = c.Host.GetModule<IScreenCapture>();
         if (capture is null || !c.Driver.HasWindow)
         {
             return StepResult.Fail("screenshots need a window; this run is headless");
         }
 
-        var folder = Path.GetFullPath(c.ScreenshotFolder);
-        var path = Path.GetFullPath(Path.Combine(folder, file));
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         // An old picture of the same name must not pass for the new one.
         File.Delete(path);

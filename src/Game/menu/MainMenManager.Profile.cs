@@ -1,0 +1,72 @@
+using System.Text;
+using VehicleSim.Engine;
+using VehicleSim.Engine.UI;
+
+namespace VehicleSim.Game;
+
+/// <summary>The player's name and avatar, on the main menu and the profile screen.</summary>
+public sealed partial class MainMenManager
+{
+    public void DisplayUserData()
+    {
+        var sprite = Avatar(Store.GetInt("avatarid", 0));
+        userImage.Sprite = sprite;
+        menuProfileImg.Sprite = sprite;
+        string name = SafeName(Store.GetString("username", string.Empty));
+        userNameTextbox.Value = name;
+        menuProfileName.Value = name;
+    }
+
+    public void UserClickOnAvatar(int avatarID)
+    {
+        Store.SetInt("avatarid", avatarID);
+        if (avatarID is >= 0 and <= 5)
+        {
+            userImage.Sprite = userSprites[avatarID];
+        }
+    }
+
+    public void SaveUserName() => userNameTextbox.Value = SafeName(userInputField.Value);
+
+    public void SaveUserProfile()
+    {
+        Store.SetString("username", SafeName(userNameTextbox.Value));
+        menuProfileImg.Sprite = Avatar(Store.GetInt("avatarid", 0));
+        menuProfileName.Value = SafeName(Store.GetString("username", string.Empty));
+        profileScreen.SetActive(false);
+        if (Remote?.profileOkInterAd == true)
+        {
+            Ads_Calling.Instance?.MaxInterstitial_Show();
+        }
+
+        LogEvent("User_ProfileData_Saved");
+    }
+
+    /// <summary>A name as it may be shown and stored: no control characters, at most <see cref="NameLimit"/> characters.</summary>
+    public static string SafeName(string? name)
+    {
+        if (string.IsNullOrEmpty(name))
+        {
+            return string.Empty;
+        }
+
+        var sb = new StringBuilder(Math.Min(name.Length, NameLimit));
+        foreach (var c in name)
+        {
+            if (sb.Length == NameLimit)
+            {
+                break;
+            }
+
+            if (!char.IsControl(c) && !char.IsSurrogate(c))
+            {
+                sb.Append(c);
+            }
+        }
+
+        return sb.ToString();
+    }
+
+    // A stored id outside the pictures shows the first one rather than failing the screen.
+    private Sprite? Avatar(int id) => userSprites.Length == 0 ? null : userSprites[(uint)id < (uint)userSprites.Length ? id : 0];
+}

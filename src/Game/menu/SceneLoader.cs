@@ -1,0 +1,22 @@
+using VehicleSim.Engine;
+using VehicleSim.Engine.Tweening;
+
+namespace VehicleSim.Game;
+
+/// <summary>
+/// A hand-over scene's loader: one second of real time after the scene opens (paused or not) it
+/// loads <see cref="SceneName"/>, the main menu unless the scene says otherwise.
+/// </summary>
+public sealed class SceneLoader : Component
+{
+#pragma warning disable SA1401 // Set with the scene.
+    public string SceneName = "MainMenu";
+#pragma warning restore SA1401
+
+    protected override void Start()
+    {
+        var scenes = Scenes;
+        string target = SceneName;
+        Host.Tweens.DelayedCall(1f, () => scenes.LoadScene(target), ignoreTimeScale: true);
+    }
+}

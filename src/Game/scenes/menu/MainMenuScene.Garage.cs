@@ -1,0 +1,203 @@
+using System.Numerics;
+using VehicleSim.Engine;
+using VehicleSim.Game.Content;
+using VehicleSim.Engine.UI;
+using VehicleSim.Game.Ui;
+using VehicleSim.Game.Ui.Menu;
+
+namespace VehicleSim.Game;
+
+public static partial class MainMenuScene
+{
+    // The garage: tabs across the top, the tab's entries on the left, the specification on the
+    // right, the start, buy and unlock buttons at the bottom; the models turn in the middle.
+    private static void BuildGarageScreen(MenuNavigator nav, MainMenManager m)
+    {
+        var screen = MenuKit.Screen(nav, "VehicleSelection", m.BackFromVehicleSelection);
+        m.VehicleSelection = screen.GameObject;
+        m.VehicleSelectionCoins = MenuKit.TopBar(screen, "Garage", m.BackFromVehicleSelection, out _);
+
+        var tabs = MenuKit.Row(screen.Transform, "Tabs", GameTheme.Top, new Vector2(0, -130), new Vector2(820, 58), 14, 190);
+        m.AirplaneSelectionBtn = Tab(tabs, "AirplaneSelectionBtn", "Airplanes", m.OpenAirplaneSelection);
+        m.CarSelectionBtn = Tab(tabs, "CarSelectionBtn", "Cars", m.OpenCarSelection);
+        m.BikeSelectionBtn = Tab(tabs, "BikeSelectionBtn", "Bikes", m.OpenBikeSelection);
+        m.CharacterSelection_Btn = Tab(tabs, "CharacterSelection_Btn", "Characters", m.OpenCharacterSelection);
+
+        // Airplanes: a list of all seven, with their price or how they open.
+        var planes = GameTheme.Centred(screen.Transform, "AirplanesUIBtn", GameTheme.Left, new Vector2(190, -40), new Vector2(300, 470));
+        GameTheme.Card(planes.Transform, "Card", Vector2.Zero, new Vector2(300, 470), GameTheme.Glass);
+        var list = MenuKit.Column(planes.Transform, "List", GameTheme.Centre, Vector2.Zero, new Vector2(268, 440), 8);
+        m.Airplanes = new GameObject[VehicleKit.AirplaneCount];
+        m.PlanePrices = Prices;
+        for (int i = 0; i < m.Airplanes.Length; i++)
+        {
+            int n = i;
+            string how = i == 0 ? Owned : i % 2 == 1 ? Prices[i] + " coins" : "Video";
+            var entry = GameTheme.Button(list.Transform, "Airplane" + i, AirplaneNames[i], ButtonStyle.Secondary, GameTheme.Centre, Vector2.Zero, new Vector2(268, 55), () => m.SelectAirplane(n));
+            var label = entry.Transform.Find("Label")!.GameObject.GetComponent<Text>()!;
+            label.Alignment = TextAnchor.MiddleLeft;
+            label.RectTransform!.Stretch(18, 0, 110, 0);
+            var tag = GameTheme.Label(entry.Transform, "Price", how, GameTheme.CaptionSize, GameTheme.Gold, TextAnchor.MiddleRight);
+            tag.RectTransform!.Stretch(150, 0, 16, 0);
+            var live = entry.GameObject.AddComponent<LiveText>();
+            live.Label = tag;
+            string key = "PlaneStatus" + i;
+            var store = m.Host.Store;
+            live.Source = () => n == 0 || store.GetInt(key, 0) == 1 ? Owned : how;
+            Mark(entry, m.AirplanesModel[i]);
+            m.Airplanes[i] = entry.GameObject;
+        }
+
+        m.AirplanesUIBtn = planes.GameObject;
+        m.CarsUIBtn = Carousel(screen, "CarsUIBtn", CarNames, m.CarsModel, m.SelectCar, m.CarLeftButton, m.CarRightButton, out m.CarSelectionLeft_Btn, out m.CarSelectionRight_Btn);
+        m.BikesUIBn = Carousel(screen, "BikesUIBn", BikeNames, m.BikesModel, m.SelectBike, m.BikeLeftButton, m.BikeRightButton, out m.BikeSelectionLeft_Btn, out m.BikeSelectionRight_Btn);
+        m.Character_UI_Btn = Carousel(screen, "Character_UI_Btn", CharacterNames, m.CharactersModel, m.SelectCharacter, m.CharacterLeftButton, m.CharacterRightButton, out m.CharacterSelectionLeft_Btn, out m.CharacterSelectionRight_Btn);
+        foreach (var c in (GameObject[])[m.CarsUIBtn, m.BikesUIBn, m.Character_UI_Btn])
+        {
+            c.SetActive(false);
+        }
+
+        m.SpecificationBar = Specification(screen.Transform, out var bars);
+        Strengths(m.AirplanesModel, AirplaneStrength, bars);
+        Strengths(m.CarsModel, CarStrengths, bars);
+        Strengths(m.BikesModel, BikeStrengths, bars);
+
+        var actions = MenuKit.Row(screen.Transform, "Actions", GameTheme.Bottom, new Vector2(-120, 62), new Vector2(700, 70), 18, 300);
+        m.PlaneBuyBtn = GameTheme.Button(actions.Transform, "PlaneBuyBtn", "Buy 0", ButtonStyle.Success, GameTheme.Centre, Vector2.Zero, new Vector2(300, 70), m.BuyPlane, Sprite.Icon(IconNames.Coin)).GameObject;
+        m.WatchVideoBtnAirplane = GameTheme.Button(actions.Transform, "WatchVideoBtnAirplane", "Unlock with a video", ButtonStyle.Secondary, GameTheme.Centre, Vector2.Zero, new Vector2(300, 70), m.MyAirPlaneUnlockAdsBtn, Sprite.Icon(IconNames.Video)).GameObject;
+        m.WatchVideoBtncar1 = ViewsButton(actions.Transform, "WatchVideoBtncar1", m.WatchVideoForCar1);
+        m.WatchVideoBtncar2 = ViewsButton(actions.Transform, "WatchVideoBtncar2", m.WatchVideoForCar2);
+        m.WatchVideoBtnBike1 = ViewsButton(actions.Transform, "WatchVideoBtnBike1", m.WatchVideoForBike1);
+        m.WatchVideoBtnBike2 = ViewsButton(actions.Transform, "WatchVideoBtnBike2", m.WatchVideoForBike2);
+        m.WatchVideoBtnCharacter1 = ViewsButton(actions.Transform, "WatchVideoBtnCharacter1", m.WatchVideoForCharacter1);
+        var start = GameTheme.Button(screen.Transform, "StartGame_Btn", "Start", ButtonStyle.Primary, GameTheme.BottomRight, new Vector2(-160, 62), new Vector2(240, 70), m.Start_Btn, Sprite.Icon(IconNames.Play), iconAfter: true);
+        m.StartGame_Btn = start.GameObject;
+        screen.DefaultButton = start;
+        foreach (var b in (GameObject[])[m.PlaneBuyBtn, m.WatchVideoBtnAirplane, m.WatchVideoBtncar1, m.WatchVideoBtncar2, m.WatchVideoBtnBike1, m.WatchVideoBtnBike2, m.WatchVideoBtnCharacter1])
+        {
+            b.SetActive(false);
+        }
+
+        m.vehicleNavHandImg = GuideHand(screen.Transform, "vehicleNavHandImg", ThemeIcons.ChevronDown, GameTheme.BottomRight, new Vector2(-160, 140));
+        m.vehicleNavImg = GuideBubble(screen.Transform, "vehicleNavImg", "Your trainer is ready: tap Start", GameTheme.BottomRight, new Vector2(-200, 210));
+        m.vehicleNavHandImg.SetActive(false);
+        m.vehicleNavImg.SetActive(false);
+        screen.GameObject.SetActive(false);
+    }
+
+    private static GameObject Tab(LayoutGroup tabs, string name, string caption, Action open)
+    {
+        var b = GameTheme.Button(tabs.Transform, name, caption, ButtonStyle.Secondary, GameTheme.Centre, Vector2.Zero, new Vector2(190, 54), open);
+
+        // The open tab is the one that cannot be pressed: it keeps its colour and shows an amber bar.
+        b.Colors = new ColorBlock(Color.White, Color.White, new Color(0.82f, 0.82f, 0.82f), Color.White, Color.White);
+        var marker = GameTheme.Image(b.Transform, "Open", GameTheme.Accent, GameTheme.Rounded(3));
+        marker.RectTransform!.Place(GameTheme.Bottom, new Vector2(0, -14), new Vector2(120, 6)).Pivot = GameTheme.Centre;
+        var indicator = b.GameObject.AddComponent<TabIndicator>();
+        indicator.Tab = b;
+        indicator.Marker = marker.GameObject;
+        return b.GameObject;
+    }
+
+    // Arrows either side of the turntable and a button per entry under it.
+    private static GameObject Carousel(MenuScreen screen, string name, string[] names, GameObject[] models, Action<int> select, Action left, Action right, out GameObject leftArrow, out GameObject rightArrow)
+    {
+        var root = UIBuilder.Element(screen.Transform, name);
+        leftArrow = GameTheme.IconButton(root.Transform, "Left", Sprite.FromTexture(ThemeIcons.ChevronLeft), ButtonStyle.Secondary, GameTheme.Centre, new Vector2(-300, -20), 76, left).GameObject;
+        rightArrow = GameTheme.IconButton(root.Transform, "Right", Sprite.FromTexture(ThemeIcons.ChevronRight), ButtonStyle.Secondary, GameTheme.Centre, new Vector2(300, -20), 76, right).GameObject;
+        leftArrow.SetActive(false);
+        var row = MenuKit.Row(root.Transform, "Entries", GameTheme.Bottom, new Vector2(0, 150), new Vector2(900, 56), 14, 200);
+        for (int i = 0; i < names.Length; i++)
+        {
+            int n = i;
+            var entry = GameTheme.Button(row.Transform, "Entry" + i, names[i], ButtonStyle.Secondary, GameTheme.Centre, Vector2.Zero, new Vector2(200, 52), () => select(n));
+            Mark(entry, models[i]);
+        }
+
+        return root.GameObject;
+    }
+
+    // An amber rim round the entry whose model is on show.
+    private static void Mark(Button entry, GameObject model)
+    {
+        var rim = GameTheme.Image(entry.Transform, "Chosen", GameTheme.Accent, GameTheme.Outline(GameTheme.ButtonRadius, 3));
+        rim.RectTransform!.Stretch(-3, -GameTheme.ButtonLift - 3, -3, -3);
+        var mark = entry.GameObject.AddComponent<ChosenMark>();
+        mark.Mark = rim.GameObject;
+        mark.Chosen = model;
+        rim.GameObject.SetActive(model.ActiveSelf);
+    }
+
+    // An unlock-by-video button whose first child is the count of videos watched ("0/2").
+    private static GameObject ViewsButton(Transform parent, string name, Action onClick)
+    {
+        var rt = GameTheme.Centred(parent, name, GameTheme.Centre, Vector2.Zero, new Vector2(300, 66));
+        var face = rt.GameObject.AddComponent<Image>();
+        face.Color = GameTheme.Secondary;
+        face.Sprite = GameTheme.Rounded(GameTheme.ButtonRadius);
+        var views = GameTheme.Label(rt.Transform, "Views", "0/2", GameTheme.ButtonSize, GameTheme.Gold, TextAnchor.MiddleRight);
+        views.Bold = true;
+        views.RectTransform!.Stretch(200, 0, 20, 0);
+        GameTheme.Icon(rt.Transform, "Icon", IconNames.Video, GameTheme.Ink, GameTheme.Left, new Vector2(34, 0), 30);
+        var caption = GameTheme.Label(rt.Transform, "Label", "Watch to unlock", GameTheme.ButtonSize, GameTheme.Ink, TextAnchor.MiddleLeft);
+        caption.RectTransform!.Stretch(60, 0, 90, 0);
+        caption.BestFit = true;
+        caption.BestFitMaxSize = GameTheme.ButtonSize;
+        caption.BestFitMinSize = 14;
+        var button = rt.GameObject.AddComponent<Button>();
+        button.TargetGraphic = face;
+        button.Colors = GameTheme.ButtonTints;
+        rt.GameObject.AddComponent<ButtonFeel>();
+        button.OnClick.AddListener(onClick);
+        return rt.GameObject;
+    }
+
+    private const string Owned = "Owned";
+
+    // Engine, handling and brake of each model, shown by the bars while the model is on show.
+    private static readonly (float Engine, float Handling, float Brake)[] AirplaneStrength =
+    [
+        (0.35f, 0.7f, 0.6f), (0.45f, 0.6f, 0.7f), (0.4f, 0.95f, 0.5f), (0.6f, 0.45f, 0.65f),
+        (0.8f, 0.55f, 0.6f), (1f, 0.85f, 0.55f), (0.5f, 0.5f, 0.8f),
+    ];
+
+    private static readonly (float Engine, float Handling, float Brake)[] CarStrengths = [(0.5f, 0.7f, 0.6f), (0.95f, 0.85f, 0.8f), (0.7f, 0.5f, 0.7f)];
+
+    private static readonly (float Engine, float Handling, float Brake)[] BikeStrengths = [(0.6f, 0.75f, 0.6f), (0.95f, 0.8f, 0.75f), (0.35f, 0.9f, 0.5f)];
+
+    private static void Strengths(GameObject[] models, (float Engine, float Handling, float Brake)[] values, Image[] bars)
+    {
+        for (int i = 0; i < models.Length; i++)
+        {
+            var s = models[i].AddComponent<CarStrength>();
+            (s.Engine, s.Handling, s.Brake) = values[i];
+            s.EngineImage = bars[0];
+            s.HandlingImage = bars[1];
+            s.BrakeImage = bars[2];
+        }
+    }
+
+    // Three bars on the right, filled for the vehicle on show.
+    private static GameObject Specification(Transform parent, out Image[] bars)
+    {
+        var rt = GameTheme.Centred(parent, "SpecificationBar", GameTheme.Right, new Vector2(-170, -40), new Vector2(260, 230));
+        GameTheme.Card(rt.Transform, "Card", Vector2.Zero, new Vector2(260, 230), GameTheme.Glass);
+        GameTheme.Label(rt.Transform, "Title", "Specification", GameTheme.HeadingSize, GameTheme.Ink, GameTheme.Top, new Vector2(0, -30), new Vector2(220, 34)).Bold = true;
+        var col = MenuKit.Column(rt.Transform, "Bars", GameTheme.Centre, new Vector2(0, -22), new Vector2(220, 150), 10);
+        bars = new Image[3];
+        int n = 0;
+        foreach (var label in (ReadOnlySpan<string>)["Engine", "Handling", "Brake"])
+        {
+            var row = UIBuilder.Element(col.Transform, label);
+            row.SizeDelta = new Vector2(0, 42);
+            GameTheme.Label(row.Transform, "Name", label, GameTheme.CaptionSize, GameTheme.InkMuted, GameTheme.TopLeft, new Vector2(50, -9), new Vector2(100, 18), TextAnchor.MiddleLeft);
+            var track = GameTheme.Image(row.Transform, "Track", GameTheme.SurfaceRaised, GameTheme.Rounded(6));
+            track.RectTransform!.Place(GameTheme.BottomLeft, new Vector2(0, 4), new Vector2(220, 12));
+            var fill = GameTheme.Image(track.Transform, "Fill", GameTheme.Accent, GameTheme.Rounded(6));
+            fill.Type = ImageType.Filled;
+            bars[n++] = fill;
+        }
+
+        return rt.GameObject;
+    }
+}

@@ -1,0 +1,75 @@
+using System.Numerics;
+using VehicleSim.Engine;
+using VehicleSim.Game.Tests.Ads;
+using VehicleSim.Sdks.Analytics;
+
+namespace VehicleSim.Game.Tests.Puzzle;
+
+/// <summary>The real "PuzzleMode" scene on a headless host, started with the given stored level number.</summary>
+public sealed class PuzzleFixture : IDisposable
+{
+    private readonly TestHost _test = new();
+
+    public PuzzleFixture(int level = 1, Action<ISettingsStore>? store = null, int memoryMb = 8192, string device = "Desktop")
+    {
+        AdsFixture.ResetStatics();
+        Reset();
+        _test.Platform.SystemMemoryMb = memoryMb;
+        _test.Platform.DeviceModel = device;
+        Host.Store.SetInt("Mode", 2);
+        Host.Store.SetInt("LevelNo", level);
+        store?.Invoke(Host.Store);
+        GameBootstrap.RegisterScenes(Host);
+
+        // Home and Next go to the menu, which is not part of this scene's tests.
+        if (!Host.Scenes.IsRegistered("MainMenu"))
+        {
+            Host.Scenes.Register("MainMenu", static _ => { });
+        }
+
+        Host.Scenes.LoadScene(PuzzleScene.Name);
+        _test.Run(0.1);
+    }
+
+    public GameHost Host => _test.Host;
+
+    public GameManager2 Gm => GameManager2.Instance!;
+
+    public PuzzleMovementChecker Checker => Gm.Levels[Gm.PlayLevel].GetComponent<PuzzleMovementChecker>()!;
+
+    public IEnumerable<string> Log => _test.Lines.Lines.Select(l => l.Message);
+
+    public IEnumerable<string> Events => AnalyticsClient.Get(Host).Events.Select(e => e.Name);
+
+    public GameObject Piece(int tag) => Checker.PuzzleCubes[tag - 1];
+
+    public void Run(double seconds) => _test.Run(seconds);
+
+    /// <summary>A tap through the camera ray at the middle of a piece's top, where it stands now.</summary>
+    public bool Tap(int tag)
+    {
+        var p = Host.MainCamera!.WorldToScreenPoint(Piece(tag).Transform.Position + new Vector3(0, PuzzleBoardBuilder.Surface, 0));
+        return DragController.TapAt(Host, new Vector2(p.X, p.Y));
+    }
+
+    public void Move(int piece, int target)
+    {
+        Assert.True(Tap(piece), $"the ray missed piece {piece}");
+        Assert.True(Tap(target), $"the ray missed piece {target}");
+        Run(0.7);
+    }
+
+    public void Dispose()
+    {
+        _test.Dispose();
+        AdsFixture.ResetStatics();
+        Reset();
+    }
+
+    private static void Reset()
+    {
+        GameManager2.Instance = null;
+        PuzzleMovementChecker.Insance = null;
+        DragController.SelecedObject = null;
+    }
+}
