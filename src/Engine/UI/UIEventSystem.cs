@@ -20,8 +20,8 @@ public sealed partial class UIEventSystem : IHostModule
     private readonly UIRenderList _list = new();
     private long _canvasSequence;
     private long _layoutFrame = -1;
-    private readonly List<Action> _beforeEvents = [];
-    private Action[] _beforeSnapshot = [];
+    private readonly List<BeforeEvent> _beforeEvents = [];
+    private BeforeEvent[] _beforeSnapshot = [];
     private GameHost? _host;
 
     public static UIEventSystem For(GameHost host) => host.GetOrAddModule(() => new UIEventSystem());
@@ -48,17 +48,17 @@ public sealed partial class UIEventSystem : IHostModule
     void IHostModule.Detach() => _host = null;
 
     /// <summary>
-    /// Runs an action at the start of every frame's UI events, after all input is sampled: key
-    /// handlers that move or set the focus for this frame's presses join here (a confirm that first
-    /// puts the focus on a screen's main button, which the events then press).
+    /// Runs a component's action at the start of every frame's UI events, after all input is sampled,
+    /// while the component is active and enabled, until it is destroyed. Key handlers that move or set
+    /// the focus for this frame's presses join here (a confirm that first puts the focus on a screen's
+    /// main button, which the events then press).
     /// </summary>
-    public void AddBeforeEvents(Action action)
+    public void AddBeforeEvents(Component owner, Action action)
     {
+        ArgumentNullException.ThrowIfNull(owner);
         ArgumentNullException.ThrowIfNull(action);
-        _beforeEvents.Add(action);
+        _beforeEvents.Add(new BeforeEvent(owner, action));
     }
-
-    public void RemoveBeforeEvents(Action action) => _beforeEvents.Remove(action);
 
     /// <summary>Lays out, then sends this frame's pointer and key events; the host's frame calls it after sampling input.</summary>
     internal void DispatchEvents()
@@ -153,23 +153,35 @@ public sealed partial class UIEventSystem : IHostModule
 
     // Walked as a snapshot kept between frames, so joining or leaving during the walk is safe and a
     // steady list allocates nothing.
+    // Walked as a snapshot kept between frames, so joining during the walk is safe and a steady
+    // list allocates nothing; an owner destroyed meanwhile is dropped.
     private void RunBeforeEvents()
     {
         int n = _beforeEvents.Count;
         if (_beforeSnapshot.Length < n)
         {
-            _beforeSnapshot = new Action[Math.Max(n, _beforeSnapshot.Length * 2)];
+            _beforeSnapshot = new BeforeEvent[Math.Max(n, _beforeSnapshot.Length * 2)];
         }
 
         _beforeEvents.CopyTo(_beforeSnapshot);
+        bool anyGone = false;
         for (int i = 0; i < n; i++)
         {
-            var action = _beforeSnapshot[i];
-            _beforeSnapshot[i] = null!;
-            if (_beforeEvents.Contains(action))
+            var (owner, action) = _beforeSnapshot[i];
+            _beforeSnapshot[i] = default;
+            if (owner.IsDestroyed)
+            {
+                anyGone = true;
+            }
+            else if (owner.IsActiveAndEnabled)
             {
                 SafeCall(action, static a => a());
             }
+        }
+
+        if (anyGone)
+        {
+            _beforeEvents.RemoveAll(static e => e.Owner.IsDestroyed);
         }
     }
 
@@ -220,6 +232,8 @@ public sealed partial class UIEventSystem : IHostModule
         int byOrder = a.SortOrder.CompareTo(b.SortOrder);
         return byOrder != 0 ? byOrder : a.EnableSequence.CompareTo(b.EnableSequence);
     }
+
+    private readonly record struct BeforeEvent(Component Owner, Action Action);
 
     private readonly record struct WalkState(Canvas Canvas, float Alpha, bool Blocks, bool Clipped, UIRect Clip);
 

@@ -22,7 +22,6 @@ public sealed class GameplayKeys : Component
     private string? _heldDirection;
     private string? _pressedDirection;
     private bool _showFocus;
-    private Action? _navigate;
 
     /// <summary>Pause a running level when the window loses the focus.</summary>
 #pragma warning disable SA1401 // A plain switch the scene sets, like the controller's own fields.
@@ -55,34 +54,25 @@ public sealed class GameplayKeys : Component
         }
     }
 
+    protected override void Awake() => UIEventSystem.For(Host).AddBeforeEvents(this, BeforeUiEvents);
+
     protected override void OnEnable()
     {
-        _navigate ??= () =>
-        {
-            if (Ui is { } ui)
-            {
-                Navigate(ui, Input);
-            }
-        };
-        UIEventSystem.For(Host).AddBeforeEvents(_navigate);
         _platform = Platform;
         _platform.ForegroundChanged += OnForegroundChanged;
     }
 
     protected override void OnDisable()
     {
-        if (_navigate is not null)
-        {
-            Host.GetModule<UIEventSystem>()?.RemoveBeforeEvents(_navigate);
-        }
-
         _platform?.ForegroundChanged -= OnForegroundChanged;
         _platform = null;
         ReleaseNavigation();
         Cameras.Restore();
     }
 
-    protected override void Update()
+    // Just before the UI events of the frame, so a confirm that puts the focus on the main button is
+    // pressed by them, and a push that only shows the focus is not taken as a move.
+    private void BeforeUiEvents()
     {
         if (Ui is not { } ui)
         {
@@ -120,6 +110,8 @@ public sealed class GameplayKeys : Component
         {
             Cameras.Cycle(Host);
         }
+
+        Navigate(ui, input);
     }
 
     private void OnForegroundChanged(bool inForeground)
@@ -131,8 +123,7 @@ public sealed class GameplayKeys : Component
     }
 
     // Screens are worked with the keys and the gamepad through the engine's focus: the axes become
-    // its navigation buttons, and the first confirm lands on the screen's main button. It runs just
-    // before the engine's UI events of the frame.
+    // its navigation buttons, and the first confirm lands on the screen's main button.
     private void Navigate(GameplayUi ui, InputState input)
     {
         var events = UIEventSystem.For(Host);

@@ -12,33 +12,13 @@ public sealed class DailyRewardKeys : Component
 {
     public const string CancelButton = "Cancel";
 
-    private Action? _confirm;
-
     public DailyRewardHandler Handler { get; set; } = null!;
 
-    protected override void OnEnable()
-    {
-        _confirm ??= FocusOnConfirm;
-        UIEventSystem.For(Host).AddBeforeEvents(_confirm);
-    }
+    protected override void Awake() => UIEventSystem.For(Host).AddBeforeEvents(this, BeforeUiEvents);
 
-    protected override void OnDisable()
-    {
-        if (_confirm is not null)
-        {
-            Host.GetModule<UIEventSystem>()?.RemoveBeforeEvents(_confirm);
-        }
-    }
-
-    protected override void Update()
-    {
-        if (Handler.dailyRewardCanvas.ActiveInHierarchy && (Input.GetKeyDown(Key.Escape) || Input.GetButtonDown(CancelButton)))
-        {
-            DailyRewardPanel.Back(Handler);
-        }
-    }
-
-    private void FocusOnConfirm()
+    // Just before the UI events of the frame, so a confirm that puts the focus on the main button is
+    // pressed by them.
+    private void BeforeUiEvents()
     {
         if (!Handler.dailyRewardCanvas.ActiveInHierarchy)
         {
@@ -46,6 +26,11 @@ public sealed class DailyRewardKeys : Component
         }
 
         var input = Input;
+        if ((input.GetKeyDown(Key.Escape) || input.GetButtonDown(CancelButton)) && DailyRewardPanel.Back(Handler))
+        {
+            return;
+        }
+
         var events = UIEventSystem.For(Host);
         bool confirm = input.GetButtonDown(UIEventSystem.SubmitButton) || input.GetKeyDown(Key.Enter);
         if (confirm && !FocusInside(events) && DailyRewardPanel.DefaultButton(Handler) is { } main)

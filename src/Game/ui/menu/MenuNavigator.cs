@@ -40,9 +40,13 @@ public sealed class MenuNavigator : Component
         return null;
     }
 
+    protected override void Awake() => UIEventSystem.For(Host).AddBeforeEvents(this, BeforeUiEvents);
+
     protected override void OnDisable() => ReleaseNavigation();
 
-    protected override void Update()
+    // Just before the UI events of the frame, so a confirm that puts the focus on the main button is
+    // pressed by them, and a push that only shows the focus is not taken as a move.
+    private void BeforeUiEvents()
     {
         var top = Top();
         foreach (var s in _screens)
