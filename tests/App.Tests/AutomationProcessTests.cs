@@ -64,7 +64,9 @@ public sealed class AutomationProcessTests : IDisposable
     [InlineData("free-taxi2.vsim")]
     [InlineData("free-traffic.vsim")]
     [InlineData("free-flight.vsim")]
-    public void The_level_scripts_pass_headless(string name)
+    public void The_level_scripts_pass_headless(string name) => PassesHeadless(name);
+
+    private void PassesHeadless(string name)
     {
         var (code, output, err) = RunScript(Script(name), headless: true);
         Assert.True(code == 0, output + err);
@@ -80,12 +82,20 @@ public sealed class AutomationProcessTests : IDisposable
     [InlineData("menu-level-screen.vsim")]
     [InlineData("menu-garage-airplane.vsim")]
     [InlineData("menu-mode-unlock.vsim")]
-    public void The_menu_scripts_pass_headless(string name)
-    {
-        var (code, output, err) = RunScript(Script(name), headless: true);
-        Assert.True(code == 0, output + err);
-        Assert.DoesNotContain(Lines(output), l => l.StartsWith("FAIL", StringComparison.Ordinal));
-    }
+    public void The_menu_scripts_pass_headless(string name) => PassesHeadless(name);
+
+    /// <summary>The advert moments of the game with the stand-ins steered by the scripts.</summary>
+    [Theory]
+    [InlineData("ads-double-coins.vsim")]
+    [InlineData("ads-change-plane.vsim")]
+    [InlineData("ads-remove-ads.vsim")]
+    [InlineData("ads-flags-on.vsim")]
+    [InlineData("ads-flags-off.vsim")]
+    [InlineData("ads-app-open.vsim")]
+    [InlineData("ads-return-offer.vsim")]
+    [InlineData("ads-offline.vsim")]
+    [InlineData("ads-billboard.vsim")]
+    public void The_advert_scripts_pass_headless(string name) => PassesHeadless(name);
 
     /// <summary>Every puzzle board solved by taps, and the puzzle scene's pause, keys and adverts.</summary>
     [Theory]
@@ -103,11 +113,19 @@ public sealed class AutomationProcessTests : IDisposable
     [InlineData("puzzle-pause.vsim")]
     [InlineData("puzzle-keys.vsim")]
     [InlineData("puzzle-adverts.vsim")]
-    public void The_puzzle_scripts_pass_headless(string name)
+    public void The_puzzle_scripts_pass_headless(string name) => PassesHeadless(name);
+
+    [WindowFact]
+    public void The_advert_formats_and_the_transparency_panel_show_in_the_window()
     {
-        var (code, output, err) = RunScript(Script(name), headless: true);
+        var (code, output, err) = RunScript(Script("ads-transparency.vsim"), headless: false);
         Assert.True(code == 0, output + err);
-        Assert.DoesNotContain(Lines(output), l => l.StartsWith("FAIL", StringComparison.Ordinal));
+        foreach (var name in new[] { "app-open", "interstitial", "banner", "countdown", "rewarded", "transparency" })
+        {
+            var shot = Path.Combine(_dataDir, "screenshots", "ads", name + ".png");
+            Assert.True(File.Exists(shot), $"no screenshot at {shot}");
+            Assert.True(PngPicture.Load(shot).DistinctColours() >= 16, $"{name}.png is blank or nearly so");
+        }
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using VehicleSim.Engine.Tests.Storage;
 using VehicleSim.Engine;
 
 namespace VehicleSim.App.Tests;

@@ -37,6 +37,15 @@ internal sealed class SdkSteps : IStepSet
                 return StepResult.Ok;
             };
         });
+        steps.Add("ads autoclose", "ads autoclose <format>", a =>
+        {
+            var format = Format(a);
+            return c =>
+            {
+                AdServer.Get(c.Host).AutoClose.Add(format);
+                return StepResult.Ok;
+            };
+        });
         steps.Add("ads close", "ads close", _ => c =>
             AdServer.Get(c.Host).CloseCurrent() ? StepResult.Ok : StepResult.Fail("no advert is on screen"));
         steps.Add("expect advert", "expect advert <format>", a =>
@@ -44,10 +53,21 @@ internal sealed class SdkSteps : IStepSet
             var format = Format(a);
             return c => ExpectAdvert(AdServer.Get(c.Host), format);
         });
-        steps.Add("expect no-advert", "expect no-advert", _ => c =>
+        steps.Add("expect no-advert", "expect no-advert [banner|mrec]", a =>
         {
-            var current = AdServer.Get(c.Host).Current;
-            return current is null ? StepResult.Ok : StepResult.Fail($"a {current.Format.Key()} advert is on screen");
+            // Without a format: no full-screen advert; with a banner format: none of it showing an advert.
+            AdFormat? banner = a.HasMore ? Format(a) : null;
+            return c =>
+            {
+                var server = AdServer.Get(c.Host);
+                if (banner is { } f)
+                {
+                    return server.VisibleBanners.Any(b => b.Format == f && b.Creative is not null) ? StepResult.Fail($"a loaded {f.Key()} is showing") : StepResult.Ok;
+                }
+
+                var current = server.Current;
+                return current is null ? StepResult.Ok : StepResult.Fail($"a {current.Format.Key()} advert is on screen");
+            };
         });
         steps.Add("expect event", "expect event \"<name>\"", a =>
         {

@@ -40,7 +40,16 @@ public sealed class Ads_Calling : Component
     /// <summary>Set once the return-time rewarded offer was turned down; it is not offered again this run.</summary>
     public bool isreward;
 
+    /// <summary>
+    /// The main menu's controller while its scene is loaded; it sets itself here when it wakes. The
+    /// menu rows of the reward dispatch are paid only while it is present.
+    /// </summary>
+    public static IMenuRewards? MenuOwner;
+
     private RewardRow[]? _rewardRows;
+
+    /// <summary>This run's advert requests and rewards, for the transparency panel.</summary>
+    public AdJournal Journal { get; } = new();
 
     /// <summary>The owed rewards in payout order.</summary>
     internal RewardRow[] RewardRows
@@ -50,7 +59,25 @@ public sealed class Ads_Calling : Component
     }
 
     // Interstitials and banners: not after the player removed adverts, nor while the remote switch is off.
-    private bool AdsAllowed => Store.GetInt(GameConstant.RemoveAds) != 1 && RemoteAdsEnable;
+    private bool AdsAllowed(string request, string format, string backEnd)
+    {
+        if (Store.GetInt(GameConstant.RemoveAds) == 1)
+        {
+            Note(request, format, backEnd, AdOutcome.Gated, "RemoveAds");
+            return false;
+        }
+
+        if (!RemoteAdsEnable)
+        {
+            Note(request, format, backEnd, AdOutcome.Gated, "adsEnable off");
+            return false;
+        }
+
+        return true;
+    }
+
+    private const string Mediation = "mediation";
+    private const string Network = "ad network";
 
     private static bool RemoteAdsEnable => FB_RemoteConfig.Instance!.adsEnable;
 
@@ -66,31 +93,36 @@ public sealed class Ads_Calling : Component
 
     public void MaxInterstitial_Show()
     {
-        if (AdsAllowed)
+        if (AdsAllowed(nameof(MaxInterstitial_Show), "interstitial", Mediation))
         {
-            maxAdsHandler.ShowInterstitial();
+            bool shown = maxAdsHandler.ShowInterstitial();
+            Note(nameof(MaxInterstitial_Show), "interstitial", Mediation, shown ? AdOutcome.Shown : AdOutcome.NotLoaded);
         }
     }
 
     public void AdmobInterstitial_Show()
     {
-        if (AdsAllowed)
+        if (AdsAllowed(nameof(AdmobInterstitial_Show), "interstitial", Network))
         {
+            bool ready = admobmanager.interstitial is { } ad && ad.CanShowAd() && admobmanager.adsEnabled;
             admobmanager.ShowInterstialAds();
+            Note(nameof(AdmobInterstitial_Show), "interstitial", Network, ready ? AdOutcome.Shown : AdOutcome.NotLoaded);
         }
     }
 
     public void AdmobBanner_Show()
     {
-        if (AdsAllowed)
+        if (AdsAllowed(nameof(AdmobBanner_Show), "banner", Network))
         {
+            bool exists = admobmanager.adpbannerView is not null;
             admobmanager.ShowadpBanner();
+            Note(nameof(AdmobBanner_Show), "banner", Network, exists ? AdOutcome.Shown : AdOutcome.NotLoaded, exists ? string.Empty : "created hidden");
         }
     }
 
     public void AdmobBanner_Hide()
     {
-        if (AdsAllowed)
+        if (AdsAllowed(nameof(AdmobBanner_Hide), "banner", Network))
         {
             admobmanager.adpbannerView?.Hide();
         }
@@ -98,18 +130,33 @@ public sealed class Ads_Calling : Component
 
     public void AdmobSquareBanner_Show()
     {
-        if (AdsAllowed)
+        if (AdsAllowed(nameof(AdmobSquareBanner_Show), "medium rectangle", Network))
         {
             admobmanager.bigbannerview?.Show();
+            Note(nameof(AdmobSquareBanner_Show), "medium rectangle", Network, admobmanager.bigbannerview is null ? AdOutcome.NotLoaded : AdOutcome.Shown);
         }
     }
 
     public void AdmobSquareBanner_Hide()
     {
-        if (AdsAllowed)
+        if (AdsAllowed(nameof(AdmobSquareBanner_Hide), "medium rectangle", Network))
         {
             admobmanager.bigbannerview?.Hide();
         }
+    }
+
+    /// <summary>
+    /// For the moments behind a remote switch: passes the switch through, and when it is off notes
+    /// the interstitial that was not asked for, so the panel can say why none came.
+    /// </summary>
+    public static bool FlagMoment(bool on, string flag, string format = "interstitial")
+    {
+        if (!on && Instance is { } ads)
+        {
+            ads.Note(flag, format, Mediation, AdOutcome.Gated, "switch off");
+        }
+
+        return on;
     }
 
     /// <summary>Every rewarded offer of the game comes here: a countdown, then the mediation advert.</summary>
@@ -117,15 +164,18 @@ public sealed class Ads_Calling : Component
     {
         if (!Ads_Active)
         {
+            Note(nameof(ShowMaxRewardedAds), "rewarded", Mediation, AdOutcome.Gated, "Ads_Active off");
             return;
         }
 
         if (!Platform.InternetReachable)
         {
+            Note(nameof(ShowMaxRewardedAds), "rewarded", Mediation, AdOutcome.Gated, "no internet");
             ToastMsgFunc(NoInternet);
             return;
         }
 
+        Note(nameof(ShowMaxRewardedAds), "rewarded", Mediation, AdOutcome.Started, "countdown");
         StartCoroutine(RewardCountdown());
     }
 
@@ -134,7 +184,12 @@ public sealed class Ads_Calling : Component
     {
         if (RemoteAdsEnable)
         {
-            maxAdsHandler.ShowRewardedAd();
+            bool shown = maxAdsHandler.ShowRewardedAd();
+            Note(nameof(MaxRewarded_Show), "rewarded", Mediation, shown ? AdOutcome.Shown : AdOutcome.NotLoaded);
+        }
+        else
+        {
+            Note(nameof(MaxRewarded_Show), "rewarded", Mediation, AdOutcome.Gated, "adsEnable off");
         }
     }
 
@@ -143,6 +198,10 @@ public sealed class Ads_Calling : Component
         if (RemoteAdsEnable)
         {
             admobmanager.ShowRewardedAds();
+        }
+        else
+        {
+            Note(nameof(AdmobRewarded_Show), "rewarded", Network, AdOutcome.Gated, "adsEnable off");
         }
     }
 
@@ -191,8 +250,14 @@ public sealed class Ads_Calling : Component
     {
         foreach (var row in RewardRows)
         {
-            if (Store.GetInt(row.Key) != 1 || !row.OwnerPresent())
+            if (Store.GetInt(row.Key) != 1)
             {
+                continue;
+            }
+
+            if (!row.OwnerPresent())
+            {
+                Journal.RewardHeld(row.Key);
                 continue;
             }
 
@@ -200,6 +265,7 @@ public sealed class Ads_Calling : Component
             {
                 row.BeforeClear?.Invoke();
                 Store.SetInt(row.Key, 0);
+                Journal.RewardPaid(row.Key);
                 row.AfterClear?.Invoke();
             }
             catch (Exception ex)
@@ -219,33 +285,40 @@ public sealed class Ads_Calling : Component
         {
             MaxRewarded_Show();
         }
+        else
+        {
+            Note(nameof(ShowMaxRewardedAds), "rewarded", Mediation, AdOutcome.Gated, "skipped");
+        }
 
         canclereward = false;
         yield return Wait.RealSeconds(0.05);
         rewardTimer.SetActive(false);
     }
 
+    internal void Note(string request, string format, string backEnd, AdOutcome outcome, string reason = "") =>
+        Journal.Add(Time.RealTime, request, format, backEnd, outcome, reason);
+
     private static bool Alive(Component? owner) => owner is { IsDestroyed: false, GameObject.IsDestroyed: false };
 
-    // Each row is (key, its owner alive, steps before the clear, steps after it).
-    private static bool MenuPresent() => Alive(MainMenManager.Instance);
+    /// <summary>The main menu's controller is registered and alive.</summary>
+    public static bool MenuPresent() => MenuOwner is Component c ? Alive(c) : MenuOwner is not null;
+
+    private static IMenuRewards Menu => MenuOwner!;
 
     private static bool GameplayPresent() => Alive(GameManager.Instance);
 
     private static bool DoubleCoinsPresent() => Alive(DoubleTheCoinsRewarded.Instance);
-
-    private static MainMenManager Menu => MainMenManager.Instance!;
 
     private RewardRow[] PendingRewards() =>
     [
         new("watchRewardAdPlaneUnlock", MenuPresent, null, () =>
         {
             Menu.AirplaneRewardWatchAd();
-            Menu.GetPlaneDialog.SetActive(false);
+            Menu.GetPlaneDialogPanel?.SetActive(false);
         }),
         new("randomPlaneReward", MenuPresent, () => Menu.GiveRewardPlane(), null),
-        new("menuReward", MenuPresent, () => Menu.WatchedVideoToGetCoins(Menu.coinamount), () => Menu.GetCoinsDialog.SetActive(false)),
-        new("menuunlockmode", MenuPresent, () => Menu.WatchedVideoToUnlockMode(Menu.unlockmodeid), null),
+        new("menuReward", MenuPresent, () => Menu.WatchedVideoToGetCoins(Menu.CoinAmount), () => Menu.GetCoinsDialogPanel?.SetActive(false)),
+        new("menuunlockmode", MenuPresent, () => Menu.WatchedVideoToUnlockMode(Menu.UnlockModeId), null),
         new("menureward1", MenuPresent, () => Menu.Reward1(), null),
         new("menureward2", MenuPresent, () => Menu.Reward2(), null),
         new("menureward3", MenuPresent, () => Menu.Reward3(), null),

@@ -17,8 +17,11 @@ public sealed class MaxAdsHandler : Component
     public string RewardedAdUnitId = string.Empty;
     public Text? interstitialStatusText;
     public Text? rewardedStatusText;
+    public bool isBannerShowing;
+    public bool isMRecShowing;
     public int interstitialRetryAttempt;
     public int rewardedRetryAttempt;
+    public int rewardedInterstitialRetryAttempt;
 
     private MediationClient Sdk => MediationClient.Get(Host);
 
@@ -69,6 +72,31 @@ public sealed class MaxAdsHandler : Component
         r.OnAdHiddenEvent += OnRewardedHidden;
         r.OnAdReceivedRewardEvent += OnRewardedReceivedReward;
         LoadRewardedAd();
+    }
+
+    /// <summary>Listeners only; the game creates no mediation banner.</summary>
+    public void InitializeBannerAds()
+    {
+        var b = Sdk.Banner;
+        b.OnAdLoadedEvent += (_, _) => Log.Info("Banner ad loaded");
+        b.OnAdLoadFailedEvent += (_, e) => Log.Info("Banner ad failed to load with error code: " + e.Code);
+        b.OnAdClickedEvent += (_, _) => Log.Info("Banner ad clicked");
+    }
+
+    public void InitializeMRecAds()
+    {
+        var m = Sdk.MRec;
+        m.OnAdLoadedEvent += (_, _) => Log.Info("MRec ad loaded");
+        m.OnAdLoadFailedEvent += (_, e) => Log.Info("MRec ad failed to load with error code: " + e.Code);
+        m.OnAdClickedEvent += (_, _) => Log.Info("MRec ad clicked");
+    }
+
+    public void ToggleBannerVisibility() => isBannerShowing = !isBannerShowing;
+
+    public void ToggleMRecVisibility() => isMRecShowing = !isMRecShowing;
+
+    public void ShowAppOpenAdIfReady()
+    {
     }
 
     public void LoadInterstitial()

@@ -47,7 +47,7 @@ public sealed partial class GameManager
         Level_No = Store.GetInt("LevelNo", 0);
         Store.SetInt("CharacterOff", 1);
         Invoke(nameof(DelayLoading), 6f);
-        if (FB_RemoteConfig.Instance?.objectivepanelOkBtnInterAd == true)
+        if (Ads_Calling.FlagMoment(FB_RemoteConfig.Instance?.objectivepanelOkBtnInterAd == true, nameof(FB_RemoteConfig.objectivepanelOkBtnInterAd)))
         {
             Ads_Calling.Instance?.MaxInterstitial_Show();
         }

@@ -121,7 +121,7 @@ public sealed partial class GameManager
         Time.TimeScale = 0;
         Pause_Btn.SetActive(false);
         LevelPauseScreen.SetActive(true);
-        if (FB_RemoteConfig.Instance?.pauseBtnInterAd == true)
+        if (Ads_Calling.FlagMoment(FB_RemoteConfig.Instance?.pauseBtnInterAd == true, nameof(FB_RemoteConfig.pauseBtnInterAd)))
         {
             Ads_Calling.Instance?.MaxInterstitial_Show();
         }
@@ -147,7 +147,7 @@ public sealed partial class GameManager
     {
         Time.TimeScale = 1;
         LogEvent("instruction_save");
-        if (FB_RemoteConfig.Instance?.instructionsInitAd == true)
+        if (Ads_Calling.FlagMoment(FB_RemoteConfig.Instance?.instructionsInitAd == true, nameof(FB_RemoteConfig.instructionsInitAd)))
         {
             Ads_Calling.Instance?.MaxInterstitial_Show();
         }
@@ -198,7 +198,7 @@ public sealed partial class GameManager
         Time.TimeScale = 1;
         ButtonClick();
         Invoke(nameof(DelayLoadingScreen), 6f);
-        if (FB_RemoteConfig.Instance?.pausepanelHomeBtnInterAd == true)
+        if (Ads_Calling.FlagMoment(FB_RemoteConfig.Instance?.pausepanelHomeBtnInterAd == true, nameof(FB_RemoteConfig.pausepanelHomeBtnInterAd)))
         {
             Ads_Calling.Instance?.MaxInterstitial_Show();
         }

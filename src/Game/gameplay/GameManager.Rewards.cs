@@ -77,7 +77,7 @@ public sealed partial class GameManager
         Store.SetInt("TempPlaneNo", 1);
         Index = randomPlaneIndex;
         SwapModel(planeNo);
-        if (FB_RemoteConfig.Instance?.closeBtnPlaneRewardInterAd == true)
+        if (Ads_Calling.FlagMoment(FB_RemoteConfig.Instance?.closeBtnPlaneRewardInterAd == true, nameof(FB_RemoteConfig.closeBtnPlaneRewardInterAd), "rewarded"))
         {
             Ads_Calling.Instance?.ShowMaxRewardedAds();
         }

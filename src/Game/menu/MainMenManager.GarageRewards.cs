@@ -71,7 +71,7 @@ public sealed partial class MainMenManager
     public void RewardPlaneCloseClick()
     {
         rewardPlaneScreen.SetActive(false);
-        if (Remote?.rewardPlanepanelCrossBtnInterAd == true)
+        if (Ads_Calling.FlagMoment(Remote?.rewardPlanepanelCrossBtnInterAd == true, nameof(FB_RemoteConfig.rewardPlanepanelCrossBtnInterAd)))
         {
             Ads_Calling.Instance?.MaxInterstitial_Show();
         }

@@ -47,7 +47,7 @@ public sealed partial class MainMenManager
         }
 
         ModeSelection.SetActive(true);
-        if (Remote?.difficultyInitAd == true)
+        if (Ads_Calling.FlagMoment(Remote?.difficultyInitAd == true, nameof(FB_RemoteConfig.difficultyInitAd)))
         {
             Ads_Calling.Instance?.AdmobInterstitial_Show();
         }
@@ -115,7 +115,7 @@ public sealed partial class MainMenManager
         Ads_Calling.Instance?.ShowMaxRewardedAds();
     }
 
-    public void WatchedVideoToUnlockMode(int id) => UnlockMode(id);
+    public void WatchedVideoToUnlockMode(int modeId) => UnlockMode(modeId);
 
     public void SelectMode(int Mode)
     {

@@ -67,7 +67,7 @@ public sealed partial class MainMenManager
         difficultyScreen.SetActive(true);
         VehicleSelection.SetActive(false);
         LogEvent("GarageSelection");
-        if (Remote?.garageInitAd == true)
+        if (Ads_Calling.FlagMoment(Remote?.garageInitAd == true, nameof(FB_RemoteConfig.garageInitAd)))
         {
             Ads_Calling.Instance?.MaxInterstitial_Show();
         }
@@ -88,7 +88,7 @@ public sealed partial class MainMenManager
     {
         Click();
         ExitDialogue.SetActive(true);
-        if (Remote?.exitBtnInterAd == true)
+        if (Ads_Calling.FlagMoment(Remote?.exitBtnInterAd == true, nameof(FB_RemoteConfig.exitBtnInterAd)))
         {
             Ads_Calling.Instance?.MaxInterstitial_Show();
         }

@@ -34,7 +34,7 @@ public sealed partial class MainMenManager
         menuProfileImg.Sprite = Avatar(Store.GetInt("avatarid", 0));
         menuProfileName.Value = SafeName(Store.GetString("username", string.Empty));
         profileScreen.SetActive(false);
-        if (Remote?.profileOkInterAd == true)
+        if (Ads_Calling.FlagMoment(Remote?.profileOkInterAd == true, nameof(FB_RemoteConfig.profileOkInterAd)))
         {
             Ads_Calling.Instance?.MaxInterstitial_Show();
         }

@@ -67,6 +67,9 @@ public sealed partial class MainMenManager : Component
             Instance = this;
         }
 
+        // The facade pays the menu's owed rewards into whichever menu is up.
+        Ads_Calling.MenuOwner = this;
+
         Platform.TargetFrameRate = 60;
         Host.UnloadUnusedAssets();
         Store.SetInt(GameConstant.CharacterOff, 0);

@@ -108,7 +108,7 @@ public sealed class GameManager2 : Component
         Levels[PlayLevel].SetActive(false);
         AfterRealSeconds(0.5f, () =>
         {
-            if (FB_RemoteConfig.Instance?.pauseBtnInterAd == true)
+            if (Ads_Calling.FlagMoment(FB_RemoteConfig.Instance?.pauseBtnInterAd == true, nameof(FB_RemoteConfig.pauseBtnInterAd)))
             {
                 Ads_Calling.Instance?.MaxInterstitial_Show();
             }
@@ -134,7 +134,7 @@ public sealed class GameManager2 : Component
         ButtonClick();
         Time.TimeScale = 1;
         Scenes.LoadScene("MainMenu");
-        if (FB_RemoteConfig.Instance?.pausepanelHomeBtnInterAd == true)
+        if (Ads_Calling.FlagMoment(FB_RemoteConfig.Instance?.pausepanelHomeBtnInterAd == true, nameof(FB_RemoteConfig.pausepanelHomeBtnInterAd)))
         {
             Ads_Calling.Instance?.MaxInterstitial_Show();
         }

@@ -32,6 +32,52 @@ public sealed class FB_RemoteConfig : Component
     public bool garageInitAd;
     public bool loadingoff;
 
+    private readonly Dictionary<string, FlagSource> _sources = new(StringComparer.Ordinal);
+    private Dictionary<string, bool> _sceneValues = new(StringComparer.Ordinal);
+    private DateTime _fetchStartedAt;
+
+    /// <summary>The eighteen switches in declaration order.</summary>
+    public static IReadOnlyList<string> FlagNames { get; } =
+    [
+        "adsEnable", "profileOkInterAd", "rewardInterAdOnMinimze", "appOpenAdRC", "rewardClaimCrossBtnInterAd", "pauseBtnInterAd",
+        "pausepanelHomeBtnInterAd", "objectivepanelOkBtnInterAd", "exitBtnInterAd", "rewardPlanepanelCrossBtnInterAd",
+        "closeBtnPlaneRewardInterAd", "nextBtnstaticInterAd", "dailyeweardBackInit", "difficultyInitAd", "onGetBackAfteMinimize",
+        "instructionsInitAd", "garageInitAd", "loadingoff",
+    ];
+
+    /// <summary>A switch's value now, by its name.</summary>
+    public bool Flag(string name) => name switch
+    {
+        "adsEnable" => adsEnable,
+        "profileOkInterAd" => profileOkInterAd,
+        "rewardInterAdOnMinimze" => rewardInterAdOnMinimze,
+        "appOpenAdRC" => appOpenAdRC,
+        "rewardClaimCrossBtnInterAd" => rewardClaimCrossBtnInterAd,
+        "pauseBtnInterAd" => pauseBtnInterAd,
+        "pausepanelHomeBtnInterAd" => pausepanelHomeBtnInterAd,
+        "objectivepanelOkBtnInterAd" => objectivepanelOkBtnInterAd,
+        "exitBtnInterAd" => exitBtnInterAd,
+        "rewardPlanepanelCrossBtnInterAd" => rewardPlanepanelCrossBtnInterAd,
+        "closeBtnPlaneRewardInterAd" => closeBtnPlaneRewardInterAd,
+        "nextBtnstaticInterAd" => nextBtnstaticInterAd,
+        "dailyeweardBackInit" => dailyeweardBackInit,
+        "difficultyInitAd" => difficultyInitAd,
+        "onGetBackAfteMinimize" => onGetBackAfteMinimize,
+        "instructionsInitAd" => instructionsInitAd,
+        "garageInitAd" => garageInitAd,
+        "loadingoff" => loadingoff,
+        _ => throw new ArgumentOutOfRangeException(nameof(name), name, "not a remote switch"),
+    };
+
+    /// <summary>Where a switch's value in force came from.</summary>
+    public FlagSource SourceOf(string name) => _sources.TryGetValue(name, out var s) ? s : FlagSource.Scene;
+
+    /// <summary>The value the scene set, as it was before any fetch.</summary>
+    public bool SceneValue(string name) => _sceneValues.TryGetValue(name, out var v) ? v : Flag(name);
+
+    /// <summary>Remembers the values set with the scene, to show beside the ones in force.</summary>
+    public void MarkSceneValues() => _sceneValues = FlagNames.ToDictionary(n => n, Flag, StringComparer.Ordinal);
+
     protected override void Awake()
     {
         if (Instance is null || Instance.IsDestroyed || Instance.GameObject.IsDestroyed)
@@ -51,6 +97,7 @@ public sealed class FB_RemoteConfig : Component
     public Task CheckRemoteConfigValues()
     {
         Log.Info("Fetching data...");
+        _fetchStartedAt = Host.Clock.Now;
         var fetchTask = RemoteConfigService.GetDefaultInstance(Host).FetchAsync(TimeSpan.Zero);
         return fetchTask.ContinueOnMainThread(Host, FetchComplete);
     }
@@ -77,6 +124,14 @@ public sealed class FB_RemoteConfig : Component
             onGetBackAfteMinimize = false;
             instructionsInitAd = false;
             garageInitAd = false;
+            foreach (var name in FlagNames)
+            {
+                if (name != "loadingoff")
+                {
+                    _sources[name] = FlagSource.Cleared;
+                }
+            }
+
             return;
         }
 
@@ -109,5 +164,28 @@ public sealed class FB_RemoteConfig : Component
         instructionsInitAd = config.GetValue("instructionsInitAd").BooleanValue;
         garageInitAd = config.GetValue("garageInitAd").BooleanValue;
         loadingoff = config.GetValue("loadingoff").BooleanValue;
+
+        // An answer older than this fetch came from the SDK's cache.
+        var source = config.Info.FetchTime < _fetchStartedAt ? FlagSource.Cached : FlagSource.Fetched;
+        foreach (var name in FlagNames)
+        {
+            _sources[name] = source;
+        }
     }
+}
+
+/// <summary>Where a remote switch's value in force came from.</summary>
+public enum FlagSource
+{
+    /// <summary>Set with the scene; no fetch has been applied.</summary>
+    Scene,
+
+    /// <summary>Read from the service's answer to this run's fetch.</summary>
+    Fetched,
+
+    /// <summary>Read from an answer the SDK had kept from before.</summary>
+    Cached,
+
+    /// <summary>Turned off because the fetch did not complete.</summary>
+    Cleared,
 }

@@ -31,6 +31,9 @@ public sealed class AdServer : IHostModule
         set => field = value is null or (>= 0 and <= 100) ? value : throw new ArgumentOutOfRangeException(nameof(value), "Fill is a percentage from 0 to 100.");
     }
 
+    /// <summary>Formats the player closes by themselves a second after they appear (scripts: <c>ads autoclose</c>).</summary>
+    public HashSet<AdFormat> AutoClose { get; } = [];
+
     /// <summary>When set, rewarded adverts watched to the end still pay nothing.</summary>
     public bool WithholdRewards { get; set; }
 
@@ -140,6 +143,18 @@ public sealed class AdServer : IHostModule
             callbacks.Impression?.Invoke();
             callbacks.Paid?.Invoke(new AdValue(format.HasReward() ? 12_000 : 4_000, "USD"));
         });
+        if (AutoClose.Contains(format))
+        {
+            // Gone by the next frame, so a script's next press is never covered by it.
+            host.After(0, () =>
+            {
+                if (Current == shown)
+                {
+                    CloseCurrent();
+                }
+            });
+        }
+
         host.After(shown.Duration, () =>
         {
             if (Current != shown)

@@ -55,6 +55,14 @@ public sealed class AdGateTests : IDisposable
 
         bool allowed = adsEnable && !(request.RemoveAdsStopsIt && removeAds == 1);
         Assert.Equal(allowed, request.WentThrough(_f));
+
+        // The transparency panel's record says which gate stopped it.
+        var last = _f.Ads.Journal.Entries[^1];
+        string reason = request.RemoveAdsStopsIt && removeAds == 1 ? "RemoveAds" : "adsEnable off";
+        if (!allowed)
+        {
+            Assert.Equal((AdOutcome.Gated, reason), (last.Outcome, last.Reason));
+        }
     }
 
     [Fact]

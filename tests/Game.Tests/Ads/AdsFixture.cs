@@ -14,14 +14,14 @@ internal sealed class AdsFixture : IDisposable
 {
     public const string OtherScene = "Other";
 
-    public AdsFixture()
+    public AdsFixture(ISettingsStore? store = null, DataFolders? folders = null, bool failFetches = true)
     {
         ResetStatics();
         Log.Written += (_, message) => Events.Add("log " + message);
-        Store = new RecordingStore(Events);
+        Store = new RecordingStore(Events, store);
         Platform = new HeadlessPlatform(Log);
-        Host = new GameHost(new HostOptions { Log = Log, Platform = Platform, Store = Store });
-        RemoteConfigService.GetDefaultInstance(Host).FailFetches = true;
+        Host = new GameHost(new HostOptions { Log = Log, Platform = Platform, Store = Store, Folders = folders });
+        RemoteConfigService.GetDefaultInstance(Host).FailFetches = failFetches;
         GameBootstrap.RegisterScenes(Host);
         Host.Scenes.Register(OtherScene, static s => s.CreateObject("Nothing"));
         Host.Scenes.LoadSceneNow(GameBootstrap.FirstScene);
@@ -53,7 +53,8 @@ internal sealed class AdsFixture : IDisposable
     public bool MediationReady =>
         Mediation.Interstitial.IsReady(Max.InterstitialAdUnitId) && Mediation.Rewarded.IsReady(Max.RewardedAdUnitId);
 
-    public bool NetworkReady => Network.interstitial is { } i && i.CanShowAd() && Network.adpbannerView is { IsLoaded: true } && Network.bigbannerview is { IsLoaded: true };
+    public bool NetworkReady => Network.interstitial is { } i && i.CanShowAd() && Network.adpbannerView is { IsLoaded: true } && Network.bigbannerview is { IsLoaded: true }
+        && Network._rewardedInterstitialAd is { } ri && ri.CanShowAd();
 
     /// <summary>The full-screen advert on screen as "format by network", or "none".</summary>
     public string OnScreen => Server.Current is { } c ? $"{c.Format} by {c.Network}" : "none";
@@ -69,14 +70,21 @@ internal sealed class AdsFixture : IDisposable
         AdsManagers.Instance = null;
         GameManager.Instance = null;
         DoubleTheCoinsRewarded.Instance = null;
+        Ads_Calling.MenuOwner = null;
     }
 
     public void Run(double seconds) => Host.Advance(seconds);
 
-    /// <summary>Runs the normal start until both back-ends hold every advert they load.</summary>
+    /// <summary>
+    /// Runs the normal start until both back-ends hold every advert they load and the app-open
+    /// advert of the start has been shown and closed, so nothing is on screen or marked as showing.
+    /// </summary>
     public void RunUntilAdvertsLoaded()
     {
-        Assert.True(Host.RunUntil(() => MediationReady && NetworkReady, 20), "the adverts did not load");
+        Assert.True(Host.RunUntil(() => MediationReady && NetworkReady && Server.Current?.Format == AdFormat.AppOpen, 20), "the adverts did not load");
+        CloseAdvert();
+        Assert.True(Host.RunUntil(() => !Network.anyAdShowing, 2), "the app-open advert stayed marked as showing");
+        Server.ShownHistory.Clear();
     }
 
     /// <summary>Closes the advert on screen and lets its close handlers run.</summary>
@@ -95,6 +103,29 @@ internal sealed class AdsFixture : IDisposable
         return (GameManager.Instance, DoubleTheCoinsRewarded.Instance);
     }
 
+    /// <summary>A main-menu controller stand-in, registered as the menu owner, that records each grant.</summary>
+    public FakeMenu CreateMenuOwner()
+    {
+        var menu = Host.Scenes.Active.CreateObject("MainMenManager").AddComponent<FakeMenu>();
+        menu.Events = Events;
+        menu.GetPlaneDialogPanel = Host.Scenes.Active.CreateObject("GetPlaneDialog");
+        menu.GetCoinsDialogPanel = Host.Scenes.Active.CreateObject("GetCoinsDialog");
+        Host.Commit();
+        Ads_Calling.MenuOwner = menu;
+        return menu;
+    }
+
+    /// <summary>Asks for a rewarded advert, watches it to the end and closes it.</summary>
+    public void WatchRewardedToTheEnd()
+    {
+        Ads.ShowMaxRewardedAds();
+        Run(5.1);
+        Assert.Equal("Rewarded by Mediation", OnScreen);
+        Assert.True(Host.RunUntil(() => Server.Current!.RewardPaid, 10), "the advert did not pay");
+        Run(0.1);
+        CloseAdvert();
+    }
+
     public void Dispose()
     {
         Host.Dispose();
@@ -103,9 +134,9 @@ internal sealed class AdsFixture : IDisposable
 }
 
 /// <summary>A memory store that also records every int written, as "set key=value", in a shared list.</summary>
-internal sealed class RecordingStore(List<string> events) : ISettingsStore
+internal sealed class RecordingStore(List<string> events, ISettingsStore? inner = null) : ISettingsStore
 {
-    private readonly MemorySettingsStore _inner = new();
+    private readonly ISettingsStore _inner = inner ?? new MemorySettingsStore();
 
     public int GetInt(string key, int defaultValue = 0) => _inner.GetInt(key, defaultValue);
 
@@ -131,4 +162,38 @@ internal sealed class RecordingStore(List<string> events) : ISettingsStore
 
     /// <summary>Sets a value without recording it, for a test's starting state.</summary>
     public void Seed(string key, int value) => _inner.SetInt(key, value);
+}
+
+/// <summary>Stands in for the main menu's controller: each grant is recorded as "menu Operation(args)".</summary>
+internal sealed class FakeMenu : Component, IMenuRewards
+{
+    public List<string> Events { get; set; } = [];
+
+    public int CoinAmount { get; set; } = 250;
+
+    public int UnlockModeId { get; set; } = 2;
+
+    public GameObject? GetPlaneDialogPanel { get; set; }
+
+    public GameObject? GetCoinsDialogPanel { get; set; }
+
+    public void AirplaneRewardWatchAd() => Events.Add("menu AirplaneRewardWatchAd()");
+
+    public void GiveRewardPlane() => Events.Add("menu GiveRewardPlane()");
+
+    public void WatchedVideoToGetCoins(int amount) => Events.Add($"menu WatchedVideoToGetCoins({amount})");
+
+    public void WatchedVideoToUnlockMode(int modeId) => Events.Add($"menu WatchedVideoToUnlockMode({modeId})");
+
+    public void Reward1() => Events.Add("menu Reward1()");
+
+    public void Reward2() => Events.Add("menu Reward2()");
+
+    public void Reward3() => Events.Add("menu Reward3()");
+
+    public void Reward4() => Events.Add("menu Reward4()");
+
+    public void Reward5() => Events.Add("menu Reward5()");
+
+    public void Reward6() => Events.Add("menu Reward6()");
 }

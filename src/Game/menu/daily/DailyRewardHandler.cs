@@ -124,7 +124,7 @@ public sealed class DailyRewardHandler : Component
         rewardPanel.SetActive(false);
         dailyrewardPanel.SetActive(true);
         Invoke(nameof(OpenProfileScreen), 1f);
-        if (FB_RemoteConfig.Instance?.rewardClaimCrossBtnInterAd == true)
+        if (Ads_Calling.FlagMoment(FB_RemoteConfig.Instance?.rewardClaimCrossBtnInterAd == true, nameof(FB_RemoteConfig.rewardClaimCrossBtnInterAd)))
         {
             Ads_Calling.Instance?.MaxInterstitial_Show();
         }

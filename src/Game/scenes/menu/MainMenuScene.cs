@@ -87,6 +87,7 @@ public static partial class MainMenuScene
             room.Object("Lamp").At(-16 + (i * 8), 13.5f, 21.4f).Render(Mesh.Box(5f, 0.35f, 0.2f), new Material(new Color(0.9f, 0.92f, 1f)) { Emission = new Color(0.45f, 0.45f, 0.5f) }).Static();
         }
 
+        DressGarage(room);
         room.Object("Plinth").At(0, 0.1f, 0).Render(Mesh.Cylinder(10, 0.2f, 64), new Material(new Color(0.55f, 0.57f, 0.62f)));
         room.Object("PlinthRing").At(0, 0.05f, 0).Render(Mesh.Cylinder(10.6f, 0.1f, 64), new Material(new Color(1f, 0.71f, 0.2f)) { Emission = new Color(0.4f, 0.26f, 0.05f) });
 

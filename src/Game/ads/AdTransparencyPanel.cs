@@ -1,0 +1,356 @@
+using System.Globalization;
+using System.Numerics;
+using VehicleSim.Engine;
+using VehicleSim.Engine.UI;
+using VehicleSim.Game.Ui;
+using VehicleSim.Sdks.Analytics;
+using VehicleSim.Sdks.RemoteConfig;
+
+namespace VehicleSim.Game;
+
+/// <summary>
+/// What the adverts and services did in this run, in plain sight: every advert request with its
+/// format, back-end, result and the gate that stopped it; rewards owed and paid; the eighteen
+/// remote switches in force and where each came from; the last analytics events. F9 anywhere
+/// opens and closes it; screens can call <see cref="Toggle"/> from a button.
+/// </summary>
+public sealed class AdTransparencyPanel : Component
+{
+    // Over the banners too: opened on purpose, it must be readable whatever is on screen.
+    public const int SortOrder = 31000;
+    public const int RequestRows = 15;
+    public const int EventRows = 6;
+    public const int RewardRows = 6;
+
+    public static readonly string[] PendingKeys =
+    [
+        "watchRewardAdPlaneUnlock", "randomPlaneReward", "menuReward", "menuunlockmode", "menureward1", "menureward2",
+        "menureward3", "menureward4", "menureward5", "menureward6", "gameplaylanereward", "gameplayRandomPlane", "doublecoinreward",
+    ];
+
+    private const float RowHeight = 26;
+    private const float SwitchRowHeight = 24f;
+
+    private readonly List<Text[]> _requestRows = [];
+    private readonly List<(Text Name, Image Dot, Text Value, Text Source)> _switchRows = [];
+    private readonly List<Text> _owedRows = [];
+    private readonly List<Text> _rewardStates = [];
+    private readonly List<Text> _eventRows = [];
+    private GameObject _screen = null!;
+    private Text _requestsSummary = null!;
+    private Text _rewardsSummary = null!;
+    private Text _switchSource = null!;
+    private Text _eventsSummary = null!;
+    private double _refreshAt;
+
+    public static AdTransparencyPanel Instance { get; private set; } = null!;
+
+    /// <summary>The panel's screen (inactive while closed).</summary>
+    public GameObject Screen => _screen;
+
+    public bool IsOpen => _screen.ActiveSelf;
+
+    public static void Create(Scene scene, Transform parent)
+    {
+        var obj = scene.CreateObject("AdTransparencyPanel", parent);
+        obj.AddComponent<RectTransform>();
+        obj.AddComponent<Canvas>().SortOrder = SortOrder;
+        obj.AddComponent<AdTransparencyPanel>().Build();
+    }
+
+    protected override void Awake() => Instance = this;
+
+    public void Toggle()
+    {
+        if (IsOpen)
+        {
+            Close();
+        }
+        else
+        {
+            Open();
+        }
+    }
+
+    public void Open()
+    {
+        _screen.SetActive(true);
+        Refresh();
+    }
+
+    public void Close() => _screen.SetActive(false);
+
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(Key.F9))
+        {
+            Toggle();
+        }
+
+        if (IsOpen && Time.RealTime >= _refreshAt)
+        {
+            Refresh();
+        }
+    }
+
+    /// <summary>Fills every line from the journal, the store, the switches and the analytics record.</summary>
+    public void Refresh()
+    {
+        _refreshAt = Time.RealTime + 0.25;
+        RefreshRequests();
+        RefreshSwitches();
+        RefreshRewards();
+        RefreshEvents();
+    }
+
+    private void RefreshRequests()
+    {
+        var journal = Ads_Calling.Instance?.Journal;
+        var entries = journal?.Entries ?? [];
+        int shown = entries.Count(e => e.Outcome == AdOutcome.Shown);
+        int gated = entries.Count(e => e.Outcome == AdOutcome.Gated);
+        int missing = entries.Count(e => e.Outcome == AdOutcome.NotLoaded);
+        _requestsSummary.Value = string.Create(CultureInfo.InvariantCulture, $"{journal?.Total ?? 0} in this run  ·  {shown} shown  ·  {missing} not loaded  ·  {gated} held back");
+        for (int i = 0; i < _requestRows.Count; i++)
+        {
+            var row = _requestRows[i];
+            int index = entries.Count - 1 - i;
+            if (index < 0)
+            {
+                foreach (var t in row)
+                {
+                    t.Value = string.Empty;
+                }
+
+                continue;
+            }
+
+            var e = entries[index];
+            row[0].Value = FormatTime(e.RealTime);
+            row[1].Value = e.Request;
+            row[2].Value = e.Format;
+            row[3].Value = e.BackEnd;
+            row[4].Value = e.Reason.Length == 0 ? OutcomeText(e.Outcome) : OutcomeText(e.Outcome) + ": " + e.Reason;
+            row[4].Color = OutcomeColour(e.Outcome);
+        }
+
+        if (entries.Count == 0)
+        {
+            _requestRows[0][1].Value = "No advert requests yet.";
+        }
+    }
+
+    private void RefreshSwitches()
+    {
+        var rc = FB_RemoteConfig.Instance;
+        for (int i = 0; i < _switchRows.Count; i++)
+        {
+            var (name, dot, value, source) = _switchRows[i];
+            string flag = FB_RemoteConfig.FlagNames[i];
+            name.Value = flag;
+            if (rc is null)
+            {
+                value.Value = "-";
+                source.Value = string.Empty;
+                continue;
+            }
+
+            bool on = rc.Flag(flag);
+            value.Value = on ? "on" : "off";
+            value.Color = on ? GameTheme.Success : GameTheme.InkDim;
+            dot.Color = on ? GameTheme.Success : GameTheme.SecondaryDeep;
+            var from = rc.SourceOf(flag);
+            source.Value = from switch
+            {
+                FlagSource.Fetched => "fetched",
+                FlagSource.Cached => "cached",
+                FlagSource.Cleared => "cleared",
+                _ => "scene value",
+            };
+            source.Color = from == FlagSource.Scene ? GameTheme.InkMuted : GameTheme.Info;
+        }
+
+        var service = RemoteConfigService.GetDefaultInstance(Host);
+        var info = service.Info;
+        _switchSource.Value = info.LastFetchStatus switch
+        {
+            LastFetchStatus.Success => "Read from " + Origin(service) + " at " + info.FetchTime.ToString("HH:mm:ss", CultureInfo.InvariantCulture),
+            LastFetchStatus.Failure => "Fetch failed; the scene values stay for this run",
+            LastFetchStatus.Pending => "Fetching from " + Origin(service) + "...",
+            _ => "Fetched once, 2 s after start",
+        };
+    }
+
+    private void RefreshRewards()
+    {
+        var journal = Ads_Calling.Instance?.Journal;
+        var owed = PendingKeys.Where(k => Store.GetInt(k) == 1).ToList();
+        int paid = journal?.RewardsPaid.Count ?? 0;
+        _rewardsSummary.Value = string.Create(CultureInfo.InvariantCulture, $"{owed.Count} owed  ·  {paid} paid this run");
+        var lines = new List<(string Key, string State, Color Colour)>();
+        foreach (var key in owed)
+        {
+            // Held: an advert paid while the reward's screen was not loaded; it waits for the next one.
+            bool held = journal?.RewardsHeld.Contains(key) == true;
+            lines.Add((key, held ? "owed, held" : "owed", GameTheme.Accent));
+        }
+
+        if (journal is not null)
+        {
+            foreach (var key in journal.RewardsPaid.AsEnumerable().Reverse())
+            {
+                lines.Add((key, "paid", GameTheme.Success));
+            }
+        }
+
+        if (lines.Count == 0)
+        {
+            lines.Add(("Nothing owed or paid yet.", string.Empty, GameTheme.InkDim));
+        }
+
+        for (int i = 0; i < _owedRows.Count; i++)
+        {
+            bool used = i < lines.Count;
+            _owedRows[i].Value = used ? lines[i].Key : string.Empty;
+            _owedRows[i].Color = used && lines[i].State.Length > 0 ? GameTheme.Ink : GameTheme.InkDim;
+            _rewardStates[i].Value = used ? lines[i].State : string.Empty;
+            _rewardStates[i].Color = used ? lines[i].Colour : GameTheme.InkDim;
+        }
+    }
+
+    private void RefreshEvents()
+    {
+        var events = AnalyticsClient.Get(Host).Events;
+        _eventsSummary.Value = string.Create(CultureInfo.InvariantCulture, $"{events.Count} recorded, kept only in analytics.jsonl");
+        for (int i = 0; i < _eventRows.Count; i++)
+        {
+            int index = events.Count - 1 - i;
+            _eventRows[i].Value = index >= 0 ? events[index].Time.ToString("HH:mm:ss", CultureInfo.InvariantCulture) + "   " + events[index].Name : (i == 0 ? "No events yet." : string.Empty);
+        }
+    }
+
+    private static string Origin(RemoteConfigService service) =>
+        service.Address is { } a && a.Contains("://", StringComparison.Ordinal) ? "the address given at start" : "a file on this machine";
+
+    private static string FormatTime(double seconds) => seconds < 60
+        ? seconds.ToString("0.0", CultureInfo.InvariantCulture) + " s"
+        : ((int)(seconds / 60)).ToString(CultureInfo.InvariantCulture) + ":" + ((int)seconds % 60).ToString("00", CultureInfo.InvariantCulture);
+
+    private static string OutcomeText(AdOutcome o) => o switch
+    {
+        AdOutcome.Shown => "shown",
+        AdOutcome.NotLoaded => "not loaded",
+        AdOutcome.Gated => "held back",
+        AdOutcome.Started => "started",
+        AdOutcome.Loaded => "requested",
+        _ => "failed",
+    };
+
+    private static Color OutcomeColour(AdOutcome o) => o switch
+    {
+        AdOutcome.Shown => GameTheme.Success,
+        AdOutcome.NotLoaded => GameTheme.Accent,
+        AdOutcome.Gated => GameTheme.Danger,
+        AdOutcome.Started => GameTheme.Info,
+        AdOutcome.Failed => GameTheme.Danger,
+        _ => GameTheme.InkMuted,
+    };
+
+    private void Build()
+    {
+        var dim = GameTheme.Dim(Transform, "TransparencyScreen", new Color(0.01f, 0.015f, 0.04f, 0.82f));
+        _screen = dim.GameObject;
+        var card = GameTheme.Card(dim.Transform, "Card", Vector2.Zero, new Vector2(1236, 688));
+        var c = card.Transform;
+
+        GameTheme.Label(c, "Title", "Adverts and services in this run", GameTheme.TitleSize - 6, GameTheme.Ink, GameTheme.TopLeft, new Vector2(330, -38), new Vector2(620, 44), TextAnchor.MiddleLeft).Bold = true;
+        GameTheme.Button(c, "Close", "Close  (F9)", ButtonStyle.Secondary, GameTheme.TopRight, new Vector2(-104, -40), new Vector2(170, 50), Close);
+
+        // The promise, where it cannot be missed.
+        var notice = GameTheme.Image(c, "Simulated", new Color(0.38f, 0.64f, 1f, 0.16f), GameTheme.Rounded(14));
+        notice.RectTransform!.Place(GameTheme.Top, new Vector2(0, -96), new Vector2(1196, 44));
+        GameTheme.Image(notice.Transform, "Rim", new Color(0.38f, 0.64f, 1f, 0.45f), GameTheme.Outline(14, 1.5f)).RectTransform!.Stretch();
+        var badge = GameTheme.Badge(notice.Transform, "Badge", "SIMULATED", GameTheme.Info, GameTheme.Left, new Vector2(62, 0));
+        badge.Color = new Color(0.2f, 0.42f, 0.8f);
+        GameTheme.Label(notice.Transform, "Text", "Every advert is drawn by the game itself. No advert network is contacted, nothing is bought or tracked, and nothing leaves this machine.", GameTheme.CaptionSize + 1, GameTheme.Ink, GameTheme.Left, new Vector2(636, 0), new Vector2(1060, 30), TextAnchor.MiddleLeft);
+
+        // Requests, newest first.
+        var requests = Section(c, "Requests", "Advert requests, newest first", new Vector2(-298, -410), new Vector2(600, 520), out _requestsSummary);
+        float[] widths = [54, 176, 96, 80, 170];
+        string[] heads = ["Time", "Request", "Format", "Back-end", "Result"];
+        var header = GameTheme.Image(requests, "Header", new Color(1, 1, 1, 0.05f), GameTheme.Rounded(8));
+        header.RectTransform!.Place(GameTheme.Top, new Vector2(0, -80), new Vector2(576, 26));
+        Columns(header.Transform, "Head", heads, widths, 14, GameTheme.InkDim, 0, bold: true);
+        for (int i = 0; i < RequestRows; i++)
+        {
+            var row = GameTheme.Element(requests, "Row" + i, GameTheme.Top, new Vector2(0, -108 - (i * RowHeight)), new Vector2(576, RowHeight));
+            if (i % 2 == 1)
+            {
+                GameTheme.Paint(row.Transform, new Color(1, 1, 1, 0.025f), GameTheme.Rounded(6));
+            }
+
+            _requestRows.Add(Columns(row.Transform, "Cell", new string[5], widths, 14.5f, GameTheme.Ink, 0));
+        }
+
+        // The eighteen switches.
+        var switches = Section(c, "Switches", "Remote switches", new Vector2(179, -410), new Vector2(330, 520), out _switchSource);
+        for (int i = 0; i < FB_RemoteConfig.FlagNames.Count; i++)
+        {
+            var row = GameTheme.Element(switches, "Switch" + i, GameTheme.Top, new Vector2(0, -72 - (i * SwitchRowHeight)), new Vector2(306, SwitchRowHeight));
+            var dot = GameTheme.Image(row.Transform, "Dot", GameTheme.SecondaryDeep, GameTheme.Rounded(4));
+            dot.RectTransform!.Place(GameTheme.Left, new Vector2(4, 0), new Vector2(8, 8));
+            var name = GameTheme.Label(row.Transform, "Name", string.Empty, 13f, GameTheme.Ink, GameTheme.Left, new Vector2(118, 0), new Vector2(204, SwitchRowHeight), TextAnchor.MiddleLeft);
+            var value = GameTheme.Label(row.Transform, "Value", string.Empty, 13.5f, GameTheme.Ink, GameTheme.Left, new Vector2(242, 0), new Vector2(30, SwitchRowHeight), TextAnchor.MiddleLeft);
+            var source = GameTheme.Label(row.Transform, "Source", string.Empty, 12.5f, GameTheme.InkMuted, GameTheme.Right, new Vector2(-32, 0), new Vector2(64, SwitchRowHeight), TextAnchor.MiddleRight);
+            _switchRows.Add((name, dot, value, source));
+        }
+
+        // Rewards and analytics, stacked.
+        var rewards = Section(c, "Rewards", "Rewards", new Vector2(477, -275), new Vector2(242, 250), out _rewardsSummary);
+        for (int i = 0; i < RewardRows; i++)
+        {
+            var key = GameTheme.Label(rewards, "Reward" + i, string.Empty, 13.5f, GameTheme.Ink, GameTheme.TopLeft, new Vector2(88, -84 - (i * 27)), new Vector2(152, 26), TextAnchor.MiddleLeft);
+            var state = GameTheme.Label(rewards, "State" + i, string.Empty, 12.5f, GameTheme.Ink, GameTheme.TopRight, new Vector2(-44, -84 - (i * 27)), new Vector2(72, 26), TextAnchor.MiddleRight);
+            _owedRows.Add(key);
+            _rewardStates.Add(state);
+        }
+
+        var events = Section(c, "Events", "Analytics events", new Vector2(477, -540), new Vector2(242, 260), out _eventsSummary);
+        _eventsSummary.FontSize = 11.5f;
+        for (int i = 0; i < EventRows; i++)
+        {
+            _eventRows.Add(GameTheme.Label(events, "Event" + i, string.Empty, 12.5f, GameTheme.Ink, GameTheme.TopLeft, new Vector2(121, -82 - (i * 27)), new Vector2(218, 26), TextAnchor.MiddleLeft));
+        }
+
+        _screen.SetActive(false);
+    }
+
+    // A raised block with a heading and a line under it; returns where its rows go.
+    private static Transform Section(Transform parent, string name, string title, Vector2 topCentre, Vector2 size, out Text caption)
+    {
+        var block = GameTheme.Image(parent, name, GameTheme.SurfaceRaised, GameTheme.Rounded(16));
+        var rt = block.RectTransform!;
+        rt.AnchorMin = rt.AnchorMax = GameTheme.Top;
+        rt.Pivot = GameTheme.Centre;
+        rt.AnchoredPosition = topCentre;
+        rt.SizeDelta = size;
+        GameTheme.Label(block.Transform, "Heading", title, GameTheme.HeadingSize - 4, GameTheme.Accent, GameTheme.TopLeft, new Vector2(12 + ((size.X - 24) / 2), -24), new Vector2(size.X - 24, 30), TextAnchor.MiddleLeft).Bold = true;
+        caption = GameTheme.Label(block.Transform, "Caption", string.Empty, 13, GameTheme.InkMuted, GameTheme.TopLeft, new Vector2(12 + ((size.X - 24) / 2), -50), new Vector2(size.X - 24, 22), TextAnchor.MiddleLeft);
+        return block.Transform;
+    }
+
+    private static Text[] Columns(Transform row, string name, string[] texts, float[] widths, float size, Color colour, float top, bool bold = false)
+    {
+        var cells = new Text[widths.Length];
+        float x = 8;
+        for (int i = 0; i < widths.Length; i++)
+        {
+            var t = GameTheme.Label(row, name + i, texts[i] ?? string.Empty, size, colour, GameTheme.Left, new Vector2(x + (widths[i] / 2), top), new Vector2(widths[i] - 4, RowHeight), TextAnchor.MiddleLeft);
+            t.Bold = bold;
+            cells[i] = t;
+            x += widths[i];
+        }
+
+        return cells;
+    }
+}
