@@ -5,8 +5,7 @@ namespace VehicleSim.App;
 
 /// <summary>
 /// Shows the store's start notice (progress restored, started afresh, cannot be saved) once, as the
-/// game's toast, as soon as the toast exists. The main menu can show the same text from
-/// <see cref="ISettingsStore.StartNotice"/> instead once it has a place for it.
+/// game's toast, when the main menu first comes up: the player is looking at progress there.
 /// </summary>
 internal sealed class StartNoticeToast : IFrameModule
 {
@@ -22,7 +21,7 @@ internal sealed class StartNoticeToast : IFrameModule
             return;
         }
 
-        if (Ads_Calling.Instance is { IsDestroyed: false, ToastMsgText: not null } ads)
+        if (MainMenManager.Instance is { IsDestroyed: false } && Ads_Calling.Instance is { IsDestroyed: false, ToastMsgText: not null } ads)
         {
             _shown = true;
             ads.ToastMsgFunc(notice);

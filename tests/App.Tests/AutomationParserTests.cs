@@ -50,7 +50,8 @@ public class AutomationParserTests
     }
 
     [Theory]
-    [InlineData("fly away", "unknown step 'fly'")]
+    [InlineData("hover away", "unknown step 'hover'")]
+    [InlineData("fly away", "x must be a number, not 'away'")]
     [InlineData("expect colour Canvas", "unknown step 'expect colour'; 'expect' steps are:")]
     [InlineData("\"load\" Menu", "a step starts with a word")]
     [InlineData("load", "missing scene name (usage: load <Scene>)")]

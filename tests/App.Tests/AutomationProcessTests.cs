@@ -64,6 +64,10 @@ public sealed class AutomationProcessTests : IDisposable
     [InlineData("free-taxi2.vsim")]
     [InlineData("free-traffic.vsim")]
     [InlineData("free-flight.vsim")]
+    [InlineData("airplane-crash.vsim")]
+    [InlineData("airplane-crash-level4.vsim")]
+    [InlineData("airplane-respawn.vsim")]
+    [InlineData("airplane-boost.vsim")]
     public void The_level_scripts_pass_headless(string name) => PassesHeadless(name);
 
     private void PassesHeadless(string name)

@@ -135,6 +135,11 @@ public static class FlightSetup
             plane.AddComponent<AeroplaneUserControl>();
         }
 
+        if (plane.GetComponent<TouchdownRecorder>() is null)
+        {
+            plane.AddComponent<TouchdownRecorder>();
+        }
+
         return controller;
     }
 

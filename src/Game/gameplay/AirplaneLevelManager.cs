@@ -53,6 +53,7 @@ public sealed class AirplaneLevelManager : Component
             gm.Airplane_P.Transform.SetPositionAndRotation(StartPosition.Transform.Position, StartPosition.Transform.Rotation);
         }
 
+        WatchLandingFromTheStrip();
         gm.Airplane_P.SetActive(true);
         gm.Airplanes[gm.Level_No == 4 ? 2 : PlaneNo].SetActive(true);
         if (StartCutScene is not null)
@@ -114,4 +115,30 @@ public sealed class AirplaneLevelManager : Component
     }
 
     public void DelayTimeManage() => Time.TimeScale = 0;
+
+    /// <summary>
+    /// A level that lands watches the landing from beside the strip: first the approach and the
+    /// touchdown, then the rollout, the camera always on the airplane. Seen from the finish the
+    /// airplane is a speck a kilometre off by the time it touches down.
+    /// </summary>
+    private void WatchLandingFromTheStrip()
+    {
+        if (LandingPos is null || Landing_To_Straight is null || EndCutScene_Cam?.GetComponent<CutSceneCamera>() is not { } cam)
+        {
+            return;
+        }
+
+        var touchdown = LandingPos.Transform.Position;
+        var rollout = Landing_To_Straight.Transform.Position;
+        var along = rollout - touchdown;
+        along.Y = 0;
+        along = along.LengthSquared() > 1e-4f ? System.Numerics.Vector3.Normalize(along) : System.Numerics.Vector3.UnitZ;
+        var side = new System.Numerics.Vector3(along.Z, 0, -along.X) * 32f;
+        var up = new System.Numerics.Vector3(0, 6, 0);
+        cam.Shots =
+        [
+            new CutSceneShot(touchdown - (along * 60f) + side + up, touchdown + (along * 20f) + side + up, touchdown, true),
+            new CutSceneShot(touchdown + (along * 20f) + side + up, rollout + (along * 20f) + side + up, rollout, true),
+        ];
+    }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using VehicleSim.Engine;
+using VehicleSim.Engine.Physics;
 
 namespace VehicleSim.Game;
 
@@ -32,8 +33,20 @@ public sealed class AutoPilot : Component
 
     public static float PitchSign { get; set; } = -1f;
 
+    /// <summary>Points to fly through instead of the level's route (a flight into a mast, say).</summary>
+    public Vector3[]? Override;
+
+    /// <summary>How near the last point of <see cref="Override"/> counts as there, metres.</summary>
+    public float ArriveRadius = 40f;
+
+    /// <summary>True once the airplane has come within <see cref="ArriveRadius"/> of the override's end.</summary>
+    public bool Arrived { get; private set; }
+
     private Vector3[] _route = [];
     private int _segment;
+    private float _learntTrim;
+    private float _lastHeading;
+    private readonly List<RaycastHit> _hits = [];
 
     protected override void OnDisable() => Release();
 
@@ -42,8 +55,9 @@ public sealed class AutoPilot : Component
         var gm = GameManager.Instance;
         var body = gm?.Current_Player?.Transform.Parent;
         var flight = body?.GameObject.GetComponent<AeroplaneController>();
-        var route = gm?.Current_Level?.GetComponent<LevelRoute>()?.Route;
-        if (gm is null || body is null || flight is null || route is not { Length: >= 2 } || !body.GameObject.ActiveInHierarchy)
+        var route = Override ?? gm?.Current_Level?.GetComponent<LevelRoute>()?.Route;
+        // With the flight controls put away (a finish, a landing) the pilot lets go, as a player must.
+        if (gm is null || body is null || flight is null || route is not { Length: >= 2 } || !body.GameObject.ActiveInHierarchy || !gm.AirplaneControls.ActiveInHierarchy)
         {
             Release();
             return;
@@ -56,6 +70,7 @@ public sealed class AutoPilot : Component
         }
 
         var pos = body.Position;
+        Arrived |= Override is not null && Vector3.Distance(pos, _route[^1]) <= ArriveRadius;
         while (_segment < _route.Length - 2 && Progress(pos, _segment) >= 1f)
         {
             _segment++;
@@ -64,23 +79,59 @@ public sealed class AutoPilot : Component
         var target = PointAhead(pos, 90f + (flight.ForwardSpeed * 2f));
         var fwd = body.Forward;
         var flatFwd = Vector3.Normalize(new Vector3(fwd.X, 0, fwd.Z) + new Vector3(0, 0, 1e-5f));
+        if (Override is not null && Vector3.Dot(_route[^1] - pos, flatFwd) > 5f)
+        {
+            // A flight to a point aims at the point itself while it is ahead, to hit it rather
+            // than pass near it.
+            target = _route[^1];
+        }
+
         var right = new Vector3(flatFwd.Z, 0, -flatFwd.X);
         var d = target - pos;
         float heading = MathF.Atan2(Vector3.Dot(d, right), Vector3.Dot(d, flatFwd));
-        float bank = Math.Clamp(heading * 1.6f, -MaxBank * MathX.Deg2Rad, MaxBank * MathX.Deg2Rad);
+        float rate = (heading - _lastHeading) / MathF.Max(Time.FixedDeltaTime, 1e-4f);
+        _lastHeading = heading;
+        // Towards a point, the bank also answers how fast the bearing swings, so the airplane
+        // meets the point instead of curving round it.
+        float lead = Override is not null && MathF.Abs(rate) < 1f ? rate * 1.2f : 0;
+        float bank = Math.Clamp((heading + lead) * 1.6f, -MaxBank * MathX.Deg2Rad, MaxBank * MathX.Deg2Rad);
 
         float flatDistance = MathF.Max(30f, new Vector2(d.X, d.Z).Length());
         float climb = MathF.Atan2(target.Y - pos.Y, flatDistance);
 
         // Never lower than a safe height over whatever is below (hills, trees, roofs).
-        if (float.IsFinite(flight.Altitude) && flight.Altitude < MinClearance && !(flight.Altitude < 3f))
+        // The readout's height is measured from ten metres under the airplane and misses a slope
+        // closer than that, so the pilot looks for itself, below and a little ahead.
+        float clearance = MathF.Min(flight.Altitude, MathF.Min(HeightOver(body, pos), HeightOver(body, pos + (flatFwd * (20f + flight.ForwardSpeed)))));
+        bool low = float.IsFinite(clearance) && clearance < MinClearance && !(flight.Altitude < 3f);
+        if (low)
         {
-            climb = MathF.Max(climb, (MinClearance - flight.Altitude) * 0.01f);
+            climb = MathF.Max(climb, (MinClearance - clearance) * 0.01f);
         }
-        // A level nose sinks, so the pilot holds a little nose-up trim on top of the climb it wants.
-        float pitch = Math.Clamp(Trim + (climb * 1.5f), -MaxPitch * MathX.Deg2Rad, (MaxPitch + 8f) * MathX.Deg2Rad);
 
+        // The trim that holds height changes with speed, so the pilot also corrects for the height
+        // it is off the route here and learns from a lasting error (pickups and rings are small).
         bool rolling = flight.Altitude < 3f;
+        float error = Vector3.Lerp(_route[_segment], _route[_segment + 1], Math.Clamp(Progress(pos, _segment), 0, 1)).Y - pos.Y;
+        if (!rolling)
+        {
+            float limit = 8f * MathX.Deg2Rad;
+            _learntTrim = Math.Clamp(_learntTrim + (error * 0.0015f * Time.FixedDeltaTime), -limit, limit);
+        }
+
+        float vertical = flight.m_Rigidbody?.Velocity.Y ?? 0;
+        float hold = _learntTrim + Math.Clamp((error * 0.01f) - (vertical * 0.03f), -0.15f, 0.15f);
+        // A climb-out over the route (after a take-off) is kept: the ground may rise ahead.
+        if (low || (error < 0 && flight.m_Rigidbody is { UseGravity: true }))
+        {
+            hold = MathF.Max(hold, 0);
+        }
+
+        // A level nose sinks, so the pilot holds a little nose-up trim on top of the climb it wants;
+        // without gravity (the flight model's default for air starts) a level nose holds height.
+        float trim = flight.m_Rigidbody is { UseGravity: false } ? 0 : Trim;
+        float pitch = Math.Clamp(trim + hold + (climb * 1.5f), -MaxPitch * MathX.Deg2Rad, (MaxPitch + 8f) * MathX.Deg2Rad);
+
         if (rolling)
         {
             // Wings level on the runway; the nose comes up once there is speed to fly.
@@ -91,11 +142,34 @@ public sealed class AutoPilot : Component
         float degreesPerUnit = 80f * MathX.Deg2Rad;
         Input.SetAxis(InputState.MouseX, Source, RollSign * bank / degreesPerUnit);
         Input.SetAxis(InputState.MouseY, Source, PitchSign * pitch / degreesPerUnit);
+        // On the runway the pilot uses the take-off button as a player would, once it shows.
+        if (flight.takeOffButton is { ActiveInHierarchy: true } takeOff && !flight.takeOff)
+        {
+            takeOff.GetComponent<Engine.UI.Button>()?.OnSubmit();
+        }
+
         // Full throttle the way a player gives it: the slider pushed to the top.
         if (flight.throttleObject is { } slider && slider.Value < 1f)
         {
             slider.Value = 1f;
         }
+    }
+
+    /// <summary>Height of a point over the first solid thing under it, other than the airplane.</summary>
+    private float HeightOver(Transform body, Vector3 point)
+    {
+        _hits.Clear();
+        PhysicsWorld.Of(Host).RaycastAll(new Ray(point + new Vector3(0, 200, 0), -Vector3.UnitY), _hits, 2000f);
+        float nearest = float.PositiveInfinity;
+        foreach (var hit in _hits)
+        {
+            if (!hit.Collider.IsTrigger && !hit.Collider.Transform.IsChildOf(body) && hit.Distance < nearest)
+            {
+                nearest = hit.Distance;
+            }
+        }
+
+        return nearest - 200f;
     }
 
     private float Progress(Vector3 pos, int segment)

@@ -423,18 +423,22 @@ public sealed class PlayerTriggerHandler : Component
         Log.Info("Level Failed");
     }
 
-    private static void Crash(GameManager gm, GameObject obstacle)
+    /// <summary>
+    /// The airplane is wrecked; a hard touchdown crashes it with no obstacle to switch off, and in
+    /// a classic level fails it the classic way.
+    /// </summary>
+    internal static void Crash(GameManager gm, GameObject? obstacle, Action? fail = null)
     {
         ResetFlightButtons(gm);
         gm.AirplaneControls.SetActive(false);
         gm.Airplane_Camera.SetActive(false);
         gm.Airplane_P.SetActive(false);
-        if (obstacle.GetComponent<MeshCollider>() is { } mesh)
+        if (obstacle?.GetComponent<MeshCollider>() is { } mesh)
         {
             mesh.Enabled = false;
         }
 
-        if (obstacle.GetComponent<BoxCollider>() is { } box)
+        if (obstacle?.GetComponent<BoxCollider>() is { } box)
         {
             box.Enabled = false;
         }
@@ -451,6 +455,6 @@ public sealed class PlayerTriggerHandler : Component
         var model = gm.Airplanes[k];
         model.SetActive(false);
         gm.Host.Instantiate(gm.Destroyed_Airplanes[k], model.Transform.Position, model.Transform.Rotation);
-        gm.Host.Tweens.DelayedCall(3, gm.Airplane_Level_Failed);
+        gm.Host.Tweens.DelayedCall(3, fail ?? gm.Airplane_Level_Failed);
     }
 }

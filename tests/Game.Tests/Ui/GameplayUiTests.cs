@@ -218,7 +218,7 @@ public sealed class GameplayUiTests
     public void The_loading_bar_fills_over_six_real_seconds_each_time_it_is_shown_even_while_paused()
     {
         using var kit = new GameplayUiKit(hideLoading: false);
-        var view = kit.Ui.LoadingScreen.GetComponent<LoadingScreenView>()!;
+        var view = kit.Ui.LoadingScreen.GetComponent<VehicleSim.Game.Ui.Menu.LoadingBar>()!;
         kit.Host.Time.TimeScale = 0;
         kit.Host.Advance(3);
         Assert.InRange(view.Progress, 0.45f, 0.55f);

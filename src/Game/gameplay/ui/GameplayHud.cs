@@ -57,6 +57,14 @@ public sealed class GameplayHud : Component
             Ui.Hud.SetActive(!covered);
         }
 
+        // The key list is the pilot's while the flight controls are out.
+        bool flying = Ui.AirplaneControls.ActiveSelf;
+        if (Ui.KeyHelpFlying.ActiveSelf != flying)
+        {
+            Ui.KeyHelpFlying.SetActive(flying);
+            Ui.KeyHelpDriving.SetActive(!flying);
+        }
+
         _screensGroup ??= Ui.Screens.GetComponent<CanvasGroup>();
         _screensGroup?.Interactable = !Ui.LoadingScreen.ActiveSelf;
 

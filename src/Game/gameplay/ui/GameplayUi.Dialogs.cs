@@ -2,14 +2,26 @@ using System.Numerics;
 using VehicleSim.Engine;
 using VehicleSim.Engine.UI;
 using VehicleSim.Game.Ui;
+using VehicleSim.Game.Ui.Menu;
 using T = VehicleSim.Game.Ui.GameTheme;
 
 namespace VehicleSim.Game;
 
 public sealed partial class GameplayUi
 {
+    private static readonly string[] LoadingTips =
+    [
+        "Tip: tap the handbrake to swing the tail round tight corners.",
+        "Tip: press C to switch between the chase, close and bonnet views.",
+        "Tip: collect every coin on the way - the counter shows how many are left.",
+        "Tip: ease off the gas before a turn and power out of it.",
+        "Tip: Esc pauses the game at any time; Restart is always there.",
+        "Tip: planes climb with speed - open the throttle fully before lifting off.",
+        "Tip: the minimap turns with you, so up is always straight ahead.",
+    ];
+
     /// <summary>The loading screen's bar, label and tip.</summary>
-    internal LoadingScreenView LoadingView { get; private set; } = null!;
+    internal LoadingBar LoadingView { get; private set; } = null!;
 
     private void BuildDialogs(Transform screens)
     {
@@ -156,10 +168,13 @@ public sealed partial class GameplayUi
         var tip = T.Paragraph(s, "Tip", string.Empty, 19, T.InkMuted, T.Bottom, new Vector2(0, 88), new Vector2(900, 30));
         status.Value = "Loading...";
 
-        LoadingView = rt.GameObject.AddComponent<LoadingScreenView>();
+        // The hand-overs behind it take 5.8 or 6 s.
+        LoadingView = rt.GameObject.AddComponent<LoadingBar>();
+        LoadingView.Seconds = 6f;
         LoadingView.Fill = fill;
         LoadingView.Percent = percent;
         LoadingView.Tip = tip;
+        LoadingView.Tips = LoadingTips;
         AddModal(rt.GameObject, ModalKind.Loading, null);
         return rt.GameObject;
     }

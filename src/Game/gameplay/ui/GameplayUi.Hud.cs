@@ -124,6 +124,9 @@ public sealed partial class GameplayUi
         return panel.GameObject;
     }
 
+    /// <summary>The heading and the artificial horizon shown with the flight controls.</summary>
+    public FlightInstruments Instruments { get; private set; } = null!;
+
     private GameObject FlightControls(Transform hud)
     {
         var panel = UIBuilder.Element(hud, "AirplaneControls");
@@ -152,6 +155,7 @@ public sealed partial class GameplayUi
         T.Icon(readout.Transform, "Altitude", IconNames.ArrowUp, T.Info, T.Left, new Vector2(194, 1), 26);
         AltitudeText = T.Label(readout.Transform, "altitudeText", "0", 32, T.Ink, T.Left, new Vector2(238, 2), new Vector2(56, 50), TextAnchor.MiddleRight);
         T.Label(readout.Transform, "AltitudeUnit", "m", 14, T.InkMuted, T.Left, new Vector2(278, -6), new Vector2(20, 22), TextAnchor.MiddleLeft);
+        Instruments = FlightInstruments.Build(t);
         return panel.GameObject;
     }
 
@@ -232,29 +236,55 @@ public sealed partial class GameplayUi
     private GameObject BuildKeyHelp(Transform root)
     {
         var help = T.Centred(root, "KeyHelp", T.Centre, new Vector2(0, 10), new Vector2(360, 392));
-        T.Shadow(help.Transform, "Shadow", T.Centre, Vector2.Zero, new Vector2(360, 392), 22);
-        var panel = UIBuilder.Element(help.Transform, "Panel");
-        T.Paint(panel.Transform, T.Surface.WithAlpha(0.94f), T.Rounded(22));
-        T.Image(panel.Transform, "Rim", T.SurfaceLine, T.Outline(22, 1.5f));
-        T.Icon(panel.Transform, "Icon", ThemeIcons.Keyboard, T.Accent, T.TopLeft, new Vector2(38, -34), 34);
-        T.Label(panel.Transform, "Title", "Keys", T.HeadingSize, T.Ink, T.TopLeft, new Vector2(140, -34), new Vector2(160, 36), TextAnchor.MiddleLeft);
-        (string Key, string Action)[] rows =
+        KeyHelpDriving = KeyPanel(help.Transform, "Panel", "Keys",
         [
             ("W / Up", "Accelerate"), ("S / Down", "Brake, reverse"), ("A D / < >", "Steer"), ("Space", "Handbrake"),
             ("C", "Camera view"), ("Esc", "Pause / resume"), ("Enter", "Confirm"), ("F1", "Hide this"),
-        ];
-        for (int i = 0; i < rows.Length; i++)
-        {
-            KeyRow(panel.Transform, "Row" + i, rows[i].Key, rows[i].Action, new Vector2(10, -82 - (i * 37)), 104);
-        }
+        ]);
 
+        // While flying: the pilot's keys and the pad, W pushing the nose down as a stick would.
+        KeyHelpFlying = KeyPanel(help.Transform, "FlightPanel", "Flying",
+        [
+            ("W / Up", "Nose down"), ("S / Down", "Nose up"), ("A D / < >", "Roll"), ("Q / E", "Yaw"),
+            ("Shift / Ctrl", "Throttle up / down"), ("Space", "Boost"), ("B", "Air brake"), ("T", "Take off"),
+            ("Pad stick", "Pitch and roll"), ("Pad LT / RT", "Throttle down / up"), ("Pad A / Y", "Air brake / boost"),
+            ("C", "Camera view"), ("Esc", "Pause / resume"), ("F1", "Hide this"),
+        ]);
+        KeyHelpFlying.SetActive(false);
         return help.GameObject;
     }
 
-    /// <summary>A key cap and what it does, as a row starting at the top left of a panel.</summary>
-    private static void KeyRow(Transform parent, string name, string key, string action, Vector2 at, float capWidth)
+    /// <summary>The key list shown while driving.</summary>
+    public GameObject KeyHelpDriving { get; private set; } = null!;
+
+    /// <summary>The key list shown while flying.</summary>
+    public GameObject KeyHelpFlying { get; private set; } = null!;
+
+    /// <summary>A key list card of the given rows, centred on the key help's middle.</summary>
+    private static GameObject KeyPanel(Transform help, string name, string title, (string Key, string Action)[] rows)
     {
-        var row = T.Element(parent, name, T.TopLeft, at + new Vector2(20, 0), new Vector2(300, 32));
+        float spacing = rows.Length > 8 ? 33 : 37;
+        var size = new Vector2(rows.Length > 8 ? 400 : 360, 96 + (rows.Length * spacing));
+        var holder = T.Centred(help, name + "Holder", T.Centre, Vector2.Zero, size);
+        T.Shadow(holder.Transform, "Shadow", T.Centre, Vector2.Zero, size, 22);
+        var panel = UIBuilder.Element(holder.Transform, name);
+        T.Paint(panel.Transform, T.Surface.WithAlpha(0.94f), T.Rounded(22));
+        T.Image(panel.Transform, "Rim", T.SurfaceLine, T.Outline(22, 1.5f));
+        T.Icon(panel.Transform, "Icon", ThemeIcons.Keyboard, T.Accent, T.TopLeft, new Vector2(38, -34), 34);
+        T.Label(panel.Transform, "Title", title, T.HeadingSize, T.Ink, T.TopLeft, new Vector2(140, -34), new Vector2(160, 36), TextAnchor.MiddleLeft);
+        float cap = rows.Length > 8 ? 124 : 104;
+        for (int i = 0; i < rows.Length; i++)
+        {
+            KeyRow(panel.Transform, "Row" + i, rows[i].Key, rows[i].Action, new Vector2(10, -82 - (i * spacing)), cap, size.X - cap - 76);
+        }
+
+        return holder.GameObject;
+    }
+
+    /// <summary>A key cap and what it does, as a row starting at the top left of a panel.</summary>
+    private static void KeyRow(Transform parent, string name, string key, string action, Vector2 at, float capWidth, float actionWidth = 170)
+    {
+        var row = T.Element(parent, name, T.TopLeft, at + new Vector2(20, 0), new Vector2(capWidth + 16 + actionWidth, 32));
         var cap = T.Element(row.Transform, "Cap", T.Left, Vector2.Zero, new Vector2(capWidth, 30));
         cap.Pivot = new Vector2(0, 0.5f);
         T.Paint(cap.Transform, T.SurfaceRaised, T.Rounded(8));
@@ -263,6 +293,6 @@ public sealed partial class GameplayUi
         capText.BestFit = true;
         capText.BestFitMaxSize = 15;
         capText.BestFitMinSize = 10;
-        T.Label(row.Transform, "Action", action, 16, T.InkMuted, T.Left, new Vector2(capWidth + 16 + 85, 0), new Vector2(170, 30), TextAnchor.MiddleLeft);
+        T.Label(row.Transform, "Action", action, 16, T.InkMuted, T.Left, new Vector2(capWidth + 16 + (actionWidth * 0.5f), 0), new Vector2(actionWidth, 30), TextAnchor.MiddleLeft);
     }
 }

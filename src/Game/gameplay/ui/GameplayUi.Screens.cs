@@ -122,9 +122,52 @@ public sealed partial class GameplayUi
         var next = T.Button(f, "Next", "Next", ButtonStyle.Primary, T.Centre, new Vector2(180, 0), new Vector2(200, 66), Call(a => a.Next), Sprite.FromTexture(ThemeIcons.ChevronRight), iconAfter: true);
         UiAppear.On(footer.GameObject, fromScale: 0.7f, duration: 0.34f, fromAlpha: 0.15f, overshoot: true);
 
+        BuildLandingDebrief(s);
         AddModal(LevelCompleteScreen, ModalKind.Result, doubled);
         FooterDefault = next;
     }
+
+    /// <summary>The landing debrief, a narrow card right of the level-complete card.</summary>
+    private void BuildLandingDebrief(Transform screen)
+    {
+        var size = new Vector2(286, 372);
+        var holder = T.Centred(screen, "LandingDebrief", T.Centre, new Vector2(476, -14), size);
+        var h = holder.Transform;
+        T.Card(h, "Card", Vector2.Zero, size);
+        AccentStrip(h, Vector2.Zero, size, T.Info);
+        T.Label(h, "Title", "Landing", T.HeadingSize, T.Ink, T.Centre, new Vector2(-40, 140), new Vector2(180, 36), TextAnchor.MiddleLeft);
+        var overall = T.Label(h, "Overall", "A", 54, T.Success, T.Centre, new Vector2(92, 136), new Vector2(70, 62));
+        T.Label(h, "OverallCaption", "GRADE", 12, T.InkMuted, T.Centre, new Vector2(92, 100), new Vector2(70, 16));
+
+        const int rows = 5;
+        var names = new Text[rows];
+        var values = new Text[rows];
+        var grades = new Text[rows];
+        for (int i = 0; i < rows; i++)
+        {
+            float y = 62 - (i * 46);
+            names[i] = T.Label(h, "Figure" + i, "", T.CaptionSize, T.InkMuted, T.Centre, new Vector2(-28, y + 10), new Vector2(200, 20), TextAnchor.MiddleLeft);
+            values[i] = T.Label(h, "Value" + i, "", 19, T.Ink, T.Centre, new Vector2(-28, y - 11), new Vector2(200, 24), TextAnchor.MiddleLeft);
+            grades[i] = T.Label(h, "Grade" + i, "", 30, T.Success, T.Centre, new Vector2(104, y), new Vector2(40, 40));
+        }
+
+        var best = T.Label(h, "Best", "", T.CaptionSize, T.Gold, T.Centre, new Vector2(0, -160), new Vector2(250, 22));
+        var view = screen.GameObject.AddComponent<LandingDebriefView>();
+        view.Panel = holder.GameObject;
+        view.OverallText = overall;
+        view.BestText = best;
+        view.Names = names;
+        view.Values = values;
+        view.Grades = grades;
+        holder.GameObject.SetActive(false);
+        LandingDebrief = view;
+    }
+
+    /// <summary>The debrief of the level-complete screen.</summary>
+    public LandingDebriefView LandingDebrief { get; private set; } = null!;
+
+    /// <summary>The failure screen's line that says why a hard touchdown wrecked the airplane.</summary>
+    public LandingDebriefView FailureReason { get; private set; } = null!;
 
     /// <summary>What confirm presses on the level-complete screen once its footer is showing.</summary>
     internal Button FooterDefault { get; private set; } = null!;
@@ -158,6 +201,10 @@ public sealed partial class GameplayUi
         Emblem(s, new Vector2(0, 150), Sprite.FromTexture(ThemeIcons.Warning), T.Danger, T.Ink, 116);
         T.Label(s, "Title", "Level failed", T.TitleSize, T.Ink, T.Centre, new Vector2(0, 58), new Vector2(500, 48));
         T.Paragraph(s, "Subtitle", "So close! Give it another go.", T.BodySize, T.InkMuted, T.Centre, new Vector2(0, 16), new Vector2(480, 32));
+        var reason = T.Paragraph(s, "Reason", "", T.CaptionSize + 1, T.Danger, T.Centre, new Vector2(0, -24), new Vector2(500, 40));
+        reason.GameObject.SetActive(false);
+        FailureReason = screen.GameObject.AddComponent<LandingDebriefView>();
+        FailureReason.ReasonText = reason;
         var restart = T.Button(s, "Restart", "Try again", ButtonStyle.Primary, T.Centre, new Vector2(100, -86), new Vector2(220, 66), Call(a => a.Restart), Sprite.Icon(IconNames.Restart));
         T.Button(s, "Home", "Home", ButtonStyle.Secondary, T.Centre, new Vector2(-125, -86), new Vector2(190, 66), Call(a => a.Home), Sprite.Icon(IconNames.Home));
         AddModal(LevelFailedScreen, ModalKind.Result, restart);

@@ -214,6 +214,21 @@ public sealed class UiPreview : Component
 
     public void KeyHelp(bool show) => Ui!.KeyHelp.SetActive(show);
 
+    /// <summary>A sample landing: "soft" on the level-complete screen's debrief, "hard" on the failure screen.</summary>
+    public void Landing(string kind)
+    {
+        var ui = Ui!;
+        if (kind == "hard")
+        {
+            Show(nameof(GameplayUi.LevelFailedScreen));
+            ui.FailureReason.Show(new Touchdown(6.3f, 4f, 2f, 5f, 40f), null);
+            return;
+        }
+
+        Show(nameof(GameplayUi.LevelCompleteScreen));
+        ui.LandingDebrief.Show(new Touchdown(1.4f, -3.2f, 5.5f, 4.1f, 62f), 'A');
+    }
+
     internal void Wire(GameplayUiActions a, GameObject car)
     {
         var ui = Ui!;

@@ -5,17 +5,23 @@ namespace VehicleSim.Game.Ui.Menu;
 
 /// <summary>
 /// The bar of a loading overlay: each time the overlay is shown it fills over <see cref="Seconds"/>
-/// of real time, the length of the wait behind it, so a paused game still shows it moving.
+/// of real time, the length of the wait behind it, so a paused game still shows it moving; with
+/// <see cref="Tips"/> it shows the next tip each time.
 /// </summary>
 public sealed class LoadingBar : Component
 {
     private static readonly string[] Percents = MakePercents();
+    private static int _tipCounter;
 
     public float Seconds { get; set; } = 6f;
 
     public Image? Fill { get; set; }
 
     public Text? Percent { get; set; }
+
+    public Text? Tip { get; set; }
+
+    public IReadOnlyList<string> Tips { get; set; } = [];
 
     public float Elapsed { get; private set; }
 
@@ -24,6 +30,12 @@ public sealed class LoadingBar : Component
     protected override void OnEnable()
     {
         Elapsed = 0;
+        if (Tip is not null && Tips.Count > 0)
+        {
+            int n = Interlocked.Increment(ref _tipCounter);
+            Tip.Value = Tips[(n & int.MaxValue) % Tips.Count];
+        }
+
         Show();
     }
 

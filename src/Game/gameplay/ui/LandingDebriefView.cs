@@ -1,0 +1,81 @@
+using VehicleSim.Engine;
+using VehicleSim.Engine.UI;
+using T = VehicleSim.Game.Ui.GameTheme;
+
+namespace VehicleSim.Game;
+
+/// <summary>
+/// The landing debrief beside the level-complete card: each figure of the airplane's last
+/// touchdown with its grade, the overall grade and the level's best. Hidden when the level ended
+/// without a touchdown. On the failure screen it says why a hard touchdown wrecked the airplane.
+/// </summary>
+public sealed class LandingDebriefView : Component
+{
+    public GameObject? Panel;
+    public Text? OverallText;
+    public Text? BestText;
+    public Text[] Names = [];
+    public Text[] Values = [];
+    public Text[] Grades = [];
+
+    /// <summary>On the failure screen: the line that tells why, hidden unless a touchdown was hard.</summary>
+    public Text? ReasonText;
+
+    /// <summary>Where the touchdown comes from; the airplane body's recorder unless set.</summary>
+    public Func<TouchdownRecorder?> Source { get; set; } = () => GameManager.Instance?.Airplane_P?.GetComponent<TouchdownRecorder>();
+
+    public static Color GradeColour(char grade) => grade switch
+    {
+        'A' or 'B' => T.Success,
+        'C' => T.Gold,
+        _ => T.Danger,
+    };
+
+    protected override void OnEnable()
+    {
+        var recorder = Source();
+        Show(recorder?.Last, recorder?.Best);
+    }
+
+    public void Show(Touchdown? touchdown, char? best)
+    {
+        if (ReasonText is { } reason)
+        {
+            reason.GameObject.SetActive(touchdown is { Hard: true });
+            reason.Value = touchdown?.HardReason ?? "";
+        }
+
+        if (Panel is null)
+        {
+            return;
+        }
+
+        Panel.SetActive(touchdown is { Hard: false });
+        if (touchdown is not { Hard: false })
+        {
+            return;
+        }
+
+        var figures = touchdown.Figures.ToList();
+        for (int i = 0; i < Names.Length; i++)
+        {
+            bool shown = i < figures.Count;
+            Names[i].GameObject.SetActive(shown);
+            Values[i].GameObject.SetActive(shown);
+            Grades[i].GameObject.SetActive(shown);
+            if (shown)
+            {
+                var (figure, value, grade) = figures[i];
+                Names[i].Value = LandingGrades.Name(figure);
+                Values[i].Value = LandingGrades.Value(figure, value);
+                Grades[i].Value = grade.ToString();
+                Grades[i].Color = GradeColour(grade);
+            }
+        }
+
+        char overall = touchdown.Overall;
+        OverallText?.Value = overall.ToString();
+        OverallText?.Color = GradeColour(overall);
+        BestText?.Value = best is { } b ? $"Best landing here: {b}" : "";
+    }
+}
