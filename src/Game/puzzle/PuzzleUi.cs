@@ -2,6 +2,7 @@ using System.Numerics;
 using VehicleSim.Engine;
 using VehicleSim.Engine.UI;
 using VehicleSim.Game.Ui;
+using static VehicleSim.Game.Ui.ScreenKit;
 using T = VehicleSim.Game.Ui.GameTheme;
 
 namespace VehicleSim.Game;
@@ -86,30 +87,6 @@ public sealed class PuzzleUi
         var hint = T.Pill(hud, "HintLine", T.Bottom, new Vector2(0, 56), new Vector2(1000, 42));
         HintText = T.Label(hint.Transform, "HintText", Hint, 19, T.Ink, T.Centre, Vector2.Zero, new Vector2(970, 36));
         T.Label(hud, "KeysHint", KeysHint, 15, T.InkMuted, T.Bottom, new Vector2(0, 12), new Vector2(900, 20));
-    }
-
-    private static RectTransform Screen(Transform parent, string name)
-    {
-        var rt = UIBuilder.Element(parent, name);
-        T.Dim(rt.Transform, "Backdrop");
-        UiAppear.On(rt.GameObject, fromScale: 0.95f, duration: 0.24f);
-        return rt;
-    }
-
-    private static void Emblem(Transform screen, Vector2 at, Sprite icon, Color disc, Color ink, float size)
-    {
-        T.Image(T.Centred(screen, "Glow", T.Centre, at, new Vector2(size * 2.6f)).Transform, "Light", disc.WithAlpha(0.38f), Sprite.FromTexture(ThemeIcons.Glow));
-        var rt = T.Centred(screen, "Emblem", T.Centre, at, new Vector2(size));
-        T.Paint(rt.Transform, disc, Sprite.Circle());
-        var image = T.Paint(T.Centred(rt.Transform, "Icon", T.Centre, Vector2.Zero, new Vector2(size * 0.6f)).Transform, ink, icon);
-        image.PreserveAspect = true;
-        UiAppear.On(rt.GameObject, fromScale: 0.4f, duration: 0.45f, delay: 0.08f, fromAlpha: 0f, overshoot: true);
-    }
-
-    private static void AccentStrip(Transform screen, Vector2 cardCentre, Vector2 cardSize, Color color)
-    {
-        var strip = T.Centred(screen, "Accent", T.Centre, cardCentre + new Vector2(0, (cardSize.Y * 0.5f) - 14), new Vector2(cardSize.X - 120, 6));
-        T.Paint(strip.Transform, color, T.Rounded(3));
     }
 
     private void BuildComplete(Transform screens, GameManager2 gm)

@@ -1,3 +1,4 @@
+using System.Globalization;
 using VehicleSim.Game.Content;
 
 namespace VehicleSim.Game.Tests.Gameplay;
@@ -8,6 +9,21 @@ public sealed class LevelFileTests
         { "title": "T", "objective": "O", "vehicle": "car", "start": { "at": [0, 0] },
           "route": [[0, 0], [0, 50]], "finish": { "at": [0, 50] } }
         """;
+
+    [Fact]
+    public void The_free_tasks_are_the_ones_the_zones_offer_with_the_vehicle_they_hand_over()
+    {
+        // Car zones hand over a car for 2 and 4, bike zones a bike for 6, 7 and 8; the finish is
+        // all a free task may hold of the level tags.
+        var tasks = LevelFile.Shipped("free").ToDictionary(n => int.Parse(Path.GetFileNameWithoutExtension(n), CultureInfo.InvariantCulture), n => LevelFile.LoadShipped(n, PrefabCatalog.Contains));
+        Assert.Equal([2, 4, 6, 7, 8], tasks.Keys.Order());
+        Assert.All(tasks.Keys, n => Assert.InRange(n, 0, GameplayScene.FreeTaskSlots - 1));
+        foreach (var (n, task) in tasks)
+        {
+            Assert.Equal(n is 2 or 4 ? VehicleKind.Car : VehicleKind.Bike, task.Vehicle);
+            Assert.True(task.MidPoint is null && task.FailZones.Count == 0 && task.Teleport is null, task.File);
+        }
+    }
 
     [Fact]
     public void Every_shipped_classic_level_loads_and_fills_every_slot()

@@ -3,6 +3,7 @@ using VehicleSim.Engine;
 using VehicleSim.Engine.UI;
 using VehicleSim.Game.Ui;
 using VehicleSim.Game.Ui.Menu;
+using static VehicleSim.Game.Ui.ScreenKit;
 using T = VehicleSim.Game.Ui.GameTheme;
 
 namespace VehicleSim.Game;

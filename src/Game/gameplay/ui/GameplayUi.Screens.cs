@@ -2,41 +2,13 @@ using System.Numerics;
 using VehicleSim.Engine;
 using VehicleSim.Engine.UI;
 using VehicleSim.Game.Ui;
+using static VehicleSim.Game.Ui.ScreenKit;
 using T = VehicleSim.Game.Ui.GameTheme;
 
 namespace VehicleSim.Game;
 
 public sealed partial class GameplayUi
 {
-    /// <summary>A full-screen layer that dims the game and appears with a short fade and scale.</summary>
-    private static RectTransform Screen(Transform parent, string name, Color? dim = null)
-    {
-        var rt = UIBuilder.Element(parent, name);
-        T.Dim(rt.Transform, "Backdrop", dim);
-        UiAppear.On(rt.GameObject, fromScale: 0.95f, duration: 0.24f);
-        return rt;
-    }
-
-    /// <summary>A coloured strip along the top edge of a card, saying what kind of screen it is.</summary>
-    private static void AccentStrip(Transform screen, Vector2 cardCentre, Vector2 cardSize, Color color)
-    {
-        var strip = T.Centred(screen, "Accent", T.Centre, cardCentre + new Vector2(0, (cardSize.Y * 0.5f) - 14), new Vector2(cardSize.X - 120, 6));
-        T.Paint(strip.Transform, color, T.Rounded(3));
-    }
-
-    /// <summary>An emblem in a glowing disc that sits across the top edge of a card.</summary>
-    private static void Emblem(Transform screen, Vector2 at, Sprite icon, Color disc, Color ink, float size = 116)
-    {
-        T.Image(T.Centred(screen, "Glow", T.Centre, at, new Vector2(size * 2.6f)).Transform, "Light", disc.WithAlpha(0.38f), Sprite.FromTexture(ThemeIcons.Glow));
-        T.Image(T.Centred(screen, "EmblemShadow", T.Centre, at + new Vector2(0, -8), new Vector2(size * 1.45f)).Transform, "Shade", new Color(0, 0, 0, 0.6f), Sprite.FromTexture(ThemeIcons.Glow));
-        var rt = T.Centred(screen, "Emblem", T.Centre, at, new Vector2(size));
-        T.Paint(rt.Transform, disc, Sprite.Circle());
-        T.Image(rt.Transform, "Ring", new Color(1, 1, 1, 0.3f), new Sprite { Name = "ring", Shape = SpriteShape.Circle, OutlineWidth = 4 }).RectTransform!.Stretch(5, 5, 5, 5);
-        var image = T.Paint(T.Centred(rt.Transform, "Icon", T.Centre, Vector2.Zero, new Vector2(size * 0.6f)).Transform, ink, icon);
-        image.PreserveAspect = true;
-        UiAppear.On(rt.GameObject, fromScale: 0.4f, duration: 0.45f, delay: 0.08f, fromAlpha: 0f, overshoot: true);
-    }
-
     private void BuildResultScreens(Transform screens)
     {
         BuildPreBanner(screens);
