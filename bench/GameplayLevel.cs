@@ -81,7 +81,8 @@ internal sealed class GameplayLevel : IDisposable
         var store = Host.Store;
         store.SetInt("Mode", mode);
         store.SetInt("LevelNo", level);
-        store.SetInt("UnlockedLevel0", Math.Max(level, store.GetInt("UnlockedLevel0", 0)));
+        string unlocked = "UnlockedLevel" + mode;
+        store.SetInt(unlocked, Math.Max(level, store.GetInt(unlocked, 0)));
 
         // A first-time player would be shown the controls with the game held; a run measures play.
         store.SetInt(FirstRunInstructions.SeenKey, 1);
@@ -99,6 +100,9 @@ internal sealed class GameplayLevel : IDisposable
 
         _driver = Host.CreateObject("AutoDriver");
         _driver.AddComponent<AutoDriver>();
+
+        // Airplanes are flown by the pilot; it rests while a road vehicle is the player's.
+        _driver.AddComponent<AutoPilot>();
     }
 
     public void StopDriving()

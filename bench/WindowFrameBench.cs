@@ -1,24 +1,21 @@
 using System.Diagnostics;
-using System.Numerics;
-using Raylib_cs;
 using VehicleSim.App;
 using VehicleSim.Engine;
 using VehicleSim.Engine.RaylibBackend;
-using RlMesh = Raylib_cs.Mesh;
 
 namespace VehicleSim.Bench;
 
 /// <summary>
 /// Frame time of the showcase in a real window (run it under Xvfb): the city of about two thousand
-/// parts with sun, shadows, fog, particles and UI; then the same parts drawn by a bare raylib loop
-/// (one DrawMesh per part with raylib's default material) in the same window, as a ratio; and the
-/// bytes allocated per frame once warmed up.
+/// parts with sun, shadows, fog, particles and UI; then the same frames replayed by the fair raylib
+/// replica (the engine's own draw calls, shadow maps and shader) in the same window, as a ratio; and
+/// the bytes allocated per frame once warmed up.
 /// </summary>
 internal sealed class WindowFrameBench : IBenchmark
 {
     public string Name => "window";
 
-    public string Description => "showcase frame time in a window vs a bare raylib loop: [frames=600] [quality=5] [shadows=1]";
+    public string Description => "showcase frame time in a window vs the fair raylib replica: [frames=600] [quality=5] [shadows=1]";
 
     public void Run(string[] args)
     {
@@ -45,41 +42,53 @@ internal sealed class WindowFrameBench : IBenchmark
 
         var registry = RenderRegistry.Of(host);
         int parts = registry.Renderers.Count;
-        using var bareLoop = new BareLoop(host);
-        for (int i = 0; i < 60; i++)
-        {
-            bareLoop.Frame();
-        }
+        var renderer = window.Renderer;
+        using var replica = new FairReplica(renderer.Gpu);
+        renderer.DrawLog = replica;
 
         // The two loops take turns in blocks, so a busy moment on a shared machine falls on both.
         const int block = 50;
         var ours = new double[frames];
-        var bare = new double[frames];
+        var bare = new List<double>(frames);
         long allocated = 0;
         int collections = 0;
+        long main = 0, mainTriangles = 0, shadow = 0, shadowTriangles = 0;
+        long staticPasses = renderer.StaticShadowPasses;
+        var clear = FairReplica.ToRl(host.MainCamera?.BackgroundColor ?? RenderSettings.Of(host).SkyHorizon);
         GC.Collect();
         for (int start = 0; start < frames; start += block)
         {
             int end = Math.Min(frames, start + block);
+            replica.StartBlock();
+            replica.Recording = true;
             long before = GC.GetAllocatedBytesForCurrentThread();
             int gen0 = GC.CollectionCount(0);
             for (int i = start; i < end; i++)
             {
+                replica.BeginFrame();
                 long t0 = Stopwatch.GetTimestamp();
                 window.Frame(dt);
                 ours[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                main += renderer.DrawCalls;
+                mainTriangles += renderer.Triangles;
+                shadow += renderer.ShadowDrawCalls;
+                shadowTriangles += renderer.ShadowTriangles;
             }
 
             allocated += GC.GetAllocatedBytesForCurrentThread() - before;
             collections += GC.CollectionCount(0) - gen0;
-            for (int i = start; i < end; i++)
+            replica.Recording = false;
+            replica.PrepareReplay(RenderSettings.ShadowMapSizeAt(quality));
+            for (int i = 0; i < replica.RecordedFrames; i++)
             {
                 long t0 = Stopwatch.GetTimestamp();
-                bareLoop.Frame();
-                bare[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                replica.Replay(i, clear);
+                bare.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
             }
         }
 
+        renderer.DrawLog = null;
+        staticPasses = renderer.StaticShadowPasses - staticPasses;
         int drawCalls = window.Renderer.DrawCalls;
         long shadowPasses = window.Renderer.ShadowPasses;
 
@@ -97,16 +106,13 @@ internal sealed class WindowFrameBench : IBenchmark
         host.Time.TimeScale = 1;
         var sim = SimulationOnly(frames, quality, shadows);
 
-        Array.Sort(ours);
-        Array.Sort(bare);
-        double m = ours[frames / 2];
-        double p99 = ours[(int)(frames * 0.99)];
-        double bm = bare[frames / 2];
-        double bp99 = bare[(int)(frames * 0.99)];
-        Console.WriteLine($"showcase: {parts} mesh renderers ({VehicleSim.App.Showcase.ShowcaseScenes.CityParts} static city parts), {drawCalls} world draw calls, quality {quality}, shadows {(shadows ? "on" : "off")}, {frames} frames at 1280x720");
-        Console.WriteLine($"engine frame:  median {m:0.00} ms ({1000 / m:0} fps), p99 {p99:0.00} ms");
-        Console.WriteLine($"bare raylib:   median {bm:0.00} ms ({1000 / bm:0} fps), p99 {bp99:0.00} ms (one DrawMesh per part, default material, no shadows/fog/UI; the loops alternate in blocks of {block} frames)");
-        Console.WriteLine($"ratio engine/bare: median {m / bm:0.00}x, p99 {p99 / bp99:0.00}x");
+        var e = Stats.Of(ours);
+        var b = Stats.Of(bare);
+        Console.WriteLine($"showcase: {parts} mesh renderers ({VehicleSim.App.Showcase.ShowcaseScenes.CityParts} static city parts in {renderer.StaticBatchCount} batches), {drawCalls} world draw calls, quality {quality}, shadows {(shadows ? "on" : "off")}, {frames} frames at 1280x720");
+        Console.WriteLine($"per frame: main pass {main / (double)frames:0.0} draw calls, {mainTriangles / (double)frames:0} triangles; shadow pass {shadow / (double)frames:0.0} draw calls, {shadowTriangles / (double)frames:0} triangles; static casters drawn in {staticPasses} of {frames} frames");
+        Console.WriteLine($"engine frame:  {e}");
+        Console.WriteLine($"fair replica:  {b}, {replica.MainDrawCalls / (double)replica.Frames:0.0} main and {replica.ShadowDrawCalls / (double)replica.Frames:0.0} shadow draw calls per frame (the engine's draw calls replayed; no simulation, culling, sky, particles or UI; the loops alternate in blocks of {block} frames)");
+        Console.WriteLine($"ratio engine/replica: median {e.Median / b.Median:0.00}x, p99 {e.P99 / b.P99:0.00}x; engine p99/median {e.P99 / e.Median:0.00}x");
         Array.Sort(still);
         Console.WriteLine($"time stopped:  median {still[still.Length / 2]:0.00} ms, {stillPasses} shadow-map passes in {still.Length} frames (running: {shadowPasses} in the {180 + frames} before)");
         Array.Sort(sim);
@@ -134,99 +140,5 @@ internal sealed class WindowFrameBench : IBenchmark
 
         SimulationBytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
         return times;
-    }
-
-    // The straightforward raylib way: each part its own mesh upload and draw call, default shader,
-    // into the same window at the same size and frame pacing, seen from the same camera.
-    private sealed class BareLoop : IDisposable
-    {
-        private readonly Dictionary<VehicleSim.Engine.Mesh, RlMesh> _uploaded = [];
-        private readonly List<(RlMesh Mesh, Raylib_cs.Color Color, Matrix4x4 Model)> _parts = [];
-        private readonly Raylib_cs.Material _material;
-        private readonly Camera3D _camera;
-
-        public BareLoop(GameHost host)
-        {
-            var registry = RenderRegistry.Of(host);
-            foreach (var r in registry.Renderers)
-            {
-                if (r.Mesh is null || r.Material is null)
-                {
-                    continue;
-                }
-
-                if (!_uploaded.TryGetValue(r.Mesh, out var mesh))
-                {
-                    mesh = Upload(MeshGeometry.Build(r.Mesh));
-                    _uploaded[r.Mesh] = mesh;
-                }
-
-                var c = r.Material.Color;
-                _parts.Add((mesh, new Raylib_cs.Color((byte)(c.R * 255), (byte)(c.G * 255), (byte)(c.B * 255), (byte)255), ToRaylib(r.Transform.LocalToWorldMatrix)));
-            }
-
-            _material = Raylib.LoadMaterialDefault();
-            var cam = host.MainCamera!;
-            var eye = Mirror(cam.Transform.Position);
-            _camera = new Camera3D(eye, eye + Mirror(cam.Transform.Forward), Mirror(cam.Transform.Up), cam.FieldOfView, CameraProjection.Perspective);
-        }
-
-        public unsafe void Frame()
-        {
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(new Raylib_cs.Color(135, 180, 230, 255));
-            Raylib.BeginMode3D(_camera);
-            foreach (var (mesh, color, model) in _parts)
-            {
-                _material.Maps[0].Color = color;
-                Raylib.DrawMesh(mesh, _material, model);
-            }
-
-            Raylib.EndMode3D();
-            Raylib.EndDrawing();
-        }
-
-        public void Dispose()
-        {
-            foreach (var m in _uploaded.Values)
-            {
-                Raylib.UnloadMesh(m);
-            }
-        }
-    }
-
-    private static Vector3 Mirror(Vector3 v) => new(v.X, v.Y, -v.Z);
-
-    private static Matrix4x4 ToRaylib(Matrix4x4 w)
-    {
-        var s = Matrix4x4.CreateScale(1, 1, -1);
-        return Matrix4x4.Transpose(s * w * s);
-    }
-
-    private static RlMesh Upload(MeshGeometry g)
-    {
-        var mesh = new RlMesh(g.Positions.Length, g.TriangleCount);
-        mesh.AllocVertices();
-        mesh.AllocNormals();
-        mesh.AllocTexCoords();
-        mesh.AllocIndices();
-        var v = mesh.VerticesAs<Vector3>();
-        var n = mesh.NormalsAs<Vector3>();
-        var t = mesh.TexCoordsAs<Vector2>();
-        var ix = mesh.IndicesAs<ushort>();
-        for (int i = 0; i < g.Positions.Length; i++)
-        {
-            v[i] = Mirror(g.Positions[i]);
-            n[i] = Mirror(g.Normals[i]);
-            t[i] = g.UVs[i];
-        }
-
-        for (int i = 0; i < g.Indices.Length; i++)
-        {
-            ix[i] = (ushort)g.Indices[i];
-        }
-
-        Raylib.UploadMesh(ref mesh, false);
-        return mesh;
     }
 }
