@@ -138,7 +138,10 @@ internal static class GameplayFrameRun
 
         bool Playing() =>
             GameManager.Instance is { IsDestroyed: false, LevelCompleted: false } gm
-            && gm.Current_Player is { } p
+            && (mode == 1 ? gm.ThirdPersonController.ActiveInHierarchy && host.MainCamera is not null : Driving(gm));
+
+        bool Driving(GameManager gm) =>
+            gm.Current_Player is { } p
             && host.MainCamera is not null
 
             // Level 4's airplane is flown as another model than the one the manager names, so only cars must be the active one.

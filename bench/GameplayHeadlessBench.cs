@@ -10,7 +10,8 @@ namespace VehicleSim.Bench;
 /// </summary>
 internal sealed class GameplayHeadlessBench : IBenchmark
 {
-    private const int Level = 4;
+    private static int _mode;
+    private static int _level = 4;
 
     // The bot gives up after this long, as the autoplay step does.
     private const int MaxFrames = 400 * 60;
@@ -21,12 +22,14 @@ internal sealed class GameplayHeadlessBench : IBenchmark
 
     public string Name => "gameplay-headless";
 
-    public string Description => "classic level 4 headless, bot to level complete: x real time and bytes per frame [plays=3] [types]";
+    public string Description => "classic level 4 headless (or mode=M level=N: mode 3 flies an airplane level), bot to level complete: x real time and bytes per frame [plays=3] [types] [mode=0] [level=4]";
 
     public void Run(string[] args)
     {
         int plays = args.Length > 0 && int.TryParse(args[0], out var p) ? Math.Max(1, p) : 3;
         bool types = args.Contains("types");
+        _mode = Arg(args, "mode=", 0);
+        _level = Arg(args, "level=", 4);
         using var level = GameplayLevel.Create();
         var report = new List<Play>();
         for (int i = 0; i < plays; i++)
@@ -34,7 +37,7 @@ internal sealed class GameplayHeadlessBench : IBenchmark
             report.Add(PlayOnce(level, types && i == plays - 1));
         }
 
-        Console.WriteLine($"gameplay-headless: classic level {Level}, driving bot, 1/60 s frames, {plays} plays in one process (the first one cold)");
+        Console.WriteLine($"gameplay-headless: mode {_mode} level {_level}, bot, 1/60 s frames, {plays} plays in one process (the first one cold)");
         foreach (var (r, i) in report.Select((r, i) => (r, i)))
         {
             Console.WriteLine($"play {i + 1}: {r.Outcome} after {r.DriveFrames / 60.0:0.0} s driven; scene load and 1 s wait {r.LoadWall.TotalMilliseconds:0} ms wall; " +
@@ -59,11 +62,14 @@ internal sealed class GameplayHeadlessBench : IBenchmark
         }
     }
 
+    private static int Arg(string[] args, string prefix, int fallback) =>
+        args.FirstOrDefault(a => a.StartsWith(prefix, StringComparison.Ordinal)) is { } a && int.TryParse(a[prefix.Length..], out var v) ? v : fallback;
+
     private static Play PlayOnce(GameplayLevel level, bool sampleTypes)
     {
         long startFrame = level.Frames;
         var total = Stopwatch.StartNew();
-        level.Play(0, Level);
+        level.Play(_mode, _level);
         var loadWall = total.Elapsed;
 
         var bytes = new long[MaxFrames];
@@ -134,7 +140,7 @@ internal sealed class GameplayHeadlessBench : IBenchmark
     private static Dictionary<string, int> SampleTypes(GameplayLevel level, int from, int to)
     {
         using var listener = new AllocationListener();
-        level.Play(0, Level);
+        level.Play(_mode, _level);
         int n = 0;
         while (!level.Ended && n < to)
         {

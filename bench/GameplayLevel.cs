@@ -86,6 +86,7 @@ internal sealed class GameplayLevel : IDisposable
 
         // A first-time player would be shown the controls with the game held; a run measures play.
         store.SetInt(FirstRunInstructions.SeenKey, 1);
+        store.SetInt("CharacterOff", 0);
         var scenes = Host.Scenes;
         scenes.LoadScene(GameplayScene.Name);
         while (scenes.Active.Name != GameplayScene.Name)
@@ -99,6 +100,14 @@ internal sealed class GameplayLevel : IDisposable
         }
 
         _driver = Host.CreateObject("AutoDriver");
+        if (mode == 1)
+        {
+            // On foot: a walk round the park and the square, past the zones, the traffic and the people.
+            _driver.AddComponent<AutoWalker>();
+            _driver.AddComponent<WalkRound>();
+            return;
+        }
+
         _driver.AddComponent<AutoDriver>();
 
         // Airplanes are flown by the pilot; it rests while a road vehicle is the player's.

@@ -17,6 +17,13 @@ internal sealed class RaylibInput : IInputModule
     /// <summary>Sticks inside this radius read as resting.</summary>
     public const float DeadZone = 0.2f;
 
+    /// <summary>Button names by the backend's gamepad button number: "Pad A" is the bottom face button.</summary>
+    public static readonly string[] PadButtonNames =
+    [
+        "Pad None", "Pad DpadUp", "Pad DpadRight", "Pad DpadDown", "Pad DpadLeft", "Pad Y", "Pad B", "Pad A", "Pad X",
+        "Pad L1", "Pad L2", "Pad R1", "Pad R2", "Pad Back", "Pad Guide", "Pad Start", "Pad LeftStick", "Pad RightStick",
+    ];
+
     private static readonly (Key Key, KeyboardKey Raylib)[] KeyMap = BuildKeyMap();
     private readonly WindowView _view;
     private readonly char[] _typed = new char[32];
@@ -105,7 +112,8 @@ internal sealed class RaylibInput : IInputModule
     private static void SampleGamepad(InputState input)
     {
         const int pad = 0;
-        if (!Raylib.IsGamepadAvailable(pad))
+        input.GamepadConnected = Raylib.IsGamepadAvailable(pad);
+        if (!input.GamepadConnected)
         {
             input.ResetAxis(InputState.Horizontal, Gamepad);
             input.ResetAxis(InputState.Vertical, Gamepad);
@@ -115,11 +123,24 @@ internal sealed class RaylibInput : IInputModule
             input.SetButton("Jump", Gamepad, false);
             input.SetButton("Submit", Gamepad, false);
             input.SetButton("Cancel", Gamepad, false);
+            for (int b = 1; b < PadButtonNames.Length; b++)
+            {
+                input.SetButton(PadButtonNames[b], Gamepad, false);
+            }
+
             return;
         }
 
-        var left = ApplyDeadZone(new Vector2(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY)), DeadZone);
-        var right = ApplyDeadZone(new Vector2(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightX), -Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightY)), DeadZone);
+        float dead = Math.Clamp(input.StickDeadZone, 0f, 0.95f);
+        float gain = input.StickSensitivity;
+        var left = Gain(ApplyDeadZone(new Vector2(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY)), dead), gain);
+        var right = Gain(ApplyDeadZone(new Vector2(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightX), -Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightY)), dead), gain);
+
+        // Every button by name as well, for bindings the game keeps.
+        for (int b = 1; b < PadButtonNames.Length; b++)
+        {
+            input.SetButton(PadButtonNames[b], Gamepad, Raylib.IsGamepadButtonDown(pad, (GamepadButton)b));
+        }
         float dx = (Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceRight) ? 1 : 0) - (Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceLeft) ? 1 : 0);
         float dy = (Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceUp) ? 1 : 0) - (Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceDown) ? 1 : 0);
         input.SetAxis(InputState.Horizontal, Gamepad, MathF.Abs(dx) > MathF.Abs(left.X) ? dx : left.X);
@@ -149,6 +170,8 @@ internal sealed class RaylibInput : IInputModule
         float scaled = Math.Min(1f, (len - deadZone) / (1f - deadZone));
         return stick / len * scaled;
     }
+
+    private static Vector2 Gain(Vector2 v, float gain) => Vector2.Clamp(v * gain, -Vector2.One, Vector2.One);
 
     private static float Trigger(float raw) => Math.Clamp((raw + 1f) * 0.5f, 0f, 1f) is var t && t < 0.05f ? 0f : t;
 

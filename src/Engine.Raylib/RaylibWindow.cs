@@ -17,6 +17,7 @@ public sealed class RaylibWindow : IFrameDriver
     private bool _closed;
     private bool _disposed;
     private int _appliedFps = int.MinValue;
+    private long _frames;
     private UiDrawer? _ui;
 
     private RaylibWindow(GameHost host)
@@ -90,7 +91,10 @@ public sealed class RaylibWindow : IFrameDriver
 
         if (host.Platform is HeadlessPlatform platform)
         {
+            platform.DisplayModes = MonitorModes();
+            platform.ReportWindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             platform.ResolutionChanged += window.OnResolutionChanged;
+            platform.WindowChanged += window.OnWindowChanged;
         }
 
         if (settings.FullScreen || host.Platform.FullScreen)
@@ -136,6 +140,11 @@ public sealed class RaylibWindow : IFrameDriver
         if (Host.Platform is HeadlessPlatform platform)
         {
             platform.ReportForeground(Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized());
+            platform.ReportWindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            if (++_frames % 120 == 0)
+            {
+                platform.PollMemory();
+            }
         }
 
         ApplyFrameRate();
@@ -170,6 +179,63 @@ public sealed class RaylibWindow : IFrameDriver
         }
     }
 
+    // Sizes a window can take on this monitor: the common ones that fit, and the monitor's own.
+    private static (int, int)[] MonitorModes()
+    {
+        int m = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(m);
+        int mh = Raylib.GetMonitorHeight(m);
+        (int W, int H)[] common = [(1024, 576), (1280, 720), (1366, 768), (1600, 900), (1920, 1080), (2560, 1440), (3840, 2160)];
+        var list = common.Where(c => c.W <= mw && c.H <= mh).ToList();
+        if (mw > 0 && mh > 0 && !list.Contains((mw, mh)))
+        {
+            list.Add((mw, mh));
+        }
+
+        return list.Count > 0 ? [.. list] : [(1280, 720)];
+    }
+
+    private void OnWindowChanged()
+    {
+        if (_closed || _disposed || Host.Platform is not HeadlessPlatform p)
+        {
+            return;
+        }
+
+        if (Raylib.IsWindowFullscreen() && p.WindowMode != WindowMode.FullScreen)
+        {
+            Raylib.ToggleFullscreen();
+        }
+
+        bool borderless = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (borderless != (p.WindowMode == WindowMode.Borderless))
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+
+        if (p.WindowMode == WindowMode.Windowed)
+        {
+            Raylib.SetWindowSize(p.WindowWidth, p.WindowHeight);
+        }
+        else if (p.WindowMode == WindowMode.FullScreen && !Raylib.IsWindowFullscreen())
+        {
+            int m = Raylib.GetCurrentMonitor();
+            Raylib.SetWindowSize(Raylib.GetMonitorWidth(m), Raylib.GetMonitorHeight(m));
+            Raylib.ToggleFullscreen();
+        }
+
+        if (p.VSync)
+        {
+            Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        }
+        else
+        {
+            Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+
+        Host.Log.Info($"Window {p.WindowMode} at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, vsync {(p.VSync ? "on" : "off")}.");
+    }
+
     private void ApplyFrameRate()
     {
         int fps = Throttle ? (Host.Platform.TargetFrameRate > 0 ? Host.Platform.TargetFrameRate : 60) : 0;
@@ -192,6 +258,7 @@ public sealed class RaylibWindow : IFrameDriver
         if (Host.Platform is HeadlessPlatform platform)
         {
             platform.ResolutionChanged -= OnResolutionChanged;
+            platform.WindowChanged -= OnWindowChanged;
         }
 
         if (Host.GetModule<VehicleSim.Engine.UI.UIEventSystem>() is { } ui)

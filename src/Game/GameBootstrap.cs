@@ -34,6 +34,21 @@ public static class GameBootstrap
         CreateRemoteConfig(scene);
         scene.CreateObject("FbAnalytics").AddComponent<FbAnalytics>();
         AdvertObjects.Create(scene);
+        CreateDeviceAdaptation(scene);
+    }
+
+    /// <summary>The player's settings (after the sound managers, whose volumes they set) and the low-memory watch, once.</summary>
+    private static void CreateDeviceAdaptation(Scene scene)
+    {
+        if (scene.Host.FindObjectOfType<Settings.SettingsKeeper>(includeInactive: true) is null)
+        {
+            scene.CreateObject("GameSettings").AddComponent<Settings.SettingsKeeper>();
+        }
+
+        if (scene.Host.FindObjectOfType<LowMemory>(includeInactive: true) is null)
+        {
+            scene.CreateObject("LowMemory").AddComponent<LowMemory>();
+        }
     }
 
     private static AudioSource Source(Scene scene, GameObject parent, string name, AudioClip? clip, bool loop = false)

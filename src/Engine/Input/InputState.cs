@@ -25,6 +25,15 @@ public sealed class InputState
     private readonly Queue<char> _typed = new();
 
     /// <summary>Pointer position in screen pixels of the game's resolution, origin top left.</summary>
+    /// <summary>Gamepad sticks inside this radius read as resting; the device layer applies it.</summary>
+    public float StickDeadZone { get; set; } = 0.2f;
+
+    /// <summary>Gamepad stick readings are multiplied by this (and kept within -1..1).</summary>
+    public float StickSensitivity { get; set; } = 1f;
+
+    /// <summary>Whether a gamepad is plugged in; the device layer keeps it up to date.</summary>
+    public bool GamepadConnected { get; set; }
+
     public Vector2 PointerPosition { get; set; }
 
     public Vector2 PointerDelta { get; set; }

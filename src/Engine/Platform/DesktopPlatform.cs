@@ -43,6 +43,45 @@ public class DesktopPlatform : HeadlessPlatform
         _lastProbeMs = clockMs();
     }
 
+    /// <summary>Linux: MemAvailable of /proc/meminfo, read at most once a second; elsewhere unknown (never low).</summary>
+    public override int AvailableMemoryMb
+    {
+        get
+        {
+            if (MeasuresMemory && OperatingSystem.IsLinux() && _clockMs() - _memoryReadMs >= 1000)
+            {
+                _memoryReadMs = _clockMs();
+                _availableMb = MachineInfo.AvailableMb(ReadMemInfo()) ?? _availableMb;
+            }
+
+            return _availableMb;
+        }
+
+        set
+        {
+            MeasuresMemory = false;
+            _availableMb = value;
+        }
+    }
+
+    private static string? ReadMemInfo()
+    {
+        try
+        {
+            return File.ReadAllText("/proc/meminfo");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>False once a value was set by hand (tests, scripts).</summary>
+    public bool MeasuresMemory { get; private set; } = true;
+
+    private long _memoryReadMs = long.MinValue / 2;
+    private int _availableMb = int.MaxValue;
+
     /// <summary>When false, addresses are only recorded (headless runs must not open a browser).</summary>
     public bool LaunchesBrowser { get; set; } = true;
 
@@ -107,6 +146,33 @@ public class DesktopPlatform : HeadlessPlatform
         catch (Exception ex) when (ex is Win32Exception or InvalidOperationException or PlatformNotSupportedException or IOException)
         {
             Log?.Error($"Opening {address} failed: {ex.Message}");
+        }
+
+        return false;
+    }
+
+    protected override bool LaunchFolder(string path)
+    {
+        if (!LaunchesBrowser)
+        {
+            return true;
+        }
+
+        // The path is one argument of the file manager, never a command line.
+        var psi = new ProcessStartInfo(OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open") { UseShellExecute = false };
+        psi.ArgumentList.Add(path);
+        try
+        {
+            if (_startProcess(psi))
+            {
+                return true;
+            }
+
+            Log?.Error($"Opening {path} failed: {psi.FileName} did not start.");
+        }
+        catch (Exception ex) when (ex is Win32Exception or InvalidOperationException or PlatformNotSupportedException or IOException)
+        {
+            Log?.Error($"Opening {path} failed: {ex.Message}");
         }
 
         return false;

@@ -93,7 +93,12 @@ internal static class MachineInfo
         return hardware;
     }
 
-    internal static long? MemInfoTotalKb(string? meminfo)
+    internal static long? MemInfoTotalKb(string? meminfo) => MemInfoKb(meminfo, "MemTotal:");
+
+    /// <summary>MemAvailable of a /proc/meminfo text, in megabytes.</summary>
+    internal static int? AvailableMb(string? meminfo) => MemInfoKb(meminfo, "MemAvailable:") is long kb ? (int)Math.Min(kb / 1024, int.MaxValue) : null;
+
+    private static long? MemInfoKb(string? meminfo, string field)
     {
         if (meminfo is null)
         {
@@ -102,12 +107,12 @@ internal static class MachineInfo
 
         foreach (var line in meminfo.Split('\n'))
         {
-            if (!line.StartsWith("MemTotal:", StringComparison.Ordinal))
+            if (!line.StartsWith(field, StringComparison.Ordinal))
             {
                 continue;
             }
 
-            var parts = line["MemTotal:".Length..].Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            var parts = line[field.Length..].Split(' ', StringSplitOptions.RemoveEmptyEntries);
             return parts.Length > 0 && long.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var kb) && kb > 0 ? kb : null;
         }
 

@@ -71,6 +71,7 @@ public sealed class AeroplaneController : Component
     internal bool once;
 
     private float _powerBeforeBoost;
+    private List<Spin>? _fans;
 
     public float Altitude { get; private set; }
 
@@ -352,7 +353,9 @@ public sealed class AeroplaneController : Component
 
             if (Plane_Fans is not null)
             {
-                foreach (var fan in Plane_Fans.GetComponentsInChildren<Spin>(includeInactive: true))
+                // Found once: this runs every step the throttle is open.
+                _fans ??= Plane_Fans.GetComponentsInChildren<Spin>(includeInactive: true);
+                foreach (var fan in _fans)
                 {
                     fan.Enabled = true;
                 }

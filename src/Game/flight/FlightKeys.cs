@@ -1,6 +1,7 @@
 using VehicleSim.Engine;
 using VehicleSim.Engine.Packages;
 using VehicleSim.Engine.UI;
+using VehicleSim.Game.Settings;
 
 namespace VehicleSim.Game;
 
@@ -87,10 +88,11 @@ public sealed class FlightKeys : Component
         }
 
         var input = Input;
+        var keys = Bindings;
         if (Throttle is not null)
         {
-            float up = (Shift(input) ? 1 : 0) + input.GetAxis(RightTrigger);
-            float down = (Ctrl(input) ? 1 : 0) + input.GetAxis(LeftTrigger);
+            float up = (keys.Held(input, ControlAction.ThrottleUp) || input.GetKey(Key.RightShift) ? 1 : 0) + input.GetAxis(RightTrigger);
+            float down = (keys.Held(input, ControlAction.ThrottleDown) || input.GetKey(Key.RightControl) ? 1 : 0) + input.GetAxis(LeftTrigger);
             float change = Math.Clamp(up, 0, 1) - Math.Clamp(down, 0, 1);
             if (change != 0)
             {
@@ -98,13 +100,17 @@ public sealed class FlightKeys : Component
             }
         }
 
-        bool padTop = input.GetButtonDown(GamepadTopButton) && !input.GetKey(Key.Space);
         bool takeOffShown = TakeOffButton is { ActiveInHierarchy: true };
-        if (input.GetKeyDown(Key.T) || (padTop && takeOffShown))
+        bool padTop = input.GetButtonDown(GamepadTopButton) && !input.GetKey(Key.Space);
+        bool takeOff = keys.Pressed(input, ControlAction.TakeOff) || (padTop && takeOffShown);
+        bool boost = keys.Pressed(input, ControlAction.Boost) || padTop;
+
+        // One gamepad button may do both: take-off while its button shows, boost after.
+        if (takeOff && (takeOffShown || !boost))
         {
             TakeOffButton?.GetComponent<Button>()?.OnSubmit();
         }
-        else if (input.GetKeyDown(Key.Space) || padTop)
+        else if (boost)
         {
             BoostButton?.OnSubmit();
         }
@@ -121,13 +127,17 @@ public sealed class FlightKeys : Component
 
         _owning = true;
 
-        // What the devices put on the driving axes is the pilot's stick; ours from last frame goes first.
+        // What the devices put on the driving axes is the pilot's stick; ours from last frame goes
+        // first, and so do the driving keys: the pilot's keys are read below.
         input.ResetAxis(InputState.Horizontal, Source);
+        input.ResetAxis(InputState.Horizontal, BindingsInput.KeyboardSource);
+        input.ResetAxis(InputState.Vertical, BindingsInput.KeyboardSource);
+        var keys = Bindings;
         input.ResetAxis(InputState.Vertical, AeroplaneUserControl.ThrottleSource);
         float deviceX = input.GetAxis(InputState.Horizontal);
         float deviceY = input.GetAxis(InputState.Vertical);
-        int keyX = Held(input, Key.D, Key.Right) - Held(input, Key.A, Key.Left);
-        int keyY = Held(input, Key.W, Key.Up) - Held(input, Key.S, Key.Down);
+        int keyX = Held(input, keys, ControlAction.RollRight, Key.Right) - Held(input, keys, ControlAction.RollLeft, Key.Left);
+        int keyY = Held(input, keys, ControlAction.PitchDown, Key.Up) - Held(input, keys, ControlAction.PitchUp, Key.Down);
         _roll = Ramp(_roll, keyX, realDeltaTime);
         _pitch = Ramp(_pitch, keyY, realDeltaTime);
         float stickX = keyX != 0 ? 0 : deviceX;
@@ -137,7 +147,7 @@ public sealed class FlightKeys : Component
 
         input.ResetAxis(InputState.Horizontal);
         input.ResetAxis(InputState.Vertical);
-        input.SetAxis(InputState.Horizontal, Source, Held(input, Key.E) - Held(input, Key.Q));
+        input.SetAxis(InputState.Horizontal, Source, (keys.Held(input, ControlAction.YawRight) ? 1 : 0) - (keys.Held(input, ControlAction.YawLeft) ? 1 : 0));
         if (Throttle is not null)
         {
             input.SetAxis(InputState.Vertical, AeroplaneUserControl.ThrottleSource, AeroplaneUserControl.ThrottleOf(Throttle.Value));
@@ -147,7 +157,7 @@ public sealed class FlightKeys : Component
         input.SetAxis(InputState.MouseY, Source, PitchAxis);
 
         // Gamepad A also reads as "Submit", like Enter; B and A brake, the pointer and Ctrl do not.
-        bool brake = input.GetKey(Key.B) || (input.GetButton(UIEventSystem.SubmitButton) && !input.GetKey(Key.Enter));
+        bool brake = keys.Held(input, ControlAction.AirBrake) || (input.GetButton(UIEventSystem.SubmitButton) && !input.GetKey(Key.Enter));
         input.ResetButton(InputState.Fire1);
         if (BrakeButton is { IsHeld: true } onScreen)
         {
@@ -208,11 +218,7 @@ public sealed class FlightKeys : Component
 
     private static float Stronger(float a, float b) => MathF.Abs(a) >= MathF.Abs(b) ? a : b;
 
-    private static int Held(InputState input, Key a) => input.GetKey(a) ? 1 : 0;
+    private static int Held(InputState input, ControlBindings keys, ControlAction a, Key arrow) => keys.Held(input, a) || input.GetKey(arrow) ? 1 : 0;
 
-    private static int Held(InputState input, Key a, Key b) => input.GetKey(a) || input.GetKey(b) ? 1 : 0;
-
-    private static bool Shift(InputState input) => input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
-
-    private static bool Ctrl(InputState input) => input.GetKey(Key.LeftControl) || input.GetKey(Key.RightControl);
+    private ControlBindings Bindings => GameSettings.Of(Host).Bindings;
 }

@@ -19,6 +19,13 @@ public sealed class AutoWalker : Component
 
     public bool Arrived { get; private set; }
 
+    /// <summary>Heads for a new point.</summary>
+    public void Go(Vector3 target)
+    {
+        Target = target;
+        Arrived = false;
+    }
+
     protected override void OnDisable() => Release();
 
     protected override void FixedUpdate()

@@ -26,6 +26,7 @@ public static class GameplayScene
     {
         var levels = LoadClassicLevels();
         GameBootstrap.CreatePersistentObjects(scene);
+        scene.Object("QualitySettingsAdjuster").With<QualitySettingsAdjusterScript>(out _);
 
         var sunObj = scene.Object("SceneLight").Euler(50, -35, 0).Go;
         var sun = sunObj.AddComponent<Light>();

@@ -49,14 +49,15 @@ public static partial class MainMenuScene
         title.Bold = true;
         GameTheme.Label(holder.Transform, "Subtitle", "Fly, drive and ride", GameTheme.BodySize, GameTheme.Accent, GameTheme.Top, new Vector2(0, -112), new Vector2(340, 30));
 
-        var buttons = MenuKit.Column(holder.Transform, "Buttons", GameTheme.Centre, new Vector2(0, -50), new Vector2(300, 380), 16);
-        var play = MenuKit.Button(buttons, "Play", "Play", ButtonStyle.Primary, 78, m.MenuNextBtn, Sprite.Icon(IconNames.Play));
+        var buttons = MenuKit.Column(holder.Transform, "Buttons", GameTheme.Centre, new Vector2(0, -60), new Vector2(300, 420), 13);
+        var play = MenuKit.Button(buttons, "Play", "Play", ButtonStyle.Primary, 72, m.MenuNextBtn, Sprite.Icon(IconNames.Play));
         play.GetComponent<ButtonFeel>()!.Pulse = true;
-        var daily = MenuKit.Button(buttons, "DailyRewardBtn", "Daily reward", ButtonStyle.Secondary, 62, null, Sprite.Icon(IconNames.Gift));
+        var daily = MenuKit.Button(buttons, "DailyRewardBtn", "Daily reward", ButtonStyle.Secondary, 56, null, Sprite.Icon(IconNames.Gift));
         _ = daily;
-        MenuKit.Button(buttons, "Profile", "Profile", ButtonStyle.Secondary, 62, () => OpenProfile(m), Sprite.Icon(IconNames.Settings));
-        MenuKit.Button(buttons, "Rate", "Rate the game", ButtonStyle.Secondary, 62, () => m.Link(RateAddress), Sprite.Icon(IconNames.Star));
-        MenuKit.Button(buttons, "Exit", "Exit", ButtonStyle.Danger, 62, m.ExitGameDialogue, Sprite.Icon(IconNames.Close));
+        MenuKit.Button(buttons, "Profile", "Profile", ButtonStyle.Secondary, 56, () => OpenProfile(m), Sprite.Icon(IconNames.Settings));
+        MenuKit.Button(buttons, "Settings", "Settings", ButtonStyle.Secondary, 56, () => nav.GetComponentInChildren<Settings.SettingsPanel>(includeInactive: true)?.Open(), Sprite.Icon(IconNames.Settings));
+        MenuKit.Button(buttons, "Rate", "Rate the game", ButtonStyle.Secondary, 56, () => m.Link(RateAddress), Sprite.Icon(IconNames.Star));
+        MenuKit.Button(buttons, "Exit", "Exit", ButtonStyle.Danger, 56, m.ExitGameDialogue, Sprite.Icon(IconNames.Close));
         screen.DefaultButton = play;
 
         // The guide: a pointer beside Play and a line telling what it does.

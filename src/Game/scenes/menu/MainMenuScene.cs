@@ -53,6 +53,7 @@ public static partial class MainMenuScene
         BuildDailyReward(nav, manager, daily.Transform, pictures);
 
         BuildProfile(nav, manager);
+        Settings.SettingsScreen.Build(nav, static () => { });
         BuildDialogs(nav, manager, pictures);
         manager.LoadingScreen = MenuKit.LoadingOverlay(nav, "LoadingScreen", "Loading", 6f).GameObject;
         manager.LoadingScreen.SetActive(false);
