@@ -81,7 +81,7 @@ public sealed class RaylibWindow : IFrameDriver
         var font = new UiFont(host.Log);
         window._ui = new UiDrawer(window.Renderer.Gpu, font);
         window.Renderer.Overlay = window._ui.Draw;
-        var ui = VehicleSim.Engine.UI.UIEventSystem.For(host);
+        var ui = VehicleSim.Engine.UI.UIEventSystem.Of(host);
         ui.TextMeasurer = font;
         ui.Clipboard = new RaylibClipboard();
         if (host.Audio is RaylibAudioDevice audio)

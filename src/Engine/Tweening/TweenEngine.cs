@@ -4,8 +4,8 @@ namespace VehicleSim.Engine.Tweening;
 
 /// <summary>
 /// The host's tweens, ticked once a frame after coroutines and scheduled calls. Get it with
-/// <c>host.Tweens</c> (or a component's <c>Tweens</c>). Tweens bound to an object die with it;
-/// unbound ones, delayed calls included, live until they end, across scene loads.
+/// <see cref="Of"/>. Tweens bound to an object die with it; unbound ones, delayed calls included,
+/// live until they end, across scene loads.
 /// A tween made while the engine ticks (in a callback) plays from the next tick; one killed during
 /// a tick stops at once.
 /// </summary>
@@ -16,6 +16,9 @@ public sealed class TweenEngine : IHostModule
     private bool _ticking;
 
     internal GameLog? Log { get; private set; }
+
+    /// <summary>The host's tween engine, created on first use.</summary>
+    public static TweenEngine Of(GameHost host) => host.GetOrAddModule(static () => new TweenEngine());
 
     /// <summary>The ease given to every tween made from now on (sequences stay linear).</summary>
     public Ease DefaultEase { get; set; } = Ease.OutQuad;

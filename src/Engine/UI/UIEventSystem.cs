@@ -8,7 +8,7 @@ namespace VehicleSim.Engine.UI;
 /// right after the input is sampled and before the world pointer and update, so a click is handled
 /// in the frame its press or release was sampled and update already sees what it did; game code
 /// that reads the pointer can ask <see cref="IsPointerOverUi"/>, which hit-tests on demand. It is
-/// added to the host by the first canvas (or by <see cref="For"/>).
+/// added to the host by the first canvas (or by <see cref="Of"/>).
 /// </summary>
 public sealed partial class UIEventSystem : IHostModule
 {
@@ -24,7 +24,7 @@ public sealed partial class UIEventSystem : IHostModule
     private BeforeEvent[] _beforeSnapshot = [];
     private GameHost? _host;
 
-    public static UIEventSystem For(GameHost host) => host.GetOrAddModule(() => new UIEventSystem());
+    public static UIEventSystem Of(GameHost host) => host.GetOrAddModule(() => new UIEventSystem());
 
     public GameHost Host => _host ?? throw new InvalidOperationException("The UI event system is not attached to a host.");
 

@@ -98,13 +98,13 @@ public sealed class FB_RemoteConfig : Component
     {
         Log.Info("Fetching data...");
         _fetchStartedAt = Host.Clock.Now;
-        var fetchTask = RemoteConfigService.GetDefaultInstance(Host).FetchAsync(TimeSpan.Zero);
+        var fetchTask = RemoteConfigService.Of(Host).FetchAsync(TimeSpan.Zero);
         return fetchTask.ContinueOnMainThread(Host, FetchComplete);
     }
 
     public void FetchComplete(Task fetchTask)
     {
-        var config = RemoteConfigService.GetDefaultInstance(Host);
+        var config = RemoteConfigService.Of(Host);
         if (!fetchTask.IsCompleted)
         {
             adsEnable = false;

@@ -40,15 +40,15 @@ public class FrameOrderTests
         var input = host.AddModule(new ScriptedInput());
         if (uiFirst)
         {
-            UIEventSystem.For(host);
+            UIEventSystem.Of(host);
             PhysicsWorld.Of(host);
-            _ = host.Tweens;
+            _ = TweenEngine.Of(host);
         }
         else
         {
-            _ = host.Tweens;
+            _ = TweenEngine.Of(host);
             PhysicsWorld.Of(host);
-            UIEventSystem.For(host);
+            UIEventSystem.Of(host);
         }
 
         int frame = 0;
@@ -68,7 +68,7 @@ public class FrameOrderTests
         button.OnClick.AddListener(() =>
         {
             Note("click");
-            host.Tweens.Animate(() => value, v => value = v, 1, 10).WhenUpdated(() => Note("tween"));
+            TweenEngine.Of(host).Animate(() => value, v => value = v, 1, 10).WhenUpdated(() => Note("tween"));
         });
         host.Commit();
 

@@ -54,7 +54,7 @@ public sealed class GameplayKeys : Component
         }
     }
 
-    protected override void Awake() => UIEventSystem.For(Host).AddBeforeEvents(this, BeforeUiEvents);
+    protected override void Awake() => UIEventSystem.Of(Host).AddBeforeEvents(this, BeforeUiEvents);
 
     protected override void OnEnable()
     {
@@ -126,7 +126,7 @@ public sealed class GameplayKeys : Component
     // its navigation buttons, and the first confirm lands on the screen's main button.
     private void Navigate(GameplayUi ui, InputState input)
     {
-        var events = UIEventSystem.For(Host);
+        var events = UIEventSystem.Of(Host);
         var top = ui.TopModal();
         if (top is null || top.Kind == ModalKind.Loading)
         {
@@ -175,7 +175,7 @@ public sealed class GameplayKeys : Component
         _showFocus = false;
         if (Ui?.TopModal() is { Kind: not ModalKind.Loading } top && Ui.DefaultButtonOf(top) is { } main)
         {
-            UIEventSystem.For(Host).SetSelected(main, visible: true);
+            UIEventSystem.Of(Host).SetSelected(main, visible: true);
         }
     }
 

@@ -14,7 +14,7 @@ public sealed class DailyRewardKeys : Component
 
     public DailyRewardHandler Handler { get; set; } = null!;
 
-    protected override void Awake() => UIEventSystem.For(Host).AddBeforeEvents(this, BeforeUiEvents);
+    protected override void Awake() => UIEventSystem.Of(Host).AddBeforeEvents(this, BeforeUiEvents);
 
     // Just before the UI events of the frame, so a confirm that puts the focus on the main button is
     // pressed by them.
@@ -31,7 +31,7 @@ public sealed class DailyRewardKeys : Component
             return;
         }
 
-        var events = UIEventSystem.For(Host);
+        var events = UIEventSystem.Of(Host);
         bool confirm = input.GetButtonDown(UIEventSystem.SubmitButton) || input.GetKeyDown(Key.Enter);
         if (confirm && !FocusInside(events) && DailyRewardPanel.DefaultButton(Handler) is { } main)
         {
@@ -42,7 +42,7 @@ public sealed class DailyRewardKeys : Component
     // Tab or the arrows can reach the menu under the overlay; the focus comes back to the overlay.
     protected override void LateUpdate()
     {
-        var events = UIEventSystem.For(Host);
+        var events = UIEventSystem.Of(Host);
         if (Handler.dailyRewardCanvas.ActiveInHierarchy && events.FocusVisible && !FocusInside(events) && DailyRewardPanel.DefaultButton(Handler) is { } main)
         {
             events.SetSelected(main, visible: true);

@@ -40,7 +40,7 @@ public sealed class MenuNavigator : Component
         return null;
     }
 
-    protected override void Awake() => UIEventSystem.For(Host).AddBeforeEvents(this, BeforeUiEvents);
+    protected override void Awake() => UIEventSystem.Of(Host).AddBeforeEvents(this, BeforeUiEvents);
 
     protected override void OnDisable() => ReleaseNavigation();
 
@@ -72,7 +72,7 @@ public sealed class MenuNavigator : Component
             return;
         }
 
-        var events = UIEventSystem.For(Host);
+        var events = UIEventSystem.Of(Host);
         bool focusOnScreen = events.FocusVisible && events.Selected is { IsDestroyed: false } sel && sel.Transform.IsChildOf(top.Transform);
         bool confirm = input.GetButtonDown(UIEventSystem.SubmitButton) || input.GetKeyDown(Key.Enter);
         if (confirm && !focusOnScreen && Usable(top.Default) is { } main)
@@ -116,7 +116,7 @@ public sealed class MenuNavigator : Component
         _showFocus = false;
         if (Top() is { } top)
         {
-            var events = UIEventSystem.For(Host);
+            var events = UIEventSystem.Of(Host);
             var target = Usable(top.Default) ?? FirstUsable(top);
             if (target is not null)
             {
