@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using VehicleSim.Engine;
+using VehicleSim.Game;
 using VehicleSim.Sdks.Ads;
 
 namespace VehicleSim.Bench;
@@ -18,10 +19,10 @@ internal sealed class GeneratedAssetsBench : IBenchmark
     {
         var clips = new (string Name, Func<AudioClip> Get)[]
         {
-            ("click", () => SoundSynth.Click), ("coin ding", () => SoundSynth.CoinDing), ("engine hum", () => SoundSynth.EngineHum),
-            ("whoosh", () => SoundSynth.Whoosh), ("fanfare", () => SoundSynth.Fanfare), ("fail jingle", () => SoundSynth.FailJingle),
-            ("blast", () => SoundSynth.Blast), ("beep", () => SoundSynth.Beep), ("alarm", () => SoundSynth.Alarm), ("rain", () => SoundSynth.Rain),
-            ("menu music", () => SoundSynth.MenuMusic), ("gameplay music", () => SoundSynth.GameplayMusic),
+            ("click", () => GameSounds.Click), ("coin ding", () => GameSounds.CoinDing), ("engine hum", () => GameSounds.EngineHum),
+            ("whoosh", () => GameSounds.Whoosh), ("fanfare", () => GameSounds.Fanfare), ("fail jingle", () => GameSounds.FailJingle),
+            ("blast", () => GameSounds.Blast), ("beep", () => GameSounds.Beep), ("alarm", () => GameSounds.Alarm), ("rain", () => GameSounds.Rain),
+            ("menu music", () => GameSounds.MenuMusic), ("gameplay music", () => GameSounds.GameplayMusic),
         };
         double total = 0;
         foreach (var (name, get) in clips)

@@ -17,12 +17,12 @@ internal sealed class TweenBench : IBenchmark
         bool pulses = args.Contains("pulse");
         using var host = new GameHost();
         var values = new float[count];
-        _ = host.Tweens;
+        _ = TweenEngine.Of(host);
         long created = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < count; i++)
         {
             int k = i;
-            var tween = host.Tweens.Animate(() => values[k], v => values[k] = v, 1f + k, 0.5f + (k % 7 * 0.1f))
+            var tween = TweenEngine.Of(host).Animate(() => values[k], v => values[k] = v, 1f + k, 0.5f + (k % 7 * 0.1f))
                 .WithEase((Ease)(k % Enum.GetValues<Ease>().Length));
             if (!pulses)
             {
@@ -31,8 +31,8 @@ internal sealed class TweenBench : IBenchmark
             else
             {
                 // Each tween with its way back in an endless there-and-back sequence, like a pulsing button.
-                var back = host.Tweens.Animate(() => values[k], v => values[k] = v, 0f, 0.5f);
-                host.Tweens.CreateSequence().Append(tween).Append(back).WithLoops(-1, LoopType.BackAndForth);
+                var back = TweenEngine.Of(host).Animate(() => values[k], v => values[k] = v, 0f, 0.5f);
+                TweenEngine.Of(host).CreateSequence().Append(tween).Append(back).WithLoops(-1, LoopType.BackAndForth);
             }
         }
 
@@ -52,8 +52,8 @@ internal sealed class TweenBench : IBenchmark
         double[] without = Measure(empty, frames, dt, out _);
         double median = with[frames / 2];
         Console.WriteLine(pulses
-            ? $"sequences:             {host.Tweens.Count} of two tweens each"
-            : $"tweens:                {host.Tweens.Count}");
+            ? $"sequences:             {TweenEngine.Of(host).Count} of two tweens each"
+            : $"tweens:                {TweenEngine.Of(host).Count}");
         Console.WriteLine($"frame median:          {median:0.000} ms   p99: {with[(int)(frames * 0.99)]:0.000} ms");
         Console.WriteLine($"empty frame median:    {without[frames / 2]:0.000} ms");
         Console.WriteLine($"per top-level tween:   {(median - without[frames / 2]) * 1e6 / count:0.0} ns");

@@ -45,7 +45,7 @@ internal sealed class UIBench : IBenchmark
         host.Commit();
         field.Select();
 
-        var ui = UIEventSystem.For(host);
+        var ui = UIEventSystem.Of(host);
         const float dt = 1f / 60f;
         for (int i = 0; i < 600; i++)
         {

@@ -12,12 +12,12 @@ internal static class SdkSetup
     public static void Apply(GameHost host, AppOptions options)
     {
         // Created now so a bad ads.json is reported at start, not at the first advert.
-        AdServer.Get(host);
-        AnalyticsClient.Get(host);
+        AdServer.Of(host);
+        AnalyticsClient.Of(host);
         // The ad network hears about minimising and focus the way a phone reports app switches.
         host.Platform.ForegroundChanged += inFront =>
-            AppStateNotifier.Get(host).Report(inFront ? AppState.Foreground : AppState.Background);
-        var remote = RemoteConfigService.GetDefaultInstance(host);
+            AppStateNotifier.Of(host).Report(inFront ? AppState.Foreground : AppState.Background);
+        var remote = RemoteConfigService.Of(host);
         if (!string.IsNullOrWhiteSpace(options.RemoteConfig))
         {
             remote.Address = options.RemoteConfig;

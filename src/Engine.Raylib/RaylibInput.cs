@@ -56,6 +56,13 @@ internal sealed class RaylibInput : IInputModule
 
     public bool PressedOrDown(KeyboardKey key) => Raylib.IsKeyDown(key) || Pressed(key);
 
+    /// <summary>
+    /// True when the key was down at any time since the last frame: also when it went down before
+    /// the last poll and came up since, as a modifier of a quick chord does when a poll falls
+    /// between the modifier and the key.
+    /// </summary>
+    public bool HeldSinceLastFrame(KeyboardKey key) => PressedOrDown(key) || Raylib.IsKeyReleased(key);
+
     public void Sample(InputState input, float realDeltaTime)
     {
         // A tap shorter than a frame reads as down for one frame, so it is not lost.

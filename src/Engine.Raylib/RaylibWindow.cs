@@ -81,7 +81,7 @@ public sealed class RaylibWindow : IFrameDriver
         var font = new UiFont(host.Log);
         window._ui = new UiDrawer(window.Renderer.Gpu, font);
         window.Renderer.Overlay = window._ui.Draw;
-        var ui = VehicleSim.Engine.UI.UIEventSystem.For(host);
+        var ui = VehicleSim.Engine.UI.UIEventSystem.Of(host);
         ui.TextMeasurer = font;
         ui.Clipboard = new RaylibClipboard();
         if (host.Audio is RaylibAudioDevice audio)
@@ -121,9 +121,10 @@ public sealed class RaylibWindow : IFrameDriver
         }
 
         // Keys pressed and released between two polls never show as down, only in the queue of
-        // presses, so the window's own keys and the game's keys read from both.
+        // presses, so the window's own keys and the game's keys read from both; a modifier let go
+        // since the last poll still holds the chord.
         Input.CollectPresses();
-        bool alt = Input.PressedOrDown(KeyboardKey.LeftAlt) || Input.PressedOrDown(KeyboardKey.RightAlt);
+        bool alt = Input.HeldSinceLastFrame(KeyboardKey.LeftAlt) || Input.HeldSinceLastFrame(KeyboardKey.RightAlt);
         if (Input.Pressed(KeyboardKey.F11) || (alt && Input.Pressed(KeyboardKey.Enter)))
         {
             ToggleFullScreen();

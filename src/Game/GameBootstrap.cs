@@ -63,10 +63,10 @@ public static class GameBootstrap
     {
         var obj = scene.CreateObject("SoundManager");
         var sm = obj.AddComponent<SoundManager>();
-        sm.Click = Source(scene, obj, "Click", SoundSynth.Click);
-        sm.MM = Source(scene, obj, "MM", SoundSynth.MenuMusic, loop: true);
-        sm.GP = Source(scene, obj, "GP", SoundSynth.GameplayMusic, loop: true);
-        sm.Coin = Source(scene, obj, "Coin", SoundSynth.CoinDing);
+        sm.Click = Source(scene, obj, "Click", GameSounds.Click);
+        sm.MM = Source(scene, obj, "MM", GameSounds.MenuMusic, loop: true);
+        sm.GP = Source(scene, obj, "GP", GameSounds.GameplayMusic, loop: true);
+        sm.Coin = Source(scene, obj, "Coin", GameSounds.CoinDing);
     }
 
     private static void CreateSoundManagerScript(Scene scene)
@@ -81,27 +81,27 @@ public static class GameBootstrap
         Source(scene, obj, "Rain", null, loop: true);
 
         var s = obj.AddComponent<SoundManager_Script>();
-        s.mmSound = SoundSynth.MenuMusic;
-        s.gpSound_2 = SoundSynth.GameplayMusic;
-        s.gpSound = SoundSynth.GameplayMusic;
-        s.buttonClick = SoundSynth.Click;
-        s.levelFail = SoundSynth.FailJingle;
-        s.levelComplete = SoundSynth.Fanfare;
-        s.dingSound = SoundSynth.CoinDing;
-        s.blastsound = SoundSynth.Blast;
-        s.engineSound = SoundSynth.EngineHum;
-        s.slidingsound = SoundSynth.Whoosh;
-        s.doorSound = SoundSynth.Click;
-        s.boxDrop = SoundSynth.Blast;
-        s.countdown = SoundSynth.Beep;
-        s.deathsound = SoundSynth.FailJingle;
-        s.planeSound = SoundSynth.EngineHum;
-        s.ranoutfuel = SoundSynth.Alarm;
-        s.runwaybusy = SoundSynth.Alarm;
-        s.rainSound = SoundSynth.Rain;
-        s.maydaysound = SoundSynth.Alarm;
-        s.cashCollectSound = SoundSynth.CoinDing;
-        s.whooshAudioClip = SoundSynth.Whoosh;
+        s.mmSound = GameSounds.MenuMusic;
+        s.gpSound_2 = GameSounds.GameplayMusic;
+        s.gpSound = GameSounds.GameplayMusic;
+        s.buttonClick = GameSounds.Click;
+        s.levelFail = GameSounds.FailJingle;
+        s.levelComplete = GameSounds.Fanfare;
+        s.dingSound = GameSounds.CoinDing;
+        s.blastsound = GameSounds.Blast;
+        s.engineSound = GameSounds.EngineHum;
+        s.slidingsound = GameSounds.Whoosh;
+        s.doorSound = GameSounds.Click;
+        s.boxDrop = GameSounds.Blast;
+        s.countdown = GameSounds.Beep;
+        s.deathsound = GameSounds.FailJingle;
+        s.planeSound = GameSounds.EngineHum;
+        s.ranoutfuel = GameSounds.Alarm;
+        s.runwaybusy = GameSounds.Alarm;
+        s.rainSound = GameSounds.Rain;
+        s.maydaysound = GameSounds.Alarm;
+        s.cashCollectSound = GameSounds.CoinDing;
+        s.whooshAudioClip = GameSounds.Whoosh;
     }
 
     private static void CreateRemoteConfig(Scene scene)

@@ -16,7 +16,9 @@ public sealed class TargetHolder : Component
 /// <summary>A singleton that is not a component, reached through its static Instance.</summary>
 public sealed class TargetMenu
 {
+#pragma warning disable CA2211 // Shaped like the game's singletons, which are public static fields.
     public static TargetMenu? Instance;
+#pragma warning restore CA2211
 
     public GameObject? Root;
 }

@@ -12,7 +12,7 @@ public class ForegroundWiringTests
         using var host = new GameHost(new HostOptions { Platform = platform });
         SdkSetup.Apply(host, new AppOptions());
         var seen = new List<AppState>();
-        AppStateNotifier.Get(host).AppStateChanged += seen.Add;
+        AppStateNotifier.Of(host).AppStateChanged += seen.Add;
 
         platform.ReportForeground(false);
         platform.ReportForeground(false);

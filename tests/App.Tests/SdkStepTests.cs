@@ -29,15 +29,15 @@ public sealed class SdkStepTests
     {
         using var f = new AutomationFixture();
         Assert.Equal(0, f.Run("ads fill 40\nads next-load fail rewarded-interstitial\nads reward withhold\nremote set adsEnable false\nremote fail"));
-        var server = AdServer.Get(f.Host);
+        var server = AdServer.Of(f.Host);
         Assert.Equal(40, server.FillOverride);
         Assert.True(server.WillFailNextLoad(AdFormat.RewardedInterstitial));
         Assert.False(server.WillFailNextLoad(AdFormat.Rewarded));
         Assert.True(server.WithholdRewards);
-        Assert.True(RemoteConfigService.GetDefaultInstance(f.Host).FailFetches);
+        Assert.True(RemoteConfigService.Of(f.Host).FailFetches);
 
         var heard = new List<AppState>();
-        AppStateNotifier.Get(f.Host).AppStateChanged += heard.Add;
+        AppStateNotifier.Of(f.Host).AppStateChanged += heard.Add;
         Assert.Equal(0, f.Run("app background\nframes 1\napp foreground\nframes 1"));
         Assert.Equal([AppState.Background, AppState.Foreground], heard);
     }
@@ -50,7 +50,7 @@ public sealed class SdkStepTests
         InterstitialAdvert.Load(f.Host, "unit", new AdRequest(), (a, _) => ad = a);
         f.Host.Advance(1.2);
         ad!.Show();
-        AnalyticsClient.Get(f.Host).LogEvent("mode_selection");
+        AnalyticsClient.Of(f.Host).LogEvent("mode_selection");
 
         Assert.Equal(0, f.Run("expect advert interstitial\nexpect event \"mode_selection\"\nads close\nexpect no-advert"));
         Assert.Equal(1, f.Run("expect advert rewarded"));

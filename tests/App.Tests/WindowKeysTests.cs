@@ -36,8 +36,17 @@ public sealed class WindowKeysTests : IDisposable
 
         Key(window, "F11");
         WaitFor(() => Seen("Full screen on.") ? "" : null, "F11 to go full screen");
-        Key(window, "alt+Return");
-        WaitFor(() => Seen("Full screen off.") ? "" : null, "Alt+Enter to leave full screen");
+        // Alt+Enter a few times: a poll falling between Alt and Enter once lost the chord now and then.
+        for (int i = 1; i <= 3; i++)
+        {
+            Key(window, "alt+Return");
+            WaitFor(() => Count("Full screen off.") == i ? "" : null, "Alt+Enter to leave full screen");
+            Key(window, "alt+Return");
+            WaitFor(() => Count("Full screen on.") == i + 1 ? "" : null, "Alt+Enter to go full screen");
+        }
+
+        Key(window, "F11");
+        WaitFor(() => Count("Full screen off.") == 4 ? "" : null, "F11 to leave full screen");
 
         Assert.True(X11.RequestClose(ulong.Parse(window, System.Globalization.CultureInfo.InvariantCulture)), "could not send the close request");
         if (!game.WaitForExit(Patience))
@@ -90,6 +99,18 @@ public sealed class WindowKeysTests : IDisposable
     }
 
     private bool Seen(string text) => Output().Contains(text, StringComparison.Ordinal);
+
+    private int Count(string text)
+    {
+        var output = Output();
+        int n = 0;
+        for (int at = output.IndexOf(text, StringComparison.Ordinal); at >= 0; at = output.IndexOf(text, at + text.Length, StringComparison.Ordinal))
+        {
+            n++;
+        }
+
+        return n;
+    }
 
     private string WaitFor(Func<string?> probe, string what)
     {
@@ -156,20 +177,20 @@ public sealed class WindowKeysTests : IDisposable
                 BitConverter.TryWriteBytes(ev.AsSpan(48), 32);
                 BitConverter.TryWriteBytes(ev.AsSpan(56), (ulong)XInternAtom(display, "WM_DELETE_WINDOW", false));
                 bool sent = XSendEvent(display, (nint)window, false, IntPtr.Zero, ev) != 0;
-                XFlush(display);
+                _ = XFlush(display);
                 return sent;
             }
             finally
             {
-                XCloseDisplay(display);
+                _ = XCloseDisplay(display);
             }
         }
 
-        [DllImport("libX11.so.6")]
-        private static extern IntPtr XOpenDisplay(string? name);
+        [DllImport("libX11.so.6", CharSet = CharSet.Ansi, BestFitMapping = false, ThrowOnUnmappableChar = true)]
+        private static extern IntPtr XOpenDisplay([MarshalAs(UnmanagedType.LPStr)] string? name);
 
-        [DllImport("libX11.so.6")]
-        private static extern IntPtr XInternAtom(IntPtr display, string name, bool onlyIfExists);
+        [DllImport("libX11.so.6", CharSet = CharSet.Ansi, BestFitMapping = false, ThrowOnUnmappableChar = true)]
+        private static extern IntPtr XInternAtom(IntPtr display, [MarshalAs(UnmanagedType.LPStr)] string name, bool onlyIfExists);
 
         [DllImport("libX11.so.6")]
         private static extern int XSendEvent(IntPtr display, nint window, bool propagate, IntPtr mask, byte[] ev);

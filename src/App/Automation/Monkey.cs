@@ -160,7 +160,7 @@ internal sealed class Monkey
         SynchronizationContext.SetSynchronizationContext(Host.MainThread.Context);
         try
         {
-            UIEventSystem.For(Host).TryClickAsPointer(button, out _);
+            UIEventSystem.Of(Host).TryClickAsPointer(button, out _);
         }
         finally
         {
@@ -192,7 +192,7 @@ internal sealed class Monkey
             return Pause();
         }
 
-        var keys = ScriptInput.For(Host);
+        var keys = ScriptInput.Of(Host);
         var key = s_keys[_random.Next(s_keys.Length)];
         keys.SetKey(key, true);
         Frames(1);
@@ -202,7 +202,7 @@ internal sealed class Monkey
 
     private string Tap()
     {
-        var input = ScriptInput.For(Host);
+        var input = ScriptInput.Of(Host);
         var point = new Vector2((float)_random.NextDouble() * 1280f, (float)_random.NextDouble() * 720f);
         input.MovePointer(VehicleSim.App.Automation.Steps.InputSteps.ToScreen(Host.Platform, point));
         Frames(1);
@@ -239,13 +239,13 @@ internal sealed class Monkey
     private string FailNextAdvert()
     {
         var formats = Enum.GetValues<AdFormat>();
-        AdServer.Get(Host).FailNextLoad(formats[_random.Next(formats.Length)]);
+        AdServer.Of(Host).FailNextLoad(formats[_random.Next(formats.Length)]);
         return "advert-fail";
     }
 
     private string CloseAdvert()
     {
-        AdServer.Get(Host).CloseCurrent();
+        AdServer.Of(Host).CloseCurrent();
         return "advert-close";
     }
 

@@ -16,7 +16,7 @@ internal sealed class ScriptInput : IInputModule
     private bool? _pointerDown;
     private string? _typed;
 
-    public static ScriptInput For(GameHost host) => host.GetOrAddModule(() => new ScriptInput());
+    public static ScriptInput Of(GameHost host) => host.GetOrAddModule(() => new ScriptInput());
 
     public void SetKey(Key key, bool down) => _keys[key] = down;
 

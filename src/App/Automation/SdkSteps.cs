@@ -15,7 +15,7 @@ internal sealed class SdkSteps : IStepSet
             int fill = a.Int("fill percentage", 0, 100);
             return c =>
             {
-                AdServer.Get(c.Host).FillOverride = fill;
+                AdServer.Of(c.Host).FillOverride = fill;
                 return StepResult.Ok;
             };
         });
@@ -24,7 +24,7 @@ internal sealed class SdkSteps : IStepSet
             var format = Format(a);
             return c =>
             {
-                AdServer.Get(c.Host).FailNextLoad(format);
+                AdServer.Of(c.Host).FailNextLoad(format);
                 return StepResult.Ok;
             };
         });
@@ -33,7 +33,7 @@ internal sealed class SdkSteps : IStepSet
             bool withhold = a.OneOf("what rewarded adverts do", "pay", "withhold") == "withhold";
             return c =>
             {
-                AdServer.Get(c.Host).WithholdRewards = withhold;
+                AdServer.Of(c.Host).WithholdRewards = withhold;
                 return StepResult.Ok;
             };
         });
@@ -42,16 +42,16 @@ internal sealed class SdkSteps : IStepSet
             var format = Format(a);
             return c =>
             {
-                AdServer.Get(c.Host).AutoClose.Add(format);
+                AdServer.Of(c.Host).AutoClose.Add(format);
                 return StepResult.Ok;
             };
         });
         steps.Add("ads close", "ads close", _ => c =>
-            AdServer.Get(c.Host).CloseCurrent() ? StepResult.Ok : StepResult.Fail("no advert is on screen"));
+            AdServer.Of(c.Host).CloseCurrent() ? StepResult.Ok : StepResult.Fail("no advert is on screen"));
         steps.Add("expect advert", "expect advert <format>", a =>
         {
             var format = Format(a);
-            return c => ExpectAdvert(AdServer.Get(c.Host), format);
+            return c => ExpectAdvert(AdServer.Of(c.Host), format);
         });
         steps.Add("expect no-advert", "expect no-advert [banner|mrec]", a =>
         {
@@ -59,7 +59,7 @@ internal sealed class SdkSteps : IStepSet
             AdFormat? banner = a.HasMore ? Format(a) : null;
             return c =>
             {
-                var server = AdServer.Get(c.Host);
+                var server = AdServer.Of(c.Host);
                 if (banner is { } f)
                 {
                     return server.VisibleBanners.Any(b => b.Format == f && b.Creative is not null) ? StepResult.Fail($"a loaded {f.Key()} is showing") : StepResult.Ok;
@@ -74,7 +74,7 @@ internal sealed class SdkSteps : IStepSet
             var name = a.Text("event name");
             return c =>
             {
-                var analytics = AnalyticsClient.Get(c.Host);
+                var analytics = AnalyticsClient.Of(c.Host);
                 if (analytics.HasEvent(name))
                 {
                     return StepResult.Ok;
@@ -90,7 +90,7 @@ internal sealed class SdkSteps : IStepSet
             var value = a.OneOf("value", "true", "false");
             return c =>
             {
-                RemoteConfigService.GetDefaultInstance(c.Host).SetServiceValue(key, value);
+                RemoteConfigService.Of(c.Host).SetServiceValue(key, value);
                 return StepResult.Ok;
             };
         });
@@ -99,13 +99,13 @@ internal sealed class SdkSteps : IStepSet
             var state = a.OneOf("state", "background", "foreground") == "background" ? AppState.Background : AppState.Foreground;
             return c =>
             {
-                AppStateNotifier.Get(c.Host).Report(state);
+                AppStateNotifier.Of(c.Host).Report(state);
                 return StepResult.Ok;
             };
         });
         steps.Add("remote fail", "remote fail", _ => c =>
         {
-            RemoteConfigService.GetDefaultInstance(c.Host).FailFetches = true;
+            RemoteConfigService.Of(c.Host).FailFetches = true;
             return StepResult.Ok;
         });
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using VehicleSim.Engine;
 using VehicleSim.Engine.Physics;
+using VehicleSim.Game;
 
 namespace VehicleSim.App.Showcase;
 
@@ -73,12 +74,12 @@ internal static class ShowcaseScenes
 
         var audio = scene.CreateObject("Audio");
         var music = audio.AddComponent<AudioSource>();
-        music.Clip = SoundSynth.GameplayMusic;
+        music.Clip = GameSounds.GameplayMusic;
         music.Loop = true;
         music.Volume = 0.5f;
         music.PlayOnAwake = true;
         var click = scene.CreateObject("Click", audio.Transform).AddComponent<AudioSource>();
-        click.Clip = SoundSynth.Click;
+        click.Clip = GameSounds.Click;
 
         var counter = scene.CreateObject("Showcase").AddComponent<ShowcaseCounter>();
         counter.Confetti = confetti;
@@ -135,7 +136,7 @@ internal static class ShowcaseScenes
         }
     }
 
-    private static Texture BuildMinimap(Scene scene)
+    private static RenderTexture BuildMinimap(Scene scene)
     {
         var texture = new RenderTexture("Minimap", 256, 256);
         var mapCam = scene.CreateObject("Minimap Camera");

@@ -1,59 +1,20 @@
 namespace VehicleSim.Engine;
 
 /// <summary>
-/// The game's sounds, made in code: short effects and two music loops. Every clip is built once
-/// on first use and shared; the same call always gives the same samples.
+/// A small synthesiser for sounds made in code: a clip from a fill function, and the oscillators,
+/// envelope, note table, noise and chord loop that fill functions are built from. The same fill
+/// always gives the same samples.
 /// </summary>
 public static class SoundSynth
 {
     public const int SampleRate = 22050;
 
-    private static readonly Lazy<AudioClip> ClickClip = new(() => Make("click", 0.06, MakeClick));
-    private static readonly Lazy<AudioClip> DingClip = new(() => Make("coin_ding", 0.45, MakeDing));
-    private static readonly Lazy<AudioClip> EngineClip = new(() => Make("engine_hum", 2.0, MakeEngineHum));
-    private static readonly Lazy<AudioClip> WhooshClip = new(() => Make("whoosh", 0.6, MakeWhoosh));
-    private static readonly Lazy<AudioClip> FanfareClip = new(() => Make("fanfare", 1.6, MakeFanfare));
-    private static readonly Lazy<AudioClip> FailClip = new(() => Make("fail_jingle", 1.4, MakeFail));
-    private static readonly Lazy<AudioClip> BlastClip = new(() => Make("blast", 0.9, MakeBlast));
-    private static readonly Lazy<AudioClip> BeepClip = new(() => Make("beep", 0.25, MakeBeep));
-    private static readonly Lazy<AudioClip> AlarmClip = new(() => Make("alarm", 1.2, MakeAlarm));
-    private static readonly Lazy<AudioClip> RainClip = new(() => Make("rain", 3.0, MakeRain));
-    private static readonly Lazy<AudioClip> MenuMusicClip = new(() => Make("menu_music", MenuBars * 2.0, MakeMenuMusic, stream: true));
-    private static readonly Lazy<AudioClip> GameplayMusicClip = new(() => Make("gameplay_music", GameplayBars * 1.6, MakeGameplayMusic, stream: true));
+    private static readonly double[] NoteHz = [.. Enumerable.Range(0, 128).Select(m => 440.0 * Math.Pow(2, (m - 69) / 12.0))];
 
-    private const int MenuBars = 8;
-    private const int GameplayBars = 8;
-
-    public static AudioClip Click => ClickClip.Value;
-
-    public static AudioClip CoinDing => DingClip.Value;
-
-    /// <summary>A loopable engine drone.</summary>
-    public static AudioClip EngineHum => EngineClip.Value;
-
-    public static AudioClip Whoosh => WhooshClip.Value;
-
-    public static AudioClip Fanfare => FanfareClip.Value;
-
-    public static AudioClip FailJingle => FailClip.Value;
-
-    public static AudioClip Blast => BlastClip.Value;
-
-    public static AudioClip Beep => BeepClip.Value;
-
-    public static AudioClip Alarm => AlarmClip.Value;
-
-    /// <summary>A loopable rain hiss.</summary>
-    public static AudioClip Rain => RainClip.Value;
-
-    /// <summary>A calm loop for the menus.</summary>
-    public static AudioClip MenuMusic => MenuMusicClip.Value;
-
-    /// <summary>A faster loop for driving and flying.</summary>
-    public static AudioClip GameplayMusic => GameplayMusicClip.Value;
-
-    private static AudioClip Make(string name, double seconds, Action<float[]> fill, bool stream = false)
+    /// <summary>A clip of some seconds filled by <paramref name="fill"/>, its samples clamped to [-1, 1].</summary>
+    public static AudioClip Make(string name, double seconds, Action<float[]> fill, bool stream = false)
     {
+        ArgumentNullException.ThrowIfNull(fill);
         var samples = new float[(int)(seconds * SampleRate)];
         fill(samples);
         for (int i = 0; i < samples.Length; i++)
@@ -64,12 +25,13 @@ public static class SoundSynth
         return new AudioClip(name, samples, SampleRate, stream);
     }
 
-    private static double T(int i) => i / (double)SampleRate;
+    /// <summary>The time of a sample, in seconds.</summary>
+    public static double T(int i) => i / (double)SampleRate;
 
-    private static double Sine(double hz, double t) => Math.Sin(2 * Math.PI * hz * t);
+    public static double Sine(double hz, double t) => Math.Sin(2 * Math.PI * hz * t);
 
-    // Attack-decay envelope; short attack so notes do not click.
-    private static double Env(double t, double length, double attack = 0.005)
+    /// <summary>Attack-decay envelope; the short attack keeps notes from clicking.</summary>
+    public static double Env(double t, double length, double attack = 0.005)
     {
         if (t < 0 || t >= length)
         {
@@ -80,155 +42,41 @@ public static class SoundSynth
         return a * Math.Exp(-4 * t / length);
     }
 
-    private static readonly double[] NoteHz = [.. Enumerable.Range(0, 128).Select(m => 440.0 * Math.Pow(2, (m - 69) / 12.0))];
+    /// <summary>The frequency of a MIDI note number.</summary>
+    public static double Note(int midi) => NoteHz[Math.Clamp(midi, 0, 127)];
 
-    private static double Note(int midi) => NoteHz[Math.Clamp(midi, 0, 127)];
-
-    // A small linear congruential generator keeps noise identical on every run and platform.
-    private struct Noise(uint seed)
+    /// <summary>
+    /// A few notes, each starting at its time and dying away over <paramref name="noteSeconds"/>
+    /// (the last over <paramref name="lastNoteSeconds"/>), sounded by <paramref name="voice"/> (frequency, time).
+    /// </summary>
+    public static void Melody(float[] s, int[] notes, double[] starts, double noteSeconds, double lastNoteSeconds, Func<double, double, double> voice, double gain)
     {
-        private uint _state = seed;
-
-        public float Next()
-        {
-            _state = (_state * 1664525u) + 1013904223u;
-            return ((_state >> 8) / (float)(1 << 24) * 2f) - 1f;
-        }
-    }
-
-    private static void MakeClick(float[] s)
-    {
-        var n = new Noise(7);
-        for (int i = 0; i < s.Length; i++)
-        {
-            double t = T(i);
-            s[i] = (float)(((0.5 * Sine(1800, t)) + (0.3 * n.Next())) * Math.Exp(-t * 90));
-        }
-    }
-
-    private static void MakeDing(float[] s)
-    {
-        double len = s.Length / (double)SampleRate;
-        for (int i = 0; i < s.Length; i++)
-        {
-            double t = T(i);
-            double hz = t < 0.08 ? 1318.5 : 1975.5;
-            double local = t < 0.08 ? t : t - 0.08;
-            s[i] = (float)(0.5 * (Sine(hz, t) + (0.3 * Sine(hz * 2, t))) * Env(local, t < 0.08 ? 0.08 : len - 0.08));
-        }
-    }
-
-    private static void MakeEngineHum(float[] s)
-    {
-        // Whole cycles of every partial over the clip length, so the loop point is seamless.
-        for (int i = 0; i < s.Length; i++)
-        {
-            double t = T(i);
-            double v = (0.45 * Sine(55, t)) + (0.25 * Sine(110, t)) + (0.12 * Sine(165, t)) + (0.08 * Sine(220, t));
-            v *= 0.8 + (0.2 * Sine(6, t));
-            s[i] = (float)(v * 0.7);
-        }
-    }
-
-    private static void MakeWhoosh(float[] s)
-    {
-        var n = new Noise(11);
-        double len = s.Length / (double)SampleRate;
-        float low = 0;
-        for (int i = 0; i < s.Length; i++)
-        {
-            double t = T(i);
-            double k = 0.05 + (0.4 * Math.Sin(Math.PI * t / len));
-            low += (float)k * (n.Next() - low);
-            s[i] = (float)(low * 1.6 * Math.Sin(Math.PI * t / len));
-        }
-    }
-
-    private static void MakeFanfare(float[] s)
-    {
-        int[] notes = [72, 76, 79, 84];
-        double[] starts = [0, 0.18, 0.36, 0.6];
+        ArgumentNullException.ThrowIfNull(s);
+        ArgumentNullException.ThrowIfNull(notes);
+        ArgumentNullException.ThrowIfNull(starts);
+        ArgumentNullException.ThrowIfNull(voice);
         for (int i = 0; i < s.Length; i++)
         {
             double t = T(i);
             double v = 0;
             for (int k = 0; k < notes.Length; k++)
             {
-                double len = k == notes.Length - 1 ? 1.0 : 0.3;
-                double f = Note(notes[k]);
-                v += ((Sine(f, t) * 0.6) + (Sine(f * 2, t) * 0.25) + (Sine(f * 3, t) * 0.1)) * Env(t - starts[k], len);
+                double len = k == notes.Length - 1 ? lastNoteSeconds : noteSeconds;
+                v += voice(Note(notes[k]), t) * Env(t - starts[k], len);
             }
 
-            s[i] = (float)(v * 0.45);
+            s[i] = (float)(v * gain);
         }
     }
 
-    private static void MakeFail(float[] s)
+    /// <summary>
+    /// A chord loop: a bar per chord, bass on each beat, a pad, a bell arpeggio on top and, when
+    /// <paramref name="drive"/>, a kick on every beat.
+    /// </summary>
+    public static void ChordLoop(float[] s, double barSeconds, int[][] chords, double gain, bool drive)
     {
-        int[] notes = [67, 66, 65, 60];
-        double[] starts = [0, 0.25, 0.5, 0.75];
-        for (int i = 0; i < s.Length; i++)
-        {
-            double t = T(i);
-            double v = 0;
-            for (int k = 0; k < notes.Length; k++)
-            {
-                double len = k == notes.Length - 1 ? 0.65 : 0.3;
-                double f = Note(notes[k]);
-                double tri = (2 / Math.PI) * Math.Asin(Sine(f, t));
-                v += tri * Env(t - starts[k], len);
-            }
-
-            s[i] = (float)(v * 0.4);
-        }
-    }
-
-    private static void MakeBlast(float[] s)
-    {
-        var n = new Noise(23);
-        float low = 0;
-        for (int i = 0; i < s.Length; i++)
-        {
-            double t = T(i);
-            low += 0.12f * (n.Next() - low);
-            s[i] = (float)(((low * 2.5) + (0.5 * Sine(45, t))) * Math.Exp(-t * 5));
-        }
-    }
-
-    private static void MakeBeep(float[] s)
-    {
-        double len = s.Length / (double)SampleRate;
-        for (int i = 0; i < s.Length; i++)
-        {
-            double t = T(i);
-            s[i] = (float)(0.5 * Sine(880, t) * Env(t, len, 0.01));
-        }
-    }
-
-    private static void MakeAlarm(float[] s)
-    {
-        for (int i = 0; i < s.Length; i++)
-        {
-            double t = T(i);
-            double hz = ((int)(t * 5) % 2 == 0) ? 740 : 587;
-            s[i] = (float)(0.35 * Math.Sign(Sine(hz, t)) * 0.6);
-        }
-    }
-
-    private static void MakeRain(float[] s)
-    {
-        var n = new Noise(31);
-        float low = 0;
-        for (int i = 0; i < s.Length; i++)
-        {
-            low += 0.3f * (n.Next() - low);
-            s[i] = low * 0.5f;
-        }
-    }
-
-    // Chord loop: a bar per chord, bass on each beat, a bell arpeggio on top.
-    private static void MakeMusic(float[] s, double barSeconds, int[][] chords, double gain, bool drive)
-    {
+        ArgumentNullException.ThrowIfNull(s);
+        ArgumentNullException.ThrowIfNull(chords);
         double beat = barSeconds / 4;
         double eighth = beat / 2;
         for (int i = 0; i < s.Length; i++)
@@ -252,10 +100,16 @@ public static class SoundSynth
             s[i] = (float)((bass + pad + arp + kick) * gain);
         }
     }
+}
 
-    private static void MakeMenuMusic(float[] s) =>
-        MakeMusic(s, 2.0, [[60, 64, 67], [57, 60, 64], [53, 57, 60], [55, 59, 62], [60, 64, 67], [57, 60, 64], [53, 57, 60], [55, 59, 62]], 0.55, drive: false);
+/// <summary>Noise from a small linear congruential generator, identical on every run and platform.</summary>
+public struct SynthNoise(uint seed)
+{
+    private uint _state = seed;
 
-    private static void MakeGameplayMusic(float[] s) =>
-        MakeMusic(s, 1.6, [[57, 60, 64], [53, 57, 60], [60, 64, 67], [55, 59, 62], [57, 60, 64], [53, 57, 60], [55, 59, 62], [52, 56, 59]], 0.5, drive: true);
+    public float Next()
+    {
+        _state = (_state * 1664525u) + 1013904223u;
+        return ((_state >> 8) / (float)(1 << 24) * 2f) - 1f;
+    }
 }

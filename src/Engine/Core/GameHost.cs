@@ -1,4 +1,6 @@
-using System.Numerics;
+using VehicleSim.Engine.Physics;
+using VehicleSim.Engine.Tweening;
+using VehicleSim.Engine.UI;
 
 namespace VehicleSim.Engine;
 
@@ -24,9 +26,10 @@ public sealed class HostOptions
 /// <summary>
 /// Owns everything of a running game: scenes, clocks, scheduler, coroutines, input, store, audio,
 /// platform and the modules (physics, tweens, renderer). <see cref="Step"/> runs one frame in the
-/// one frame order of the engine; tests create a host, step it and look inside.
+/// one frame order of the engine; tests create a host, step it and look inside. Creating, destroying
+/// and finding objects live in GameHost.Objects.cs.
 /// </summary>
-public sealed class GameHost : IDisposable
+public sealed partial class GameHost : IDisposable
 {
     private readonly List<IHostModule> _modules = [];
     private readonly List<IInputModule> _inputModules = [];
@@ -36,6 +39,11 @@ public sealed class GameHost : IDisposable
     private readonly List<ISceneLoadListener> _sceneListeners = [];
     private readonly List<Camera> _cameras = [];
     private bool _disposed;
+
+    // The engine's own modules have their fixed place in the frame, whatever order they were created in.
+    private UIEventSystem? _ui;
+    private PhysicsWorld? _physics;
+    private TweenEngine? _tweens;
 
     public GameHost(HostOptions? options = null)
     {
@@ -119,6 +127,19 @@ public sealed class GameHost : IDisposable
     public T AddModule<T>(T module)
         where T : IHostModule
     {
+        switch (module)
+        {
+            case UIEventSystem ui:
+                _ui = _ui is null ? ui : throw new InvalidOperationException("A host has one UI event system.");
+                break;
+            case PhysicsWorld world:
+                _physics = _physics is null ? world : throw new InvalidOperationException("A host has one physics world.");
+                break;
+            case TweenEngine tweens:
+                _tweens = _tweens is null ? tweens : throw new InvalidOperationException("A host has one tween engine.");
+                break;
+        }
+
         _modules.Add(module);
         if (module is IInputModule i)
         {
@@ -168,9 +189,17 @@ public sealed class GameHost : IDisposable
         where T : class, IHostModule => GetModule<T>() ?? AddModule(create());
 
     /// <summary>
-    /// One frame. The order, here and nowhere else: 1 input and main-thread callbacks; 2 fixed steps
-    /// (fixed update, physics and contacts, fixed-step waits); 3 update; 4 scheduled calls, coroutines,
-    /// timers, tweens; 5 late update; 6 deferred scene load, then destruction; 7 render.
+    /// One frame. The order, here and nowhere else:
+    /// 1 input devices, callbacks handed over from other threads, the UI's pointer and key events, then
+    ///   the world pointer (a press the UI did not take reaches the collider under it);
+    /// 2 fixed steps (fixed update, physics and contacts, fixed-step waits);
+    /// 3 update;
+    /// 4 scheduled calls, coroutines, timers, tweens, then the other frame modules (audio streams);
+    /// 5 late update;
+    /// 6 deferred scene load, then destruction;
+    /// 7 render.
+    /// The UI, the physics world and the tweens keep these places whatever order they were created in;
+    /// modules of one kind run in the order added, and one added while its kind is walked joins next frame.
     /// </summary>
     public void Step(float frameSeconds)
     {
@@ -182,15 +211,26 @@ public sealed class GameHost : IDisposable
         {
             Time.BeginFrame(real);
 
-            // 1. Input, then callbacks handed over from other threads.
+            // 1. Input, callbacks handed over from other threads, UI events, then the world pointer.
             Input.BeginFrame();
-            foreach (var m in _inputModules)
+            for (int i = 0, n = _inputModules.Count; i < n; i++)
             {
-                m.Sample(Input, real);
+                _inputModules[i].Sample(Input, real);
             }
 
             MainThread.RunPending();
             Lifecycle.Commit();
+            if (_ui is { } ui)
+            {
+                ui.DispatchEvents();
+                Lifecycle.Commit();
+            }
+
+            if (_physics is { } world)
+            {
+                world.DispatchPointer(blockedByUi: _ui?.IsPointerOverUi == true);
+                Lifecycle.Commit();
+            }
 
             // 2. Fixed steps, with a cap so a slow frame never snowballs.
             Time.Accumulator += Time.FrameDeltaTime;
@@ -205,9 +245,9 @@ public sealed class GameHost : IDisposable
                 Lifecycle.RunStarts();
                 Lifecycle.WalkFixedUpdate();
                 Lifecycle.Commit();
-                foreach (var m in _fixedModules)
+                for (int i = 0, n = _fixedModules.Count; i < n; i++)
                 {
-                    m.FixedStep(fixedDt);
+                    _fixedModules[i].FixedStep(fixedDt);
                 }
 
                 Coroutines.TickFixed();
@@ -225,13 +265,14 @@ public sealed class GameHost : IDisposable
             Lifecycle.WalkUpdate();
             Lifecycle.Commit();
 
-            // 4. Scheduled calls, coroutines, timers, tweens.
+            // 4. Scheduled calls, coroutines, timers, tweens, other frame modules.
             Invokes.Tick();
             Coroutines.TickFrame();
             Timers.Tick();
-            foreach (var m in _frameModules)
+            _tweens?.Tick(Time);
+            for (int i = 0, n = _frameModules.Count; i < n; i++)
             {
-                m.Tick(Time);
+                _frameModules[i].Tick(Time);
             }
 
             Lifecycle.Commit();
@@ -247,9 +288,9 @@ public sealed class GameHost : IDisposable
             Input.EndFrame();
 
             // 7. Render.
-            foreach (var m in _renderModules)
+            for (int i = 0, n = _renderModules.Count; i < n; i++)
             {
-                m.Render(this);
+                _renderModules[i].Render(this);
             }
         }
         finally
@@ -314,168 +355,11 @@ public sealed class GameHost : IDisposable
         return tcs.Task;
     }
 
-    // Objects.
-    public GameObject CreateObject(string name, Transform? parent = null) => CreateObjectIn(parent?.GameObject.Scene ?? Scenes.Active, name, parent);
-
-    internal GameObject CreateObjectIn(Scene scene, string name, Transform? parent)
-    {
-        var obj = new GameObject(this, name);
-        if (parent is null)
-        {
-            scene.AddRoot(obj);
-        }
-        else
-        {
-            obj.Transform.SetParent(parent, worldPositionStays: false);
-        }
-
-        Lifecycle.ObjectCreated(obj);
-        return obj;
-    }
-
-    public GameObject Instantiate(GameObject template, Transform? parent = null) => ObjectCloner.Clone(this, template, parent);
-
-    public GameObject Instantiate(GameObject template, Vector3 position, Quaternion rotation, Transform? parent = null)
-    {
-        var copy = ObjectCloner.Clone(this, template, parent, commit: false);
-        copy.Transform.Position = position;
-        copy.Transform.Rotation = rotation;
-        Lifecycle.Commit();
-        return copy;
-    }
-
-    /// <summary>Destroys an object at the end of this frame (or after scaled seconds).</summary>
-    public void Destroy(GameObject obj, float delaySeconds = 0) => Lifecycle.QueueDestroy(obj, delaySeconds);
-
-    public void Destroy(Component component) => Lifecycle.QueueDestroy(component);
-
-    /// <summary>Destroys an object at once; for tools and tests, not game code.</summary>
-    public void DestroyImmediate(GameObject obj) => Lifecycle.DestroyNow(obj);
-
-    /// <summary>Keeps an object (its root, with everything below) across scene loads.</summary>
-    public void DontDestroyOnLoad(GameObject obj) => Scenes.MakePersistent(obj);
-
-    /// <summary>Every object of the loaded and the persistent scene, depth first.</summary>
-    public IEnumerable<GameObject> AllObjects(bool includeInactive = true)
-    {
-        foreach (var scene in new[] { Scenes.Active, Scenes.Persistent })
-        {
-            foreach (var root in scene.RootList.ToArray())
-            {
-                foreach (var o in Walk(root, includeInactive))
-                {
-                    yield return o;
-                }
-            }
-        }
-    }
-
-    private static IEnumerable<GameObject> Walk(GameObject obj, bool includeInactive)
-    {
-        if (obj.IsDestroyed || (!includeInactive && !obj.ActiveInHierarchy))
-        {
-            yield break;
-        }
-
-        yield return obj;
-        foreach (var child in obj.Transform.ChildList.ToArray())
-        {
-            foreach (var o in Walk(child.GameObject, includeInactive))
-            {
-                yield return o;
-            }
-        }
-    }
-
-    /// <summary>An active object by name, or by a path from a scene root when the name has a slash.</summary>
-    public GameObject? Find(string nameOrPath)
-    {
-        if (nameOrPath.Contains('/', StringComparison.Ordinal))
-        {
-            var found = Scenes.Active.Find(nameOrPath.TrimStart('/')) ?? Scenes.Persistent.Find(nameOrPath.TrimStart('/'));
-            return found is { ActiveInHierarchy: true } ? found : null;
-        }
-
-        return AllObjects(includeInactive: false).FirstOrDefault(o => o.Name == nameOrPath);
-    }
-
-    public GameObject? FindWithTag(string tag) => AllObjects(includeInactive: false).FirstOrDefault(o => o.CompareTag(tag));
-
-    public List<GameObject> FindAllWithTag(string tag) => [.. AllObjects(includeInactive: false).Where(o => o.CompareTag(tag))];
-
-    /// <summary>The first component of a type in the order of <see cref="AllObjects"/>; walks without allocating, as cameras search a few times a second.</summary>
-    public T? FindObjectOfType<T>(bool includeInactive = false)
-        where T : class => FirstOfType<T>(Scenes.Active, includeInactive) ?? FirstOfType<T>(Scenes.Persistent, includeInactive);
-
-    private static T? FirstOfType<T>(Scene scene, bool includeInactive)
-        where T : class
-    {
-        var roots = scene.RootList;
-        for (int i = 0; i < roots.Count; i++)
-        {
-            if (FirstOfType<T>(roots[i], includeInactive) is { } found)
-            {
-                return found;
-            }
-        }
-
-        return null;
-    }
-
-    // Nothing runs while it walks, so the lists cannot change under it and need no snapshot.
-    private static T? FirstOfType<T>(GameObject obj, bool includeInactive)
-        where T : class
-    {
-        if (obj.IsDestroyed || (!includeInactive && !obj.ActiveInHierarchy))
-        {
-            return null;
-        }
-
-        var components = obj.ComponentList;
-        for (int i = 0; i < components.Count; i++)
-        {
-            var c = components[i];
-            if (c is T t && !c.IsDestroyed && (includeInactive || c.IsActiveAndEnabled))
-            {
-                return t;
-            }
-        }
-
-        var children = obj.Transform.ChildList;
-        for (int i = 0; i < children.Count; i++)
-        {
-            if (FirstOfType<T>(children[i].GameObject, includeInactive) is { } found)
-            {
-                return found;
-            }
-        }
-
-        return null;
-    }
-
-    public List<T> FindObjectsOfType<T>(bool includeInactive = false)
-        where T : class
-    {
-        var list = new List<T>();
-        foreach (var o in AllObjects(includeInactive))
-        {
-            foreach (var c in o.ComponentList)
-            {
-                if (c is T t && !c.IsDestroyed && (includeInactive || c.IsActiveAndEnabled))
-                {
-                    list.Add(t);
-                }
-            }
-        }
-
-        return list;
-    }
-
     internal void NotifySceneUnload(Scene outgoing)
     {
-        foreach (var l in _sceneListeners)
+        for (int i = 0, n = _sceneListeners.Count; i < n; i++)
         {
-            l.BeforeSceneUnload(outgoing);
+            _sceneListeners[i].BeforeSceneUnload(outgoing);
         }
     }
 

@@ -22,7 +22,7 @@ public interface IFixedStepModule : IHostModule
     void FixedStep(float fixedDeltaTime);
 }
 
-/// <summary>Phase 4: runs once per frame after coroutines and scheduled calls (tweens live here).</summary>
+/// <summary>Phase 4: runs once per frame after scheduled calls, coroutines, timers and tweens (audio streams live here).</summary>
 public interface IFrameModule : IHostModule
 {
     void Tick(GameTime time);

@@ -254,16 +254,16 @@ public sealed partial class PhysicsWorld
         return results.Count;
     }
 
-    /// <summary>A pointer press that the UI did not take goes to the collider under it.</summary>
-    void IFrameModule.Tick(GameTime time)
+    /// <summary>A pointer press that the UI did not take goes to the collider under it; the host's frame calls it after the UI events.</summary>
+    internal void DispatchPointer(bool blockedByUi)
     {
         var host = _host;
-        if (host is null || !host.Input.GetPointerDown(PointerButton.Left))
+        if (host is null || blockedByUi || !host.Input.GetPointerDown(PointerButton.Left))
         {
             return;
         }
 
-        if (PointerBlockedByUi?.Invoke() == true || host.MainCamera is not { } cam)
+        if (host.MainCamera is not { } cam)
         {
             return;
         }

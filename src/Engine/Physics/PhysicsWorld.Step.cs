@@ -5,8 +5,9 @@ namespace VehicleSim.Engine.Physics;
 public sealed partial class PhysicsWorld
 {
     /// <summary>One physics step: moves, contacts, then the contact callbacks.</summary>
-    public void FixedStep(float dt)
+    public void FixedStep(float fixedDeltaTime)
     {
+        float dt = fixedDeltaTime;
         if (!(dt > 0) || !float.IsFinite(dt))
         {
             return;

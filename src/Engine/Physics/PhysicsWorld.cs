@@ -9,7 +9,7 @@ namespace VehicleSim.Engine.Physics;
 /// fast, so thin walls and triggers are never skipped), resolves contacts and then reports enter,
 /// stay and exit from the difference between this step's touching pairs and the last step's.
 /// </summary>
-public sealed partial class PhysicsWorld : IFixedStepModule, IFrameModule
+public sealed partial class PhysicsWorld : IFixedStepModule
 {
     /// <summary>Colliders closer than this still count as touching, so resting contacts do not flicker.</summary>
     private const float ContactSkin = 0.01f;
@@ -58,12 +58,6 @@ public sealed partial class PhysicsWorld : IFixedStepModule, IFrameModule
 
     /// <summary>Most sub-steps a fast body is split into in one step.</summary>
     public int MaxSubsteps { get; set; } = 64;
-
-    /// <summary>
-    /// Asked before a pointer press reaches the world; the UI answers true when an element under the
-    /// pointer took the press.
-    /// </summary>
-    public Func<bool>? PointerBlockedByUi { get; set; }
 
     public int ColliderCount => _statics.Count + _movers.Count;
 

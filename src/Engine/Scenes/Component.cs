@@ -156,7 +156,7 @@ public abstract class Component
     {
     }
 
-    /// <summary>Called when the pointer presses on this object's collider (world objects, not UI).</summary>
+    /// <summary>Called when the pointer presses on this object's collider and the UI did not take the press; runs after the UI events, before update.</summary>
     protected virtual void OnPointerDownInWorld()
     {
     }

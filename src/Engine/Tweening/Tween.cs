@@ -320,14 +320,7 @@ public abstract class Tween
         _time = to;
         if (to < Delay)
         {
-            if (Started && from >= Delay)
-            {
-                // Played back past its start (a sequence going backwards): show the start values.
-                RunBackTo(0, 0);
-                _time = to;
-            }
-
-            IsComplete = false;
+            StayInDelay(from, to);
             return;
         }
 
@@ -343,74 +336,92 @@ public abstract class Tween
 
         if (Duration <= 0)
         {
-            // A zero-length tween is done the moment its time comes.
-            if (IsComplete)
-            {
-                return;
-            }
-
-            RenderSegment(0, 0, 0, true);
-            if (IsDead)
-            {
-                return;
-            }
-
-            FinishLoops(LoopCount);
+            PlayAtOnce();
             return;
         }
 
-        double active = to - Delay;
-        int loops = LoopCount;
-        bool endless = Endless;
-        int k = (int)Math.Floor(active / Duration);
-        double pos = active - ((double)k * Duration);
-        if (!endless && k >= loops)
-        {
-            k = loops - 1;
-            pos = Duration;
-        }
-
+        var (loop, pos) = LoopAt(to - Delay);
         if (to >= from)
         {
-            while (_loop < k)
-            {
-                RenderSegment(_loop, _pos, Duration, _freshLoop);
-                if (IsDead)
-                {
-                    return;
-                }
+            PlayForwardTo(loop, pos);
+        }
+        else
+        {
+            RunBackTo(loop, pos);
+        }
+    }
 
-                LoopDone();
-                if (IsDead)
-                {
-                    return;
-                }
+    private void StayInDelay(double from, double to)
+    {
+        if (Started && from >= Delay)
+        {
+            // Played back past its start (a sequence going backwards): show the start values.
+            RunBackTo(0, 0);
+            _time = to;
+        }
 
-                _loop++;
-                _pos = 0;
-                _freshLoop = LoopType != LoopType.BackAndForth;
-                if (_freshLoop)
-                {
-                    OnFreshLoop();
-                }
-            }
+        IsComplete = false;
+    }
 
-            RenderSegment(k, _pos, pos, _freshLoop);
-            _freshLoop = false;
-            _pos = pos;
+    // A zero-length tween is done the moment its time comes.
+    private void PlayAtOnce()
+    {
+        if (IsComplete)
+        {
+            return;
+        }
+
+        RenderSegment(0, 0, 0, true);
+        if (!IsDead)
+        {
+            FinishLoops(LoopCount);
+        }
+    }
+
+    /// <summary>The loop a time past the delay falls in and how far into it; past the last loop, the end of the last.</summary>
+    private (int Loop, double Position) LoopAt(double active)
+    {
+        int loop = (int)Math.Floor(active / Duration);
+        if (!Endless && loop >= LoopCount)
+        {
+            return (LoopCount - 1, Duration);
+        }
+
+        return (loop, active - ((double)loop * Duration));
+    }
+
+    /// <summary>Finishes each loop before <paramref name="k"/> (loop callbacks, fresh starts), then shows loop k up to <paramref name="pos"/>.</summary>
+    private void PlayForwardTo(int k, double pos)
+    {
+        while (_loop < k)
+        {
+            RenderSegment(_loop, _pos, Duration, _freshLoop);
             if (IsDead)
             {
                 return;
             }
 
-            if (!endless && k == loops - 1 && pos >= Duration && !IsComplete)
+            LoopDone();
+            if (IsDead)
             {
-                FinishLoops(1);
+                return;
+            }
+
+            _loop++;
+            _pos = 0;
+            _freshLoop = LoopType != LoopType.BackAndForth;
+            if (_freshLoop)
+            {
+                OnFreshLoop();
             }
         }
-        else
+
+        RenderSegment(k, _pos, pos, _freshLoop);
+        _freshLoop = false;
+        _pos = pos;
+        if (!IsDead && !Endless && k == LoopCount - 1 && pos >= Duration && !IsComplete)
         {
-            RunBackTo(k, pos);
+            FinishLoops(1);
         }
     }
 

@@ -4,18 +4,21 @@ namespace VehicleSim.Engine.Tweening;
 
 /// <summary>
 /// The host's tweens, ticked once a frame after coroutines and scheduled calls. Get it with
-/// <c>host.Tweens</c> (or a component's <c>Tweens</c>). Tweens bound to an object die with it;
-/// unbound ones, delayed calls included, live until they end, across scene loads.
+/// <see cref="Of"/>. Tweens bound to an object die with it; unbound ones, delayed calls included,
+/// live until they end, across scene loads.
 /// A tween made while the engine ticks (in a callback) plays from the next tick; one killed during
 /// a tick stops at once.
 /// </summary>
-public sealed class TweenEngine : IFrameModule
+public sealed class TweenEngine : IHostModule
 {
     private readonly List<Tween> _active = [];
     private readonly List<Tween> _pending = [];
     private bool _ticking;
 
     internal GameLog? Log { get; private set; }
+
+    /// <summary>The host's tween engine, created on first use.</summary>
+    public static TweenEngine Of(GameHost host) => host.GetOrAddModule(static () => new TweenEngine());
 
     /// <summary>The ease given to every tween made from now on (sequences stay linear).</summary>
     public Ease DefaultEase { get; set; } = Ease.OutQuad;
@@ -134,7 +137,8 @@ public sealed class TweenEngine : IFrameModule
         return n;
     }
 
-    void IFrameModule.Tick(GameTime time)
+    /// <summary>The host's frame ticks it after timers.</summary>
+    internal void Tick(GameTime time)
     {
         float scaled = time.FrameDeltaTime;
         float real = time.UnscaledDeltaTime;

@@ -14,21 +14,10 @@ public static class TweenExtensions
     private const int ScaleChannel = 5;
     private const int FieldOfViewChannel = 6;
 
-    extension(GameHost host)
-    {
-        /// <summary>The host's tween engine, created on first use.</summary>
-        public TweenEngine Tweens => host.GetOrAddModule(static () => new TweenEngine());
-    }
-
-    extension(Component component)
-    {
-        public TweenEngine Tweens => component.Host.Tweens;
-    }
-
     extension(GameObject obj)
     {
         /// <summary>Kills the tweens bound to this object, its transform or its components.</summary>
-        public int KillTweens(bool complete = false) => obj.Host.Tweens.KillTweensOf(obj, complete);
+        public int KillTweens(bool complete = false) => TweenEngine.Of(obj.Host).KillTweensOf(obj, complete);
     }
 
     extension(Transform transform)
@@ -79,10 +68,10 @@ public static class TweenExtensions
     {
         /// <summary>Changes the field of view (degrees).</summary>
         public ValueTween<float> FieldOfViewTo(float degrees, float duration) =>
-            Channel(camera.Host.Tweens.Animate(() => camera.FieldOfView, f => camera.FieldOfView = f, degrees, duration), camera, FieldOfViewChannel);
+            Channel(TweenEngine.Of(camera.Host).Animate(() => camera.FieldOfView, f => camera.FieldOfView = f, degrees, duration), camera, FieldOfViewChannel);
     }
 
-    private static TweenEngine EngineOf(Transform transform) => transform.GameObject.Host.Tweens;
+    private static TweenEngine EngineOf(Transform transform) => TweenEngine.Of(transform.GameObject.Host);
 
     private static RotationTween Rotation(Transform transform, Vector3 euler, bool relative, float duration, RotationPath path, bool local)
     {

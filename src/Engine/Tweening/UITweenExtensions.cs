@@ -14,20 +14,20 @@ public static class UITweenExtensions
     {
         /// <summary>Moves the element's anchored position.</summary>
         public ValueTween<Vector2> AnchoredPositionTo(Vector2 position, float duration) =>
-            Channel(rect.Host.Tweens.Animate(() => rect.AnchoredPosition, p => rect.AnchoredPosition = p, position, duration), rect, AnchoredPositionChannel);
+            Channel(TweenEngine.Of(rect.Host).Animate(() => rect.AnchoredPosition, p => rect.AnchoredPosition = p, position, duration), rect, AnchoredPositionChannel);
 
         public ValueTween<Vector2> AnchoredPositionBy(Vector2 offset, float duration) =>
-            Channel(rect.Host.Tweens.AnimateBy(() => rect.AnchoredPosition, p => rect.AnchoredPosition = p, offset, duration), rect, AnchoredPositionChannel);
+            Channel(TweenEngine.Of(rect.Host).AnimateBy(() => rect.AnchoredPosition, p => rect.AnchoredPosition = p, offset, duration), rect, AnchoredPositionChannel);
     }
 
     extension(Graphic graphic)
     {
         public ValueTween<Color> ColorTo(Color color, float duration) =>
-            Channel(graphic.Host.Tweens.Animate(() => graphic.Color, c => graphic.Color = c, color, duration), graphic, ColorChannel);
+            Channel(TweenEngine.Of(graphic.Host).Animate(() => graphic.Color, c => graphic.Color = c, color, duration), graphic, ColorChannel);
 
         /// <summary>Changes only the alpha of the colour.</summary>
         public ValueTween<float> FadeTo(float alpha, float duration) =>
-            Channel(graphic.Host.Tweens.Animate(() => graphic.Color.A, a => graphic.Color = graphic.Color.WithAlpha(a), alpha, duration), graphic, ColorChannel + 1);
+            Channel(TweenEngine.Of(graphic.Host).Animate(() => graphic.Color.A, a => graphic.Color = graphic.Color.WithAlpha(a), alpha, duration), graphic, ColorChannel + 1);
     }
 
     private static T Channel<T>(T tween, object target, int kind)

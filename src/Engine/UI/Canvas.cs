@@ -107,7 +107,7 @@ public sealed class Canvas : Component
     /// <summary>True when the camera mode really draws through a camera.</summary>
     public bool UsesCamera => RenderMode == CanvasRenderMode.ScreenSpaceCamera && WorldCamera is not null;
 
-    protected override void OnEnable() => UIEventSystem.For(Host).AddCanvas(this);
+    protected override void OnEnable() => UIEventSystem.Of(Host).AddCanvas(this);
 
     protected override void OnDisable() => Host.GetModule<UIEventSystem>()?.RemoveCanvas(this);
 }

@@ -125,7 +125,7 @@ public sealed class InputField : Selectable, IUpdateSelectedHandler, ISubmitHand
         bool ctrl = input.GetKey(Key.LeftControl) || input.GetKey(Key.RightControl);
         if (ctrl && input.GetKeyDown(Key.V))
         {
-            Insert(UIEventSystem.For(Host).Clipboard.GetText());
+            Insert(UIEventSystem.Of(Host).Clipboard.GetText());
         }
 
         if (Fires(input, Key.Backspace) && CaretPosition > 0)

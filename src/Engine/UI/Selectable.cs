@@ -89,10 +89,10 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     }
 
     /// <summary>Gives this selectable the focus (visible, as if reached with the keys).</summary>
-    public void Select() => UIEventSystem.For(Host).SetSelected(this, visible: true);
+    public void Select() => UIEventSystem.Of(Host).SetSelected(this, visible: true);
 
     /// <summary>The selectable focus moves to from here in a direction, or null.</summary>
-    public Selectable? FindSelectable(MoveDirection direction) => UIEventSystem.For(Host).FindNeighbour(this, direction);
+    public Selectable? FindSelectable(MoveDirection direction) => UIEventSystem.Of(Host).FindNeighbour(this, direction);
 
     public virtual void OnPointerDown(PointerEventData e)
     {
@@ -102,7 +102,7 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
         }
 
         IsPressed = true;
-        UIEventSystem.For(Host).SetSelected(this, visible: false);
+        UIEventSystem.Of(Host).SetSelected(this, visible: false);
     }
 
     public virtual void OnPointerUp(PointerEventData e) => IsPressed = false;
@@ -111,7 +111,7 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
 
     public virtual void OnPointerExit(PointerEventData e) => IsHovered = false;
 
-    protected override void OnEnable() => UIEventSystem.For(Host).AddSelectable(this);
+    protected override void OnEnable() => UIEventSystem.Of(Host).AddSelectable(this);
 
     protected override void OnDisable()
     {

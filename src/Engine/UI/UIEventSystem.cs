@@ -1,17 +1,16 @@
 using System.Numerics;
-using VehicleSim.Engine.Physics;
 
 namespace VehicleSim.Engine.UI;
 
 /// <summary>
 /// The UI's host module: keeps the canvases, lays them out, builds the render list, hit-tests the
-/// pointer, sends pointer events and moves keyboard/gamepad focus. It joins the frame as a frame
-/// module (after update, coroutines and timers, before late update), so a click is handled in the
-/// frame its press or release was sampled, whatever order the input devices were added in; game
-/// code that reads the pointer in Update can ask <see cref="IsPointerOverUi"/>, which hit-tests on
-/// demand. It is added to the host by the first canvas (or by <see cref="For"/>).
+/// pointer, sends pointer events and moves keyboard/gamepad focus. The host's frame runs its events
+/// right after the input is sampled and before the world pointer and update, so a click is handled
+/// in the frame its press or release was sampled and update already sees what it did; game code
+/// that reads the pointer can ask <see cref="IsPointerOverUi"/>, which hit-tests on demand. It is
+/// added to the host by the first canvas (or by <see cref="Of"/>).
 /// </summary>
-public sealed partial class UIEventSystem : IFrameModule
+public sealed partial class UIEventSystem : IHostModule
 {
     private readonly List<Canvas> _canvases = [];
     private readonly List<Canvas> _sorted = [];
@@ -21,10 +20,11 @@ public sealed partial class UIEventSystem : IFrameModule
     private readonly UIRenderList _list = new();
     private long _canvasSequence;
     private long _layoutFrame = -1;
+    private readonly List<BeforeEvent> _beforeEvents = [];
+    private BeforeEvent[] _beforeSnapshot = [];
     private GameHost? _host;
-    private Func<bool>? _blocksWorld;
 
-    public static UIEventSystem For(GameHost host) => host.GetOrAddModule(() => new UIEventSystem());
+    public static UIEventSystem Of(GameHost host) => host.GetOrAddModule(() => new UIEventSystem());
 
     public GameHost Host => _host ?? throw new InvalidOperationException("The UI event system is not attached to a host.");
 
@@ -43,26 +43,27 @@ public sealed partial class UIEventSystem : IFrameModule
     /// <summary>Selectables that can take focus, in navigation (draw) order, as of the last layout.</summary>
     public IReadOnlyList<Selectable> NavigationOrder => _navOrder;
 
-    void IHostModule.Attach(GameHost host)
+    void IHostModule.Attach(GameHost host) => _host = host;
+
+    void IHostModule.Detach() => _host = null;
+
+    /// <summary>
+    /// Runs a component's action at the start of every frame's UI events, after all input is sampled,
+    /// while the component is active and enabled, until it is destroyed. Key handlers that move or set
+    /// the focus for this frame's presses join here (a confirm that first puts the focus on a screen's
+    /// main button, which the events then press).
+    /// </summary>
+    public void AddBeforeEvents(Component owner, Action action)
     {
-        _host = host;
-        _blocksWorld = () => IsPointerOverUi;
-        HookWorldPointer();
+        ArgumentNullException.ThrowIfNull(owner);
+        ArgumentNullException.ThrowIfNull(action);
+        _beforeEvents.Add(new BeforeEvent(owner, action));
     }
 
-    void IHostModule.Detach()
+    /// <summary>Lays out, then sends this frame's pointer and key events; the host's frame calls it after sampling input.</summary>
+    internal void DispatchEvents()
     {
-        if (_host?.GetModule<PhysicsWorld>() is { } world && world.PointerBlockedByUi == _blocksWorld)
-        {
-            world.PointerBlockedByUi = null;
-        }
-
-        _host = null;
-    }
-
-    public void Tick(GameTime time)
-    {
-        HookWorldPointer();
+        RunBeforeEvents();
         BuildRenderList();
         ProcessPointer();
         ProcessKeys();
@@ -150,14 +151,37 @@ public sealed partial class UIEventSystem : IFrameModule
         }
     }
 
-    // Presses the UI takes never reach the world's colliders. The physics world may be added before
-    // or after this module; frame modules tick in the order added, so either way the hook is in
-    // place before the world first looks at a press.
-    private void HookWorldPointer()
+    // Walked as a snapshot kept between frames, so joining or leaving during the walk is safe and a
+    // steady list allocates nothing.
+    // Walked as a snapshot kept between frames, so joining during the walk is safe and a steady
+    // list allocates nothing; an owner destroyed meanwhile is dropped.
+    private void RunBeforeEvents()
     {
-        if (_host?.GetModule<PhysicsWorld>() is { PointerBlockedByUi: null } world)
+        int n = _beforeEvents.Count;
+        if (_beforeSnapshot.Length < n)
         {
-            world.PointerBlockedByUi = _blocksWorld;
+            _beforeSnapshot = new BeforeEvent[Math.Max(n, _beforeSnapshot.Length * 2)];
+        }
+
+        _beforeEvents.CopyTo(_beforeSnapshot);
+        bool anyGone = false;
+        for (int i = 0; i < n; i++)
+        {
+            var (owner, action) = _beforeSnapshot[i];
+            _beforeSnapshot[i] = default;
+            if (owner.IsDestroyed)
+            {
+                anyGone = true;
+            }
+            else if (owner.IsActiveAndEnabled)
+            {
+                SafeCall(action, static a => a());
+            }
+        }
+
+        if (anyGone)
+        {
+            _beforeEvents.RemoveAll(static e => e.Owner.IsDestroyed);
         }
     }
 
@@ -208,6 +232,8 @@ public sealed partial class UIEventSystem : IFrameModule
         int byOrder = a.SortOrder.CompareTo(b.SortOrder);
         return byOrder != 0 ? byOrder : a.EnableSequence.CompareTo(b.EnableSequence);
     }
+
+    private readonly record struct BeforeEvent(Component Owner, Action Action);
 
     private readonly record struct WalkState(Canvas Canvas, float Alpha, bool Blocks, bool Clipped, UIRect Clip);
 

@@ -90,7 +90,7 @@ public struct UIRenderItem
 /// <para>How a backend draws the UI:</para>
 /// <list type="number">
 /// <item>At start-up set <see cref="UIEventSystem.TextMeasurer"/> (real font metrics) and
-/// <see cref="UIEventSystem.Clipboard"/> on <c>UIEventSystem.For(host)</c>.</item>
+/// <see cref="UIEventSystem.Clipboard"/> on <c>UIEventSystem.Of(host)</c>.</item>
 /// <item>Each frame, after the 3D world, call <c>host.GetModule&lt;UIEventSystem&gt;()?.BuildRenderList()</c>
 /// (null: the game has no UI) and draw <see cref="Items"/> in order, in screen pixels (top-left origin):</item>
 /// <item><see cref="UIRenderKind.Image"/>: no sprite, a rectangle of Color; a sprite with a texture,

@@ -170,7 +170,7 @@ public sealed class AdTransparencyPanel : Component
             source.Color = from == FlagSource.Scene ? GameTheme.InkMuted : GameTheme.Info;
         }
 
-        var service = RemoteConfigService.GetDefaultInstance(Host);
+        var service = RemoteConfigService.Of(Host);
         var info = service.Info;
         _switchSource.Value = info.LastFetchStatus switch
         {
@@ -220,7 +220,7 @@ public sealed class AdTransparencyPanel : Component
 
     private void RefreshEvents()
     {
-        var events = AnalyticsClient.Get(Host).Events;
+        var events = AnalyticsClient.Of(Host).Events;
         _eventsSummary.Value = string.Create(CultureInfo.InvariantCulture, $"{events.Count} recorded, kept only in analytics.jsonl");
         for (int i = 0; i < _eventRows.Count; i++)
         {

@@ -102,7 +102,7 @@ public sealed partial class AdsManagers : Component
     protected override void Start()
     {
         // The resume notification works from the start; the SDK's app-state notifier only once it is ready.
-        _resumeSource = AppStateNotifier.Get(Host);
+        _resumeSource = AppStateNotifier.Of(Host);
         _resumeSource.AppStateChanged += OnApplicationPauseChanged;
         if (!adsEnabled)
         {
@@ -124,7 +124,7 @@ public sealed partial class AdsManagers : Component
 
         if (_appStateSubscribed)
         {
-            AppStateNotifier.Get(Host).AppStateChanged -= OnAppStateChanged;
+            AppStateNotifier.Of(Host).AppStateChanged -= OnAppStateChanged;
             _appStateSubscribed = false;
         }
     }
@@ -151,7 +151,7 @@ public sealed partial class AdsManagers : Component
             RequestAppOpenAd();
             RequestInterstitial();
             LoadAdRI();
-            AppStateNotifier.Get(Host).AppStateChanged += OnAppStateChanged;
+            AppStateNotifier.Of(Host).AppStateChanged += OnAppStateChanged;
             _appStateSubscribed = true;
         });
     }

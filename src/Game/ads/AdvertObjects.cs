@@ -69,7 +69,7 @@ public static class AdvertObjects
             return;
         }
 
-        var settings = AdServer.Get(host).Settings;
+        var settings = AdServer.Of(host).Settings;
         settings.InitSeconds = Math.Max(settings.InitSeconds, AdvertSdkInitSeconds);
 
         var root = scene.CreateObject("Ads_Calling");
@@ -203,7 +203,7 @@ public static class AdvertObjects
         body.GameObject.SetActive(false);
 
         var native = board.AddComponent<AdmobNativeAdCall>();
-        native._NativeadUnitId = AdServer.Get(scene.Host).Settings.UnitId("native", "ca-app-pub-3940256099942544/2247696110");
+        native._NativeadUnitId = AdServer.Of(scene.Host).Settings.UnitId("native", "ca-app-pub-3940256099942544/2247696110");
         native.NativeAdCallTimer = NativeAdCallTimer;
         native.adNativePanel = tag.GameObject;
         native.adIcon = icon;

@@ -23,7 +23,7 @@ public sealed class MaxAdsHandler : Component
     public int rewardedRetryAttempt;
     public int rewardedInterstitialRetryAttempt;
 
-    private MediationClient Sdk => MediationClient.Get(Host);
+    private MediationClient Sdk => MediationClient.Of(Host);
 
     protected override void Start()
     {

@@ -31,11 +31,11 @@ public sealed class SdkTestController : Component
     protected override void Start()
     {
         AdNetworkClient.Initialize(Host, _ => SetStatus("Ad network ready"));
-        var mediation = MediationClient.Get(Host);
+        var mediation = MediationClient.Of(Host);
         mediation.OnSdkInitializedEvent += _ => SetStatus("Mediation ready");
         mediation.Rewarded.OnAdReceivedRewardEvent += OnMediationReward;
         mediation.Rewarded.OnAdHiddenEvent += OnMediationHidden;
-        var settings = AdServer.Get(Host).Settings;
+        var settings = AdServer.Of(Host).Settings;
         InterstitialUnitId = settings.UnitId("test-interstitial", InterstitialUnitId);
         RewardedUnitId = settings.UnitId("test-rewarded", RewardedUnitId);
         BannerUnitId = settings.UnitId("test-banner", BannerUnitId);
@@ -47,7 +47,7 @@ public sealed class SdkTestController : Component
     {
         Banner?.Destroy();
         MediumRectangle?.Destroy();
-        var mediation = MediationClient.Get(Host);
+        var mediation = MediationClient.Of(Host);
         mediation.Rewarded.OnAdReceivedRewardEvent -= OnMediationReward;
         mediation.Rewarded.OnAdHiddenEvent -= OnMediationHidden;
     }
@@ -150,11 +150,11 @@ public sealed class SdkTestController : Component
         MediumRectangle?.Hide();
     }
 
-    public void LoadMediationRewarded() => MediationClient.Get(Host).Rewarded.Load(RewardedUnitId);
+    public void LoadMediationRewarded() => MediationClient.Of(Host).Rewarded.Load(RewardedUnitId);
 
     public void ShowMediationRewarded()
     {
-        var rewarded = MediationClient.Get(Host).Rewarded;
+        var rewarded = MediationClient.Of(Host).Rewarded;
         if (rewarded.IsReady(RewardedUnitId))
         {
             rewarded.Show(RewardedUnitId);

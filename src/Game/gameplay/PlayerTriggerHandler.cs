@@ -211,7 +211,7 @@ public sealed class PlayerTriggerHandler : Component
             return;
         }
 
-        gm.Host.Tweens.DelayedCall(level.EndCutScene_Time, () =>
+        TweenEngine.Of(gm.Host).DelayedCall(level.EndCutScene_Time, () =>
         {
             endCam.SetActive(false);
             gm.Airplane_Level_Completed();
@@ -228,7 +228,7 @@ public sealed class PlayerTriggerHandler : Component
 
         gm.Airplane_Camera.Transform.SetPositionAndRotation(gm.Camera_ReSpawn_Pos.Transform.Position, gm.Camera_ReSpawn_Pos.Transform.Rotation);
         gm.Airplane_P.Transform.SetPositionAndRotation(gm.Airplane_ReSpawn_Pos.Transform.Position, gm.Airplane_ReSpawn_Pos.Transform.Rotation);
-        gm.Host.Tweens.DelayedCall(2, () =>
+        TweenEngine.Of(gm.Host).DelayedCall(2, () =>
         {
             if (body is not null && !body.IsDestroyed)
             {
@@ -455,6 +455,6 @@ public sealed class PlayerTriggerHandler : Component
         var model = gm.Airplanes[k];
         model.SetActive(false);
         gm.Host.Instantiate(gm.Destroyed_Airplanes[k], model.Transform.Position, model.Transform.Rotation);
-        gm.Host.Tweens.DelayedCall(3, fail ?? gm.Airplane_Level_Failed);
+        TweenEngine.Of(gm.Host).DelayedCall(3, fail ?? gm.Airplane_Level_Failed);
     }
 }

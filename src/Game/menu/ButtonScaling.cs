@@ -45,7 +45,7 @@ public sealed class ButtonScaling : Component
             rect.AnchoredPosition = new Vector2(Is_x ? Start_X : p.X, Is_y ? Start_Y : p.Y);
         }
 
-        var tweens = Host.Tweens;
+        var tweens = TweenEngine.Of(Host);
         if (Is_Scale && Is_Loop)
         {
             var pulse = tweens.CreateSequence()

@@ -62,7 +62,7 @@ public sealed partial class MainMenManager
 
         var store = Store;
         var scenes = Scenes;
-        Host.Tweens.DelayedCall(4f, () =>
+        TweenEngine.Of(Host).DelayedCall(4f, () =>
         {
             if (store.GetInt(GameConstant.Mode, 0) == 2)
             {

@@ -115,7 +115,7 @@ public sealed partial class MainMenManager
         Ads_Calling.Instance?.ShowMaxRewardedAds();
     }
 
-    public void WatchedVideoToUnlockMode(int id) => UnlockMode(id);
+    public void WatchedVideoToUnlockMode(int modeId) => UnlockMode(modeId);
 
     public void SelectMode(int Mode)
     {
@@ -136,7 +136,7 @@ public sealed partial class MainMenManager
             ModeSelection.SetActive(false);
             var store = Store;
             var scenes = Scenes;
-            Host.Tweens.DelayedCall(3f, () => scenes.LoadScene(store.GetInt(GameConstant.Mode, 0) == 2 ? "PuzzleMode" : "Gameplay"), ignoreTimeScale: true);
+            TweenEngine.Of(Host).DelayedCall(3f, () => scenes.LoadScene(store.GetInt(GameConstant.Mode, 0) == 2 ? "PuzzleMode" : "Gameplay"), ignoreTimeScale: true);
         }
         else
         {

@@ -17,6 +17,6 @@ public sealed class SceneLoader : Component
     {
         var scenes = Scenes;
         string target = SceneName;
-        Host.Tweens.DelayedCall(1f, () => scenes.LoadScene(target), ignoreTimeScale: true);
+        TweenEngine.Of(Host).DelayedCall(1f, () => scenes.LoadScene(target), ignoreTimeScale: true);
     }
 }

@@ -172,7 +172,7 @@ public sealed class GameManager2 : Component
 
     // Delayed calls outlive the scene; one that lands after a reload finds this controller gone.
     private void AfterRealSeconds(float seconds, Action action) =>
-        Host.Tweens.DelayedCall(seconds, () =>
+        TweenEngine.Of(Host).DelayedCall(seconds, () =>
         {
             if (!IsDestroyed)
             {

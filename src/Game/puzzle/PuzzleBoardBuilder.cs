@@ -310,7 +310,7 @@ public static class PuzzleBoardBuilder
         }
 
         var sound = car.AddComponent<AudioSource>();
-        sound.Clip = SoundSynth.EngineHum;
+        sound.Clip = GameSounds.EngineHum;
         sound.Loop = true;
         car.AddComponent<PuzzleCarArrival>();
         return car;

@@ -39,9 +39,13 @@ public sealed class PuzzleKeys : Component
         return DragController.TapAt(Host, new Vector2(p.X, p.Y));
     }
 
+    protected override void Awake() => UIEventSystem.Of(Host).AddBeforeEvents(this, BeforeUiEvents);
+
     protected override void OnDisable() => ReleaseNavigation();
 
-    protected override void Update()
+    // Just before the UI events of the frame, so a confirm that puts the focus on the main button is
+    // pressed by them, and a push that only shows the focus is not taken as a move.
+    private void BeforeUiEvents()
     {
         if (Ui is not { } ui || Manager is not { IsDestroyed: false } gm)
         {
@@ -121,7 +125,7 @@ public sealed class PuzzleKeys : Component
     // the first confirm lands on the screen's main button, which the engine then presses.
     private void Navigate(Button main, GameObject screen, bool confirm, string? direction, bool newDirection)
     {
-        var events = UIEventSystem.For(Host);
+        var events = UIEventSystem.Of(Host);
         bool focusOnScreen = events.FocusVisible && events.Selected is { } sel && !sel.IsDestroyed && sel.Transform.IsChildOf(screen.Transform);
         if ((confirm || (newDirection && direction is not null)) && !focusOnScreen)
         {

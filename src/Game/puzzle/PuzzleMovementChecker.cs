@@ -73,7 +73,7 @@ public sealed class PuzzleMovementChecker : Component
         }
 
         // The second tap always ends the selection, whether or not anything moved.
-        Host.Tweens.DelayedCall(OutlineHideSeconds, () =>
+        TweenEngine.Of(Host).DelayedCall(OutlineHideSeconds, () =>
         {
             if (!IsDestroyed)
             {
@@ -124,7 +124,7 @@ public sealed class PuzzleMovementChecker : Component
 
         if (complete)
         {
-            Host.Tweens.DelayedCall(CompletionDelaySeconds, () => Completion(piece == 14 ? [tapped1, tapped2] : []));
+            TweenEngine.Of(Host).DelayedCall(CompletionDelaySeconds, () => Completion(piece == 14 ? [tapped1, tapped2] : []));
         }
     }
 

@@ -25,7 +25,7 @@ public static class PuzzleScene
 
         // The first tap schedules delayed calls from inside the physics step; the tween engine is
         // made here so it is not added to the host while the host runs its frame modules.
-        _ = scene.Host.Tweens;
+        _ = TweenEngine.Of(scene.Host);
 
         var sun = scene.Object("SceneLight").Euler(52, -38, 0).Go.AddComponent<Light>();
         TownEnvironment.ConfigureSun(sun);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using VehicleSim.Engine;
 using VehicleSim.Sdks;
 using VehicleSim.Sdks.RemoteConfig;
@@ -97,13 +98,13 @@ public sealed class FB_RemoteConfig : Component
     {
         Log.Info("Fetching data...");
         _fetchStartedAt = Host.Clock.Now;
-        var fetchTask = RemoteConfigService.GetDefaultInstance(Host).FetchAsync(TimeSpan.Zero);
+        var fetchTask = RemoteConfigService.Of(Host).FetchAsync(TimeSpan.Zero);
         return fetchTask.ContinueOnMainThread(Host, FetchComplete);
     }
 
     public void FetchComplete(Task fetchTask)
     {
-        var config = RemoteConfigService.GetDefaultInstance(Host);
+        var config = RemoteConfigService.Of(Host);
         if (!fetchTask.IsCompleted)
         {
             adsEnable = false;
@@ -144,7 +145,7 @@ public sealed class FB_RemoteConfig : Component
 
     private void ApplyFetchedValues(RemoteConfigService config)
     {
-        Log.Info(string.Format("Remote data loaded and ready for use. Last fetch time {0}.", config.Info.FetchTime));
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "Remote data loaded and ready for use. Last fetch time {0}.", config.Info.FetchTime));
         adsEnable = config.GetValue("adsEnable").BooleanValue;
         profileOkInterAd = config.GetValue("profileOkInterAd").BooleanValue;
         appOpenAdRC = config.GetValue("appOpenAdRC").BooleanValue;

@@ -24,7 +24,7 @@ public sealed class FbAnalytics : Component
         Instance = this;
         logEvents = new Queue<string>();
         DontDestroyOnLoad(GameObject);
-        AnalyticsClient.Get(Host).CheckAndFixDependenciesAsync().ContinueOnMainThread(Host, task =>
+        AnalyticsClient.Of(Host).CheckAndFixDependenciesAsync().ContinueOnMainThread(Host, task =>
         {
             if (!task.IsCompletedSuccessfully)
             {
@@ -46,7 +46,7 @@ public sealed class FbAnalytics : Component
             return;
         }
 
-        AnalyticsClient.Get(Host).LogEvent(name);
+        AnalyticsClient.Of(Host).LogEvent(name);
         Log.Info(name);
     }
 

@@ -16,7 +16,7 @@ public sealed class PathTweener : Component
         // Shown again, it starts over rather than fighting the path it left running.
         _path?.Kill();
 
-        var path = Host.Tweens.CreateSequence().BindTo(GameObject);
+        var path = TweenEngine.Of(Host).CreateSequence().BindTo(GameObject);
         for (int i = 0; i < pathTransforms.Length; i++)
         {
             var point = pathTransforms[i];

@@ -12,15 +12,15 @@ public sealed class AdNetworkClient : IHostModule
 
     public bool IsInitialized { get; private set; }
 
-    public static AdNetworkClient Get(GameHost host) => host.GetOrAddModule(() => new AdNetworkClient());
+    public static AdNetworkClient Of(GameHost host) => host.GetOrAddModule(() => new AdNetworkClient());
 
     void IHostModule.Attach(GameHost host) => _host = host;
 
     /// <summary>Starts the SDK; <paramref name="onComplete"/> runs once on the main thread when it is ready.</summary>
     public static void Initialize(GameHost host, Action<InitializationStatus>? onComplete)
     {
-        var client = Get(host);
-        var server = AdServer.Get(host);
+        var client = Of(host);
+        var server = AdServer.Of(host);
         host.After(server.InitSeconds, () =>
         {
             client.IsInitialized = true;

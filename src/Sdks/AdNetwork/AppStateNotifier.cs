@@ -20,7 +20,7 @@ public sealed class AppStateNotifier : IHostModule
 
     public event Action<AppState>? AppStateChanged;
 
-    public static AppStateNotifier Get(GameHost host) => host.GetOrAddModule(() => new AppStateNotifier());
+    public static AppStateNotifier Of(GameHost host) => host.GetOrAddModule(() => new AppStateNotifier());
 
     void IHostModule.Attach(GameHost host) => _host = host;
 

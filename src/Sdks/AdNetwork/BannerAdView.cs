@@ -65,7 +65,7 @@ public sealed class BannerAdView
     private BannerAdView(GameHost host, string adUnitId, AdSize size, (float X, float Y) at)
     {
         _host = host;
-        _server = AdServer.Get(host);
+        _server = AdServer.Of(host);
         UnitIdValid = !string.IsNullOrWhiteSpace(adUnitId);
         Size = size;
         Format = size == AdSize.MediumRectangle ? AdFormat.MediumRectangle : AdFormat.Banner;

@@ -54,7 +54,7 @@ public abstract class FullScreenAdvert
             return;
         }
 
-        var server = AdServer.Get(_host);
+        var server = AdServer.Of(_host);
         var callbacks = new PresentationCallbacks
         {
             Opened = () => OnAdFullScreenContentOpened?.Invoke(),
@@ -84,7 +84,7 @@ public abstract class FullScreenAdvert
         where T : class
     {
         ArgumentNullException.ThrowIfNull(callback);
-        var server = AdServer.Get(host);
+        var server = AdServer.Of(host);
         if (string.IsNullOrWhiteSpace(adUnitId))
         {
             host.MainThread.Post(() => callback(null, AdError.From(AdFailure.InvalidRequest)));

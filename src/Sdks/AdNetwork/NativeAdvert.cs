@@ -96,7 +96,7 @@ public sealed class NativeAdvertLoader
 
     public void LoadAd(AdRequest request)
     {
-        var server = AdServer.Get(_host);
+        var server = AdServer.Of(_host);
         if (!_unitIdValid)
         {
             _host.MainThread.Post(() => OnAdFailedToLoad?.Invoke(AdError.From(AdFailure.InvalidRequest)));

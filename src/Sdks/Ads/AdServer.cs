@@ -54,7 +54,7 @@ public sealed class AdServer : IHostModule
     private GameHost Host => _host ?? throw new InvalidOperationException("The advert server is not attached to a host.");
 
     /// <summary>The host's advert server, created on first use with the data folder's <c>ads.json</c>.</summary>
-    public static AdServer Get(GameHost host) => host.GetOrAddModule(() =>
+    public static AdServer Of(GameHost host) => host.GetOrAddModule(() =>
     {
         var settings = AdSettings.Load(host.Folders?.Data, out var problem);
         if (problem is not null)

@@ -46,7 +46,7 @@ public sealed class AnalyticsClient : IHostModule
 
     private GameHost Host => _host ?? throw new InvalidOperationException("The analytics service is not attached to a host.");
 
-    public static AnalyticsClient Get(GameHost host) => host.GetOrAddModule(() => new AnalyticsClient());
+    public static AnalyticsClient Of(GameHost host) => host.GetOrAddModule(() => new AnalyticsClient());
 
     void IHostModule.Attach(GameHost host)
     {

@@ -81,7 +81,7 @@ public sealed class MediationClient : IHostModule
 
     internal GameHost Host => _host ?? throw new InvalidOperationException("The mediation SDK is not attached to a host.");
 
-    public static MediationClient Get(GameHost host) => host.GetOrAddModule(() => new MediationClient());
+    public static MediationClient Of(GameHost host) => host.GetOrAddModule(() => new MediationClient());
 
     void IHostModule.Attach(GameHost host) => _host = host;
 
@@ -101,7 +101,7 @@ public sealed class MediationClient : IHostModule
             Host.Log.Warning("Mediation: no SDK key was set before initialising; set one in the advert settings.");
         }
 
-        Host.After(AdServer.Get(Host).InitSeconds, () =>
+        Host.After(AdServer.Of(Host).InitSeconds, () =>
         {
             IsInitialized = true;
             _initializing = false;

@@ -59,7 +59,7 @@ public class MediationFullScreenFormat
         }
 
         unit.Loading = true;
-        AdServer.Get(host).Request(Format, (creative, failure) =>
+        AdServer.Of(host).Request(Format, (creative, failure) =>
         {
             unit.Loading = false;
             if (creative is null)
@@ -84,7 +84,7 @@ public class MediationFullScreenFormat
     public void Show(string adUnitId, string? placement = null, string? customData = null)
     {
         var host = Host;
-        var server = AdServer.Get(host);
+        var server = AdServer.Of(host);
         if (!_units.TryGetValue(adUnitId, out var unit) || unit.Ready is not { } creative)
         {
             var none = new MediationAdInfo(MediationClient.NetworkName, string.Empty, Format);

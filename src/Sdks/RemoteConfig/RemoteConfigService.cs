@@ -47,7 +47,7 @@ public sealed class RemoteConfigService : IHostModule
 
     private GameHost Host => _host ?? throw new InvalidOperationException("The remote-config service is not attached to a host.");
 
-    public static RemoteConfigService GetDefaultInstance(GameHost host) => host.GetOrAddModule(() => new RemoteConfigService());
+    public static RemoteConfigService Of(GameHost host) => host.GetOrAddModule(() => new RemoteConfigService());
 
     void IHostModule.Attach(GameHost host) => _host = host;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using VehicleSim.Engine;
 using VehicleSim.Engine.Physics;
+using VehicleSim.Engine.UI;
 using static VehicleSim.Engine.Tests.Physics.PhysicsFixture;
 
 namespace VehicleSim.Engine.Tests.Physics;
@@ -120,7 +121,13 @@ public sealed class WheelAndPointerTests
         var counter = piece.AddComponent<TapCounter>();
         host.Commit();
         piece.GetComponent<BoxCollider>()!.Enabled = colliderOn;
-        PhysicsWorld.Of(host).PointerBlockedByUi = () => blocked;
+        if (blocked)
+        {
+            var panel = UIBuilder.Panel(UIBuilder.CreateCanvas(host, "Hud").Transform, "Cover");
+            panel.RectTransform!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 300));
+            host.Commit();
+        }
+
         host.AddModule(new PressAt(new Vector2(x, y)));
         host.Step(1 / 60f);
         host.Step(1 / 60f);

@@ -13,7 +13,7 @@ public class SequenceTests
     }
 
     private static ValueTween<float> X(GameHost host, Box box, float to, float duration) =>
-        host.Tweens.Animate(() => box.X, v => box.X = v, to, duration).WithEase(Ease.Linear);
+        TweenEngine.Of(host).Animate(() => box.X, v => box.X = v, to, duration).WithEase(Ease.Linear);
 
     [Fact]
     public void Append_insert_prepend_calls_and_waits_play_at_their_times()
@@ -23,13 +23,13 @@ public class SequenceTests
         var log = new List<string>();
         void Note(string what) => log.Add(what + "@" + host.Time.Time.ToString("0.##", CultureInfo.InvariantCulture));
 
-        var seq = host.Tweens.CreateSequence()
+        var seq = TweenEngine.Of(host).CreateSequence()
             .Append(X(host, box, 1f, 1f))
             .AppendCall(() => Note("c1"))
             .AppendWait(0.5f)
             .Append(X(host, box, 0f, 1f))
             .InsertCallAt(0.25f, () => Note("early"))
-            .InsertAt(0f, host.Tweens.Animate(() => box.Y, v => box.Y = v, 2f, 0.5f).WithEase(Ease.Linear))
+            .InsertAt(0f, TweenEngine.Of(host).Animate(() => box.Y, v => box.Y = v, 2f, 0.5f).WithEase(Ease.Linear))
             .PrependWait(0.5f)
             .PrependCall(() => Note("first"))
             .WhenComplete(() => Note("done"));
@@ -68,7 +68,7 @@ public class SequenceTests
     {
         var host = new GameHost();
         var t = host.CreateObject("Button").Transform;
-        host.Tweens.CreateSequence()
+        TweenEngine.Of(host).CreateSequence()
             .Append(t.ScaleTo(1.1f, 0.5f).WithEase(Ease.Linear))
             .Append(t.ScaleTo(1f, 0.5f).WithEase(Ease.Linear))
             .WithLoops(-1, type);
@@ -92,10 +92,10 @@ public class SequenceTests
         var host = new GameHost();
         var box = new Box();
         var log = new List<string>();
-        host.Tweens.CreateSequence()
+        TweenEngine.Of(host).CreateSequence()
             .Append(X(host, box, 1f, 1f))
             .InsertCallAt(0.5f, () => log.Add("mid"))
-            .Append(host.Tweens.Animate(() => box.Y, v => box.Y = v, 1f, 1f).WithEase(Ease.Linear))
+            .Append(TweenEngine.Of(host).Animate(() => box.Y, v => box.Y = v, 1f, 1f).WithEase(Ease.Linear))
             .WithLoops(2, LoopType.BackAndForth);
         host.Advance(2.5, 4);
         Assert.Equal((1f, 0.5f), (box.X, box.Y));
@@ -112,7 +112,7 @@ public class SequenceTests
         var host = new GameHost();
         var box = new Box();
         var log = new List<string>();
-        host.Tweens.CreateSequence()
+        TweenEngine.Of(host).CreateSequence()
             .AppendCall(() => log.Add("start"))
             .Append(X(host, box, 1f, 0.5f).WhenComplete(() => log.Add("x done")))
             .AppendCall(() => log.Add("end"))
@@ -123,7 +123,7 @@ public class SequenceTests
 
         // A zero-length tween at the start sets its value again on every loop.
         var t = host.CreateObject("Pop").Transform;
-        host.Tweens.CreateSequence()
+        TweenEngine.Of(host).CreateSequence()
             .Append(t.ScaleTo(0f, 0f))
             .Append(t.ScaleTo(1f, 0.5f).WithEase(Ease.Linear))
             .WithLoops(2);
@@ -143,7 +143,7 @@ public class SequenceTests
         // A path: move to each point with a delay of i seconds, then turn with the same delay.
         var host = new GameHost();
         var t = host.CreateObject("Walker").Transform;
-        var seq = host.Tweens.CreateSequence();
+        var seq = TweenEngine.Of(host).CreateSequence();
         Vector3[] points = [new(1, 0, 0), new(1, 0, 1)];
         for (int i = 0; i < points.Length; i++)
         {
@@ -168,7 +168,7 @@ public class SequenceTests
     {
         var host = new GameHost();
         var t = host.CreateObject("Stepper").Transform;
-        host.Tweens.CreateSequence()
+        TweenEngine.Of(host).CreateSequence()
             .Append(t.MoveBy(Vector3.UnitX, 0.5f).WithEase(Ease.Linear))
             .Append(t.MoveTo(new Vector3(2, 0, 0), 0.5f).WithEase(Ease.Linear))
             .WithLoops(3, LoopType.Incremental);
@@ -185,7 +185,7 @@ public class SequenceTests
         var t = host.CreateObject("Panel").Transform;
         var next = host.CreateObject("Next");
         next.SetActive(false);
-        host.Tweens.CreateSequence()
+        TweenEngine.Of(host).CreateSequence()
             .Append(t.ScaleTo(Vector3.Zero, 0f))
             .Append(t.ScaleTo(Vector3.One, 0.3f))
             .WhenComplete(() => next.SetActive(true));
@@ -205,17 +205,17 @@ public class SequenceTests
         var box = new Box();
         var started = X(host, box, 1f, 1f);
         host.Step(0.1f);
-        var seq = host.Tweens.CreateSequence();
+        var seq = TweenEngine.Of(host).CreateSequence();
         Assert.Throws<InvalidOperationException>(() => seq.Append(started));
         Assert.Throws<ArgumentException>(() => seq.Append(X(host, box, 1f, 1f).WithLoops(-1)));
 
         var inner = X(host, box, 2f, 1f);
         seq.Append(inner);
-        Assert.Throws<InvalidOperationException>(() => host.Tweens.CreateSequence().Append(inner));
+        Assert.Throws<InvalidOperationException>(() => TweenEngine.Of(host).CreateSequence().Append(inner));
         Assert.Throws<InvalidOperationException>(() => inner.Pause());
         Assert.Throws<InvalidOperationException>(() => inner.WithDelay(1f));
         host.Step(0.1f);
         Assert.Throws<InvalidOperationException>(() => seq.AppendWait(1f));
-        Assert.Throws<ArgumentException>(() => new GameHost().Tweens.CreateSequence().Append(X(host, box, 1f, 1f)));
+        Assert.Throws<ArgumentException>(() => TweenEngine.Of(new GameHost()).CreateSequence().Append(X(host, box, 1f, 1f)));
     }
 }

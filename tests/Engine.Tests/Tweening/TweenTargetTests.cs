@@ -24,7 +24,7 @@ public class TweenTargetTests
         obj.Transform.MoveTo(new Vector3(10, 0, 0), 1f).WithEase(Ease.Linear)
             .WhenUpdated(() => fired.Add("update")).WhenComplete(() => fired.Add("complete")).WhenKilled(() => fired.Add("kill"));
         cam.FieldOfViewTo(90f, 1f).WhenKilled(() => fired.Add("fov kill"));
-        host.Tweens.CreateSequence().Append(obj.Transform.ScaleTo(2f, 1f)).WhenKilled(() => fired.Add("seq kill"));
+        TweenEngine.Of(host).CreateSequence().Append(obj.Transform.ScaleTo(2f, 1f)).WhenKilled(() => fired.Add("seq kill"));
         host.Step(0.25f);
         fired.Clear();
 
@@ -52,7 +52,7 @@ public class TweenTargetTests
             Assert.Empty(fired);
         }
 
-        Assert.Equal(0, host.Tweens.Count);
+        Assert.Equal(0, TweenEngine.Of(host).Count);
     }
 
     [Fact]
@@ -65,7 +65,7 @@ public class TweenTargetTests
         host.Commit();
         var fired = new List<string>();
         a.Transform.MoveTo(Vector3.One, 1f).WhenComplete(() => fired.Add("a move done")).WhenKilled(() => fired.Add("a move kill"));
-        var seq = host.Tweens.CreateSequence().Append(a.Transform.ScaleTo(3f, 1f)).WhenKilled(() => fired.Add("a seq kill"));
+        var seq = TweenEngine.Of(host).CreateSequence().Append(a.Transform.ScaleTo(3f, 1f)).WhenKilled(() => fired.Add("a seq kill"));
         b.Transform.MoveTo(Vector3.One, 1f).WithEase(Ease.Linear).WhenKilled(() => fired.Add("b move kill"));
         cam.FieldOfViewTo(30f, 1f).WhenComplete(() => fired.Add("fov done"));
         host.Step(0.25f);
@@ -78,13 +78,13 @@ public class TweenTargetTests
         fired.Clear();
 
         // By component only that component's tweens; by object everything on it.
-        Assert.Equal(1, host.Tweens.KillTweensOf(cam, complete: true));
+        Assert.Equal(1, TweenEngine.Of(host).KillTweensOf(cam, complete: true));
         Assert.Equal(30f, cam.FieldOfView);
-        Assert.True(host.Tweens.IsTweening(b));
+        Assert.True(TweenEngine.Of(host).IsTweening(b));
         Assert.Equal(1, b.KillTweens());
         Assert.Equal(0.25f, b.Transform.Position.X);
         Assert.Equal(["fov done", "b move kill"], fired);
-        Assert.Equal(0, host.Tweens.Count);
+        Assert.Equal(0, TweenEngine.Of(host).Count);
     }
 
     [Fact]
@@ -92,10 +92,10 @@ public class TweenTargetTests
     {
         var host = new GameHost();
         float v = 0;
-        host.Tweens.DelayedCall(5f, () => host.Tweens.DelayedCall(1f, () => v = 2f));
-        host.Tweens.Animate(() => v, x => v = x, 1f, 1f);
-        Assert.Equal(2, host.Tweens.KillAll(complete: true));
-        Assert.Equal(1, host.Tweens.Count);
+        TweenEngine.Of(host).DelayedCall(5f, () => TweenEngine.Of(host).DelayedCall(1f, () => v = 2f));
+        TweenEngine.Of(host).Animate(() => v, x => v = x, 1f, 1f);
+        Assert.Equal(2, TweenEngine.Of(host).KillAll(complete: true));
+        Assert.Equal(1, TweenEngine.Of(host).Count);
         host.Advance(1, 4);
         Assert.Equal(2f, v);
     }
@@ -109,9 +109,9 @@ public class TweenTargetTests
         {
             var controller = s.CreateObject("Controller");
             controller.Transform.MoveTo(Vector3.One, 5f).WhenComplete(() => fired.Add("menu tween"));
-            host.Tweens.DelayedCall(3f, () => host.Scenes.LoadScene(host.Scenes.Active.Name == "Menu" ? "Puzzle" : "Gameplay"));
+            TweenEngine.Of(host).DelayedCall(3f, () => host.Scenes.LoadScene(host.Scenes.Active.Name == "Menu" ? "Puzzle" : "Gameplay"));
         });
-        host.Scenes.Register("Loading", _ => host.Tweens.DelayedCall(1f, () => fired.Add("loader")));
+        host.Scenes.Register("Loading", _ => TweenEngine.Of(host).DelayedCall(1f, () => fired.Add("loader")));
         host.Scenes.Register("Puzzle", _ => fired.Add("puzzle loaded"));
         host.Scenes.Register("Gameplay", _ => fired.Add("gameplay loaded"));
         host.Scenes.LoadSceneNow("Menu");
@@ -126,7 +126,7 @@ public class TweenTargetTests
         host.Advance(1, 4);
         Assert.Equal(["loader", "gameplay loaded"], fired);
         Assert.Equal("Gameplay", host.Scenes.Active.Name);
-        Assert.Equal(0, host.Tweens.Count);
+        Assert.Equal(0, TweenEngine.Of(host).Count);
     }
 
     [Fact]
@@ -184,7 +184,7 @@ public class TweenTargetTests
         Assert.Equal(60f, cam.FieldOfView);
 
         var color = Color.Black;
-        host.Tweens.Animate(() => color, c => color = c, Color.White, 1f).WithEase(Ease.Linear).UseRealClock();
+        TweenEngine.Of(host).Animate(() => color, c => color = c, Color.White, 1f).WithEase(Ease.Linear).UseRealClock();
         host.Advance(0.5, 4);
         Assert.Equal(new Color(0.5f, 0.5f, 0.5f), color);
     }
@@ -210,6 +210,6 @@ public class TweenTargetTests
         Assert.Equal(3, obj.KillTweens());
         host.Advance(0.5, 4);
         Assert.Equal(new Vector2(0, -25), rect.AnchoredPosition);
-        Assert.False(host.Tweens.IsTweening(rect));
+        Assert.False(TweenEngine.Of(host).IsTweening(rect));
     }
 }

@@ -24,7 +24,7 @@ public class TweenTimingTests
         var host = new GameHost();
         var box = new Box();
         int loops = 0, completes = 0;
-        var tween = host.Tweens.Animate(() => box.Value, v => box.Value = v, 10f, 1f)
+        var tween = TweenEngine.Of(host).Animate(() => box.Value, v => box.Value = v, 10f, 1f)
             .WithEase(Ease.Linear).WithLoops(3, type)
             .WhenLoopDone(() => loops++).WhenComplete(() => completes++);
 
@@ -40,7 +40,7 @@ public class TweenTimingTests
         Assert.False(tween.IsAlive);
         host.Step(0.25f);
         Assert.Equal(expected[^1], box.Value);
-        Assert.Equal(0, host.Tweens.Count);
+        Assert.Equal(0, TweenEngine.Of(host).Count);
     }
 
     [Fact]
@@ -49,12 +49,12 @@ public class TweenTimingTests
         var host = new GameHost();
         var box = new Box();
         int loops = 0;
-        host.Tweens.Animate(() => box.Value, v => box.Value = v, 1f, 0.5f).WithEase(Ease.Linear)
+        TweenEngine.Of(host).Animate(() => box.Value, v => box.Value = v, 1f, 0.5f).WithEase(Ease.Linear)
             .WithLoops(-1, LoopType.BackAndForth).WhenLoopDone(() => loops++);
         host.Advance(10.25, 4);
         Assert.Equal(20, loops);
         Assert.Equal(0.5f, box.Value);
-        Assert.Equal(1, host.Tweens.Count);
+        Assert.Equal(1, TweenEngine.Of(host).Count);
     }
 
     [Theory]
@@ -68,7 +68,7 @@ public class TweenTimingTests
         var host = new GameHost();
         var box = new Box { Value = 0.1f };
         int completes = 0;
-        var tween = host.Tweens.Animate(() => box.Value, v => box.Value = v, 0.7f, duration)
+        var tween = TweenEngine.Of(host).Animate(() => box.Value, v => box.Value = v, 0.7f, duration)
             .WithEase(Ease.InOutSine).WhenComplete(() => completes++);
         for (int i = 0; i < frames - 1; i++)
         {
@@ -94,8 +94,8 @@ public class TweenTimingTests
         var box = new Box();
         var fired = new List<string>();
         Tween tween = delayedCall
-            ? host.Tweens.DelayedCall(0f, () => fired.Add("call"))
-            : host.Tweens.Animate(() => box.Value, v => box.Value = v, 4f, 0f).WithLoops(3)
+            ? TweenEngine.Of(host).DelayedCall(0f, () => fired.Add("call"))
+            : TweenEngine.Of(host).Animate(() => box.Value, v => box.Value = v, 4f, 0f).WithLoops(3)
                 .WhenUpdated(() => fired.Add("update")).WhenComplete(() => fired.Add("complete"));
         tween.WhenLoopDone(() => fired.Add("loop")).WhenKilled(() => fired.Add("kill"));
         Assert.Empty(fired);
@@ -112,7 +112,7 @@ public class TweenTimingTests
     {
         var host = new GameHost();
         var box = new Box();
-        host.Tweens.AnimateBy(() => box.Value, v => box.Value = v, 2f, 1f).WithEase(Ease.Linear).WithDelay(0.5f);
+        TweenEngine.Of(host).AnimateBy(() => box.Value, v => box.Value = v, 2f, 1f).WithEase(Ease.Linear).WithDelay(0.5f);
         host.Step(0.25f);
         box.Value = 10f;
         host.Step(0.25f);
@@ -127,10 +127,10 @@ public class TweenTimingTests
     public void Start_from_value_and_default_ease_apply()
     {
         var host = new GameHost();
-        Assert.Equal(Ease.OutQuad, host.Tweens.DefaultEase);
-        host.Tweens.DefaultEase = Ease.InQuad;
+        Assert.Equal(Ease.OutQuad, TweenEngine.Of(host).DefaultEase);
+        TweenEngine.Of(host).DefaultEase = Ease.InQuad;
         var box = new Box { Value = 100f };
-        host.Tweens.Animate(() => box.Value, v => box.Value = v, 10f, 1f).StartFrom(0f);
+        TweenEngine.Of(host).Animate(() => box.Value, v => box.Value = v, 10f, 1f).StartFrom(0f);
         host.Advance(0.5, 4);
         Assert.Equal(2.5f, box.Value);
     }
@@ -142,10 +142,10 @@ public class TweenTimingTests
         var scaled = new Box();
         var real = new Box();
         var fired = new List<string>();
-        host.Tweens.Animate(() => scaled.Value, v => scaled.Value = v, 1f, 1f).WithEase(Ease.Linear);
-        host.Tweens.Animate(() => real.Value, v => real.Value = v, 1f, 1f).WithEase(Ease.Linear).UseRealClock();
-        host.Tweens.DelayedCall(0.5f, () => fired.Add("real call"));
-        host.Tweens.DelayedCall(0.5f, () => fired.Add("scaled call"), ignoreTimeScale: false);
+        TweenEngine.Of(host).Animate(() => scaled.Value, v => scaled.Value = v, 1f, 1f).WithEase(Ease.Linear);
+        TweenEngine.Of(host).Animate(() => real.Value, v => real.Value = v, 1f, 1f).WithEase(Ease.Linear).UseRealClock();
+        TweenEngine.Of(host).DelayedCall(0.5f, () => fired.Add("real call"));
+        TweenEngine.Of(host).DelayedCall(0.5f, () => fired.Add("scaled call"), ignoreTimeScale: false);
 
         host.Time.TimeScale = 0f;
         host.Advance(0.75, 4);
@@ -164,7 +164,7 @@ public class TweenTimingTests
         var host = new GameHost();
         var box = new Box();
         var fired = new List<string>();
-        var tween = host.Tweens.Animate(() => box.Value, v => box.Value = v, 8f, 2f).WithEase(Ease.Linear)
+        var tween = TweenEngine.Of(host).Animate(() => box.Value, v => box.Value = v, 8f, 2f).WithEase(Ease.Linear)
             .WhenComplete(() => fired.Add("complete")).WhenKilled(() => fired.Add("kill"));
         host.Step(0.25f);
         tween.Pause();
@@ -198,12 +198,12 @@ public class TweenTimingTests
         var victim = new Box();
         Tween? later = null;
         ValueTween<float>? doomed = null;
-        host.Tweens.DelayedCall(0.25f, () =>
+        TweenEngine.Of(host).DelayedCall(0.25f, () =>
         {
-            later = host.Tweens.Animate(() => made.Value, v => made.Value = v, 1f, 1f).WithEase(Ease.Linear);
+            later = TweenEngine.Of(host).Animate(() => made.Value, v => made.Value = v, 1f, 1f).WithEase(Ease.Linear);
             doomed!.Kill();
         });
-        doomed = host.Tweens.Animate(() => victim.Value, v => victim.Value = v, 1f, 1f).WithEase(Ease.Linear);
+        doomed = TweenEngine.Of(host).Animate(() => victim.Value, v => victim.Value = v, 1f, 1f).WithEase(Ease.Linear);
 
         host.Step(0.25f);
         Assert.Equal((0f, 0f), (made.Value, victim.Value));
@@ -217,11 +217,11 @@ public class TweenTimingTests
     {
         var host = new GameHost();
         var box = new Box();
-        host.Tweens.DelayedCall(0.1f, () => throw new InvalidOperationException("boom"));
-        host.Tweens.Animate(() => throw new InvalidOperationException("bad getter"), _ => { }, 1f, 1f);
-        host.Tweens.Animate(() => box.Value, v => box.Value = v, 1f, 0.5f).WithEase(Ease.Linear);
+        TweenEngine.Of(host).DelayedCall(0.1f, () => throw new InvalidOperationException("boom"));
+        TweenEngine.Of(host).Animate(() => throw new InvalidOperationException("bad getter"), _ => { }, 1f, 1f);
+        TweenEngine.Of(host).Animate(() => box.Value, v => box.Value = v, 1f, 0.5f).WithEase(Ease.Linear);
         host.Advance(0.5, 10);
         Assert.Equal(1f, box.Value);
-        Assert.Equal(0, host.Tweens.Count);
+        Assert.Equal(0, TweenEngine.Of(host).Count);
     }
 }

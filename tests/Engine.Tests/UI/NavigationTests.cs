@@ -62,6 +62,31 @@ public class NavigationTests
     }
 
     [Fact]
+    public void A_handler_run_before_the_events_can_focus_the_button_the_same_confirm_presses_while_its_owner_is_enabled()
+    {
+        var (kit, b) = Grid();
+        var owner = kit.Canvas.GameObject.AddComponent<Image>();
+        kit.Ui.AddBeforeEvents(owner, () =>
+        {
+            if (kit.Host.Input.GetKeyDown(Key.Enter))
+            {
+                kit.Ui.SetSelected(b["D"], visible: true);
+            }
+        });
+        kit.Key(Key.Enter);
+        Assert.Equal(["D"], kit.Clicks);
+
+        owner.Enabled = false;
+        kit.Ui.SetSelected(null, false);
+        kit.Key(Key.Enter);
+        Assert.Equal(["D"], kit.Clicks);
+
+        owner.Enabled = true;
+        kit.Key(Key.Enter);
+        Assert.Equal(["D", "D"], kit.Clicks);
+    }
+
+    [Fact]
     public void A_clicked_button_is_not_pressed_again_by_keys_until_focus_is_shown()
     {
         var (kit, b) = Grid();

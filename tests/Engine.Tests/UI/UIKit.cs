@@ -29,7 +29,7 @@ internal sealed class UIKit
         Host = new GameHost(new HostOptions { Platform = Platform });
         Input = Host.AddModule(new ScriptedInput());
         Canvas = NewCanvas("Canvas", 0);
-        Ui = UIEventSystem.For(Host);
+        Ui = UIEventSystem.Of(Host);
     }
 
     public HeadlessPlatform Platform { get; }

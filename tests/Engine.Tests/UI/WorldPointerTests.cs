@@ -21,7 +21,7 @@ public class WorldPointerTests
         }
         else
         {
-            UIEventSystem.For(host);
+            UIEventSystem.Of(host);
         }
 
         var cam = host.CreateObject("Camera");
@@ -45,7 +45,7 @@ public class WorldPointerTests
         host.Step(1 / 60f);
 
         Assert.Equal(worldTaps, tap.Taps);
-        Assert.Equal(panelCovers, UIEventSystem.For(host).IsPointerOverUi);
+        Assert.Equal(panelCovers, UIEventSystem.Of(host).IsPointerOverUi);
     }
 
     private sealed class TapCounter : Component

@@ -21,7 +21,7 @@ public sealed class AdBadInputTests : IDisposable
     private AdsFixture Start(bool failFetches = false)
     {
         _f = new AdsFixture(folders: new DataFolders(_dir, _dir), failFetches: failFetches);
-        RemoteConfigService.GetDefaultInstance(_f.Host).ShippedFile = Path.Combine(_dir, "none-shipped.json");
+        RemoteConfigService.Of(_f.Host).ShippedFile = Path.Combine(_dir, "none-shipped.json");
         return _f;
     }
 
@@ -56,10 +56,10 @@ public sealed class AdBadInputTests : IDisposable
         var f = Start();
         if (what == "address")
         {
-            RemoteConfigService.GetDefaultInstance(f.Host).Address = value;
+            RemoteConfigService.Of(f.Host).Address = value;
         }
 
-        Assert.True(f.Host.RunUntil(() => RemoteConfigService.GetDefaultInstance(f.Host).Info.LastFetchStatus == LastFetchStatus.Failure, 10));
+        Assert.True(f.Host.RunUntil(() => RemoteConfigService.Of(f.Host).Info.LastFetchStatus == LastFetchStatus.Failure, 10));
         f.Run(1);
         Assert.Equal(1, Lines("Remote config: fetch failed"));
         Assert.All(FB_RemoteConfig.FlagNames, n => Assert.Equal(FlagSource.Scene, f.Remote.SourceOf(n)));
@@ -71,7 +71,7 @@ public sealed class AdBadInputTests : IDisposable
     {
         Directory.CreateDirectory(Path.Combine(_dir, AnalyticsClient.FileName));
         var f = Start(failFetches: true);
-        var analytics = AnalyticsClient.Get(f.Host);
+        var analytics = AnalyticsClient.Of(f.Host);
         analytics.LogEvent("first");
         analytics.LogEvent("second");
         Assert.Equal(1, Lines("Analytics:"));

@@ -12,7 +12,7 @@ public sealed class AdNetworkFormatTests : IDisposable
 
     private void LeaveAndReturn()
     {
-        var app = AppStateNotifier.Get(_f.Host);
+        var app = AppStateNotifier.Of(_f.Host);
         app.Report(AppState.Background);
         _f.Run(0.1);
         app.Report(AppState.Foreground);

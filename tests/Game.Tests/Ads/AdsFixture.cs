@@ -21,7 +21,7 @@ internal sealed class AdsFixture : IDisposable
         Store = new RecordingStore(Events, store);
         Platform = new HeadlessPlatform(Log);
         Host = new GameHost(new HostOptions { Log = Log, Platform = Platform, Store = Store, Folders = folders });
-        RemoteConfigService.GetDefaultInstance(Host).FailFetches = failFetches;
+        RemoteConfigService.Of(Host).FailFetches = failFetches;
         GameBootstrap.RegisterScenes(Host);
         Host.Scenes.Register(OtherScene, static s => s.CreateObject("Nothing"));
         Host.Scenes.LoadSceneNow(GameBootstrap.FirstScene);
@@ -44,9 +44,9 @@ internal sealed class AdsFixture : IDisposable
 
     public AdsManagers Network => Ads.admobmanager;
 
-    public AdServer Server => AdServer.Get(Host);
+    public AdServer Server => AdServer.Of(Host);
 
-    public MediationClient Mediation => MediationClient.Get(Host);
+    public MediationClient Mediation => MediationClient.Of(Host);
 
     public FB_RemoteConfig Remote => FB_RemoteConfig.Instance!;
 

@@ -18,7 +18,7 @@ public sealed class RemoteFlagSourceTests : IDisposable
         File.WriteAllText(path, "{ \"adsEnable\": true, \"pauseBtnInterAd\": false, \"rewardInterAdOnMinimze\": true }");
         try
         {
-            var service = RemoteConfigService.GetDefaultInstance(_f.Host);
+            var service = RemoteConfigService.Of(_f.Host);
             service.Address = path;
             service.FailFetches = fetch != "fetched";
             Assert.All(FB_RemoteConfig.FlagNames, n => Assert.Equal(FlagSource.Scene, _f.Remote.SourceOf(n)));

@@ -36,7 +36,7 @@ public sealed class TransparencyPanelTests : IDisposable
         _f.Ads.MaxInterstitial_Show();
         _f.Store.Seed(GameConstant.RemoveAds, 0);
         _f.Store.Seed("menureward2", 1);
-        AnalyticsClient.Get(_f.Host).LogEvent("Game_Mode1_Level_3_Completed");
+        AnalyticsClient.Of(_f.Host).LogEvent("Game_Mode1_Level_3_Completed");
         _f.Host.Scenes.LoadScene(AdsFixture.OtherScene);
         _f.Run(0.1);
 

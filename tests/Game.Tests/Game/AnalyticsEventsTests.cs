@@ -17,7 +17,7 @@ public sealed class AnalyticsEventsTests : IDisposable
 
     private FbAnalytics Create(bool available = true, double delay = 0.5)
     {
-        var client = AnalyticsClient.Get(_t.Host);
+        var client = AnalyticsClient.Of(_t.Host);
         client.Available = available;
         client.DependencyCheckSeconds = delay;
         _t.Host.Scenes.Register("S", scene => scene.CreateObject("FbAnalytics").AddComponent<FbAnalytics>());
@@ -35,7 +35,7 @@ public sealed class AnalyticsEventsTests : IDisposable
         _t.Run(1);
         logger.LogEvent("Menu_Next_Button");
 
-        var client = AnalyticsClient.Get(_t.Host);
+        var client = AnalyticsClient.Of(_t.Host);
         Assert.Equal(["Menu_Next_Button"], client.Events.Select(e => e.Name));
         Assert.DoesNotContain(_t.Lines.Lines, l => l.Message == "First_SplashScreen");
         Assert.Contains(_t.Lines.Lines, l => l.Message == "Menu_Next_Button");
@@ -52,7 +52,7 @@ public sealed class AnalyticsEventsTests : IDisposable
         logger.LogEvent("Exit_Screen");
         Assert.False(logger.analyticsInitialized);
         Assert.Equal(DependencyStatus.UnavailableOther, logger.dependencyStatus);
-        Assert.Empty(AnalyticsClient.Get(_t.Host).Events);
+        Assert.Empty(AnalyticsClient.Of(_t.Host).Events);
     }
 
     [Fact]
@@ -64,6 +64,6 @@ public sealed class AnalyticsEventsTests : IDisposable
         Assert.Same(first, FbAnalytics.Instance);
         Assert.Single(_t.Host.FindObjectsOfType<FbAnalytics>(includeInactive: true));
         first.LogEvent("mode_selection");
-        Assert.True(AnalyticsClient.Get(_t.Host).HasEvent("mode_selection"));
+        Assert.True(AnalyticsClient.Of(_t.Host).HasEvent("mode_selection"));
     }
 }

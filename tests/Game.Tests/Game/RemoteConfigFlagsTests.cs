@@ -20,7 +20,7 @@ public sealed class RemoteConfigFlagsTests : IDisposable
     public RemoteConfigFlagsTests()
     {
         GameStatics.Reset();
-        RemoteConfigService.GetDefaultInstance(_t.Host).ShippedFile = Path.Combine(_t.Dir!, "no-shipped.json");
+        RemoteConfigService.Of(_t.Host).ShippedFile = Path.Combine(_t.Dir!, "no-shipped.json");
     }
 
     public void Dispose()
@@ -82,9 +82,9 @@ public sealed class RemoteConfigFlagsTests : IDisposable
             Assert.True(Get(rc, Switches[i]) == (i % 2 != 0), Switches[i]);
         }
 
-        var fetchTime = RemoteConfigService.GetDefaultInstance(_t.Host).Info.FetchTime;
+        var fetchTime = RemoteConfigService.Of(_t.Host).Info.FetchTime;
         Assert.Contains(_t.Lines.Lines, l => l.Message == $"Remote data loaded and ready for use. Last fetch time {fetchTime}.");
-        Assert.Equal(1, RemoteConfigService.GetDefaultInstance(_t.Host).FetchCount);
+        Assert.Equal(1, RemoteConfigService.Of(_t.Host).FetchCount);
     }
 
     [Fact]
@@ -109,7 +109,7 @@ public sealed class RemoteConfigFlagsTests : IDisposable
         _t.Run(30);
 
         AssertSceneValues(rc);
-        Assert.Equal(1, RemoteConfigService.GetDefaultInstance(_t.Host).FetchCount);
+        Assert.Equal(1, RemoteConfigService.Of(_t.Host).FetchCount);
         Assert.False(_t.Lines.Contains("Remote data loaded"));
     }
 
@@ -131,7 +131,7 @@ public sealed class RemoteConfigFlagsTests : IDisposable
     public void A_completed_fetch_with_a_failed_status_changes_nothing()
     {
         var rc = Create();
-        var service = RemoteConfigService.GetDefaultInstance(_t.Host);
+        var service = RemoteConfigService.Of(_t.Host);
         service.FailFetches = true;
         var fetch = service.FetchAsync(TimeSpan.Zero);
         Assert.True(_t.Host.RunUntil(() => fetch.IsCompleted, 2));

@@ -167,12 +167,12 @@ public sealed class SoundTests : IDisposable
     [Fact]
     public void Synthesised_clips_are_cached_and_identical_every_time()
     {
-        Assert.Same(SoundSynth.Click, SoundSynth.Click);
-        var music = SoundSynth.MenuMusic;
+        Assert.Same(GameSounds.Click, GameSounds.Click);
+        var music = GameSounds.MenuMusic;
         Assert.True(music.Stream);
         Assert.InRange(music.Length, 8, 30);
         Assert.Contains(music.Samples, v => Math.Abs(v) > 0.05f);
-        Assert.All(new[] { SoundSynth.Click, SoundSynth.CoinDing, SoundSynth.Whoosh, SoundSynth.Fanfare, SoundSynth.FailJingle, SoundSynth.EngineHum, SoundSynth.GameplayMusic },
+        Assert.All(new[] { GameSounds.Click, GameSounds.CoinDing, GameSounds.Whoosh, GameSounds.Fanfare, GameSounds.FailJingle, GameSounds.EngineHum, GameSounds.GameplayMusic },
             c => Assert.All(c.Samples, v => Assert.InRange(v, -1f, 1f)));
     }
 }

@@ -34,7 +34,7 @@ public sealed class GameplayFixture : IDisposable
 
     public IEnumerable<string> Log => _test.Lines.Lines.Select(l => l.Message);
 
-    public IEnumerable<string> Events => AnalyticsClient.Get(Host).Events.Select(e => e.Name);
+    public IEnumerable<string> Events => AnalyticsClient.Of(Host).Events.Select(e => e.Name);
 
     public LevelManager Level => Gm.Current_Level!.GetComponent<LevelManager>()!;
 

@@ -99,18 +99,18 @@ public sealed class ButtonScalingTests
         using (t)
         {
             t.Run(0.3);
-            int running = t.Host.Tweens.Count;
+            int running = TweenEngine.Of(t.Host).Count;
             Assert.Equal(2, running);
             for (int i = 0; i < 3; i++)
             {
                 b.GameObject.SetActive(false);
                 t.Run(0.1);
-                Assert.Equal(0, t.Host.Tweens.Count);
+                Assert.Equal(0, TweenEngine.Of(t.Host).Count);
                 b.GameObject.SetActive(true);
                 t.Run(0.1);
             }
 
-            Assert.Equal(running, t.Host.Tweens.Count);
+            Assert.Equal(running, TweenEngine.Of(t.Host).Count);
         }
     }
 

@@ -37,7 +37,7 @@ public sealed class MenuFixture : IDisposable
 
     public ISettingsStore Store => Host.Store;
 
-    public UIEventSystem Ui => UIEventSystem.For(Host);
+    public UIEventSystem Ui => UIEventSystem.Of(Host);
 
     public void Run(double seconds) => _t.Run(seconds);
 

@@ -57,7 +57,7 @@ public sealed class SplashTests
         Assert.Equal(asked, consent.Dailogue.ActiveSelf);
         Assert.Equal(!asked, consent.LoadingScreen.ActiveSelf);
         t.Run(2.1);
-        Assert.Contains("First_SplashScreen", AnalyticsClient.Get(t.Host).Events.Select(e => e.Name));
+        Assert.Contains("First_SplashScreen", AnalyticsClient.Of(t.Host).Events.Select(e => e.Name));
         AdsFixture.ResetStatics();
     }
 }

@@ -39,7 +39,7 @@ public sealed class PuzzleFixture : IDisposable
 
     public IEnumerable<string> Log => _test.Lines.Lines.Select(l => l.Message);
 
-    public IEnumerable<string> Events => AnalyticsClient.Get(Host).Events.Select(e => e.Name);
+    public IEnumerable<string> Events => AnalyticsClient.Of(Host).Events.Select(e => e.Name);
 
     public GameObject Piece(int tag) => Checker.PuzzleCubes[tag - 1];
 

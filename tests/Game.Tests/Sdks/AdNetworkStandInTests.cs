@@ -16,7 +16,7 @@ public sealed class AdNetworkStandInTests : StandInTestBase
     [InlineData(false, 0, true, AdFailure.NoNetwork, 0.0)]
     public void Interstitial_load_answers_once_by_network_fill_and_script(bool online, int fill, bool failNext, AdFailure expected, double expectedAt)
     {
-        var server = AdServer.Get(_t.Host);
+        var server = AdServer.Of(_t.Host);
         server.FillOverride = fill;
         if (failNext)
         {
@@ -60,7 +60,7 @@ public sealed class AdNetworkStandInTests : StandInTestBase
     [InlineData(7.0, true, "opened,impression,paid,closed")]
     public void Rewarded_pays_only_when_watched_to_the_end(double closeAfter, bool withhold, string expected)
     {
-        var server = AdServer.Get(_t.Host);
+        var server = AdServer.Of(_t.Host);
         server.WithholdRewards = withhold;
         RewardedAdvert? rewarded = null;
         RewardedAdvert.Load(_t.Host, "unit", new AdRequest(), (ad, _) => rewarded = ad);
@@ -86,7 +86,7 @@ public sealed class AdNetworkStandInTests : StandInTestBase
     [Fact]
     public void Countdown_runs_on_real_time_and_ends_at_zero()
     {
-        var server = AdServer.Get(_t.Host);
+        var server = AdServer.Of(_t.Host);
         InterstitialAdvert? ad = null;
         InterstitialAdvert.Load(_t.Host, "unit", new AdRequest(), (a, _) => ad = a);
         _t.Run(1.1);
@@ -104,7 +104,7 @@ public sealed class AdNetworkStandInTests : StandInTestBase
     [Fact]
     public void A_second_full_screen_advert_fails_to_open_while_one_is_on_screen()
     {
-        var server = AdServer.Get(_t.Host);
+        var server = AdServer.Of(_t.Host);
         InterstitialAdvert? first = null;
         AppOpenAdvert? second = null;
         InterstitialAdvert.Load(_t.Host, "a", new AdRequest(), (a, _) => first = a);
@@ -131,7 +131,7 @@ public sealed class AdNetworkStandInTests : StandInTestBase
     [Fact]
     public void Banner_shows_hides_and_records_one_impression_per_load()
     {
-        var server = AdServer.Get(_t.Host);
+        var server = AdServer.Of(_t.Host);
         var banner = new BannerAdView(_t.Host, "unit", AdSize.AnchoredAdaptive(AdSize.FullWidth), AdPosition.Bottom);
         banner.OnBannerAdLoaded += () => Record("loaded");
         banner.OnAdImpressionRecorded += () => Record("impression");
@@ -202,7 +202,7 @@ public sealed class AdNetworkStandInTests : StandInTestBase
     [InlineData(true, 0, AdFailure.NoFill)]
     public void Native_loader_reports_failures(bool online, int fill, AdFailure expected)
     {
-        AdServer.Get(_t.Host).FillOverride = fill;
+        AdServer.Of(_t.Host).FillOverride = fill;
         _t.Platform.SimulatedOffline = !online;
         var loader = new NativeAdvertLoader(_t.Host, "unit");
         AdError? error = null;
@@ -221,7 +221,7 @@ public sealed class AdNetworkStandInTests : StandInTestBase
             completions++;
             Record("init " + status.AdapterStates.Count);
         });
-        var notifier = AppStateNotifier.Get(_t.Host);
+        var notifier = AppStateNotifier.Of(_t.Host);
         notifier.AppStateChanged += s => Record(s.ToString());
 
         await Task.Run(() => notifier.Report(AppState.Background));
@@ -254,7 +254,7 @@ public sealed class AdNetworkStandInTests : StandInTestBase
     [Fact]
     public void Full_screen_advert_is_drawn_on_top_with_label_countdown_and_a_working_close_button()
     {
-        var server = AdServer.Get(_t.Host);
+        var server = AdServer.Of(_t.Host);
         RewardedAdvert? rewarded = null;
         RewardedAdvert.Load(_t.Host, "unit", new AdRequest(), (ad, _) => rewarded = ad);
         _t.Run(1.1);
@@ -275,7 +275,7 @@ public sealed class AdNetworkStandInTests : StandInTestBase
 
         // The scene below gets no click while the advert covers it.
         var close = _t.Host.Find(AdOverlay.ObjectName + "/FullScreenAdvert/CloseButton")!.GetComponent<Button>()!;
-        Assert.True(UIEventSystem.For(_t.Host).TryClickAsPointer(close, out var why), why);
+        Assert.True(UIEventSystem.Of(_t.Host).TryClickAsPointer(close, out var why), why);
         _t.Run(0.1);
 
         Assert.False(paid);

@@ -44,8 +44,8 @@ public sealed class AdSettingsTests
     {
         using var t = new TestHost();
         t.WriteData(AdSettings.FileName, "{ \"fillPercent\": ");
-        var server = AdServer.Get(t.Host);
-        AdServer.Get(t.Host);
+        var server = AdServer.Of(t.Host);
+        AdServer.Of(t.Host);
 
         Assert.Equal(100, server.Settings.For(AdFormat.Interstitial).FillPercent);
         var warning = Assert.Single(t.Lines.Lines, l => l.Message.Contains(AdSettings.FileName, StringComparison.Ordinal));
@@ -58,6 +58,6 @@ public sealed class AdSettingsTests
     {
         using var t = new TestHost();
         t.WriteData(AdSettings.FileName, """{ "formats": { "interstitial": { "latencySeconds": 3 } } }""");
-        Assert.Equal(3, AdServer.Get(t.Host).Settings.For(AdFormat.Interstitial).LatencySeconds);
+        Assert.Equal(3, AdServer.Of(t.Host).Settings.For(AdFormat.Interstitial).LatencySeconds);
     }
 }

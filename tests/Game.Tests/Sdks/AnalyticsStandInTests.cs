@@ -12,7 +12,7 @@ public sealed class AnalyticsStandInTests
     public async Task Dependency_check_reports_after_its_delay(bool available, double delay, DependencyStatus expected)
     {
         using var t = new TestHost();
-        var a = AnalyticsClient.Get(t.Host);
+        var a = AnalyticsClient.Of(t.Host);
         a.Available = available;
         a.DependencyCheckSeconds = delay;
         var task = a.CheckAndFixDependenciesAsync();
@@ -27,7 +27,7 @@ public sealed class AnalyticsStandInTests
     public void Events_are_appended_as_json_lines_with_time_and_name()
     {
         using var t = new TestHost();
-        var a = AnalyticsClient.Get(t.Host);
+        var a = AnalyticsClient.Of(t.Host);
         a.LogEvent("First_SplashScreen");
         t.Clock.Advance(TimeSpan.FromSeconds(3));
         a.LogEvent("level_selection4");
@@ -44,7 +44,7 @@ public sealed class AnalyticsStandInTests
     public void An_unwritable_file_is_reported_once_and_events_still_count()
     {
         using var t = new TestHost();
-        var a = AnalyticsClient.Get(t.Host);
+        var a = AnalyticsClient.Of(t.Host);
         a.FilePath = t.Dir!;
         a.LogEvent("one");
         a.LogEvent("two");
@@ -67,7 +67,7 @@ public sealed class AnalyticsStandInTests
             mk.WaitForExit();
         }
 
-        var a = AnalyticsClient.Get(t.Host);
+        var a = AnalyticsClient.Of(t.Host);
 
         // Nobody reads the pipe: a write that opened it would wait forever.
         var logging = Task.Run(() =>

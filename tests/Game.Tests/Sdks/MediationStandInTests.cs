@@ -7,7 +7,7 @@ public sealed class MediationStandInTests : StandInTestBase
 {
     private MediationClient Initialised()
     {
-        var m = MediationClient.Get(_t.Host);
+        var m = MediationClient.Of(_t.Host);
         m.OnSdkInitializedEvent += c => Record($"initialised {c.IsSuccessfullyInitialized}");
         m.SetSdkKey("key");
         m.InitializeSdk();
@@ -23,9 +23,9 @@ public sealed class MediationStandInTests : StandInTestBase
     [InlineData(false, true, 100, false, "failed NotInitialized")]
     public void Interstitial_load_outcomes(bool initialise, bool online, int fill, bool failNext, string expected)
     {
-        var m = initialise ? Initialised() : MediationClient.Get(_t.Host);
+        var m = initialise ? Initialised() : MediationClient.Of(_t.Host);
         _events.Clear();
-        var server = AdServer.Get(_t.Host);
+        var server = AdServer.Of(_t.Host);
         server.FillOverride = fill;
         if (failNext)
         {
@@ -50,7 +50,7 @@ public sealed class MediationStandInTests : StandInTestBase
     public void Rewarded_events_in_order_and_reward_only_at_the_end(double closeAfter, bool withhold, string expected)
     {
         var m = Initialised();
-        AdServer.Get(_t.Host).WithholdRewards = withhold;
+        AdServer.Of(_t.Host).WithholdRewards = withhold;
         var r = m.Rewarded;
         r.OnAdDisplayedEvent += (_, _) => Record("displayed");
         r.OnAdReceivedRewardEvent += (_, reward, _) => Record($"reward {reward.Label} {reward.Amount}");
@@ -63,7 +63,7 @@ public sealed class MediationStandInTests : StandInTestBase
         r.Show("unit");
         Assert.False(r.IsReady("unit"));
         _t.Run(closeAfter);
-        AdServer.Get(_t.Host).CloseCurrent();
+        AdServer.Of(_t.Host).CloseCurrent();
         _t.Run(0.1);
 
         Assert.Equal(expected, string.Join(",", _events));
@@ -78,13 +78,13 @@ public sealed class MediationStandInTests : StandInTestBase
         m.Interstitial.Show("unit");
         _t.Run(0.1);
         Assert.Contains("display failed AdNotReady", _events);
-        Assert.Null(AdServer.Get(_t.Host).Current);
+        Assert.Null(AdServer.Of(_t.Host).Current);
     }
 
     [Fact]
     public void Sdk_reports_initialised_once_even_when_initialised_twice()
     {
-        var m = MediationClient.Get(_t.Host);
+        var m = MediationClient.Of(_t.Host);
         m.OnSdkInitializedEvent += _ => Record("initialised");
         m.SetSdkKey("key");
         m.InitializeSdk();

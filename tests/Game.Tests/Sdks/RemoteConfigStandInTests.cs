@@ -11,7 +11,7 @@ public sealed class RemoteConfigStandInTests : IDisposable
 
     private RemoteConfigService Service(string? dataFile)
     {
-        var s = RemoteConfigService.GetDefaultInstance(_t.Host);
+        var s = RemoteConfigService.Of(_t.Host);
         s.ShippedFile = Path.Combine(_t.Dir!, "none-shipped.json");
         if (dataFile is not null)
         {

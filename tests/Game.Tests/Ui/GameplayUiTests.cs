@@ -157,7 +157,7 @@ public sealed class GameplayUiTests
         var resume = kit.Find("Canvas/Screens/LevelPauseScreen/Resume").GetComponent<Button>()!;
 
         // As a script does it: shown, then pressed before any frame has run.
-        bool pressed = UIEventSystem.For(kit.Host).TryClickAsPointer(resume, out var reason);
+        bool pressed = UIEventSystem.Of(kit.Host).TryClickAsPointer(resume, out var reason);
 
         Assert.True(pressed, reason);
         Assert.Equal(["OnResume"], kit.Calls);

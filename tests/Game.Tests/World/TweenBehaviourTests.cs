@@ -55,7 +55,7 @@ public sealed class TweenBehaviourTests : IDisposable
 
         _k.Run(2.5);
 
-        Assert.Equal(1, _k.Host.Tweens.Count);
+        Assert.Equal(1, TweenEngine.Of(_k.Host).Count);
         Assert.Equal(10, mover.Transform.Position.X, 3);
     }
 
@@ -112,6 +112,6 @@ public sealed class TweenBehaviourTests : IDisposable
             _k.Run(0.5);
         }
 
-        Assert.Equal(1, _k.Host.Tweens.Count);
+        Assert.Equal(1, TweenEngine.Of(_k.Host).Count);
     }
 }

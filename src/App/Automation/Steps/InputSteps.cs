@@ -46,7 +46,7 @@ internal sealed class InputSteps : IStepSet
             var how = a.OneOf("action", "down", "up", "tap");
             return c =>
             {
-                var keys = ScriptInput.For(c.Host);
+                var keys = ScriptInput.Of(c.Host);
                 if (how != "tap")
                 {
                     keys.SetKey(key, how == "down");
@@ -64,7 +64,7 @@ internal sealed class InputSteps : IStepSet
             var text = a.Text("text");
             return c =>
             {
-                ScriptInput.For(c.Host).Type(text);
+                ScriptInput.Of(c.Host).Type(text);
                 return Frame(c);
             };
         });
@@ -83,7 +83,7 @@ internal sealed class InputSteps : IStepSet
 
     private static StepResult Pointer(ScriptContext c, Vector2 reference, string how)
     {
-        var input = ScriptInput.For(c.Host);
+        var input = ScriptInput.Of(c.Host);
         input.MovePointer(ToScreen(c.Host.Platform, reference));
         var moved = Frame(c);
         if (!moved.Passed)

@@ -112,7 +112,7 @@ internal sealed class PuzzleSteps : IStepSet
         }
 
         var p = cam.WorldToScreenPoint(piece.Transform.Position + new Vector3(0, PuzzleBoardBuilder.Surface, 0));
-        var input = ScriptInput.For(c.Host);
+        var input = ScriptInput.Of(c.Host);
         input.MovePointer(new Vector2(p.X, p.Y));
         if (!c.RunFrames(1, out var gone))
         {

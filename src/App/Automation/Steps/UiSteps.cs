@@ -38,7 +38,7 @@ internal sealed class UiSteps : IStepSet
             return failure;
         }
 
-        var ui = UIEventSystem.For(c.Host);
+        var ui = UIEventSystem.Of(c.Host);
         bool clicked;
         string reason;
         var previous = SynchronizationContext.Current;

@@ -54,6 +54,8 @@ public sealed class GameplayKeys : Component
         }
     }
 
+    protected override void Awake() => UIEventSystem.Of(Host).AddBeforeEvents(this, BeforeUiEvents);
+
     protected override void OnEnable()
     {
         _platform = Platform;
@@ -68,7 +70,9 @@ public sealed class GameplayKeys : Component
         Cameras.Restore();
     }
 
-    protected override void Update()
+    // Just before the UI events of the frame, so a confirm that puts the focus on the main button is
+    // pressed by them, and a push that only shows the focus is not taken as a move.
+    private void BeforeUiEvents()
     {
         if (Ui is not { } ui)
         {
@@ -122,7 +126,7 @@ public sealed class GameplayKeys : Component
     // its navigation buttons, and the first confirm lands on the screen's main button.
     private void Navigate(GameplayUi ui, InputState input)
     {
-        var events = UIEventSystem.For(Host);
+        var events = UIEventSystem.Of(Host);
         var top = ui.TopModal();
         if (top is null || top.Kind == ModalKind.Loading)
         {
@@ -135,7 +139,7 @@ public sealed class GameplayKeys : Component
         bool confirm = input.GetButtonDown(UIEventSystem.SubmitButton) || input.GetKeyDown(Key.Enter);
         if (confirm && !focusOnScreen && main is not null)
         {
-            // The engine presses the focused button later this frame.
+            // The engine presses the focused button next, in this frame's UI events.
             events.SetSelected(main, visible: true);
             focusOnScreen = true;
         }
@@ -171,7 +175,7 @@ public sealed class GameplayKeys : Component
         _showFocus = false;
         if (Ui?.TopModal() is { Kind: not ModalKind.Loading } top && Ui.DefaultButtonOf(top) is { } main)
         {
-            UIEventSystem.For(Host).SetSelected(main, visible: true);
+            UIEventSystem.Of(Host).SetSelected(main, visible: true);
         }
     }
 

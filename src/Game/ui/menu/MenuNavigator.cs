@@ -40,9 +40,13 @@ public sealed class MenuNavigator : Component
         return null;
     }
 
+    protected override void Awake() => UIEventSystem.Of(Host).AddBeforeEvents(this, BeforeUiEvents);
+
     protected override void OnDisable() => ReleaseNavigation();
 
-    protected override void Update()
+    // Just before the UI events of the frame, so a confirm that puts the focus on the main button is
+    // pressed by them, and a push that only shows the focus is not taken as a move.
+    private void BeforeUiEvents()
     {
         var top = Top();
         foreach (var s in _screens)
@@ -68,7 +72,7 @@ public sealed class MenuNavigator : Component
             return;
         }
 
-        var events = UIEventSystem.For(Host);
+        var events = UIEventSystem.Of(Host);
         bool focusOnScreen = events.FocusVisible && events.Selected is { IsDestroyed: false } sel && sel.Transform.IsChildOf(top.Transform);
         bool confirm = input.GetButtonDown(UIEventSystem.SubmitButton) || input.GetKeyDown(Key.Enter);
         if (confirm && !focusOnScreen && Usable(top.Default) is { } main)
@@ -112,7 +116,7 @@ public sealed class MenuNavigator : Component
         _showFocus = false;
         if (Top() is { } top)
         {
-            var events = UIEventSystem.For(Host);
+            var events = UIEventSystem.Of(Host);
             var target = Usable(top.Default) ?? FirstUsable(top);
             if (target is not null)
             {

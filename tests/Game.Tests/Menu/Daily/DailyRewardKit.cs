@@ -21,7 +21,7 @@ internal sealed class DailyRewardKit : IDisposable
     {
         GameStatics.Reset();
         _input = Host.AddModule(new ScriptedInput());
-        AnalyticsClient.Get(Host).DependencyCheckSeconds = 0;
+        AnalyticsClient.Of(Host).DependencyCheckSeconds = 0;
         Host.CreateObject("FbAnalytics").AddComponent<FbAnalytics>();
         Host.Commit();
         DailyRewardHandler.MenuProfileScreen = () => withMenu && Profile is { IsDestroyed: false } p ? p : null;
@@ -54,7 +54,7 @@ internal sealed class DailyRewardKit : IDisposable
 
     public string LastTimeClicked => Store.GetString(DailyRewardHandler.LastTimeClickedKey);
 
-    public IEnumerable<string> Events => AnalyticsClient.Get(Host).Events.Select(e => e.Name);
+    public IEnumerable<string> Events => AnalyticsClient.Of(Host).Events.Select(e => e.Name);
 
     public bool Overlay => Handler.dailyRewardCanvas.ActiveInHierarchy;
 

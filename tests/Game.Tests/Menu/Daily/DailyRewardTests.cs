@@ -250,7 +250,7 @@ public sealed class DailyRewardTests : IDisposable
     public void Tab_keeps_the_focus_on_the_overlay_and_off_the_menu_under_it()
     {
         _k.OpenMenu();
-        var events = Engine.UI.UIEventSystem.For(_k.Host);
+        var events = Engine.UI.UIEventSystem.Of(_k.Host);
         for (int i = 0; i < 4; i++)
         {
             _k.Tap(Key.Tab);
