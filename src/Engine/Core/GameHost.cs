@@ -37,7 +37,6 @@ public sealed partial class GameHost : IDisposable
     private readonly List<IFrameModule> _frameModules = [];
     private readonly List<IRenderModule> _renderModules = [];
     private readonly List<ISceneLoadListener> _sceneListeners = [];
-    private readonly List<Camera> _cameras = [];
     private bool _disposed;
 
     // The engine's own modules have their fixed place in the frame, whatever order they were created in.
@@ -100,15 +99,18 @@ public sealed partial class GameHost : IDisposable
 
     public IReadOnlyList<IHostModule> Modules => _modules;
 
-    /// <summary>The camera that draws the world: the enabled one with the highest depth.</summary>
+    /// <summary>The camera that draws the world to the screen: the enabled one with the highest depth.</summary>
     public Camera? MainCamera
     {
         get
         {
+            // By index: the list's enumerator would be boxed on every call.
             Camera? best = null;
-            foreach (var c in _cameras)
+            var cameras = RenderRegistry.Of(this).Cameras;
+            for (int i = 0; i < cameras.Count; i++)
             {
-                if (c.IsActiveAndEnabled && (best is null || c.Depth > best.Depth))
+                var c = cameras[i];
+                if (c.TargetTexture is null && c.IsActiveAndEnabled && (best is null || c.Depth > best.Depth))
                 {
                     best = c;
                 }
@@ -117,12 +119,6 @@ public sealed partial class GameHost : IDisposable
             return best;
         }
     }
-
-    public IReadOnlyList<Camera> Cameras => _cameras;
-
-    internal void AddCamera(Camera c) => _cameras.Add(c);
-
-    internal void RemoveCamera(Camera c) => _cameras.Remove(c);
 
     public T AddModule<T>(T module)
         where T : IHostModule

@@ -59,21 +59,9 @@ public sealed class Camera : Component
     /// <summary>Aspect ratio (width / height) of the surface drawn into.</summary>
     public float Aspect => TargetTexture is { } t ? t.Width / (float)t.Height : Platform.ScreenWidth / (float)Math.Max(1, Platform.ScreenHeight);
 
-    protected override void OnEnable()
-    {
-        if (TargetTexture is null)
-        {
-            Host.AddCamera(this);
-        }
+    protected override void OnEnable() => RenderRegistry.Of(Host).Add(this);
 
-        RenderRegistry.Of(Host).Add(this);
-    }
-
-    protected override void OnDisable()
-    {
-        Host.RemoveCamera(this);
-        RenderRegistry.Of(Host).Remove(this);
-    }
+    protected override void OnDisable() => RenderRegistry.Of(Host).Remove(this);
 
     /// <summary>A ray from the camera through a point in screen pixels (origin top left).</summary>
     public Ray ScreenPointToRay(Vector2 screenPoint)

@@ -16,7 +16,7 @@ public sealed class BackdropCamera : Component
     {
         // By index: the list's enumerator would be boxed every frame.
         Camera? best = null;
-        var cameras = Host.Cameras;
+        var cameras = RenderRegistry.Of(Host).Cameras;
         for (int i = 0; i < cameras.Count; i++)
         {
             var c = cameras[i];

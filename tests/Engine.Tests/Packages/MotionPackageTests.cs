@@ -110,7 +110,7 @@ public sealed class MotionPackageTests
         Assert.True(map.Camera.OrthographicSize > 0);
         Assert.Equal(new Vector3(30, 50, -12), map.Camera.Transform.Position);
         Assert.True(Vector3.Dot(map.Camera.Transform.Forward, -Vector3.UnitY) > 0.999f);
-        Assert.DoesNotContain(map.Camera, host.Cameras);
+        Assert.NotSame(map.Camera, host.MainCamera);
 
         map.GameObject.SetActive(false);
         target.Transform.Position = Vector3.Zero;
