@@ -169,4 +169,23 @@ public sealed class TrafficQueueTests
         Assert.False(behind.Follower.IsPaused);
         Assert.True(behind.Tyre.Enabled);
     }
+
+    [Fact]
+    public void A_car_the_players_vehicle_let_go_drives_on_one_real_second_later()
+    {
+        using var kit = new WorldKit();
+        var car = Car(kit, "Stopped", new Vector3(0, 0, -40));
+        kit.Run(0.1);
+        car.Follower.Pause();
+        TrafficAi.SetTyres(car.Car.GetComponent<TrafficAi>()!, false);
+
+        car.Car.GetComponent<TrafficAi>()!.MoveCar();
+        kit.Host.Time.TimeScale = 0;
+        kit.Run(0.8);
+        Assert.True(car.Follower.IsPaused);
+        Assert.False(car.Tyre.Enabled);
+        kit.Run(0.4);
+        Assert.False(car.Follower.IsPaused);
+        Assert.True(car.Tyre.Enabled);
+    }
 }
