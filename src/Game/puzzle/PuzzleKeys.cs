@@ -1,6 +1,7 @@
 using System.Numerics;
 using VehicleSim.Engine;
 using VehicleSim.Engine.UI;
+using VehicleSim.Game.Ui.Menu;
 
 namespace VehicleSim.Game;
 
@@ -70,7 +71,7 @@ public sealed class PuzzleKeys : Component
             }
         }
 
-        string? direction = Direction(input);
+        string? direction = StickDirection.Of(input);
         bool newDirection = direction != _heldDirection;
         if (screen is not null)
         {
@@ -144,20 +145,6 @@ public sealed class PuzzleKeys : Component
                 _pressedDirection = direction;
             }
         }
-    }
-
-    private static string? Direction(InputState input)
-    {
-        float h = input.GetAxis(InputState.Horizontal);
-        float v = input.GetAxis(InputState.Vertical);
-        if (MathF.Abs(h) < 0.5f && MathF.Abs(v) < 0.5f)
-        {
-            return null;
-        }
-
-        return MathF.Abs(v) >= MathF.Abs(h)
-            ? v > 0 ? UIEventSystem.NavigateUpButton : UIEventSystem.NavigateDownButton
-            : h > 0 ? UIEventSystem.NavigateRightButton : UIEventSystem.NavigateLeftButton;
     }
 
     private void ReleaseNavigation()

@@ -1,5 +1,6 @@
 using VehicleSim.Engine;
 using VehicleSim.Engine.UI;
+using VehicleSim.Game.Ui.Menu;
 
 namespace VehicleSim.Game;
 
@@ -144,7 +145,7 @@ public sealed class GameplayKeys : Component
             focusOnScreen = true;
         }
 
-        string? direction = Direction(input);
+        string? direction = StickDirection.Of(input);
         if (direction != _heldDirection)
         {
             ReleaseNavigation();
@@ -177,20 +178,6 @@ public sealed class GameplayKeys : Component
         {
             UIEventSystem.Of(Host).SetSelected(main, visible: true);
         }
-    }
-
-    private static string? Direction(InputState input)
-    {
-        float h = input.GetAxis(InputState.Horizontal);
-        float v = input.GetAxis(InputState.Vertical);
-        if (MathF.Abs(h) < 0.5f && MathF.Abs(v) < 0.5f)
-        {
-            return null;
-        }
-
-        return MathF.Abs(v) >= MathF.Abs(h)
-            ? v > 0 ? UIEventSystem.NavigateUpButton : UIEventSystem.NavigateDownButton
-            : h > 0 ? UIEventSystem.NavigateRightButton : UIEventSystem.NavigateLeftButton;
     }
 
     private void ReleaseNavigation()

@@ -81,7 +81,7 @@ public sealed class MenuNavigator : Component
             focusOnScreen = true;
         }
 
-        string? direction = Direction(input);
+        string? direction = StickDirection.Of(input);
         if (direction == _heldDirection)
         {
             return;
@@ -138,20 +138,6 @@ public sealed class MenuNavigator : Component
         }
 
         return null;
-    }
-
-    private static string? Direction(InputState input)
-    {
-        float h = input.GetAxis(InputState.Horizontal);
-        float v = input.GetAxis(InputState.Vertical);
-        if (MathF.Abs(h) < 0.5f && MathF.Abs(v) < 0.5f)
-        {
-            return null;
-        }
-
-        return MathF.Abs(v) >= MathF.Abs(h)
-            ? v > 0 ? UIEventSystem.NavigateUpButton : UIEventSystem.NavigateDownButton
-            : h > 0 ? UIEventSystem.NavigateRightButton : UIEventSystem.NavigateLeftButton;
     }
 
     private void ReleaseNavigation()
