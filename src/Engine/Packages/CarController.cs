@@ -26,6 +26,9 @@ public sealed class CarController : Component
 
     public string HandbrakeButton { get; set; } = "Handbrake";
 
+    /// <summary>A key read as the handbrake besides the button; none when the game feeds the button from its own bindings.</summary>
+    public Key? HandbrakeKey { get; set; } = Key.Space;
+
     /// <summary>-1 (reverse or brake) to 1 (full throttle).</summary>
     public float ThrottleInput { get; set; }
 
@@ -103,7 +106,7 @@ public sealed class CarController : Component
         {
             ThrottleInput = Input.GetAxis(ThrottleAxis);
             SteerInput = Input.GetAxis(SteerAxis);
-            HandbrakeInput = Input.GetButton(HandbrakeButton) || Input.GetKey(Key.Space);
+            HandbrakeInput = Input.GetButton(HandbrakeButton) || (HandbrakeKey is { } key && Input.GetKey(key));
         }
 
         float throttle = Math.Clamp(ThrottleInput, -1f, 1f);

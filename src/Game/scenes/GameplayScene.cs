@@ -74,6 +74,12 @@ public static class GameplayScene
         gm.Arrows = PrefabCatalog.ArrowMaterial;
         gm.rewardPlaneSprites = PlanePictures.Render(scene.Host);
         gm.rewardPlaneNames = [.. PlaneNames];
+
+        // The handbrake comes from the player's bindings (Space unless rebound), not a fixed key.
+        foreach (var car in scene.Host.FindObjectsOfType<CarController>(includeInactive: true))
+        {
+            car.HandbrakeKey = null;
+        }
     }
 
     private static GameObject NewCar2(Transform parent, int level)

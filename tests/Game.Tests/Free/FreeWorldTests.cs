@@ -9,6 +9,7 @@ using Xunit;
 namespace VehicleSim.Game.Tests.Free;
 
 /// <summary>The free world on foot: zones, getting out, traffic held and let go, a crash in free flight.</summary>
+[Collection(GameStatics.Name)]
 public sealed class FreeWorldTests
 {
     private static GameplayFixture OnFoot() => new(mode: 1, level: 0, store: s => s.SetInt("CharacterOff", 0));
@@ -69,6 +70,29 @@ public sealed class FreeWorldTests
         Assert.False(gm.Cars[1].ActiveSelf || gm.CarsControls.ActiveSelf || gm.Cars_Camera.ActiveSelf || gm.BackToCharacter.ActiveSelf);
         Assert.True(gm.ThirdPersonController.ActiveSelf && gm.joystick.ActiveSelf && gm.Vehicle_Destination_Point.ActiveSelf);
         Assert.InRange(Vector3.Distance(gm.ThirdPersonController.Transform.Position, new Vector3(3, 0, -60)), 1.5f, 4f);
+    }
+
+    [Fact]
+    public void The_handbrake_follows_its_binding_and_space_no_longer_pulls_it_once_rebound()
+    {
+        using var f = new GameplayFixture(mode: 0, level: 1);
+
+        // Past the level's opening shot, with the car handed over.
+        f.Run(10);
+        var car = f.Gm.Current_Player!.GetComponent<CarController>()!;
+        Assert.True(car.GameObject.ActiveInHierarchy);
+        var input = f.Host.Input;
+        input.SetKey(Key.Space, true);
+        f.Run(0.1);
+        Assert.True(car.HandbrakeInput);
+
+        VehicleSim.Game.Settings.GameSettings.Of(f.Host).Bindings.BindKey(VehicleSim.Game.Settings.ControlAction.Handbrake, Key.H);
+        f.Run(0.1);
+        Assert.False(car.HandbrakeInput);
+        input.SetKey(Key.Space, false);
+        input.SetKey(Key.H, true);
+        f.Run(0.1);
+        Assert.True(car.HandbrakeInput);
     }
 
     [Fact]
