@@ -42,6 +42,7 @@ public abstract class Collider : Component
 
     // Static grid bookkeeping: which cells it was put into.
     internal bool InHugeList;
+    internal bool InGiantList;
     internal int CellMinX;
     internal int CellMinY;
     internal int CellMinZ;
@@ -147,6 +148,7 @@ public abstract class Collider : Component
         ListIndex = -1;
         InGrid = false;
         InHugeList = false;
+        InGiantList = false;
         AttachedRigidbody = null;
         _seenTransformVersion = -1;
     }

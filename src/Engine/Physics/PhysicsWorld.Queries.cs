@@ -94,11 +94,27 @@ public sealed partial class PhysicsWorld
             }
         }
 
-        foreach (var c in _grid.Huge)
+        foreach (var c in _grid.Giant)
         {
             if (Accepts(c, layerMask, hitTriggers, ignore))
             {
                 Consider(c, origin, dir, ref best, ref hit, ref found);
+            }
+        }
+
+        // The large colliders are looked up in the coarse cells along the ray, not tried one by one.
+        if (_grid.CoarseMin.X <= _grid.CoarseMax.X && RayAabb(origin, dir, _grid.CoarseMin, _grid.CoarseMax, best, out float c0, out float c1))
+        {
+            var a = origin + (dir * c0);
+            var b = origin + (dir * c1);
+            _hugeAlong.Clear();
+            _grid.QueryCoarse(Vector3.Min(a, b), Vector3.Max(a, b), _grid.NextStamp(), _hugeAlong);
+            foreach (var c in _hugeAlong)
+            {
+                if (Accepts(c, layerMask, hitTriggers, ignore))
+                {
+                    Consider(c, origin, dir, ref best, ref hit, ref found);
+                }
             }
         }
 

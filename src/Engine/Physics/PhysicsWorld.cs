@@ -32,6 +32,7 @@ public sealed partial class PhysicsWorld : IFixedStepModule
     private readonly List<WheelCollider> _looseWheels = [];
     private readonly StaticGrid _grid = new();
     private readonly List<Collider> _query = [];
+    private readonly List<Collider> _hugeAlong = [];
     private readonly uint[] _layerCollisions = new uint[32];
     private readonly Stack<ContactPair> _pairPool = new();
     private Dictionary<long, ContactPair> _current = [];

@@ -88,3 +88,65 @@ public sealed class RaycastTests
         Assert.False(world.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, out h, 15));
     }
 }
+
+/// <summary>Hundreds of hill-sized colliders: found along rays and in overlaps exactly as trying each one would.</summary>
+public sealed class LargeColliderTests
+{
+    [Fact]
+    public void Rays_and_overlaps_among_many_large_colliders_find_what_trying_each_one_finds()
+    {
+        var host = NewHost();
+        var rng = new Random(7);
+        var balls = new List<(Vector3 Centre, float Radius, string Name)>();
+        for (int i = 0; i < 400; i++)
+        {
+            // From a little above the fine cells' limit to hills a few hundred metres across.
+            var centre = new Vector3(rng.Next(-3000, 3000), rng.Next(-50, 150), rng.Next(-3000, 3000));
+            float radius = 20 + (rng.NextSingle() * 180);
+            balls.Add((centre, radius, "Hill " + i));
+            Ball(host, "Hill " + i, centre, radius, body: false);
+        }
+
+        host.Commit();
+        host.Advance(0.02);
+        var world = PhysicsWorld.Of(host);
+        for (int i = 0; i < 300; i++)
+        {
+            var origin = new Vector3(rng.Next(-3500, 3500), rng.Next(-100, 600), rng.Next(-3500, 3500));
+            var dir = Vector3.Normalize(new Vector3(rng.NextSingle() - 0.5f, rng.NextSingle() - 0.5f, rng.NextSingle() - 0.5f));
+            float max = rng.Next(50, 6000);
+            // Rays from inside a hill are left out: what they hit is a matter of convention, not of finding.
+            if (!balls.Exists(b => Vector3.Distance(origin, b.Centre) < b.Radius))
+            {
+                var expected = balls.Select(b => (b.Name, T: RaySphere(origin, dir, b.Centre, b.Radius))).Where(h => h.T >= 0 && h.T <= max).OrderBy(h => h.T).FirstOrDefault();
+                bool hit = world.Raycast(origin, dir, out var got, max);
+                Assert.True(expected.Name is not null == hit, $"ray {i} from {origin} along {dir} up to {max}: expected {expected.Name} at {expected.T}, got {(hit ? got.Collider.GameObject.Name + " at " + got.Distance : "nothing")}");
+                if (hit)
+                {
+                    Assert.Equal(expected.Name, got.Collider.GameObject.Name);
+                    Assert.Equal(expected.T, got.Distance, 0.05f);
+                }
+            }
+
+            var found = new List<Collider>();
+            float r = rng.Next(1, 300);
+            world.OverlapSphere(origin, r, found);
+            var names = balls.Where(b => Vector3.Distance(b.Centre, origin) <= b.Radius + r).Select(b => b.Name).Order().ToList();
+            Assert.Equal(names, found.Select(c => c.GameObject.Name).Order().ToList());
+        }
+    }
+
+    private static float RaySphere(Vector3 o, Vector3 d, Vector3 c, float r)
+    {
+        var oc = o - c;
+        float b = Vector3.Dot(oc, d);
+        float disc = (b * b) - (oc.LengthSquared() - (r * r));
+        if (disc < 0)
+        {
+            return -1;
+        }
+
+        float t = -b - MathF.Sqrt(disc);
+        return t >= 0 ? t : -1;
+    }
+}
