@@ -54,7 +54,7 @@ public static partial class MainMenuScene
         play.GetComponent<ButtonFeel>()!.Pulse = true;
         var daily = MenuKit.Button(buttons, "DailyRewardBtn", "Daily reward", ButtonStyle.Secondary, 56, null, Sprite.Icon(IconNames.Gift));
         _ = daily;
-        MenuKit.Button(buttons, "Profile", "Profile", ButtonStyle.Secondary, 56, () => OpenProfile(m), Sprite.Icon(IconNames.Settings));
+        MenuKit.Button(buttons, "Profile", "Profile", ButtonStyle.Secondary, 56, () => OpenProfile(m), Sprite.FromTexture(Ui.ThemeIcons.Walk));
         MenuKit.Button(buttons, "Settings", "Settings", ButtonStyle.Secondary, 56, () => nav.GetComponentInChildren<Settings.SettingsPanel>(includeInactive: true)?.Open(), Sprite.Icon(IconNames.Settings));
         MenuKit.Button(buttons, "Rate", "Rate the game", ButtonStyle.Secondary, 56, () => m.Link(RateAddress), Sprite.Icon(IconNames.Star));
         MenuKit.Button(buttons, "Exit", "Exit", ButtonStyle.Danger, 56, m.ExitGameDialogue, Sprite.Icon(IconNames.Close));
