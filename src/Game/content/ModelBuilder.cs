@@ -259,22 +259,7 @@ public sealed class ModelBuilder
     /// <summary>Adds another builder's parts, moved.</summary>
     public ModelBuilder Add(ModelBuilder other, Vector3 offset, Vector3 euler = default)
     {
-        var m = Matrix(offset, Vector3.One, euler);
-        var nm = NormalMatrix(m);
-        int s = _p.Count;
-        for (int k = 0; k < other._p.Count; k++)
-        {
-            _p.Add(Vector3.Transform(other._p[k], m));
-            _n.Add(Normal(other._n[k], nm));
-            _uv.Add(other._uv[k]);
-        }
-
-        foreach (int idx in other._i)
-        {
-            _i.Add(s + idx);
-        }
-
-        return this;
+        return Append(other, Matrix(offset, Vector3.One, euler));
     }
 
     /// <summary>
@@ -304,6 +289,12 @@ public sealed class ModelBuilder
             m *= Matrix4x4.CreateTranslation(0, y - low, 0);
         }
 
+        return Append(other, m);
+    }
+
+    /// <summary>Copies another builder's parts in, through a matrix.</summary>
+    private ModelBuilder Append(ModelBuilder other, Matrix4x4 m)
+    {
         var nm = NormalMatrix(m);
         int s = _p.Count;
         for (int k = 0; k < other._p.Count; k++)

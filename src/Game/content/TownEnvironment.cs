@@ -46,9 +46,14 @@ public static partial class TownEnvironment
         Airport(ctx);
         Backdrop(ctx);
 
-        root.Static();
+        StaticExceptRotors(root);
+        return root;
+    }
 
-        // Turning rotors are the only moving parts.
+    /// <summary>Makes a whole environment static scenery, except its turning rotors, the only moving parts.</summary>
+    internal static void StaticExceptRotors(ObjectBuilder root)
+    {
+        root.Static();
         foreach (var spin in root.Go.GetComponentsInChildren<Spin>(includeInactive: true))
         {
             foreach (var r in spin.GameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
@@ -56,8 +61,6 @@ public static partial class TownEnvironment
                 r.IsStatic = false;
             }
         }
-
-        return root;
     }
 
     /// <summary>Sky and fog colours that suit the environment's palette (the sun is the scene's own).</summary>

@@ -33,8 +33,7 @@ public sealed class AutoDriver : Component
     protected override void FixedUpdate()
     {
         var gm = GameManager.Instance;
-        // A taxi taken in the free world is driven without being the level's player.
-        var vehicle = gm?.Current_Player ?? Array.Find(gm?.Cars ?? [], c => c.ActiveInHierarchy);
+        var vehicle = gm is null ? null : PlayerVehicle(gm);
         var car = vehicle?.GetComponent<CarController>();
         if (gm is null || vehicle is null || car is null || !vehicle.ActiveInHierarchy || car.Body is not { IsKinematic: false })
         {
@@ -209,4 +208,7 @@ public sealed class AutoDriver : Component
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
+
+    /// <summary>The level's player, or the taxi taken in the free world, which is driven without being the player.</summary>
+    public static GameObject? PlayerVehicle(GameManager gm) => gm.Current_Player ?? Array.Find(gm.Cars, c => c.ActiveInHierarchy);
 }

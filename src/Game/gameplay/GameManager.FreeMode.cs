@@ -107,10 +107,7 @@ public sealed partial class GameManager
                 ParkFreeFlightAirplane();
                 Airplane_P.SetActive(false);
             }
-            if (ThirdPersonController.GetComponent<Engine.Physics.Rigidbody>() is { } body)
-            {
-                body.Velocity = Vector3.Zero;
-            }
+            Stop(ThirdPersonController);
         }
 
         // The throttle slider's push on the shared forward axis must not walk the character on.

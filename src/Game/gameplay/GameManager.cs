@@ -243,12 +243,7 @@ public sealed partial class GameManager : Component
     internal static void PlaceAt(GameObject vehicle, GameObject pose)
     {
         vehicle.Transform.SetPositionAndRotation(pose.Transform.Position, pose.Transform.Rotation);
-        if (vehicle.GetComponent<Engine.Physics.Rigidbody>() is { } body)
-        {
-            body.Velocity = System.Numerics.Vector3.Zero;
-            body.AngularVelocity = System.Numerics.Vector3.Zero;
-        }
-
+        Stop(vehicle);
         vehicle.GetComponentInChildren<FollowCamera>()?.Snap();
     }
 

@@ -81,7 +81,7 @@ public sealed partial class MainMenManager
         CharacterIndex = 0;
         CarIndex = 0;
         BikeIndex = 0;
-        OpenTab(AirplaneSelectionBtn, AirplanesHolder, AirplanesUIBtn, specification: true);
+        OpenTab(AirplaneSelectionBtn, AirplanesHolder, AirplanesUIBtn, showFigures: true);
     }
 
     public void OpenCarSelection()
@@ -93,7 +93,7 @@ public sealed partial class MainMenManager
 
         CharacterIndex = 0;
         BikeIndex = 0;
-        OpenTab(CarSelectionBtn, CarsHolder, CarsUIBtn, specification: true);
+        OpenTab(CarSelectionBtn, CarsHolder, CarsUIBtn, showFigures: true);
     }
 
     public void OpenBikeSelection()
@@ -105,7 +105,7 @@ public sealed partial class MainMenManager
 
         CharacterIndex = 0;
         CarIndex = 0;
-        OpenTab(BikeSelectionBtn, BikesHolder, BikesUIBn, specification: true);
+        OpenTab(BikeSelectionBtn, BikesHolder, BikesUIBn, showFigures: true);
     }
 
     public void OpenCharacterSelection()
@@ -117,7 +117,7 @@ public sealed partial class MainMenManager
 
         CarIndex = 0;
         BikeIndex = 0;
-        OpenTab(CharacterSelection_Btn, CharacterHolder, Character_UI_Btn, specification: false);
+        OpenTab(CharacterSelection_Btn, CharacterHolder, Character_UI_Btn, showFigures: false);
     }
 
     public void SelectAirplane(int PlayerNo)
@@ -253,9 +253,9 @@ public sealed partial class MainMenManager
         }
     }
 
-    private void OpenTab(GameObject tabButton, GameObject holder, GameObject controls, bool specification)
+    private void OpenTab(GameObject tabButton, GameObject holder, GameObject controls, bool showFigures)
     {
-        SpecificationBar.SetActive(specification);
+        SpecificationBar.SetActive(showFigures);
         Click();
         foreach (var b in (GameObject[])[AirplaneSelectionBtn, CarSelectionBtn, BikeSelectionBtn, CharacterSelection_Btn])
         {

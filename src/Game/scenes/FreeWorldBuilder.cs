@@ -69,10 +69,9 @@ internal static class FreeWorldBuilder
         }
 
         gm.Vehicle_Destination_Point = root.Object("Vehicle_Destination_Point").Go;
-        foreach (var (tag, at, label) in Zones)
+        foreach (var (tag, at, _) in Zones)
         {
-            Beacon(gm.Vehicle_Destination_Point.Transform, tag + " beacon", at + new Vector3(0, 0, 0), ZoneColour(tag), 6f);
-            _ = label;
+            Beacon(gm.Vehicle_Destination_Point.Transform, tag + " beacon", at, ZoneColour(tag), 6f);
         }
 
         gm.Taxi_Destination_Point = root.Object("Taxi_Destination_Point").Hidden().Go;

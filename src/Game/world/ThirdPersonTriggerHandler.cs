@@ -31,22 +31,22 @@ public sealed class ThirdPersonTriggerHandler : Component
                 Taxi(gm, 2, obj.Tag);
                 break;
             case "Car1":
-                Offer(gm, "Car1", "CarNo", 0, 2);
+                Offer(gm, "Car1", "CarNo", 0, 2, true);
                 break;
             case "Car2":
-                Offer(gm, "Car2", "CarNo", 1, 4);
+                Offer(gm, "Car2", "CarNo", 1, 4, true);
                 break;
             case "Car3":
-                Offer(gm, "Car3", "CarNo", 2, 2);
+                Offer(gm, "Car3", "CarNo", 2, 2, true);
                 break;
             case "Bike1":
-                Offer(gm, null, "BikeNo", 0, 6);
+                Offer(gm, null, "BikeNo", 0, 6, true);
                 break;
             case "Bike2":
-                Offer(gm, null, "BikeNo", 1, 8);
+                Offer(gm, null, "BikeNo", 1, 8, true);
                 break;
             case "Bike3":
-                Offer(gm, null, "BikeNo", 2, 7);
+                Offer(gm, null, "BikeNo", 2, 7, true);
                 break;
             case "TrafficCar":
                 Car = obj;
@@ -79,22 +79,22 @@ public sealed class ThirdPersonTriggerHandler : Component
         switch (obj.Tag)
         {
             case "Car1":
-                Withdraw(gm, "CAr1", "CarNo", 0, 2);
+                Offer(gm, "CAr1", "CarNo", 0, 2, false);
                 break;
             case "Car2":
-                Withdraw(gm, "CAr2", "CarNo", 1, 4);
+                Offer(gm, "CAr2", "CarNo", 1, 4, false);
                 break;
             case "Car3":
-                Withdraw(gm, "CAr3", "CarNo", 2, 2);
+                Offer(gm, "CAr3", "CarNo", 2, 2, false);
                 break;
             case "Bike1":
-                Withdraw(gm, null, "BikeNo", 0, 6);
+                Offer(gm, null, "BikeNo", 0, 6, false);
                 break;
             case "Bike2":
-                Withdraw(gm, null, "BikeNo", 1, 8);
+                Offer(gm, null, "BikeNo", 1, 8, false);
                 break;
             case "Bike3":
-                Withdraw(gm, null, "BikeNo", 2, 7);
+                Offer(gm, null, "BikeNo", 2, 7, false);
                 break;
             case "TrafficCar":
                 StartCoroutine(ReleaseCar());
@@ -135,7 +135,8 @@ public sealed class ThirdPersonTriggerHandler : Component
         gm.Cars_Camera.SetActive(true);
     }
 
-    private void Offer(GameManager gm, string? log, string vehicleKey, int vehicle, int task)
+    /// <summary>A car or bike zone: the vehicle and task it offers are stored, walking in or out alike; the question opens or closes.</summary>
+    private void Offer(GameManager gm, string? log, string vehicleKey, int vehicle, int task, bool open)
     {
         if (log is not null)
         {
@@ -144,19 +145,7 @@ public sealed class ThirdPersonTriggerHandler : Component
 
         Store.SetInt(vehicleKey, vehicle);
         Store.SetInt("LevelNo", task);
-        gm.QuestionDialogue.SetActive(true);
-    }
-
-    private void Withdraw(GameManager gm, string? log, string vehicleKey, int vehicle, int task)
-    {
-        if (log is not null)
-        {
-            Log.Info(log);
-        }
-
-        Store.SetInt(vehicleKey, vehicle);
-        Store.SetInt("LevelNo", task);
-        gm.QuestionDialogue.SetActive(false);
+        gm.QuestionDialogue.SetActive(open);
     }
 
     private void HoldCar()

@@ -127,7 +127,7 @@ internal sealed class AutoplaySteps : IStepSet
         if (to is { } target)
         {
             // From wherever the vehicle is when the step starts, straight to the point.
-            var from = PlayerVehicle(gm)?.Transform.Position ?? target;
+            var from = AutoDriver.PlayerVehicle(gm)?.Transform.Position ?? target;
             driver.Override = [from, target];
         }
 
@@ -220,10 +220,7 @@ internal sealed class AutoplaySteps : IStepSet
 
     private static string Where(GameManager gm, double limit)
     {
-        var p = PlayerVehicle(gm)?.Transform.Position;
+        var p = AutoDriver.PlayerVehicle(gm)?.Transform.Position;
         return string.Create(CultureInfo.InvariantCulture, $"the level had not ended after {limit} s; the vehicle is at {(p is { } v ? $"({v.X:0.0}, {v.Y:0.0}, {v.Z:0.0})" : "nowhere")}");
     }
-
-    /// <summary>The level's player, or the taxi taken in the free world.</summary>
-    private static GameObject? PlayerVehicle(GameManager gm) => gm.Current_Player ?? Array.Find(gm.Cars, c => c.ActiveInHierarchy);
 }

@@ -110,17 +110,7 @@ public static partial class AirplaneEnvironment
         Clouds(ctx);
         ctx.Merged.Flush(ctx);
 
-        root.Static();
-
-        // Turning rotors are the only moving parts.
-        foreach (var spin in root.Go.GetComponentsInChildren<Spin>(includeInactive: true))
-        {
-            foreach (var r in spin.GameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
-            {
-                r.IsStatic = false;
-            }
-        }
-
+        TownEnvironment.StaticExceptRotors(root);
         return root;
     }
 

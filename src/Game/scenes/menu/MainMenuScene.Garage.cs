@@ -9,7 +9,7 @@ namespace VehicleSim.Game;
 
 public static partial class MainMenuScene
 {
-    // The garage: tabs across the top, the tab's entries on the left, the specification on the
+    // The garage: tabs across the top, the tab's entries on the left, the vehicle's performance figures on the
     // right, the start, buy and unlock buttons at the bottom; the models turn in the middle.
     private static void BuildGarageScreen(MenuNavigator nav, MainMenManager m)
     {
@@ -57,7 +57,7 @@ public static partial class MainMenuScene
             c.SetActive(false);
         }
 
-        m.SpecificationBar = Specification(screen.Transform, out var bars);
+        m.SpecificationBar = PerformancePanel(screen.Transform, out var bars);
         Strengths(m.AirplanesModel, AirplaneStrength, bars);
         Strengths(m.CarsModel, CarStrengths, bars);
         Strengths(m.BikesModel, BikeStrengths, bars);
@@ -178,11 +178,11 @@ public static partial class MainMenuScene
     }
 
     // Three bars on the right, filled for the vehicle on show.
-    private static GameObject Specification(Transform parent, out Image[] bars)
+    private static GameObject PerformancePanel(Transform parent, out Image[] bars)
     {
-        var rt = GameTheme.Centred(parent, "SpecificationBar", GameTheme.Right, new Vector2(-170, -40), new Vector2(260, 230));
+        var rt = GameTheme.Centred(parent, "PerformanceBar", GameTheme.Right, new Vector2(-170, -40), new Vector2(260, 230));
         GameTheme.Card(rt.Transform, "Card", Vector2.Zero, new Vector2(260, 230), GameTheme.Glass);
-        GameTheme.Label(rt.Transform, "Title", "Specification", GameTheme.HeadingSize, GameTheme.Ink, GameTheme.Top, new Vector2(0, -30), new Vector2(220, 34)).Bold = true;
+        GameTheme.Label(rt.Transform, "Title", "Performance", GameTheme.HeadingSize, GameTheme.Ink, GameTheme.Top, new Vector2(0, -30), new Vector2(220, 34)).Bold = true;
         var col = MenuKit.Column(rt.Transform, "Bars", GameTheme.Centre, new Vector2(0, -22), new Vector2(220, 150), 10);
         bars = new Image[3];
         int n = 0;
