@@ -25,6 +25,10 @@ internal sealed class RaylibInput : IInputModule
     ];
 
     private static readonly (Key Key, KeyboardKey Raylib)[] KeyMap = BuildKeyMap();
+    private static readonly string[] StickAxes =
+    [
+        InputState.PadLeftX, InputState.PadLeftY, InputState.PadRightX, InputState.PadRightY, InputState.PadLeftTrigger, InputState.PadRightTrigger,
+    ];
     private readonly WindowView _view;
     private readonly char[] _typed = new char[32];
     private readonly KeyboardKey[] _pressed = new KeyboardKey[16];
@@ -119,6 +123,11 @@ internal sealed class RaylibInput : IInputModule
             input.ResetAxis(InputState.Vertical, Gamepad);
             input.ResetAxis(InputState.MouseX, Gamepad);
             input.ResetAxis(InputState.MouseY, Gamepad);
+            foreach (var axis in StickAxes)
+            {
+                input.ResetAxis(axis, Gamepad);
+            }
+
             input.SetButton(InputState.Fire1, Gamepad, false);
             input.SetButton("Jump", Gamepad, false);
             input.SetButton("Submit", Gamepad, false);
@@ -147,10 +156,14 @@ internal sealed class RaylibInput : IInputModule
         input.SetAxis(InputState.Vertical, Gamepad, MathF.Abs(dy) > MathF.Abs(left.Y) ? dy : left.Y);
         input.SetAxis(InputState.MouseX, Gamepad, right.X);
         input.SetAxis(InputState.MouseY, Gamepad, right.Y);
+        input.SetAxis(InputState.PadLeftX, Gamepad, left.X);
+        input.SetAxis(InputState.PadLeftY, Gamepad, left.Y);
+        input.SetAxis(InputState.PadRightX, Gamepad, right.X);
+        input.SetAxis(InputState.PadRightY, Gamepad, right.Y);
 
         // Triggers rest at -1 and read 1 fully pressed.
-        input.SetAxis("Left Trigger", Gamepad, Trigger(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftTrigger)));
-        input.SetAxis("Right Trigger", Gamepad, Trigger(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightTrigger)));
+        input.SetAxis(InputState.PadLeftTrigger, Gamepad, Trigger(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftTrigger)));
+        input.SetAxis(InputState.PadRightTrigger, Gamepad, Trigger(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightTrigger)));
         input.SetButton(InputState.Fire1, Gamepad, Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceDown));
         input.SetButton("Jump", Gamepad, Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceUp));
         input.SetButton("Submit", Gamepad, Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceDown));

@@ -24,6 +24,7 @@ public sealed class SettingsProcessTests : IDisposable
     [InlineData("settings-quality-fixed.vsim", "--device-memory 2048")]
     [InlineData("settings-revert.vsim", "")]
     [InlineData("settings-gamepad-unplugged.vsim", "")]
+    [InlineData("settings-gamepad-missing.vsim", "")]
     public void The_settings_scripts_pass_headless(string name, string machine)
     {
         var (code, output, err) = Run(name, machine);

@@ -16,6 +16,16 @@ public sealed class InputState
     public const string MouseY = "Mouse Y";
     public const string Fire1 = "Fire1";
 
+    // Each gamepad stick direction on its own (dead zone and sensitivity applied), for bindings.
+    public const string PadLeftX = "Pad LeftX";
+    public const string PadLeftY = "Pad LeftY";
+    public const string PadRightX = "Pad RightX";
+    public const string PadRightY = "Pad RightY";
+
+    /// <summary>The triggers, 0 at rest to 1 fully pressed.</summary>
+    public const string PadLeftTrigger = "Left Trigger";
+    public const string PadRightTrigger = "Right Trigger";
+
     private readonly Dictionary<string, AxisState> _axes = new(StringComparer.Ordinal);
     private readonly Dictionary<string, ButtonState> _buttons = new(StringComparer.Ordinal);
     private readonly bool[] _keys = new bool[(int)Key.Count];

@@ -9,8 +9,8 @@ namespace VehicleSim.Game;
 /// The desktop pilot's controls, live while the airplane is flown and its controls show. Keys: W/S
 /// or Up/Down pitch (W lowers the nose; stored "vs.invertPitch" 1 turns that round), A/D or
 /// Left/Right roll, Q/E yaw, Shift/Ctrl throttle up/down, Space boost, B brake (held), T take-off.
-/// Gamepad: left stick pitch and roll, right/left trigger throttle up/down, A brake, Y boost (or
-/// take-off while that button shows).
+/// Gamepad (the sticks as bound in the settings): left stick pitch and roll, right/left trigger
+/// throttle up/down, A brake, Y boost (or take-off while that button shows).
 /// <para>
 /// The keyboard and stick also drive "Horizontal"/"Vertical", which the flight input reads as yaw
 /// and throttle. So, right after the devices are read each frame, the keys take those two axes
@@ -37,8 +37,6 @@ public sealed class FlightKeys : Component
     /// <summary>A released key's axis returns to rest this much per second.</summary>
     public const float KeyReturn = 4f;
 
-    internal const string LeftTrigger = "Left Trigger";
-    internal const string RightTrigger = "Right Trigger";
     internal const string GamepadTopButton = "Jump";
 
     private float _roll;
@@ -91,8 +89,9 @@ public sealed class FlightKeys : Component
         var keys = Bindings;
         if (Throttle is not null)
         {
-            float up = (keys.Held(input, ControlAction.ThrottleUp) || input.GetKey(Key.RightShift) ? 1 : 0) + input.GetAxis(RightTrigger);
-            float down = (keys.Held(input, ControlAction.ThrottleDown) || input.GetKey(Key.RightControl) ? 1 : 0) + input.GetAxis(LeftTrigger);
+            float pad = keys.Value(input, ControlAxis.Throttle);
+            float up = (keys.Held(input, ControlAction.ThrottleUp) || input.GetKey(Key.RightShift) ? 1 : 0) + Math.Max(pad, 0);
+            float down = (keys.Held(input, ControlAction.ThrottleDown) || input.GetKey(Key.RightControl) ? 1 : 0) + Math.Max(-pad, 0);
             float change = Math.Clamp(up, 0, 1) - Math.Clamp(down, 0, 1);
             if (change != 0)
             {
@@ -128,14 +127,19 @@ public sealed class FlightKeys : Component
         _owning = true;
 
         // What the devices put on the driving axes is the pilot's stick; ours from last frame goes
-        // first, and so do the driving keys: the pilot's keys are read below.
+        // first, and so do the driving keys and the gamepad's driving sticks: the pilot's keys and
+        // sticks are read below.
         input.ResetAxis(InputState.Horizontal, Source);
         input.ResetAxis(InputState.Horizontal, BindingsInput.KeyboardSource);
         input.ResetAxis(InputState.Vertical, BindingsInput.KeyboardSource);
+        input.ResetAxis(InputState.Horizontal, BindingsInput.GamepadSource);
+        input.ResetAxis(InputState.Vertical, BindingsInput.GamepadSource);
+        input.ResetAxis(InputState.MouseX, BindingsInput.GamepadSource);
+        input.ResetAxis(InputState.MouseY, BindingsInput.GamepadSource);
         var keys = Bindings;
         input.ResetAxis(InputState.Vertical, AeroplaneUserControl.ThrottleSource);
-        float deviceX = input.GetAxis(InputState.Horizontal);
-        float deviceY = input.GetAxis(InputState.Vertical);
+        float deviceX = Stronger(input.GetAxis(InputState.Horizontal), Stronger(BindingsInput.DpadX(input), keys.Value(input, ControlAxis.Roll)));
+        float deviceY = Stronger(input.GetAxis(InputState.Vertical), Stronger(BindingsInput.DpadY(input), keys.Value(input, ControlAxis.Pitch)));
         int keyX = Held(input, keys, ControlAction.RollRight, Key.Right) - Held(input, keys, ControlAction.RollLeft, Key.Left);
         int keyY = Held(input, keys, ControlAction.PitchDown, Key.Up) - Held(input, keys, ControlAction.PitchUp, Key.Down);
         _roll = Ramp(_roll, keyX, realDeltaTime);
@@ -147,7 +151,8 @@ public sealed class FlightKeys : Component
 
         input.ResetAxis(InputState.Horizontal);
         input.ResetAxis(InputState.Vertical);
-        input.SetAxis(InputState.Horizontal, Source, (keys.Held(input, ControlAction.YawRight) ? 1 : 0) - (keys.Held(input, ControlAction.YawLeft) ? 1 : 0));
+        float yawKeys = (keys.Held(input, ControlAction.YawRight) ? 1 : 0) - (keys.Held(input, ControlAction.YawLeft) ? 1 : 0);
+        input.SetAxis(InputState.Horizontal, Source, Stronger(yawKeys, keys.Value(input, ControlAxis.Yaw)));
         if (Throttle is not null)
         {
             input.SetAxis(InputState.Vertical, AeroplaneUserControl.ThrottleSource, AeroplaneUserControl.ThrottleOf(Throttle.Value));
@@ -216,7 +221,7 @@ public sealed class FlightKeys : Component
         return MathX.MoveTowards(value, held, KeyRamp * dt);
     }
 
-    private static float Stronger(float a, float b) => MathF.Abs(a) >= MathF.Abs(b) ? a : b;
+    private static float Stronger(float a, float b) => BindingsInput.Stronger(a, b);
 
     private static int Held(InputState input, ControlBindings keys, ControlAction a, Key arrow) => keys.Held(input, a) || input.GetKey(arrow) ? 1 : 0;
 

@@ -23,6 +23,17 @@ public enum ControlAction
     TakeOff,
 }
 
+/// <summary>The analogue controls a gamepad stick or the triggers can be given to.</summary>
+public enum ControlAxis
+{
+    Steer,
+    Drive,
+    Roll,
+    Pitch,
+    Yaw,
+    Throttle,
+}
+
 /// <summary>
 /// Which key and which gamepad button each action is on, kept in the store under "vs.bind.*". A
 /// stored key that is not a key of the game, or a button that is not a gamepad button, reads as the
@@ -37,7 +48,16 @@ public sealed class ControlBindings
         "L1", "L2", "R1", "R2", "Back", "Guide", "Start", "LeftStick", "RightStick",
     ];
 
+    /// <summary>What a stick binding can name: a stick's direction, or both triggers (right less left).</summary>
+    public static readonly string[] StickAxes = ["None", "Left stick X", "Left stick Y", "Right stick X", "Right stick Y", "Triggers"];
+
+    /// <summary>Index of <see cref="StickAxes"/> for the triggers.</summary>
+    public const int Triggers = 5;
+
     private static readonly ControlAction[] s_actions = Enum.GetValues<ControlAction>();
+    private static readonly ControlAxis[] s_axes = Enum.GetValues<ControlAxis>();
+    private static readonly string?[] s_stickInputs = [null, InputState.PadLeftX, InputState.PadLeftY, InputState.PadRightX, InputState.PadRightY, null];
+    private static readonly int[] s_axisDefaults = [1, 2, 1, 2, 0, Triggers];
 
     private static readonly (Key Key, int Pad)[] s_defaults =
     [
@@ -49,6 +69,8 @@ public sealed class ControlBindings
     private static readonly string[] s_keyKeys = [.. s_actions.Select(a => "vs.bind." + a + ".key")];
     private static readonly string[] s_padKeys = [.. s_actions.Select(a => "vs.bind." + a + ".pad")];
     private static readonly string[] s_padButtonNames = [.. PadButtons.Select(b => "Pad " + b)];
+    private static readonly string[] s_axisKeys = [.. s_axes.Select(a => "vs.axis." + a + ".pad")];
+    private static readonly string[] s_invertKeys = [.. s_axes.Select(a => "vs.axis." + a + ".invert")];
 
     private readonly GameSettings _settings;
     private readonly ISettingsStore _store;
@@ -56,6 +78,8 @@ public sealed class ControlBindings
     // Read every frame by the input phase, so kept here and read again after any change.
     private readonly Key[] _keys = new Key[s_actions.Length];
     private readonly int[] _pads = new int[s_actions.Length];
+    private readonly int[] _sticks = new int[s_axes.Length];
+    private readonly bool[] _inverted = new bool[s_axes.Length];
     private bool _fresh;
 
     public ControlBindings(GameSettings settings, ISettingsStore store)
@@ -67,7 +91,30 @@ public sealed class ControlBindings
 
     public static IReadOnlyList<ControlAction> Actions => s_actions;
 
+    public static IReadOnlyList<ControlAxis> Axes => s_axes;
+
     public static bool IsFlight(ControlAction a) => a >= ControlAction.PitchDown;
+
+    public static bool IsFlight(ControlAxis a) => a >= ControlAxis.Roll;
+
+    /// <summary>The input's name for the gamepad button of a binding number.</summary>
+    public static string PadButtonName(int pad) => s_padButtonNames[pad];
+
+    public static int DefaultStick(ControlAxis a) => s_axisDefaults[(int)a];
+
+    public static string StickOf(ControlAxis a) => s_axisKeys[(int)a];
+
+    public static string InvertOf(ControlAxis a) => s_invertKeys[(int)a];
+
+    public static string Caption(ControlAxis a) => a switch
+    {
+        ControlAxis.Steer => "Steer and walk",
+        ControlAxis.Drive => "Accelerate / reverse",
+        ControlAxis.Roll => "Roll",
+        ControlAxis.Pitch => "Pitch (forward: nose down)",
+        ControlAxis.Yaw => "Rudder",
+        _ => "Throttle (up / down)",
+    };
 
     public static Key DefaultKey(ControlAction a) => s_defaults[(int)a].Key;
 
@@ -116,6 +163,59 @@ public sealed class ControlBindings
     {
         Refresh();
         return _pads[(int)a];
+    }
+
+    /// <summary>The index into <see cref="StickAxes"/> that drives the control.</summary>
+    public int StickFor(ControlAxis a)
+    {
+        Refresh();
+        return _sticks[(int)a];
+    }
+
+    public bool IsInverted(ControlAxis a)
+    {
+        Refresh();
+        return _inverted[(int)a];
+    }
+
+    public void BindStick(ControlAxis a, int stick)
+    {
+        _store.SetInt(StickOf(a), Math.Clamp(stick, 0, StickAxes.Length - 1));
+        _settings.Touch();
+    }
+
+    public void Invert(ControlAxis a, bool inverted)
+    {
+        _store.SetInt(InvertOf(a), inverted ? 1 : 0);
+        _settings.Touch();
+    }
+
+    /// <summary>The control's reading from its stick or the triggers, -1..1, turned round when inverted.</summary>
+    public float Value(InputState input, ControlAxis a)
+    {
+        int stick = StickFor(a);
+        float v = stick == Triggers
+            ? input.GetAxis(InputState.PadRightTrigger) - input.GetAxis(InputState.PadLeftTrigger)
+            : s_stickInputs[stick] is { } name ? input.GetAxis(name) : 0;
+        return IsInverted(a) ? -v : v;
+    }
+
+    /// <summary>Other controls of the same vehicle on the same stick direction.</summary>
+    public IEnumerable<ControlAxis> StickConflicts(ControlAxis a)
+    {
+        int stick = StickFor(a);
+        if (stick == 0)
+        {
+            yield break;
+        }
+
+        foreach (var other in s_axes)
+        {
+            if (other != a && IsFlight(other) == IsFlight(a) && StickFor(other) == stick)
+            {
+                yield return other;
+            }
+        }
     }
 
     public void BindKey(ControlAction a, Key key)
@@ -194,6 +294,13 @@ public sealed class ControlBindings
             _pads[i] = (int)_settings.Read(s_padKeys[i], new Setting(s_padKeys[i], DefaultPad(a), 0, PadButtons.Length - 1));
         }
 
+        foreach (var a in s_axes)
+        {
+            int i = (int)a;
+            _sticks[i] = (int)_settings.Read(s_axisKeys[i], new Setting(s_axisKeys[i], DefaultStick(a), 0, StickAxes.Length - 1));
+            _inverted[i] = _settings.Read(s_invertKeys[i], new Setting(s_invertKeys[i], 0, 0, 1)) == 1;
+        }
+
         _fresh = true;
     }
 
@@ -203,6 +310,12 @@ public sealed class ControlBindings
         {
             store.DeleteKey(KeyOf(a));
             store.DeleteKey(PadOf(a));
+        }
+
+        foreach (var a in s_axes)
+        {
+            store.DeleteKey(StickOf(a));
+            store.DeleteKey(InvertOf(a));
         }
     }
 }

@@ -22,6 +22,7 @@ public sealed class SettingsKeeper : Component
     private bool _contrast;
     private bool _scaled;
     private bool _hadGamepad;
+    private bool _startChecked;
     private (int, int) _scaledFrom;
 
     public static SettingsKeeper? Instance { get; private set; }
@@ -91,18 +92,16 @@ public sealed class SettingsKeeper : Component
             HighContrastHud.Apply(Host, true);
         }
 
-        // A gamepad pulled out mid-level pauses it; the keyboard works as before.
+        // A gamepad pulled out mid-level, or missing when a level starts for a player who last
+        // played with one, pauses it; the keyboard works as before.
         bool pad = Input.GamepadConnected;
         if (_hadGamepad && !pad)
         {
-            foreach (var keys in Host.FindObjectsOfType<GameplayKeys>())
-            {
-                if (keys.LevelRunning)
-                {
-                    keys.TogglePause();
-                    Log.Info("The gamepad was unplugged: the level is paused; the keyboard works on.");
-                }
-            }
+            PauseRunningLevel("The gamepad was unplugged: the level is paused; the keyboard works on.", "Gamepad disconnected. The level is paused; the keyboard works.", starting: false);
+        }
+        else if (!_startChecked && !pad && Time.FrameCount % 10 == 0 && Store.GetInt(BindingsInput.LastDeviceKey, 0) == 1)
+        {
+            _startChecked = PauseRunningLevel("No gamepad was found: the level is paused; the keyboard works on.", "No gamepad found. The level is paused; the keyboard works.", starting: true);
         }
 
         _hadGamepad = pad;
@@ -117,6 +116,32 @@ public sealed class SettingsKeeper : Component
         {
             Platform.ShadowsEnabled = false;
         }
+    }
+
+    /// <summary>
+    /// Pauses the level that is being played, with a log line and a banner; false when none is. A
+    /// starting level is paused once the player has the vehicle and has read the instructions.
+    /// </summary>
+    private bool PauseRunningLevel(string log, string banner, bool starting)
+    {
+        if (starting && (GameManager.Instance is not { Current_Player.ActiveInHierarchy: true } gm || gm.instructionsScreen.ActiveSelf || Time.TimeScale == 0))
+        {
+            return false;
+        }
+
+        bool paused = false;
+        foreach (var keys in Host.FindObjectsOfType<GameplayKeys>())
+        {
+            if (keys.LevelRunning)
+            {
+                keys.TogglePause();
+                Log.Info(log);
+                DeviceNotice.Show(Host, banner);
+                paused = true;
+            }
+        }
+
+        return paused;
     }
 
     /// <summary>Window size, mode, vsync and render scale; only what the player stored is applied.</summary>
@@ -216,7 +241,11 @@ public sealed class SettingsKeeper : Component
     }
 
     // Read afresh at each scene: the store may have been written around the settings screen.
-    private void OnSceneLoaded(Scene scene) => _settings.Touch();
+    private void OnSceneLoaded(Scene scene)
+    {
+        _settings.Touch();
+        _startChecked = false;
+    }
 
     private void ApplyToScene()
     {

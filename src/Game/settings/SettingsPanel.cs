@@ -41,6 +41,9 @@ public sealed class SettingsPanel : Component
 
     public List<Action> Refreshers { get; } = [];
 
+    /// <summary>Run twice a second while the screen shows, for what changes by itself (a gamepad plugged in).</summary>
+    public List<Action> LiveRefreshers { get; } = [];
+
     public Slider? VolumeSlider { get; internal set; }
 
     public Slider? MusicSlider { get; internal set; }
@@ -211,6 +214,14 @@ public sealed class SettingsPanel : Component
 
     protected override void Update()
     {
+        if (Time.FrameCount % 30 == 0)
+        {
+            foreach (var r in LiveRefreshers)
+            {
+                r();
+            }
+        }
+
         if (_before is not null)
         {
             _revertLeft -= Time.UnscaledDeltaTime;

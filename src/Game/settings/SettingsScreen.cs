@@ -8,7 +8,7 @@ using VehicleSim.Game.Ui.Menu;
 namespace VehicleSim.Game.Settings;
 
 /// <summary>
-/// The settings screen: Display, Sound, Controls, Accessibility and General pages on one card, a
+/// The settings screen: Display, Sound, Controls, Gamepad, Accessibility and General pages on one card, a
 /// reset-to-defaults button and Back. Built on a menu canvas, so the mouse, the keys and the gamepad
 /// work it like every menu screen; each choice is a button that steps through its values (Enter, A
 /// or a click) or a slider (the arrows). Every change is stored at once.
@@ -19,7 +19,7 @@ public static class SettingsScreen
     public const string KeepDialogName = "KeepSettings";
     public const float RevertSeconds = 15;
 
-    public static readonly string[] Pages = ["Display", "Sound", "Controls", "Accessibility", "General"];
+    public static readonly string[] Pages = ["Display", "Sound", "Controls", "Gamepad", "Accessibility", "General"];
 
     private static readonly Vector2 CardSize = new(1180, 660);
     private static readonly float[] RenderScales = [0.25f, 0.5f, 0.6f, 0.7f, 0.8f, 0.9f, 1f];
@@ -85,7 +85,7 @@ public static class SettingsScreen
         title.Bold = true;
         title.RectTransform!.Pivot = new Vector2(0.5f, 0.5f);
 
-        var tabs = MenuKit.Row(card.Transform, "Tabs", GameTheme.Top, new Vector2(90, -44), new Vector2(900, 54), 10, 166);
+        var tabs = MenuKit.Row(card.Transform, "Tabs", GameTheme.Top, new Vector2(90, -44), new Vector2(900, 54), 8, 142);
         var marker = GameTheme.Image(card.Transform, "TabMarker", GameTheme.Accent, GameTheme.Rounded(3));
         marker.RectTransform!.Place(GameTheme.Top, Vector2.Zero, new Vector2(140, 5)).Pivot = GameTheme.Centre;
         panel.TabMarker = marker.RectTransform;
@@ -110,8 +110,9 @@ public static class SettingsScreen
         BuildDisplay(panel, panel.PageRoots[0].Transform);
         BuildSound(panel, panel.PageRoots[1].Transform);
         BuildControls(panel, panel.PageRoots[2].Transform);
-        BuildAccessibility(panel, panel.PageRoots[3].Transform);
-        BuildGeneral(panel, panel.PageRoots[4].Transform);
+        BuildGamepad(panel, panel.PageRoots[3].Transform);
+        BuildAccessibility(panel, panel.PageRoots[4].Transform);
+        BuildGeneral(panel, panel.PageRoots[5].Transform);
         BuildKeepDialog(nav, panel);
 
         panel.ShowPage(0);
@@ -215,10 +216,8 @@ public static class SettingsScreen
             BindingRow(p, left, a);
         }
 
-        Heading(left, "Gamepad", null, null);
-        Choice(p, left, "Deadzone", "Stick deadzone", () => [.. Deadzones.Select(d => Percent(d))], () => Nearest(Deadzones, s.Get(GameSettings.Deadzone)), i => s.Set(GameSettings.Deadzone, Deadzones[i]));
-        Choice(p, left, "Sensitivity", "Stick sensitivity", () => [.. Sensitivities.Select(d => d.ToString("0.##", CultureInfo.InvariantCulture) + "x")], () => Nearest(Sensitivities, s.Get(GameSettings.Sensitivity)), i => s.Set(GameSettings.Sensitivity, Sensitivities[i]));
-        Choice(p, left, "InvertPitch", "Invert pitch", OffOn, () => s.GetInt(GameSettings.InvertPitch), i => s.Set(GameSettings.InvertPitch, i));
+        Heading(left, "Options", null, null);
+        Choice(p, left, "InvertPitch", "Invert pitch (keys and stick)", OffOn, () => s.GetInt(GameSettings.InvertPitch), i => s.Set(GameSettings.InvertPitch, i));
 
         var right = Column(page, "Flying", 285, 540, 32, 4);
         Heading(right, "Flying", "Key", "Gamepad");
@@ -231,6 +230,34 @@ public static class SettingsScreen
         var hint = GameTheme.Paragraph(page, "Listening", string.Empty, GameTheme.BodySize, GameTheme.Accent, GameTheme.Bottom, new Vector2(-285, 80), new Vector2(520, 70));
         hint.Bold = true;
         p.ListeningLabel = hint;
+    }
+
+    private static void BuildGamepad(SettingsPanel p, Transform page)
+    {
+        var s = p.Settings;
+        var left = Column(page, "Sticks", -240, 620, 34, 4);
+        Heading(left, "Sticks and triggers", "Stick", "Direction");
+        foreach (var a in ControlBindings.Axes)
+        {
+            if (a == ControlAxis.Roll)
+            {
+                Heading(left, "Flying", null, null);
+            }
+
+            StickRow(p, left, a);
+        }
+
+        var right = Column(page, "Feel", 330, 460, 34, 4);
+        Heading(right, "Feel", null, null);
+        Choice(p, right, "Deadzone", "Stick deadzone", () => [.. Deadzones.Select(d => Percent(d))], () => Nearest(Deadzones, s.Get(GameSettings.Deadzone)), i => s.Set(GameSettings.Deadzone, Deadzones[i]));
+        Choice(p, right, "Sensitivity", "Stick sensitivity", () => [.. Sensitivities.Select(d => d.ToString("0.##", CultureInfo.InvariantCulture) + "x")], () => Nearest(Sensitivities, s.Get(GameSettings.Sensitivity)), i => s.Set(GameSettings.Sensitivity, Sensitivities[i]));
+        Heading(right, "Status", null, null);
+        var status = Row(right, "Connected", string.Empty).Find("Caption")!.GameObject.GetComponent<Text>()!;
+        void ShowStatus() => status.Value = p.Host.Input.GamepadConnected ? "A gamepad is connected." : "No gamepad is connected: the keyboard drives.";
+        p.Refreshers.Add(ShowStatus);
+        p.LiveRefreshers.Add(ShowStatus);
+        ShowStatus();
+        Note(right, "Buttons and invert pitch are set on the Controls page. A stick direction used twice shows in red.");
     }
 
     private static void BuildAccessibility(SettingsPanel p, Transform page)
@@ -414,6 +441,45 @@ public static class SettingsScreen
             set(v);
         });
         return slider;
+    }
+
+    /// <summary>A control's stick (stepping through the sticks and the triggers) and whether it is turned round.</summary>
+    private static void StickRow(SettingsPanel p, LayoutGroup col, ControlAxis a)
+    {
+        var row = Row(col, a.ToString(), ControlBindings.Caption(a));
+        float h = RowHeight(col) - 4;
+        var b = p.Settings.Bindings;
+        var stick = GameTheme.Button(row, "Stick", string.Empty, ButtonStyle.Secondary, GameTheme.Right, new Vector2(-232, 0), new Vector2(150, h), () =>
+        {
+            b.BindStick(a, (b.StickFor(a) + 1) % ControlBindings.StickAxes.Length);
+            p.RefreshAll();
+        });
+        var invert = GameTheme.Button(row, "Invert", string.Empty, ButtonStyle.Secondary, GameTheme.Right, new Vector2(-77, 0), new Vector2(150, h), () =>
+        {
+            b.Invert(a, !b.IsInverted(a));
+            p.RefreshAll();
+        });
+        var stickLabel = stick.Transform.Find("Label")!.GameObject.GetComponent<Text>()!;
+        var invertLabel = invert.Transform.Find("Label")!.GameObject.GetComponent<Text>()!;
+        foreach (var label in (Text[])[stickLabel, invertLabel])
+        {
+            label.BestFit = true;
+            label.BestFitMinSize = 12;
+            label.BestFitMaxSize = GameTheme.CaptionSize + 2;
+        }
+
+        var caption = row.Find("Caption")!.GameObject.GetComponent<Text>()!;
+        void Show()
+        {
+            bool clash = b.StickConflicts(a).Any();
+            stickLabel.Value = (clash ? "! " : string.Empty) + ControlBindings.StickAxes[b.StickFor(a)];
+            invertLabel.Value = b.IsInverted(a) ? "Inverted" : "Normal";
+            stickLabel.Color = clash ? GameTheme.Danger : GameTheme.Ink;
+            caption.Color = clash ? GameTheme.Danger : GameTheme.Ink;
+        }
+
+        p.Refreshers.Add(Show);
+        Show();
     }
 
     private static void BindingRow(SettingsPanel p, LayoutGroup col, ControlAction a)

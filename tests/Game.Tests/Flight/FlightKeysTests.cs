@@ -118,8 +118,10 @@ public class FlightKeysTests
             case "T": d.Keys.Add(Key.T); break;
             case "stick right": d.Axes[InputState.Horizontal] = 1; break;
             case "stick forward": d.Axes[InputState.Vertical] = 1; break;
-            case "right trigger": d.Axes[FlightKeys.RightTrigger] = 1; break;
-            case "left trigger": d.Axes[FlightKeys.LeftTrigger] = 1; break;
+            case "right trigger": d.Axes[InputState.PadRightTrigger] = 1; break;
+            case "left trigger": d.Axes[InputState.PadLeftTrigger] = 1; break;
+            case "left stick right": d.Axes[InputState.PadLeftX] = 1; break;
+            case "right stick right": d.Axes[InputState.PadRightX] = 1; break;
             case "pad A": d.Buttons.Add(UIEventSystem.SubmitButton); break;
             case "pad Y": d.Buttons.Add(FlightKeys.GamepadTopButton); break;
         }
@@ -148,6 +150,7 @@ public class FlightKeysTests
         { "stick forward", true, "nose up" },
         { "right trigger", false, "throttle up" },
         { "left trigger", false, "throttle down" },
+        { "left stick right", false, "bank right" },
         { "pad A", false, "air brake" },
         { "pad Y", false, "boost" },
     };
@@ -212,6 +215,19 @@ public class FlightKeysTests
                 Assert.False(r.TakeOff.GameObject.ActiveSelf);
                 break;
         }
+    }
+
+    [Theory]
+    [InlineData("right stick right", true)]
+    [InlineData("left stick right", false)]
+    public void Roll_given_to_the_right_stick_banks_with_it_and_no_longer_with_the_left(string held, bool banks)
+    {
+        using var r = new Rig();
+        VehicleSim.Game.Settings.GameSettings.Of(r.F.Host).Bindings.BindStick(VehicleSim.Game.Settings.ControlAxis.Roll, 3);
+        Hold(r, held);
+        r.F.Run(1);
+        float wing = r.F.Plane.Transform.Right.Y;
+        Assert.True(banks ? wing < -0.2f : MathF.Abs(wing) < 0.1f, $"right wing at {wing:0.00}");
     }
 
     [Fact]

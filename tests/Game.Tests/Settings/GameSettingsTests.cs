@@ -115,4 +115,69 @@ public sealed class GameSettingsTests : IDisposable
         _test.Host.Step(1 / 60f);
         Assert.Equal(1f, input.GetAxis(InputState.Vertical));
     }
+
+    /// <summary>A stick direction held on the gamepad, and what the steering and accelerating axes read.</summary>
+    [Theory]
+    [InlineData(InputState.PadLeftX, 1, false, 0.8f, 0f)] // the defaults: left stick steers
+    [InlineData(InputState.PadLeftY, 1, false, 0f, 0.8f)] // and accelerates
+    [InlineData(InputState.PadRightX, 3, false, 0.8f, 0f)] // steering moved to the right stick
+    [InlineData(InputState.PadRightX, 3, true, -0.8f, 0f)] // and turned round
+    [InlineData(InputState.PadLeftX, 3, false, 0f, 0f)] // the left stick no longer steers
+    public void The_stick_given_to_steering_steers(string held, int steerStick, bool inverted, float horizontal, float vertical)
+    {
+        _test.Host.AddModule(new BindingsInput());
+        var b = Settings.Bindings;
+        if (steerStick != ControlBindings.DefaultStick(ControlAxis.Steer))
+        {
+            b.BindStick(ControlAxis.Steer, steerStick);
+        }
+
+        b.Invert(ControlAxis.Steer, inverted);
+        var input = _test.Host.Input;
+        input.GamepadConnected = true;
+        input.SetAxis(held, BindingsInput.GamepadSource, 0.8f);
+
+        // The device layer also puts the left stick on the driving axes; the bindings take that over.
+        if (held == InputState.PadLeftX)
+        {
+            input.SetAxis(InputState.Horizontal, BindingsInput.GamepadSource, 0.8f);
+        }
+
+        _test.Host.Step(1 / 60f);
+        Assert.Equal(horizontal, input.GetAxis(InputState.Horizontal), 3);
+        Assert.Equal(vertical, input.GetAxis(InputState.Vertical), 3);
+    }
+
+    [Fact]
+    public void A_stick_given_to_two_controls_of_one_vehicle_is_a_conflict_and_the_triggers_read_right_less_left()
+    {
+        var b = Settings.Bindings;
+        b.BindStick(ControlAxis.Drive, 1);
+        Assert.Equal([ControlAxis.Steer], b.StickConflicts(ControlAxis.Drive));
+        Assert.Empty(b.StickConflicts(ControlAxis.Roll)); // flying shares the left stick with driving freely
+
+        var input = _test.Host.Input;
+        input.SetAxis(InputState.PadRightTrigger, BindingsInput.GamepadSource, 1f);
+        input.SetAxis(InputState.PadLeftTrigger, BindingsInput.GamepadSource, 0.25f);
+        Assert.Equal(0.75f, b.Value(input, ControlAxis.Throttle), 3);
+
+        Store.SetInt(ControlBindings.StickOf(ControlAxis.Yaw), 42);
+        Assert.Equal(ControlBindings.DefaultStick(ControlAxis.Yaw), b.StickFor(ControlAxis.Yaw));
+    }
+
+    [Fact]
+    public void The_device_last_used_is_remembered_for_the_next_level()
+    {
+        _test.Host.AddModule(new BindingsInput());
+        var input = _test.Host.Input;
+        input.GamepadConnected = true;
+        input.SetButton(ControlBindings.PadButtonName(7), BindingsInput.GamepadSource, true);
+        _test.Host.Step(1 / 60f);
+        Assert.Equal(1, Store.GetInt(BindingsInput.LastDeviceKey, 0));
+
+        input.SetButton(ControlBindings.PadButtonName(7), BindingsInput.GamepadSource, false);
+        input.SetKey(Key.W, true);
+        _test.Host.Step(1 / 60f);
+        Assert.Equal(0, Store.GetInt(BindingsInput.LastDeviceKey, 1));
+    }
 }
