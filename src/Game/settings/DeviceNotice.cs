@@ -28,7 +28,7 @@ public sealed class DeviceNotice : Component
         var canvas = UIBuilder.CreateCanvas(host.Scenes.Active, ObjectName, sortOrder: 60);
         var notice = canvas.GameObject.AddComponent<DeviceNotice>();
         var bar = GameTheme.Image(canvas.Transform, "Bar", GameTheme.Surface, GameTheme.Rounded(GameTheme.ControlRadius));
-        bar.RectTransform!.Place(GameTheme.Top, new Vector2(0, -150), new Vector2(760, 64)).Pivot = GameTheme.Centre;
+        bar.RectTransform!.Place(GameTheme.Top, new Vector2(0, -58), new Vector2(760, 64)).Pivot = GameTheme.Centre;
         var strip = GameTheme.Image(bar.Transform, "Accent", GameTheme.Accent, GameTheme.Rounded(3));
         strip.RectTransform!.Place(GameTheme.Left, new Vector2(10, 0), new Vector2(6, 44)).Pivot = GameTheme.Centre;
         GameTheme.Icon(bar.Transform, "Icon", IconNames.Info, GameTheme.Accent, GameTheme.Left, new Vector2(44, 0), 30);
