@@ -180,4 +180,54 @@ public sealed class GameSettingsTests : IDisposable
         _test.Host.Step(1 / 60f);
         Assert.Equal(0, Store.GetInt(BindingsInput.LastDeviceKey, 1));
     }
+
+    [Fact]
+    public void Every_setting_binding_and_stick_survives_a_restart()
+    {
+        using var folder = new TestHost();
+        var firstStore = new SqliteSettingsStore(folder.Dir!);
+        var first = new GameHost(new HostOptions { Platform = new HeadlessPlatform(new GameLog()), Store = firstStore });
+        var settings = GameSettings.Of(first);
+        static float Other(Setting s) => s.Whole ? (s.Default + 1 <= s.Max ? s.Default + 1 : s.Default - 1) : (s.Min + s.Max) / 2;
+        foreach (var s in GameSettings.All)
+        {
+            settings.Set(s, Other(s));
+        }
+
+        foreach (var a in ControlBindings.Actions)
+        {
+            settings.Bindings.BindKey(a, Key.F5 + ((int)a % 4));
+            settings.Bindings.BindPad(a, ((int)a % 16) + 1);
+        }
+
+        foreach (var a in ControlBindings.Axes)
+        {
+            settings.Bindings.BindStick(a, (ControlBindings.DefaultStick(a) + 1) % ControlBindings.StickAxes.Length);
+            settings.Bindings.Invert(a, true);
+        }
+
+        first.Dispose();
+        firstStore.Dispose();
+
+        // A second run over the same folder reads what the first stored.
+        using var store = new SqliteSettingsStore(folder.Dir!);
+        using var again = new GameHost(new HostOptions { Platform = new HeadlessPlatform(new GameLog()), Store = store });
+        var read = GameSettings.Of(again);
+        foreach (var s in GameSettings.All)
+        {
+            Assert.True(MathF.Abs(read.Get(s) - Other(s)) < 1e-4f, $"{s.Key} reads {read.Get(s)}");
+        }
+
+        foreach (var a in ControlBindings.Actions)
+        {
+            Assert.Equal(Key.F5 + ((int)a % 4), read.Bindings.KeyFor(a));
+            Assert.Equal(((int)a % 16) + 1, read.Bindings.PadFor(a));
+        }
+
+        foreach (var a in ControlBindings.Axes)
+        {
+            Assert.Equal((ControlBindings.DefaultStick(a) + 1) % ControlBindings.StickAxes.Length, read.Bindings.StickFor(a));
+            Assert.True(read.Bindings.IsInverted(a));
+        }
+    }
 }
