@@ -7,7 +7,7 @@ namespace VehicleSim.Game;
 
 /// <summary>
 /// The desktop pilot's controls, live while the airplane is flown and its controls show. Keys: W/S
-/// or Up/Down pitch (W lowers the nose; stored "vs.invertPitch" 1 turns that round), A/D or
+/// or Up/Down trim the nose (W lowers it; stored "vs.invertPitch" 1 turns that round), A/D or
 /// Left/Right roll, Q/E yaw, Shift/Ctrl throttle up/down, Space boost, B brake (held), T take-off.
 /// Gamepad (the sticks as bound in the settings): left stick pitch and roll, right/left trigger
 /// throttle up/down, A brake, Y boost (or take-off while that button shows).
@@ -36,6 +36,18 @@ public sealed class FlightKeys : Component
 
     /// <summary>A released key's axis returns to rest this much per second.</summary>
     public const float KeyReturn = 4f;
+
+    /// <summary>
+    /// The pitch keys trim the nose: held, they move the attitude asked for by this many degrees a
+    /// second, up to <see cref="KeyPitchDegrees"/> either way, and let go they hold it, so a
+    /// keyboard pilot can climb, level off and dive without stalling (a key is all or nothing, and
+    /// the stick's full 80° held for a second stalls the airplane).
+    /// </summary>
+    public const float KeyPitchRate = 40f;
+    public const float KeyPitchDegrees = 30f;
+
+    /// <summary>A held roll key asks for this bank; let go, the wings level.</summary>
+    public const float KeyBankDegrees = 45f;
 
     internal const string GamepadTopButton = "Jump";
 
@@ -143,10 +155,20 @@ public sealed class FlightKeys : Component
         int keyX = Held(input, keys, ControlAction.RollRight, Key.Right) - Held(input, keys, ControlAction.RollLeft, Key.Left);
         int keyY = Held(input, keys, ControlAction.PitchDown, Key.Up) - Held(input, keys, ControlAction.PitchUp, Key.Down);
         _roll = Ramp(_roll, keyX, realDeltaTime);
-        _pitch = Ramp(_pitch, keyY, realDeltaTime);
+        if (keyY != 0)
+        {
+            float limit = KeyPitchDegrees / AeroplaneUserControl.MaxTargetAngle;
+            _pitch = Math.Clamp(_pitch + (keyY * KeyPitchRate / AeroplaneUserControl.MaxTargetAngle * realDeltaTime), -limit, limit);
+        }
+        else if (MathF.Abs(deviceY) > 0.1f)
+        {
+            // The stick took over: the keys' trim goes.
+            _pitch = 0;
+        }
+
         float stickX = keyX != 0 ? 0 : deviceX;
         float stickY = keyY != 0 ? 0 : deviceY;
-        RollAxis = Stronger(_roll, stickX);
+        RollAxis = Stronger(_roll * (KeyBankDegrees / AeroplaneUserControl.MaxTargetAngle), stickX);
         PitchAxis = Stronger(_pitch, stickY) * (Store.GetInt(InvertPitchKey, 0) == 1 ? -1 : 1);
 
         input.ResetAxis(InputState.Horizontal);

@@ -231,6 +231,22 @@ public class FlightKeysTests
     }
 
     [Fact]
+    public void A_held_pitch_key_trims_the_nose_to_a_climb_that_does_not_stall_and_let_go_the_climb_is_held()
+    {
+        using var r = new Rig();
+        var body = r.F.Plane.Transform;
+        Hold(r, "S");
+        r.F.Run(4);
+        float held = MathF.Asin(body.Forward.Y) * MathX.Rad2Deg;
+        Assert.InRange(held, 20f, FlightKeys.KeyPitchDegrees + 3f);
+
+        r.Devices.Release();
+        r.F.Run(2);
+        float after = MathF.Asin(body.Forward.Y) * MathX.Rad2Deg;
+        Assert.True(MathF.Abs(after - held) < 3f, $"the nose went from {held:0.0}° to {after:0.0}° once the key was let go");
+    }
+
+    [Fact]
     public void The_keys_let_go_while_the_flight_controls_are_put_away()
     {
         using var r = new Rig();
@@ -262,7 +278,9 @@ public class FlightKeysTests
         float nose = body.Forward.Y;
         float throttle = flight.throttleObject!.Value;
         Hold(devices, key);
-        f.Run(0.8);
+
+        // The pitch keys trim the nose at a steady rate, so the nose is given time to follow.
+        f.Run(1.5);
         switch (effect)
         {
             case "nose down":
