@@ -57,8 +57,12 @@ public sealed partial class PhysicsWorld
             // By default the spring sags to half its travel under the body's weight, damped near critical.
             float k = w.Spring > 0 ? w.Spring : share * g / (travel * 0.5f);
             float c = w.Damper > 0 ? w.Damper : 1.6f * MathF.Sqrt(k * share);
+            // The damper works on how fast the wheel closes on the ground, measured along the
+            // ground's normal: along the body's own down axis a fast body pitched a little would
+            // read part of its speed as the spring opening, lose its damping load and sink.
             var pointVelocity = b.GetPointVelocity(hit.Point);
-            float closing = Vector3.Dot(pointVelocity, down);
+            var groundVelocity = hit.Collider?.AttachedRigidbody is { } under ? under.GetPointVelocity(hit.Point) : Vector3.Zero;
+            float closing = -Vector3.Dot(pointVelocity - groundVelocity, hit.Normal);
             float load = MathF.Max(0f, (k * x) + (c * closing));
             b.AddForceAtPosition(up * load, hit.Point);
 

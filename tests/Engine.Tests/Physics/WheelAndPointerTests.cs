@@ -82,6 +82,29 @@ public sealed class WheelAndPointerTests
         Assert.True(rb.Velocity.Length() < 0.1f, $"braked to {rb.Velocity}");
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(1f)] // nose down: the body's own down axis leans back into the travel
+    [InlineData(-1f)]
+    public void A_fast_body_pitched_a_little_keeps_its_ride_height(float pitchDegrees)
+    {
+        using var host = NewHost();
+        Box(host, "Runway", new Vector3(0, -0.5f, 0), new Vector3(100, 1, 4000));
+        var (cart, _) = Cart(host, 1.5f);
+        host.Commit();
+        host.Advance(3);
+        float rest = cart.Transform.Position.Y;
+        var rb = cart.GetComponent<Rigidbody>()!;
+
+        // Held at a small pitch, as a light airplane's controls hold it, and moving at 50 m/s.
+        rb.Constraints = RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationY | RigidbodyConstraints.FreezeRotationZ;
+        cart.Transform.Rotation = MathX.FromEuler(pitchDegrees, 0, 0);
+        rb.Velocity = new Vector3(0, 0, 50);
+        host.Advance(1.5);
+        float height = cart.Transform.Position.Y;
+        Assert.True(MathF.Abs(height - rest) < 0.05f, $"ride height {rest:0.000} -> {height:0.000} at {rb.Velocity.Z:0} m/s");
+    }
+
     [Fact]
     public void A_pushed_body_on_free_wheels_rolls_while_sideways_slip_is_held()
     {
