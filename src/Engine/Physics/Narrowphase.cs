@@ -507,7 +507,7 @@ internal static class Narrowphase
             CapHit(b, r, origin, dir, ref t, ref normal);
         }
 
-        return t <= maxT;
+        return float.IsFinite(t) && t <= maxT;
     }
 
     private static void CapHit(Vector3 centre, float r, Vector3 origin, Vector3 dir, ref float t, ref Vector3 normal)

@@ -94,7 +94,7 @@ public sealed class AutoPilot : Component
         // Towards a point, the bank also answers how fast the bearing swings, so the airplane
         // meets the point instead of curving round it.
         float lead = Override is not null && MathF.Abs(rate) < 1f ? rate * 1.2f : 0;
-        float bank = Math.Clamp((heading + lead) * 1.6f, -MaxBank * MathX.Deg2Rad, MaxBank * MathX.Deg2Rad);
+        float bank = (heading + lead) * 1.6f;
 
         float flatDistance = MathF.Max(30f, new Vector2(d.X, d.Z).Length());
         float climb = MathF.Atan2(target.Y - pos.Y, flatDistance);
@@ -108,6 +108,11 @@ public sealed class AutoPilot : Component
         {
             climb = MathF.Max(climb, (MinClearance - clearance) * 0.01f);
         }
+
+        // Close to the ground a steep bank costs the climb it needs: the wings come level the
+        // lower it is.
+        float maxBank = MaxBank * (low ? Math.Clamp(clearance / MinClearance, 0.2f, 1f) : 1f);
+        bank = Math.Clamp(bank, -maxBank * MathX.Deg2Rad, maxBank * MathX.Deg2Rad);
 
         // The trim that holds height changes with speed, so the pilot also corrects for the height
         // it is off the route here and learns from a lasting error (pickups and rings are small).
