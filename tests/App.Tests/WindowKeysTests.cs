@@ -58,7 +58,56 @@ public sealed class WindowKeysTests : IDisposable
         Assert.True(game.ExitCode == 0, $"exit code {game.ExitCode}:\n{Output()}");
     }
 
-    private Process Start()
+    [KeysFact]
+    public void An_airplane_takes_off_and_climbs_on_keys_sent_to_the_window()
+    {
+        // The level prints the airplane's speed and height twice a second while a pilot flies it.
+        var script = new StringBuilder("ads autoclose app-open\nstore clear\nstore set vs.instructionsSeen int 1\n");
+        script.Append("store set Mode int 3\nstore set LevelNo int 1\nstore set UnlockedLevel3 int 1\nload Gameplay\nwait 1\n");
+        for (int i = 0; i < 240; i++)
+        {
+            script.Append("print field AeroplaneController.ForwardSpeed\nprint field AeroplaneController.Altitude\nwait 0.5\n");
+        }
+
+        Directory.CreateDirectory(_dir);
+        var file = Path.Combine(_dir, "pilot.vsim");
+        File.WriteAllText(file, script.ToString());
+        using var game = Start("--script", file);
+        var window = WaitFor(() => Tool("xdotool", $"search --pid {game.Id}") is (0, var ids) && ids.Split('\n', StringSplitOptions.RemoveEmptyEntries) is [var id, ..] ? id : null, "the game's window");
+        WaitFor(() => Seen("AeroplaneController.ForwardSpeed = ") ? "" : null, "the airplane level");
+
+        // Take off, throttle to the top, and the nose up once there is speed to fly.
+        Key(window, "t");
+        Hold(window, "shift", TimeSpan.FromSeconds(3));
+        WaitFor(() => Last("ForwardSpeed") >= 36 ? "" : null, "take-off speed");
+        Hold(window, "s", TimeSpan.FromSeconds(1.2));
+        WaitFor(() => Last("Altitude") >= 25 ? "" : null, "the airplane to climb to 25 m");
+        game.Kill(entireProcessTree: true);
+    }
+
+    private float Last(string field)
+    {
+        var output = Output();
+        string mark = "AeroplaneController." + field + " = ";
+        int at = output.LastIndexOf(mark, StringComparison.Ordinal);
+        if (at < 0)
+        {
+            return float.NaN;
+        }
+
+        int start = at + mark.Length;
+        int end = output.IndexOf('\n', start);
+        return float.TryParse(output.AsSpan(start, (end < 0 ? output.Length : end) - start).Trim(), System.Globalization.CultureInfo.InvariantCulture, out float v) ? v : float.NaN;
+    }
+
+    private static void Hold(string window, string key, TimeSpan time)
+    {
+        Assert.Equal(0, Tool("xdotool", $"keydown --window {window} {key}").Code);
+        Thread.Sleep(time);
+        Assert.Equal(0, Tool("xdotool", $"keyup --window {window} {key}").Code);
+    }
+
+    private Process Start(params string[] args)
     {
         var psi = new ProcessStartInfo("dotnet")
         {
@@ -66,7 +115,7 @@ public sealed class WindowKeysTests : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var a in new[] { GameProcess.ExecutablePath, "--showcase", "--data-dir", _dir })
+        foreach (var a in (string[])[GameProcess.ExecutablePath, .. (args.Length == 0 ? ["--showcase"] : args), "--data-dir", _dir])
         {
             psi.ArgumentList.Add(a);
         }
