@@ -80,6 +80,47 @@ public sealed class MainMenuTests
         Assert.True(f.M.MainMenu.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(1000f, 500f, true)] // the 3D view, right of the menu card
+    [InlineData(200f, 400f, false)] // on the menu card: the drag belongs to the menu
+    public void A_drag_across_the_showroom_turns_the_turntable_which_turns_by_itself_again_after(float x, float y, bool turns)
+    {
+        // The welcome reward and the guide already seen, so nothing covers the showroom.
+        using var f = new MenuFixture(s =>
+        {
+            s.SetInt("OnStartReward", 1);
+            s.SetInt("NavUserGuide", 1);
+        });
+        var table = f.Host.Scenes.Active.Find("Turntable")!;
+        var spin = table.GetComponent<Engine.Packages.Spin>()!;
+        f.Press((i, on) =>
+        {
+            i.PointerPosition = new Vector2(x, y);
+            i.SetPointer(PointerButton.Left, on);
+        });
+        float before = Yaw(table);
+        f.Press((i, on) =>
+        {
+            i.SetPointer(PointerButton.Left, true);
+            i.PointerDelta = on ? new Vector2(-100, 0) : Vector2.Zero;
+        });
+
+        if (turns)
+        {
+            Assert.True(spin.Speed == 0, "over " + f.Ui.HoveredObject?.Path);
+            Assert.True(MathF.Abs(Yaw(table) - before) > 30f, $"turned {Yaw(table) - before:0.0}°");
+            f.Press((i, _) => i.SetPointer(PointerButton.Left, false));
+            f.Run(TurntableDrag.ResumeAfter + 0.5);
+            Assert.True(spin.Speed > 0, "it did not start turning by itself again");
+        }
+        else
+        {
+            Assert.True(spin.Speed > 0);
+        }
+    }
+
+    private static float Yaw(GameObject o) => MathX.ToEuler(o.Transform.LocalRotation).Y;
+
     [Fact]
     public void A_dialogue_keeps_the_keys_and_the_pointer_off_the_screen_under_it()
     {

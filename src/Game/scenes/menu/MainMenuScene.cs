@@ -95,6 +95,8 @@ public static partial class MainMenuScene
         var table = scene.Object("Turntable").At(0, 0.2f, 0).With<Spin>(out var spin);
         spin.Axis = Vector3.UnitY;
         spin.Speed = 14;
+        table.With<TurntableDrag>(out var drag);
+        drag.Spin = spin;
         var t = table.Transform;
 
         m.AirplanesHolder = t.Object("AirplanesHolder").Scale(0.5f).Go;
