@@ -7,9 +7,13 @@ namespace VehicleSim.App.Tests;
 /// <summary>
 /// The real executable in a real window, driven the way a desktop user drives it: keys sent to the
 /// window by the X server (quick taps, shorter than a frame) and the window's close request.
+/// Run on their own: a window opened by another test can take the keyboard focus, and a window that
+/// loses it lets go of its held keys.
 /// </summary>
+[Collection(WindowKeysTests.Alone)]
 public sealed class WindowKeysTests : IDisposable
 {
+    public const string Alone = "window keys, alone";
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "vehiclesim-keys-" + Guid.NewGuid().ToString("N"));
     private readonly StringBuilder _output = new();
@@ -62,7 +66,7 @@ public sealed class WindowKeysTests : IDisposable
     public void An_airplane_takes_off_and_climbs_on_keys_sent_to_the_window()
     {
         // The level prints the airplane's speed and height twice a second while a pilot flies it.
-        var script = new StringBuilder("ads autoclose app-open\nstore clear\nstore set vs.instructionsSeen int 1\n");
+        var script = new StringBuilder("ads autoclose app-open\nstore clear\nstore set vs.instructionsSeen int 1\nstore set vs.pauseUnfocused int 0\n");
         script.Append("store set Mode int 3\nstore set LevelNo int 1\nstore set UnlockedLevel3 int 1\nload Gameplay\nwait 1\n");
         for (int i = 0; i < 240; i++)
         {
@@ -251,6 +255,9 @@ public sealed class WindowKeysTests : IDisposable
         private static extern int XCloseDisplay(IntPtr display);
     }
 }
+
+[CollectionDefinition(WindowKeysTests.Alone, DisableParallelization = true)]
+public sealed class WindowKeysCollection;
 
 /// <summary>Needs a display and xdotool to send keys to the window.</summary>
 public sealed class KeysFactAttribute : FactAttribute
