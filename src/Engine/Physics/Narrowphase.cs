@@ -507,7 +507,8 @@ internal static class Narrowphase
             CapHit(b, r, origin, dir, ref t, ref normal);
         }
 
-        return t <= maxT;
+        // t stays infinite on a miss, which an unlimited ray (maxT = infinity) would otherwise accept.
+        return float.IsFinite(t) && t <= maxT;
     }
 
     private static void CapHit(Vector3 centre, float r, Vector3 origin, Vector3 dir, ref float t, ref Vector3 normal)
