@@ -38,10 +38,10 @@ public sealed class AutoPilot : Component
     public float WingtipMargin = 0.5f;
 
     /// <summary>Forward speed from which the pilot may raise the nose to a full climb, m/s.</summary>
-    public float ClimbSpeed = 46f;
+    public float ClimbSpeed = 44f;
 
     /// <summary>Forward speed at which it keeps the nose no higher than the cruise trim, m/s.</summary>
-    public float SlowSpeed = 36f;
+    public float SlowSpeed = 34f;
 
     /// <summary>Nose-up attitude that holds height at cruise, radians.</summary>
     public float Trim = 8f * MathX.Deg2Rad;
@@ -166,9 +166,10 @@ public sealed class AutoPilot : Component
 
         if (rolling)
         {
-            // The nose comes up once there is speed to fly; the wings stay level while the wheels
-            // are down and bank only as the wingtips come clear of the ground (above).
-            pitch = flight.ForwardSpeed < RotateSpeed ? 0 : 16f * MathX.Deg2Rad;
+            // The nose comes up once there is speed to fly, into the climb as soon as the speed
+            // holds it; the wings stay level while the wheels are down and bank only as the
+            // wingtips come clear of the ground (above).
+            pitch = flight.ForwardSpeed < RotateSpeed ? 0 : MathF.Max(16f * MathX.Deg2Rad, pitch);
         }
 
         float degreesPerUnit = 80f * MathX.Deg2Rad;
