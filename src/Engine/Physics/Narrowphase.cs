@@ -507,6 +507,7 @@ internal static class Narrowphase
             CapHit(b, r, origin, dir, ref t, ref normal);
         }
 
+        // t stays infinite on a miss, which an unlimited ray (maxT = infinity) would otherwise accept.
         return float.IsFinite(t) && t <= maxT;
     }
 

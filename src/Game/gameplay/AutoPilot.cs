@@ -16,6 +16,9 @@ public sealed class AutoPilot : Component
     /// <summary>Largest bank the pilot asks for, degrees.</summary>
     public float MaxBank = 40f;
 
+    /// <summary>Largest bank it asks for while it climbs back to a safe height, degrees.</summary>
+    public float LowBank = 20f;
+
     /// <summary>Largest climb or dive it asks for, degrees.</summary>
     public float MaxPitch = 12f;
 
@@ -24,6 +27,21 @@ public sealed class AutoPilot : Component
 
     /// <summary>Height over the ground below that the pilot climbs back to, metres.</summary>
     public float MinClearance = 30f;
+
+    /// <summary>Height over the ground below which the airplane counts as still on its take-off run, metres.</summary>
+    public float OnGround = 3f;
+
+    /// <summary>Half the wingspan, metres: how far a wingtip dips in a bank.</summary>
+    public float HalfSpan = 5.5f;
+
+    /// <summary>Room the pilot leaves under the lower wingtip in a bank near the ground, metres.</summary>
+    public float WingtipMargin = 0.5f;
+
+    /// <summary>Forward speed from which the pilot may raise the nose to a full climb, m/s.</summary>
+    public float ClimbSpeed = 44f;
+
+    /// <summary>Forward speed at which it keeps the nose no higher than the cruise trim, m/s.</summary>
+    public float SlowSpeed = 34f;
 
     /// <summary>Nose-up attitude that holds height at cruise, radians.</summary>
     public float Trim = 8f * MathX.Deg2Rad;
@@ -94,29 +112,33 @@ public sealed class AutoPilot : Component
         // Towards a point, the bank also answers how fast the bearing swings, so the airplane
         // meets the point instead of curving round it.
         float lead = Override is not null && MathF.Abs(rate) < 1f ? rate * 1.2f : 0;
-        float bank = (heading + lead) * 1.6f;
+        float bank = Math.Clamp((heading + lead) * 1.6f, -MaxBank * MathX.Deg2Rad, MaxBank * MathX.Deg2Rad);
 
         float flatDistance = MathF.Max(30f, new Vector2(d.X, d.Z).Length());
         float climb = MathF.Atan2(target.Y - pos.Y, flatDistance);
 
         // Never lower than a safe height over whatever is below (hills, trees, roofs).
         // The readout's height is measured from ten metres under the airplane and misses a slope
-        // closer than that, so the pilot looks for itself, below and a little ahead.
-        float clearance = MathF.Min(flight.Altitude, MathF.Min(HeightOver(body, pos), HeightOver(body, pos + (flatFwd * (20f + flight.ForwardSpeed)))));
-        bool low = float.IsFinite(clearance) && clearance < MinClearance && !(flight.Altitude < 3f);
+        // closer than that, so the pilot looks for itself, below and a little ahead. Whether the
+        // take-off run is over is its own reading too: within ten metres of the ground the
+        // readout's ray starts under it and finds whatever lies further down, or nothing.
+        float below = HeightOver(body, pos);
+        float clearance = MathF.Min(flight.Altitude, MathF.Min(below, HeightOver(body, pos + (flatFwd * (20f + flight.ForwardSpeed)))));
+        bool rolling = below < OnGround;
+        bool low = float.IsFinite(clearance) && clearance < MinClearance && !rolling;
+
+        // Near the ground the bank is kept to what leaves the lower wingtip clear of it.
+        float wingRoom = Math.Clamp((below - WingtipMargin) / HalfSpan, 0, 1);
+        bank = Math.Clamp(bank, -MathF.Asin(wingRoom), MathF.Asin(wingRoom));
         if (low)
         {
+            // Climbing comes before turning: a steep bank costs the climb.
+            bank = Math.Clamp(bank, -LowBank * MathX.Deg2Rad, LowBank * MathX.Deg2Rad);
             climb = MathF.Max(climb, (MinClearance - clearance) * 0.01f);
         }
 
-        // Close to the ground a steep bank costs the climb it needs: the wings come level the
-        // lower it is.
-        float maxBank = MaxBank * (low ? Math.Clamp(clearance / MinClearance, 0.2f, 1f) : 1f);
-        bank = Math.Clamp(bank, -maxBank * MathX.Deg2Rad, maxBank * MathX.Deg2Rad);
-
         // The trim that holds height changes with speed, so the pilot also corrects for the height
         // it is off the route here and learns from a lasting error (pickups and rings are small).
-        bool rolling = flight.Altitude < 3f;
         float error = Vector3.Lerp(_route[_segment], _route[_segment + 1], Math.Clamp(Progress(pos, _segment), 0, 1)).Y - pos.Y;
         if (!rolling)
         {
@@ -135,13 +157,19 @@ public sealed class AutoPilot : Component
         // A level nose sinks, so the pilot holds a little nose-up trim on top of the climb it wants;
         // without gravity (the flight model's default for air starts) a level nose holds height.
         float trim = flight.m_Rigidbody is { UseGravity: false } ? 0 : Trim;
-        float pitch = Math.Clamp(trim + hold + (climb * 1.5f), -MaxPitch * MathX.Deg2Rad, (MaxPitch + 8f) * MathX.Deg2Rad);
+        // Under gravity the velocity trails the nose the further the slower the airplane goes, so
+        // a high nose at low speed only bleeds speed until the airplane sinks nose-up. The pilot
+        // raises the nose only as far as the speed holds it.
+        float speedShare = trim == 0 ? 1 : Math.Clamp((flight.ForwardSpeed - SlowSpeed) / (ClimbSpeed - SlowSpeed), 0, 1);
+        float noseUp = float.Lerp(Trim, (MaxPitch + 12f) * MathX.Deg2Rad, speedShare);
+        float pitch = Math.Clamp(trim + hold + (climb * 1.5f), -MaxPitch * MathX.Deg2Rad, noseUp);
 
         if (rolling)
         {
-            // Wings level on the runway; the nose comes up once there is speed to fly.
-            bank = 0;
-            pitch = flight.ForwardSpeed < RotateSpeed ? 0 : 16f * MathX.Deg2Rad;
+            // The nose comes up once there is speed to fly, into the climb as soon as the speed
+            // holds it; the wings stay level while the wheels are down and bank only as the
+            // wingtips come clear of the ground (above).
+            pitch = flight.ForwardSpeed < RotateSpeed ? 0 : MathF.Max(16f * MathX.Deg2Rad, pitch);
         }
 
         float degreesPerUnit = 80f * MathX.Deg2Rad;

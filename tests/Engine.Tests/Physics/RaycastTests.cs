@@ -56,6 +56,53 @@ public sealed class RaycastTests
         }
     }
 
+    /// <summary>A sphere and an upright capsule (ends at y 1 and 3), with nothing else for a stray ray to find.</summary>
+    private static GameHost RoundShapes()
+    {
+        var host = NewHost();
+        Ball(host, "Hill", Vector3.Zero, 1f, body: false);
+        var post = host.CreateObject("Post");
+        post.Transform.Position = new Vector3(10, 2, 0);
+        var c = post.AddComponent<CapsuleCollider>();
+        c.Radius = 0.5f;
+        c.Height = 3f;
+        host.Commit();
+        host.Advance(0.02);
+        return host;
+    }
+
+    // Unlimited rays: one that crosses a round shape's bounds but misses the shape is no hit at
+    // any distance, and one through it stops on its surface.
+    [Theory]
+    [InlineData(0.9f, 5, 0.9f, 0, -1, 0, null, 0f)] // down through the sphere's bounds, beside it
+    [InlineData(-5, 0.9f, 0.9f, 1, 0, 0, null, 0f)] // across the sphere's bounds, beside it
+    [InlineData(10.45f, 5, 0.45f, 0, -1, 0, null, 0f)] // down beside the capsule
+    [InlineData(5, 3.4f, 0.35f, 1, 0, 0, null, 0f)] // past the corner of the capsule's bounds, over its cap
+    [InlineData(0, 5, 0, 0, -1, 0, "Hill", 4f)]
+    [InlineData(0.6f, 5, 0, 0, -1, 0, "Hill", 4.2f)]
+    [InlineData(-5, 0, 0, 1, 0, 0, "Hill", 4f)]
+    [InlineData(10, 8, 0, 0, -1, 0, "Post", 4.5f)] // onto the top cap
+    [InlineData(10.3f, 8, 0, 0, -1, 0, "Post", 4.6f)] // onto the cap off its axis
+    [InlineData(5, 2, 0, 1, 0, 0, "Post", 4.5f)] // into the side
+    public void An_unlimited_ray_hits_a_round_shape_only_where_it_crosses_it(float ox, float oy, float oz, float dx, float dy, float dz, string? expected, float distance)
+    {
+        using var host = RoundShapes();
+        var world = PhysicsWorld.Of(host);
+        var origin = new Vector3(ox, oy, oz);
+        var dir = new Vector3(dx, dy, dz);
+        bool hit = world.Raycast(origin, dir, out var h);
+        Assert.Equal(expected, hit ? h.Collider.Name : null);
+        if (hit)
+        {
+            Assert.Equal(distance, h.Distance, 0.01f);
+        }
+
+        var all = new List<RaycastHit>();
+        world.RaycastAll(new Ray(origin, dir), all);
+        Assert.Equal(expected is null ? [] : [expected], all.Select(x => x.Collider.Name));
+        Assert.All(all, x => Assert.True(float.IsFinite(x.Distance), "every hit is at a finite distance"));
+    }
+
     [Fact]
     public void Masks_and_trigger_choice_filter_hits()
     {
