@@ -67,6 +67,7 @@ public sealed class AutomationProcessTests : IDisposable
     [InlineData("airplane-crash.vsim")]
     [InlineData("airplane-crash-level4.vsim")]
     [InlineData("airplane-respawn.vsim")]
+    [InlineData("airplane-rotate-hint.vsim")]
     [InlineData("airplane-boost.vsim")]
     public void The_level_scripts_pass_headless(string name) => PassesHeadless(name);
 

@@ -1,5 +1,6 @@
 using VehicleSim.Engine;
 using VehicleSim.Engine.Packages;
+using VehicleSim.Engine.Physics;
 using VehicleSim.Engine.UI;
 using VehicleSim.Game.Settings;
 
@@ -71,6 +72,16 @@ public sealed class FlightKeys : Component
 
     public GameObject? TakeOffButton;
 
+    /// <summary>The cue to pull up, shown on the take-off run from <see cref="RotateSpeed"/>.</summary>
+    public GameObject? RotateHint;
+
+    public Text? RotateHintText;
+
+    /// <summary>Forward speed at which the airplane can fly off the runway, m/s.</summary>
+    public const float RotateSpeed = 32f;
+
+    private List<WheelCollider>? _wheels;
+
     /// <summary>Whether the keys fly the airplane now.</summary>
     public bool Live => IsActiveAndEnabled && (Controls is null || Controls.ActiveInHierarchy);
 
@@ -111,6 +122,7 @@ public sealed class FlightKeys : Component
             }
         }
 
+        ShowRotateHint(keys);
         bool takeOffShown = TakeOffButton is { ActiveInHierarchy: true };
         bool padTop = input.GetButtonDown(GamepadTopButton) && !input.GetKey(Key.Space);
         bool takeOff = keys.Pressed(input, ControlAction.TakeOff) || (padTop && takeOffShown);
@@ -124,6 +136,33 @@ public sealed class FlightKeys : Component
         else if (boost)
         {
             BoostButton?.OnSubmit();
+        }
+    }
+
+    /// <summary>On the take-off run at flying speed with the nose still down, the cue names the pilot's key.</summary>
+    private void ShowRotateHint(ControlBindings keys)
+    {
+        if (RotateHint is null || Controller is null)
+        {
+            return;
+        }
+
+        _wheels ??= Controller.GetComponentsInChildren<WheelCollider>(includeInactive: true);
+        bool onWheels = _wheels.Exists(w => w.IsGrounded);
+        bool show = onWheels && Controller.ForwardSpeed >= RotateSpeed && Controller.PitchAngle > -5f * MathX.Deg2Rad;
+        if (show && RotateHintText is { } text)
+        {
+            var key = Store.GetInt(InvertPitchKey, 0) == 1 ? ControlAction.PitchDown : ControlAction.PitchUp;
+            string line = "Flying speed: hold " + ControlBindings.KeyName(keys.KeyFor(key)) + " to pull up";
+            if (text.Value != line)
+            {
+                text.Value = line;
+            }
+        }
+
+        if (RotateHint.ActiveSelf != show)
+        {
+            RotateHint.SetActive(show);
         }
     }
 

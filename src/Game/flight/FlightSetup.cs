@@ -89,6 +89,7 @@ public static class FlightSetup
         keys.BrakeButton = ui.AirBrakeButton;
         keys.BoostButton = ui.BoostButton;
         keys.TakeOffButton = ui.TakeOffButton;
+        (keys.RotateHint, keys.RotateHintText) = RotateHint(ui.AirplaneControls.Transform);
         return controller;
     }
 
@@ -163,6 +164,17 @@ public static class FlightSetup
         ps.PlayOnAwake = true;
         obj.SetActive(false);
         return obj;
+    }
+
+    /// <summary>The cue to pull up once the take-off run reaches flying speed, hidden until then.</summary>
+    private static (GameObject, Text) RotateHint(Transform panel)
+    {
+        var pill = T.Pill(panel, "RotateHint", T.Bottom, new Vector2(0, 190), new Vector2(420, 56));
+        T.Icon(pill.Transform, "Arrow", IconNames.ArrowUp, T.Accent, T.Left, new Vector2(32, 0), 28);
+        var text = T.Label(pill.Transform, "Text", string.Empty, T.BodySize, T.Ink, T.Left, new Vector2(225, 0), new Vector2(350, 44));
+        text.Bold = true;
+        pill.GameObject.SetActive(false);
+        return (pill.GameObject, text);
     }
 
     /// <summary>Free mode's hint beside the throttle slider, hidden until the level asks for it.</summary>
