@@ -64,6 +64,9 @@ internal static class ScriptEntry
 
         using (driver)
         {
+            // The script's hands join right after the window's devices and before the game's own
+            // input modules (bindings, flight keys), which read what the devices and the script hold.
+            ScriptInput.Of(host);
             host.Scenes.LoadSceneNow(firstScene);
             var context = new ScriptContext(driver, Console.Out, session.MemoryLog, session.Folders.Screenshots);
             return ScriptRunner.Run(script, context);
