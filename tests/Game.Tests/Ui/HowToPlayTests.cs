@@ -51,7 +51,7 @@ public sealed class HowToPlayTests
             ("L Shift / L Ctrl", "Throttle up / down"), ("T", "Take off"), ("Space", "Boost"), ("B", "Air brake (hold)"), ("F1", "Pilot's keys"),
         ], Shown(kit, 0));
         Assert.Contains(("R2 / L2", "Throttle up / down"), Shown(kit, 2));
-        Assert.Contains(("Y", "Take off, then boost"), Shown(kit, 2));
+        Assert.Contains(("Y", "Take off / boost"), Shown(kit, 2));
 
         gm.Current_Player = car;
         Open(kit);
@@ -81,7 +81,7 @@ public sealed class HowToPlayTests
         Open(kit);
         var keyboard = Shown(kit, 0);
         Assert.Equal(("I / Up", "Nose up"), keyboard[0]);
-        Assert.Contains(("T", "Take off, then boost"), keyboard);
+        Assert.Contains(("T", "Take off / boost"), keyboard);
         Assert.DoesNotContain(keyboard, r => r.Action == "Boost");
         Assert.DoesNotContain(Shown(kit, 2), r => r.Action == "Air brake");
     }

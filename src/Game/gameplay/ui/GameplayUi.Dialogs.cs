@@ -41,34 +41,35 @@ public sealed partial class GameplayUi
         instructionsScreen = screen.GameObject;
         var s = screen.Transform;
         var cardAt = new Vector2(0, -4);
-        var cardSize = new Vector2(900, 620);
+        var cardSize = new Vector2(900, 580);
         T.Card(s, "Panel", cardAt, cardSize);
         AccentStrip(s, cardAt, cardSize, T.Accent);
-        T.Label(s, "Title", "How to play", T.TitleSize, T.Ink, T.Centre, new Vector2(0, 262), new Vector2(600, 48));
+        T.Label(s, "Title", "How to play", T.TitleSize, T.Ink, T.Centre, new Vector2(0, 240), new Vector2(600, 48));
 
         // Under the title, which vehicle the lists are for.
         var view = instructionsScreen.AddComponent<HowToPlay>();
-        var vehicle = T.Centred(s, "Vehicle", T.Centre, new Vector2(0, 224), new Vector2(260, 30));
-        view.SubtitleIcon = T.Icon(vehicle.Transform, "Icon", ThemeIcons.SteeringWheel, T.Accent, T.Centre, new Vector2(-62, 0), 24);
-        view.Subtitle = T.Label(vehicle.Transform, "Name", "Driving", T.BodySize, T.InkMuted, T.Centre, new Vector2(18, 0), new Vector2(200, 30), TextAnchor.MiddleLeft);
+        var vehicle = T.Centred(s, "Vehicle", T.Centre, new Vector2(0, 204), new Vector2(320, 30));
+        view.SubtitleIcon = T.Icon(vehicle.Transform, "Icon", ThemeIcons.SteeringWheel, T.Accent, T.Centre, new Vector2(-50, 0), 24);
+        view.Subtitle = T.Label(vehicle.Transform, "Name", "Driving", T.BodySize, T.InkMuted, T.Centre, new Vector2(86, 0), new Vector2(240, 30), TextAnchor.MiddleLeft);
 
+        // Nine rows fit a column between the title and the button, clear of a bottom banner.
         (Texture Icon, string Heading)[] columns = [(ThemeIcons.Keyboard, "Keyboard"), (ThemeIcons.Mouse, "Mouse"), (ThemeIcons.Gamepad, "Gamepad")];
         for (int c = 0; c < columns.Length; c++)
         {
             var (icon, heading) = columns[c];
             float x = -290 + (c * 290);
-            var column = T.Centred(s, heading + "Column", T.Centre, new Vector2(x, 14), new Vector2(272, 380));
+            var column = T.Centred(s, heading + "Column", T.Centre, new Vector2(x, 13), new Vector2(272, 346));
             T.Paint(column.Transform, new Color(1, 1, 1, 0.035f), T.Rounded(18));
-            T.Icon(column.Transform, "Icon", icon, T.Accent, T.Top, new Vector2(0, -40), 50);
-            T.Label(column.Transform, "Heading", heading, 22, T.Ink, T.Top, new Vector2(0, -86), new Vector2(240, 30));
+            T.Icon(column.Transform, "Icon", icon, T.Accent, T.Top, new Vector2(0, -28), 36);
+            T.Label(column.Transform, "Heading", heading, 22, T.Ink, T.Top, new Vector2(0, -62), new Vector2(240, 30));
             view.Slots[c] = [.. Enumerable.Range(0, HowToPlay.MaxRows).Select(i =>
-                KeyRow(column.Transform, "Row" + i, string.Empty, string.Empty, new Vector2(-8, -114 - (i * 30)), 112, 136))];
+                KeyRow(column.Transform, "Row" + i, string.Empty, string.Empty, new Vector2(-8, -85 - (i * 29)), 112, 136, 26))];
         }
 
         HowToPlayView = view;
         view.Refresh();
 
-        var ok = T.Button(s, "OK", "Got it", ButtonStyle.Primary, T.Centre, new Vector2(0, -250), new Vector2(260, 66), () =>
+        var ok = T.Button(s, "OK", "Got it", ButtonStyle.Primary, T.Centre, new Vector2(0, -226), new Vector2(260, 66), () =>
         {
             // The controller's operation does not hide the screen; its button does.
             instructionsScreen.SetActive(false);

@@ -297,10 +297,10 @@ public sealed partial class GameplayUi
     }
 
     /// <summary>A key cap and what it does, as a row starting at the top left of a panel.</summary>
-    private static (GameObject Row, Text Key, Text Action) KeyRow(Transform parent, string name, string key, string action, Vector2 at, float capWidth, float actionWidth = 170)
+    private static (GameObject Row, Text Key, Text Action) KeyRow(Transform parent, string name, string key, string action, Vector2 at, float capWidth, float actionWidth = 170, float capHeight = 30)
     {
-        var row = T.Element(parent, name, T.TopLeft, at + new Vector2(20, 0), new Vector2(capWidth + 16 + actionWidth, 32));
-        var cap = T.Element(row.Transform, "Cap", T.Left, Vector2.Zero, new Vector2(capWidth, 30));
+        var row = T.Element(parent, name, T.TopLeft, at + new Vector2(20, 0), new Vector2(capWidth + 16 + actionWidth, capHeight + 2));
+        var cap = T.Element(row.Transform, "Cap", T.Left, Vector2.Zero, new Vector2(capWidth, capHeight));
         cap.Pivot = new Vector2(0, 0.5f);
         T.Paint(cap.Transform, T.SurfaceRaised, T.Rounded(8));
         T.Image(cap.Transform, "Edge", new Color(1, 1, 1, 0.14f), T.Outline(8, 1.5f));

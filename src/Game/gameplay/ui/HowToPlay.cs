@@ -68,7 +68,15 @@ public sealed class HowToPlay : Component
             HowToPlayKind.Truck => "Driving the truck",
             _ => "Driving",
         };
-        SubtitleIcon?.Sprite = Sprite.FromTexture(Kind == HowToPlayKind.Airplane ? Ui.ThemeIcons.Plane : Kind == HowToPlayKind.Bike ? Ui.ThemeIcons.Bolt : Ui.ThemeIcons.SteeringWheel);
+        if (SubtitleIcon is not null && Subtitle is not null)
+        {
+            SubtitleIcon.Sprite = Sprite.FromTexture(Kind == HowToPlayKind.Airplane ? Ui.ThemeIcons.Plane : Kind == HowToPlayKind.Bike ? Ui.ThemeIcons.Bolt : Ui.ThemeIcons.SteeringWheel);
+
+            // The icon and the name centred together under the title, the name's width guessed from its letters.
+            float half = ((Subtitle.Value.Length * Subtitle.FontSize * 0.5f) + 32) * 0.5f;
+            SubtitleIcon.RectTransform!.AnchoredPosition = new System.Numerics.Vector2(12 - half, 0);
+            Subtitle.RectTransform!.AnchoredPosition = new System.Numerics.Vector2(32 - half + (Subtitle.RectTransform.SizeDelta.X * 0.5f), 0);
+        }
     }
 
     /// <summary>The vehicle the player has: the airplane, the bike, the truck or a car.</summary>
@@ -125,12 +133,12 @@ public sealed class HowToPlay : Component
         string takeOffKey = K(ControlAction.TakeOff);
         string boostKey = K(ControlAction.Boost);
         (string, string)[] launch = takeOffKey == boostKey
-            ? [(takeOffKey, "Take off, then boost")]
+            ? [(takeOffKey, "Take off / boost")]
             : [(takeOffKey, "Take off"), (boostKey, "Boost")];
         string? padTakeOff = P(ControlAction.TakeOff);
         string? padBoost = P(ControlAction.Boost);
         (string, string)[] padLaunch = padTakeOff is not null && padTakeOff == padBoost
-            ? [(padTakeOff, "Take off, then boost")]
+            ? [(padTakeOff, "Take off / boost")]
             : [.. Pad(padTakeOff, "Take off"), .. Pad(padBoost, "Boost")];
         string? padUp = P(ControlAction.ThrottleUp);
         string? padDown = P(ControlAction.ThrottleDown);
@@ -144,7 +152,7 @@ public sealed class HowToPlay : Component
                 (K(ControlAction.ThrottleUp) + " / " + K(ControlAction.ThrottleDown), "Throttle up / down"),
                 .. launch, (K(ControlAction.AirBrake), "Air brake (hold)"), ("F1", "Pilot's keys"),
             ],
-            [("^ v", "Nose down / up"), ("< >", "Roll"), ("THROTTLE", "Slide up for power"), ("Take off", "Lift off"), ("Bolt", "Boost"), ("AIR BRAKE", "Slow down"), ("II", "Pause")],
+            [("^ v", "Nose down / up"), ("< >", "Roll"), ("THROTTLE", "Slide up for power"), ("Take off", "Lift off"), ("Bolt", "Boost, once lit"), ("AIR BRAKE", "Slow down"), ("II", "Pause")],
             [
                 ("Left stick", "Pitch and roll"),
                 ((padUp ?? "RT") + " / " + (padDown ?? "LT"), "Throttle up / down"),
