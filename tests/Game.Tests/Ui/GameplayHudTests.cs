@@ -122,6 +122,13 @@ public sealed class GameplayHudTests
         var rings = Rings(kit, level.Transform, paint, 3);
         manager.Current_Level = level;
         kit.Step();
+
+        // On the road the same tag marks a checkpoint gate: no ring counter, no paint.
+        Assert.False(kit.Ui.RingCounter.ActiveSelf);
+        Assert.Same(paint, Bar(rings[0]).Material);
+
+        kit.Ui.AirplaneControls.SetActive(true);
+        kit.Step();
         var hud = kit.Ui.HudView;
         Assert.True(kit.Ui.RingCounter.ActiveSelf);
         Assert.Equal("Ring 1/3", kit.Ui.RingCounterText.Value);
@@ -161,6 +168,7 @@ public sealed class GameplayHudTests
         Rings(kit, flight.Transform, new Material(Color.White), 7);
         flight.SetActive(false);
         manager.Free_Mode_Levels = [parking, parking2, flight];
+        kit.Ui.AirplaneControls.SetActive(true);
         kit.Step();
         Assert.False(kit.Ui.RingCounter.ActiveSelf);
 

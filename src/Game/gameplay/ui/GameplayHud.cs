@@ -8,7 +8,7 @@ namespace VehicleSim.Game;
 
 /// <summary>
 /// Keeps the HUD current: the vehicle's speed, the level's title, objective and clock panel, the
-/// coins collected, the ring to fly through next (counted on the HUD and lit in the world), and
+/// coins collected, the ring to fly through next while flying (counted on the HUD and lit in the world), and
 /// the HUD's visibility (hidden while any screen or dialogue is up, and the screens not
 /// interactable while the loading screen covers them). It follows the controller's current level
 /// (or the free-mode task switched on in place) and player; texts change only when their value
@@ -131,7 +131,6 @@ public sealed class GameplayHud : Component
         ui.ResultSubtitle.Value = info is { Title.Length: > 0 } ? info.Title : "Great driving!";
         ui.CoinCounter.SetActive(_coins.Count > 0);
         _shownCollected = -1;
-        ui.RingCounter.SetActive(_rings.Count > 0);
         ui.RingCounter.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, info is { TimeLimit: > 0 } ? -88 : -20);
         _shownRing = -1;
     }
@@ -174,8 +173,18 @@ public sealed class GameplayHud : Component
 
     private void ShowNextRing()
     {
-        if (_rings.Count == 0)
+        // Checkpoints are rings in the air; on the road they are gates, which this leaves alone.
+        var ui = Ui!;
+        bool flying = _rings.Count > 0 && ui.AirplaneControls.ActiveSelf;
+        if (ui.RingCounter.ActiveSelf != flying)
         {
+            ui.RingCounter.SetActive(flying);
+            _shownRing = -1;
+        }
+
+        if (!flying)
+        {
+            _marker.Mark(null);
             return;
         }
 
@@ -188,7 +197,6 @@ public sealed class GameplayHud : Component
         }
 
         _shownRing = next;
-        var ui = Ui!;
         bool done = next < 0;
         ui.RingCounterText.Value = done ? $"Rings {_rings.Count}/{_rings.Count}" : $"Ring {next + 1}/{_rings.Count}";
         ui.RingCounterIcon.Color = done ? GameTheme.Success : GameTheme.Accent;
