@@ -106,7 +106,9 @@ public sealed class GameplayHudTests
         var ring = kit.Host.CreateObject("Ring " + i, parent);
         var bar = kit.Host.CreateObject("Bar", ring.Transform).AddComponent<MeshRenderer>();
         bar.Material = paint;
-        kit.Host.CreateObject("CheckPoint volume", ring.Transform).Tag = GameplayHud.RingTag;
+        var volume = kit.Host.CreateObject("CheckPoint volume", ring.Transform);
+        volume.Tag = GameplayHud.RingTag;
+        kit.Host.CreateObject("Symbol", volume.Transform).AddComponent<MeshRenderer>().Material = paint;
         return ring;
     })];
 
@@ -135,6 +137,7 @@ public sealed class GameplayHudTests
         Assert.Same(rings[0], hud.NextRing);
         Assert.Same(hud.NextRingPaint, Bar(rings[0]).Material);
         Assert.Same(paint, Bar(rings[1]).Material);
+        Assert.Same(paint, rings[0].Transform.Find("CheckPoint volume/Symbol")!.GameObject.GetComponent<MeshRenderer>()!.Material);
 
         // Flown out of order: the second is still the one to take next.
         rings[2].SetActive(false);

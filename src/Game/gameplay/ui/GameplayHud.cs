@@ -8,8 +8,8 @@ namespace VehicleSim.Game;
 
 /// <summary>
 /// Keeps the HUD current: the vehicle's speed, the level's title, objective and clock panel, the
-/// coins collected, the ring to fly through next while flying (counted on the HUD and lit in the world), and
-/// the HUD's visibility (hidden while any screen or dialogue is up, and the screens not
+/// coins collected, while flying the ring to fly through next (counted on the HUD and lit in the
+/// world), and the HUD's visibility (hidden while any screen or dialogue is up, and the screens not
 /// interactable while the loading screen covers them). It follows the controller's current level
 /// (or the free-mode task switched on in place) and player; texts change only when their value
 /// does, and the level's coins and rings are gathered once per level, so a frame allocates nothing.
@@ -47,8 +47,6 @@ public sealed class GameplayHud : Component
     public int CoinsTotal => _coins.Count;
 
     public int CoinsCollected { get; private set; }
-
-    public int RingsTotal => _rings.Count;
 
     /// <summary>The ring to fly through next (the first of the level's rings still up), if any.</summary>
     public GameObject? NextRing => _marker.Ring;

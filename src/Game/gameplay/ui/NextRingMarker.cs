@@ -40,10 +40,15 @@ internal sealed class NextRingMarker
             return;
         }
 
-        foreach (var renderer in ring.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+        // The ring's own bars only: the volume's marker symbol, further down, keeps its colour.
+        var t = ring.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
         {
-            _painted.Add((renderer, renderer.Material));
-            renderer.Material = _glow;
+            if (t.GetChild(i).GameObject.GetComponent<MeshRenderer>() is { } renderer)
+            {
+                _painted.Add((renderer, renderer.Material));
+                renderer.Material = _glow;
+            }
         }
     }
 
