@@ -64,6 +64,7 @@ public sealed class AutomationProcessTests : IDisposable
     [InlineData("free-taxi2.vsim")]
     [InlineData("free-traffic.vsim")]
     [InlineData("free-flight.vsim")]
+    [InlineData("free-flight-rings.vsim")]
     [InlineData("airplane-crash.vsim")]
     [InlineData("airplane-crash-level4.vsim")]
     [InlineData("airplane-respawn.vsim")]

@@ -27,6 +27,9 @@ public sealed partial class GameManager
         Current_Player = model;
     }
 
+    /// <summary>The free-mode task switched on in place (a parking task, the free flight), if any.</summary>
+    internal GameObject? ActiveFreeTask => Array.Find(Free_Mode_Levels, t => t is { IsDestroyed: false, ActiveSelf: true });
+
     public void AcceptQuestion()
     {
         ButtonClick();

@@ -98,4 +98,92 @@ public sealed class GameplayHudTests
         kit.Step();
         Assert.False(kit.Ui.SpeedPanel.ActiveSelf);
     }
+
+    /// <summary>Rings as the builders make them: a holder with a painted bar and a tagged volume inside.</summary>
+    private static GameObject[] Rings(GameplayUiKit kit, Transform parent, Material paint, int count) =>
+    [.. Enumerable.Range(1, count).Select(i =>
+    {
+        var ring = kit.Host.CreateObject("Ring " + i, parent);
+        var bar = kit.Host.CreateObject("Bar", ring.Transform).AddComponent<MeshRenderer>();
+        bar.Material = paint;
+        var volume = kit.Host.CreateObject("CheckPoint volume", ring.Transform);
+        volume.Tag = GameplayHud.RingTag;
+        kit.Host.CreateObject("Symbol", volume.Transform).AddComponent<MeshRenderer>().Material = paint;
+        return ring;
+    })];
+
+    private static MeshRenderer Bar(GameObject ring) => ring.Transform.Find("Bar")!.GameObject.GetComponent<MeshRenderer>()!;
+
+    [Fact]
+    public void The_first_ring_still_up_is_counted_on_the_hud_and_painted_as_next_until_all_are_flown()
+    {
+        using var kit = new GameplayUiKit();
+        var manager = Controller(kit);
+        var paint = new Material(Color.White);
+        var level = Level(kit, "Rings", 0, 0);
+        var rings = Rings(kit, level.Transform, paint, 3);
+        manager.Current_Level = level;
+        kit.Step();
+
+        // On the road the same tag marks a checkpoint gate: no ring counter, no paint.
+        Assert.False(kit.Ui.RingCounter.ActiveSelf);
+        Assert.Same(paint, Bar(rings[0]).Material);
+
+        kit.Ui.AirplaneControls.SetActive(true);
+        kit.Step();
+        var hud = kit.Ui.HudView;
+        Assert.True(kit.Ui.RingCounter.ActiveSelf);
+        Assert.Equal("Ring 1/3", kit.Ui.RingCounterText.Value);
+        Assert.Same(rings[0], hud.NextRing);
+        Assert.Same(hud.NextRingPaint, Bar(rings[0]).Material);
+        Assert.Same(paint, Bar(rings[1]).Material);
+        Assert.Same(paint, rings[0].Transform.Find("CheckPoint volume/Symbol")!.GameObject.GetComponent<MeshRenderer>()!.Material);
+
+        // Flown out of order: the second is still the one to take next.
+        rings[2].SetActive(false);
+        rings[0].SetActive(false);
+        kit.Step();
+        Assert.Equal("Ring 2/3", kit.Ui.RingCounterText.Value);
+        Assert.Same(paint, Bar(rings[0]).Material);
+        Assert.Same(hud.NextRingPaint, Bar(rings[1]).Material);
+
+        rings[1].SetActive(false);
+        kit.Step();
+        Assert.Equal("Rings 3/3", kit.Ui.RingCounterText.Value);
+        Assert.Null(hud.NextRing);
+        Assert.All(rings, r => Assert.Same(paint, Bar(r).Material));
+
+        manager.Current_Level = Level(kit, "No rings", 0, 1);
+        kit.Step();
+        Assert.False(kit.Ui.RingCounter.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_free_mode_task_switched_on_in_place_shows_its_rings_and_coins_until_it_is_switched_off()
+    {
+        using var kit = new GameplayUiKit();
+        var manager = Controller(kit);
+        var parking = kit.Host.CreateObject("Free task 0");
+        var parking2 = kit.Host.CreateObject("Free task 1");
+        parking.SetActive(false);
+        parking2.SetActive(false);
+        var flight = Level(kit, "Free task 2", 0, 2);
+        Rings(kit, flight.Transform, new Material(Color.White), 7);
+        flight.SetActive(false);
+        manager.Free_Mode_Levels = [parking, parking2, flight];
+        kit.Ui.AirplaneControls.SetActive(true);
+        kit.Step();
+        Assert.False(kit.Ui.RingCounter.ActiveSelf);
+
+        flight.SetActive(true);
+        kit.Step();
+        Assert.Same(flight, kit.Ui.HudView.Level);
+        Assert.Equal("Ring 1/7", kit.Ui.RingCounterText.Value);
+        Assert.True(kit.Ui.CoinCounter.ActiveSelf);
+        Assert.Equal("0 / 2", kit.Ui.CoinCounterText.Value);
+
+        flight.SetActive(false);
+        kit.Step();
+        Assert.False(kit.Ui.RingCounter.ActiveSelf || kit.Ui.CoinCounter.ActiveSelf);
+    }
 }

@@ -1,22 +1,31 @@
+using System.Numerics;
 using VehicleSim.Engine;
 using VehicleSim.Engine.Packages;
 using VehicleSim.Engine.UI;
+using VehicleSim.Game.Ui;
 
 namespace VehicleSim.Game;
 
 /// <summary>
 /// Keeps the HUD current: the vehicle's speed, the level's title, objective and clock panel, the
-/// coins collected, and the HUD's visibility (hidden while any screen or dialogue is up, and the
-/// screens not interactable while the loading screen covers them). It follows the controller's
-/// current level and player; texts change only when their value does, and the level's coins are
-/// gathered once per level, so a frame allocates nothing.
+/// coins collected, while flying the ring to fly through next (counted on the HUD and lit in the
+/// world), and the HUD's visibility (hidden while any screen or dialogue is up, and the screens not
+/// interactable while the loading screen covers them). It follows the controller's current level
+/// (or the free-mode task switched on in place) and player; texts change only when their value
+/// does, and the level's coins and rings are gathered once per level, so a frame allocates nothing.
 /// </summary>
 public sealed class GameplayHud : Component
 {
     public const string CoinTag = "Coin";
 
+    /// <summary>The volume inside a ring; its parent is the ring, hidden once flown through.</summary>
+    public const string RingTag = "CheckPoint";
+
     private static readonly string[] Numbers = MakeNumbers(1000);
     private readonly List<GameObject> _coins = [];
+    private readonly List<GameObject> _rings = [];
+    private readonly NextRingMarker _marker = new();
+    private int _shownRing = -1;
     private GameObject? _level;
     private bool _bound;
     private GameObject? _player;
@@ -38,6 +47,12 @@ public sealed class GameplayHud : Component
     public int CoinsTotal => _coins.Count;
 
     public int CoinsCollected { get; private set; }
+
+    /// <summary>The ring to fly through next (the first of the level's rings still up), if any.</summary>
+    public GameObject? NextRing => _marker.Ring;
+
+    /// <summary>The paint of the ring that is next.</summary>
+    internal Material NextRingPaint => _marker.Glow;
 
     public float SpeedKmh { get; private set; }
 
@@ -69,13 +84,14 @@ public sealed class GameplayHud : Component
         _screensGroup?.Interactable = !Ui.LoadingScreen.ActiveSelf;
 
         var manager = GameManager.Instance is { IsDestroyed: false } gm ? gm : null;
-        var level = LevelOverride ?? manager?.Current_Level;
+        var level = LevelOverride ?? manager?.Current_Level ?? manager?.ActiveFreeTask;
         if (!_bound || !ReferenceEquals(level, _level))
         {
             BindLevel(level);
         }
 
         CountCoins();
+        ShowNextRing();
         var player = PlayerOverride ?? manager?.Current_Player;
         if (!ReferenceEquals(player, _player))
         {
@@ -90,6 +106,8 @@ public sealed class GameplayHud : Component
         _bound = true;
         _level = level;
         _coins.Clear();
+        _rings.Clear();
+        _marker.Mark(null);
         if (level is { IsDestroyed: false })
         {
             Gather(level.Transform);
@@ -111,6 +129,8 @@ public sealed class GameplayHud : Component
         ui.ResultSubtitle.Value = info is { Title.Length: > 0 } ? info.Title : "Great driving!";
         ui.CoinCounter.SetActive(_coins.Count > 0);
         _shownCollected = -1;
+        ui.RingCounter.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, info is { TimeLimit: > 0 } ? -88 : -20);
+        _shownRing = -1;
     }
 
     private void Gather(Transform t)
@@ -118,6 +138,10 @@ public sealed class GameplayHud : Component
         if (t.GameObject.CompareTag(CoinTag))
         {
             _coins.Add(t.GameObject);
+        }
+        else if (t.GameObject.CompareTag(RingTag) && t.Parent is { } ring)
+        {
+            _rings.Add(ring.GameObject);
         }
 
         for (int i = 0; i < t.ChildCount; i++)
@@ -143,6 +167,37 @@ public sealed class GameplayHud : Component
             _shownCollected = collected;
             Ui!.CoinCounterText.Value = $"{collected} / {_coins.Count}";
         }
+    }
+
+    private void ShowNextRing()
+    {
+        // Checkpoints are rings in the air; on the road they are gates, which this leaves alone.
+        var ui = Ui!;
+        bool flying = _rings.Count > 0 && ui.AirplaneControls.ActiveSelf;
+        if (ui.RingCounter.ActiveSelf != flying)
+        {
+            ui.RingCounter.SetActive(flying);
+            _shownRing = -1;
+        }
+
+        if (!flying)
+        {
+            _marker.Mark(null);
+            return;
+        }
+
+        int next = _rings.FindIndex(r => !r.IsDestroyed && r.ActiveSelf);
+        _marker.Mark(next < 0 ? null : _rings[next]);
+        _marker.Pulse(Time.RealTime);
+        if (next == _shownRing)
+        {
+            return;
+        }
+
+        _shownRing = next;
+        bool done = next < 0;
+        ui.RingCounterText.Value = done ? $"Rings {_rings.Count}/{_rings.Count}" : $"Ring {next + 1}/{_rings.Count}";
+        ui.RingCounterIcon.Color = done ? GameTheme.Success : GameTheme.Accent;
     }
 
     private void BindPlayer(GameObject? player)

@@ -32,36 +32,42 @@ public sealed partial class GameplayUi
         BuildObjective(screens);
     }
 
+    /// <summary>The how-to-play screen's lists, filled for the vehicle in play each time it shows.</summary>
+    public HowToPlay HowToPlayView { get; private set; } = null!;
+
     private void BuildInstructions(Transform screens)
     {
         var screen = Screen(screens, "instructionsScreen");
         instructionsScreen = screen.GameObject;
         var s = screen.Transform;
-        var cardAt = new Vector2(0, -6);
-        var cardSize = new Vector2(900, 560);
+        var cardAt = new Vector2(0, -4);
+        var cardSize = new Vector2(900, 580);
         T.Card(s, "Panel", cardAt, cardSize);
         AccentStrip(s, cardAt, cardSize, T.Accent);
-        T.Label(s, "Title", "How to play", T.TitleSize, T.Ink, T.Centre, new Vector2(0, 228), new Vector2(600, 48));
+        T.Label(s, "Title", "How to play", T.TitleSize, T.Ink, T.Centre, new Vector2(0, 240), new Vector2(600, 48));
 
-        (Texture Icon, string Heading, (string Key, string Action)[] Rows)[] columns =
-        [
-            (ThemeIcons.Keyboard, "Keyboard", [("W / Up", "Accelerate"), ("S / Down", "Brake, reverse"), ("A D / < >", "Steer"), ("Space", "Handbrake"), ("C", "Camera view"), ("Esc", "Pause"), ("F1", "Key list")]),
-            (ThemeIcons.Mouse, "Mouse", [("< >", "Hold to steer"), ("GAS", "Accelerate"), ("BRAKE", "Brake, reverse"), ("P", "Handbrake"), ("II", "Pause")]),
-            (ThemeIcons.Gamepad, "Gamepad", [("Left stick", "Steer and drive"), ("A", "Confirm"), ("B", "Back, resume"), ("Start", "Pause")]),
-        ];
+        // Under the title, which vehicle the lists are for.
+        var view = instructionsScreen.AddComponent<HowToPlay>();
+        var vehicle = T.Centred(s, "Vehicle", T.Centre, new Vector2(0, 204), new Vector2(320, 30));
+        view.SubtitleIcon = T.Icon(vehicle.Transform, "Icon", ThemeIcons.SteeringWheel, T.Accent, T.Centre, new Vector2(-50, 0), 24);
+        view.Subtitle = T.Label(vehicle.Transform, "Name", "Driving", T.BodySize, T.InkMuted, T.Centre, new Vector2(86, 0), new Vector2(240, 30), TextAnchor.MiddleLeft);
+
+        // Nine rows fit a column between the title and the button, clear of a bottom banner.
+        (Texture Icon, string Heading)[] columns = [(ThemeIcons.Keyboard, "Keyboard"), (ThemeIcons.Mouse, "Mouse"), (ThemeIcons.Gamepad, "Gamepad")];
         for (int c = 0; c < columns.Length; c++)
         {
-            var (icon, heading, rows) = columns[c];
+            var (icon, heading) = columns[c];
             float x = -290 + (c * 290);
-            var column = T.Centred(s, heading + "Column", T.Centre, new Vector2(x, 22), new Vector2(272, 346));
+            var column = T.Centred(s, heading + "Column", T.Centre, new Vector2(x, 13), new Vector2(272, 346));
             T.Paint(column.Transform, new Color(1, 1, 1, 0.035f), T.Rounded(18));
-            T.Icon(column.Transform, "Icon", icon, T.Accent, T.Top, new Vector2(0, -40), 50);
-            T.Label(column.Transform, "Heading", heading, 22, T.Ink, T.Top, new Vector2(0, -86), new Vector2(240, 30));
-            for (int i = 0; i < rows.Length; i++)
-            {
-                KeyRow(column.Transform, "Row" + i, rows[i].Key, rows[i].Action, new Vector2(-4, -112 - (i * 32)), 96);
-            }
+            T.Icon(column.Transform, "Icon", icon, T.Accent, T.Top, new Vector2(0, -28), 36);
+            T.Label(column.Transform, "Heading", heading, 22, T.Ink, T.Top, new Vector2(0, -62), new Vector2(240, 30));
+            view.Slots[c] = [.. Enumerable.Range(0, HowToPlay.MaxRows).Select(i =>
+                KeyRow(column.Transform, "Row" + i, string.Empty, string.Empty, new Vector2(-8, -85 - (i * 29)), 112, 136, 26))];
         }
+
+        HowToPlayView = view;
+        view.Refresh();
 
         var ok = T.Button(s, "OK", "Got it", ButtonStyle.Primary, T.Centre, new Vector2(0, -226), new Vector2(260, 66), () =>
         {

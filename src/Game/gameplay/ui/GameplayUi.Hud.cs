@@ -22,6 +22,13 @@ public sealed partial class GameplayUi
 
     internal GameObject SpeedPanel { get; private set; } = null!;
 
+    /// <summary>Which ring is next, for levels and flights with rings.</summary>
+    internal GameObject RingCounter { get; private set; } = null!;
+
+    internal Text RingCounterText { get; private set; } = null!;
+
+    internal Image RingCounterIcon { get; private set; } = null!;
+
     internal Text SpeedText { get; private set; } = null!;
 
     private void BuildHud(Transform hud)
@@ -47,6 +54,14 @@ public sealed partial class GameplayUi
         TimerPanel = timer.GameObject;
         T.Icon(timer.Transform, "Stopwatch", ThemeIcons.Stopwatch, T.Accent, T.Left, new Vector2(36, 1), 32);
         TimerText = T.Label(timer.Transform, "TimerText", "00:00", T.HudValueSize, T.Ink, T.Left, new Vector2(112, 0), new Vector2(112, 50));
+
+        // Top centre too (under the clock when there is one): the ring to fly through next.
+        var rings = T.Pill(hud, "RingCounter", T.Top, new Vector2(0, -20), new Vector2(196, 60));
+        RingCounter = rings.GameObject;
+        var ringIcon = T.Centred(rings.Transform, "RingIcon", T.Left, new Vector2(36, 0), new Vector2(30));
+        RingCounterIcon = T.Image(ringIcon.Transform, "Frame", T.Accent, T.Outline(6, 4.5f));
+        RingCounterText = T.Label(rings.Transform, "RingCount", "Ring 1/1", 26, T.Ink, T.Left, new Vector2(120, 0), new Vector2(130, 50));
+        RingCounter.SetActive(false);
 
         // Top right: pause, coins, minimap.
         var pause = T.IconButton(hud, "Pause_Btn", Sprite.Icon(IconNames.Pause), ButtonStyle.Secondary, T.TopRight, new Vector2(-52, -52), 64, Call(a => a.OnPause));
@@ -282,10 +297,10 @@ public sealed partial class GameplayUi
     }
 
     /// <summary>A key cap and what it does, as a row starting at the top left of a panel.</summary>
-    private static void KeyRow(Transform parent, string name, string key, string action, Vector2 at, float capWidth, float actionWidth = 170)
+    private static (GameObject Row, Text Key, Text Action) KeyRow(Transform parent, string name, string key, string action, Vector2 at, float capWidth, float actionWidth = 170, float capHeight = 30)
     {
-        var row = T.Element(parent, name, T.TopLeft, at + new Vector2(20, 0), new Vector2(capWidth + 16 + actionWidth, 32));
-        var cap = T.Element(row.Transform, "Cap", T.Left, Vector2.Zero, new Vector2(capWidth, 30));
+        var row = T.Element(parent, name, T.TopLeft, at + new Vector2(20, 0), new Vector2(capWidth + 16 + actionWidth, capHeight + 2));
+        var cap = T.Element(row.Transform, "Cap", T.Left, Vector2.Zero, new Vector2(capWidth, capHeight));
         cap.Pivot = new Vector2(0, 0.5f);
         T.Paint(cap.Transform, T.SurfaceRaised, T.Rounded(8));
         T.Image(cap.Transform, "Edge", new Color(1, 1, 1, 0.14f), T.Outline(8, 1.5f));
@@ -293,6 +308,7 @@ public sealed partial class GameplayUi
         capText.BestFit = true;
         capText.BestFitMaxSize = 15;
         capText.BestFitMinSize = 10;
-        T.Label(row.Transform, "Action", action, 16, T.InkMuted, T.Left, new Vector2(capWidth + 16 + (actionWidth * 0.5f), 0), new Vector2(actionWidth, 30), TextAnchor.MiddleLeft);
+        var actionText = T.Label(row.Transform, "Action", action, 16, T.InkMuted, T.Left, new Vector2(capWidth + 16 + (actionWidth * 0.5f), 0), new Vector2(actionWidth, 30), TextAnchor.MiddleLeft);
+        return (row.GameObject, capText, actionText);
     }
 }
