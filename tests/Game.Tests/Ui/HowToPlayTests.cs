@@ -75,6 +75,8 @@ public sealed class HowToPlayTests
         keys.BindKey(ControlAction.PitchDown, Key.I);
         keys.BindKey(ControlAction.Boost, Key.T);
         keys.BindPad(ControlAction.AirBrake, 0);
+        keys.BindStick(ControlAxis.Roll, 3);
+        keys.BindStick(ControlAxis.Pitch, 4);
         kit.Host.Store.SetInt(FlightKeys.InvertPitchKey, 1);
 
         gm.Current_Player = airplane;
@@ -84,5 +86,6 @@ public sealed class HowToPlayTests
         Assert.Contains(("T", "Take off / boost"), keyboard);
         Assert.DoesNotContain(keyboard, r => r.Action == "Boost");
         Assert.DoesNotContain(Shown(kit, 2), r => r.Action == "Air brake");
+        Assert.Contains(("Right stick", "Roll and pitch"), Shown(kit, 2));
     }
 }

@@ -109,6 +109,20 @@ public sealed class HowToPlay : Component
         string? P(ControlAction a) => keys.PadFor(a) is > 0 and var pad && pad < ControlBindings.PadButtons.Length ? ControlBindings.PadButtons[pad] : null;
         static IEnumerable<(string, string)> Pad(string? button, string action) => button is null ? [] : [(button, action)];
 
+        // The sticks as bound: one stick for both controls reads as that stick.
+        string? S(ControlAxis a) => keys.StickFor(a) is > 0 and var stick ? ControlBindings.StickAxes[stick] : null;
+        IEnumerable<(string, string)> Sticks(ControlAxis x, ControlAxis y, string action)
+        {
+            string? sx = S(x);
+            string? sy = S(y);
+            if (sx is not null && sy is not null && sx.Length > 2 && sx[..^2] == sy[..^2] && sx != sy)
+            {
+                return [(sx[..^2], action)];
+            }
+
+            return [.. Pad(sx, ControlBindings.Caption(x)), .. Pad(sy, ControlBindings.Caption(y))];
+        }
+
         if (kind != HowToPlayKind.Airplane)
         {
             return
@@ -120,7 +134,7 @@ public sealed class HowToPlay : Component
                 ],
                 [("< >", "Hold to steer"), ("GAS", "Accelerate"), ("BRAKE", "Brake, reverse"), ("P", "Handbrake"), ("II", "Pause")],
                 [
-                    ("Left stick", "Steer and drive"),
+                    .. Sticks(ControlAxis.Steer, ControlAxis.Drive, "Steer and drive"),
                     .. Pad(P(ControlAction.Accelerate), "Accelerate"), .. Pad(P(ControlAction.Reverse), "Brake, reverse"), .. Pad(P(ControlAction.Handbrake), "Handbrake"),
                     ("A", "Confirm"), ("B", "Back, resume"), ("Start", "Pause"),
                 ],
@@ -154,7 +168,7 @@ public sealed class HowToPlay : Component
             ],
             [("^ v", "Nose down / up"), ("< >", "Roll"), ("THROTTLE", "Slide up for power"), ("Take off", "Lift off"), ("Bolt", "Boost, once lit"), ("AIR BRAKE", "Slow down"), ("II", "Pause")],
             [
-                ("Left stick", "Pitch and roll"),
+                .. Sticks(ControlAxis.Roll, ControlAxis.Pitch, "Roll and pitch"),
                 ((padUp ?? "RT") + " / " + (padDown ?? "LT"), "Throttle up / down"),
                 .. Pad(padYawL is null || padYawR is null ? padYawL ?? padYawR : padYawL + " " + padYawR, "Rudder"),
                 .. padLaunch, .. Pad(P(ControlAction.AirBrake), "Air brake"), ("Start", "Pause"),
