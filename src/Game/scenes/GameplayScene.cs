@@ -164,7 +164,8 @@ public static class GameplayScene
 
         // The airplane world's mountains stand kilometres away.
         lens.FarClipPlane = 5000;
-        gm.Planeconfetti = Effect(cam.Transform, "Planeconfetti", ParticlePreset.Confetti, new Vector3(0, 0, 8));
+        // Beyond the airplane (14 m ahead of the lens), so the pieces burst around it, not over the view.
+        gm.Planeconfetti = Effect(cam.Transform, "Planeconfetti", ParticlePreset.Confetti, new Vector3(0, 3, 22), 0.6f);
         rig.SetActive(false);
         gm.Airplane_Camera = rig;
     }
@@ -182,7 +183,7 @@ public static class GameplayScene
         return rig;
     }
 
-    private static GameObject Effect(Transform parent, string name, ParticlePreset preset, Vector3 at)
+    private static GameObject Effect(Transform parent, string name, ParticlePreset preset, Vector3 at, float size = 0.3f)
     {
         var obj = parent.Object(name).At(at).Go;
         var ps = obj.AddComponent<ParticleSystem>();
@@ -190,7 +191,7 @@ public static class GameplayScene
         ps.Loop = false;
 
         // Seen from just behind the camera's lens, the preset's pieces would fill the screen.
-        ps.StartSize *= 0.3f;
+        ps.StartSize *= size;
         obj.SetActive(false);
         return obj;
     }
