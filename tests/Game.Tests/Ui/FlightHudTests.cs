@@ -101,4 +101,19 @@ public sealed class FlightHudTests
         Assert.Contains("Boost", actions);
         Assert.Contains("Q / E", actions);
     }
+
+    [Fact]
+    public void The_key_list_names_the_keys_as_bound()
+    {
+        using var kit = new GameplayUiKit();
+        var keys = VehicleSim.Game.Settings.GameSettings.Of(kit.Host).Bindings;
+        keys.BindKey(VehicleSim.Game.Settings.ControlAction.Accelerate, Key.I);
+        keys.BindKey(VehicleSim.Game.Settings.ControlAction.Boost, Key.G);
+        kit.Tap(Key.F1);
+        Assert.Contains("I / Up", kit.Ui.KeyHelpDriving.GetComponentsInChildren<Text>().Select(t => t.Value));
+
+        kit.Ui.AirplaneControls.SetActive(true);
+        kit.Step();
+        Assert.Contains("G", kit.Ui.KeyHelpFlying.GetComponentsInChildren<Text>().Select(t => t.Value));
+    }
 }

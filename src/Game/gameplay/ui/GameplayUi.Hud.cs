@@ -3,6 +3,7 @@ using VehicleSim.Engine;
 using VehicleSim.Engine.Packages;
 using VehicleSim.Engine.UI;
 using VehicleSim.Game.Ui;
+using VehicleSim.Game.Settings;
 using T = VehicleSim.Game.Ui.GameTheme;
 
 namespace VehicleSim.Game;
@@ -251,10 +252,15 @@ public sealed partial class GameplayUi
     private GameObject BuildKeyHelp(Transform root)
     {
         var help = T.Centred(root, "KeyHelp", T.Centre, new Vector2(0, 10), new Vector2(360, 392));
+        static string K(ControlBindings b, ControlAction a) => ControlBindings.KeyName(b.KeyFor(a));
         KeyHelpDriving = KeyPanel(help.Transform, "Panel", "Keys",
         [
             ("W / Up", "Accelerate"), ("S / Down", "Brake, reverse"), ("A D / < >", "Steer"), ("Space", "Handbrake"),
             ("C", "Camera view"), ("Esc", "Pause / resume"), ("Enter", "Confirm"), ("F1", "Hide this"),
+        ],
+        [
+            b => K(b, ControlAction.Accelerate) + " / Up", b => K(b, ControlAction.Reverse) + " / Down",
+            b => K(b, ControlAction.SteerLeft) + " " + K(b, ControlAction.SteerRight) + " / < >", b => K(b, ControlAction.Handbrake),
         ]);
 
         // While flying: the pilot's keys and the pad, W pushing the nose down as a stick would.
@@ -264,6 +270,12 @@ public sealed partial class GameplayUi
             ("Shift / Ctrl", "Throttle up / down"), ("Space", "Boost"), ("B", "Air brake"), ("T", "Take off"),
             ("Pad stick", "Pitch and roll"), ("Pad LT / RT", "Throttle down / up"), ("Pad A / Y", "Air brake / boost"),
             ("C", "Camera view"), ("Esc", "Pause / resume"), ("F1", "Hide this"),
+        ],
+        [
+            b => K(b, ControlAction.PitchDown) + " / Up", b => K(b, ControlAction.PitchUp) + " / Down",
+            b => K(b, ControlAction.RollLeft) + " " + K(b, ControlAction.RollRight) + " / < >", b => K(b, ControlAction.YawLeft) + " / " + K(b, ControlAction.YawRight),
+            b => K(b, ControlAction.ThrottleUp) + " / " + K(b, ControlAction.ThrottleDown), b => K(b, ControlAction.Boost),
+            b => K(b, ControlAction.AirBrake), b => K(b, ControlAction.TakeOff),
         ]);
         KeyHelpFlying.SetActive(false);
         return help.GameObject;
@@ -275,8 +287,11 @@ public sealed partial class GameplayUi
     /// <summary>The key list shown while flying.</summary>
     public GameObject KeyHelpFlying { get; private set; } = null!;
 
-    /// <summary>A key list card of the given rows, centred on the key help's middle.</summary>
-    private static GameObject KeyPanel(Transform help, string name, string title, (string Key, string Action)[] rows)
+    /// <summary>
+    /// A key list card of the given rows, centred on the key help's middle; the first rows' keys are
+    /// read from the player's bindings each time the card shows.
+    /// </summary>
+    private static GameObject KeyPanel(Transform help, string name, string title, (string Key, string Action)[] rows, Func<ControlBindings, string>[]? bound = null)
     {
         float spacing = rows.Length > 8 ? 33 : 37;
         var size = new Vector2(rows.Length > 8 ? 400 : 360, 96 + (rows.Length * spacing));
@@ -288,9 +303,17 @@ public sealed partial class GameplayUi
         T.Icon(panel.Transform, "Icon", ThemeIcons.Keyboard, T.Accent, T.TopLeft, new Vector2(38, -34), 34);
         T.Label(panel.Transform, "Title", title, T.HeadingSize, T.Ink, T.TopLeft, new Vector2(140, -34), new Vector2(160, 36), TextAnchor.MiddleLeft);
         float cap = rows.Length > 8 ? 124 : 104;
+        var keys = new List<Text>();
         for (int i = 0; i < rows.Length; i++)
         {
-            KeyRow(panel.Transform, "Row" + i, rows[i].Key, rows[i].Action, new Vector2(10, -82 - (i * spacing)), cap, size.X - cap - 76);
+            keys.Add(KeyRow(panel.Transform, "Row" + i, rows[i].Key, rows[i].Action, new Vector2(10, -82 - (i * spacing)), cap, size.X - cap - 76).Key);
+        }
+
+        if (bound is not null)
+        {
+            var live = holder.GameObject.AddComponent<BoundKeyLabels>();
+            live.Labels = [.. keys.Take(bound.Length)];
+            live.Keys = bound;
         }
 
         return holder.GameObject;
