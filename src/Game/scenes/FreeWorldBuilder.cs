@@ -263,8 +263,17 @@ internal static class FreeWorldBuilder
         Vector3[] rings = [new(700, 40, 70), new(900, 70, 300), new(500, 90, 420), new(0, 90, 300), new(-200, 80, 0), new(0, 70, -250), new(500, 60, -260)];
         foreach (var (p, i) in rings.Select((p, i) => (p, i)))
         {
+            // Each ring faces halfway between the way in (from the runway, for the first) and the
+            // way out, so neither is flown through at a steep angle.
             var next = rings[(i + 1) % rings.Length];
-            float yaw = MathF.Atan2(next.X - p.X, next.Z - p.Z) * 180 / MathF.PI;
+            var from = i == 0 ? new Vector3(p.X - 300, p.Y, p.Z) : rings[i - 1];
+            var way = Vector3.Normalize(new Vector3(p.X - from.X, 0, p.Z - from.Z)) + Vector3.Normalize(new Vector3(next.X - p.X, 0, next.Z - p.Z));
+            if (way.LengthSquared() < 1e-4f)
+            {
+                way = next - p;
+            }
+
+            float yaw = MathF.Atan2(way.X, way.Z) * 180 / MathF.PI;
             AirLevelBuilder.CheckpointRing(task.Transform, $"Ring {i + 1}", new Pose(p, yaw));
             var mid = Vector3.Lerp(p, next, 0.5f);
             var coin = task.Transform.Object($"Coin {i + 1}").At(mid).Sphere(4f, trigger: true).Tag("Coin").Go;
