@@ -14,6 +14,8 @@ public sealed class FreeWorldTests
 {
     private static GameplayFixture OnFoot() => new(mode: 1, level: 0, store: s => s.SetInt("CharacterOff", 0));
 
+    private static bool SpeedShown(GameplayFixture f) => f.Host.Scenes.Active.Find("Canvas/Hud/SpeedPanel") is { ActiveSelf: true };
+
     private static void StepInto(GameplayFixture f, string tag)
     {
         var zone = f.Gm.Modes[1].Transform.Find("Zones/" + tag)!;
@@ -64,9 +66,12 @@ public sealed class FreeWorldTests
         Assert.False(gm.ThirdPersonController.ActiveSelf);
         Assert.Same(gm.Cars[1].Transform, gm.MiniTarget!.Target);
         Assert.Contains("Taxi2", f.Log);
+        Assert.True(SpeedShown(f), "no speedometer in the taxi");
 
         gm.Cars[1].Transform.Position = new Vector3(3, 0.5f, -60);
         gm.BackToCharacter_Btn();
+        f.Run(0.1);
+        Assert.False(SpeedShown(f), "a speedometer on foot");
         Assert.False(gm.Cars[1].ActiveSelf || gm.CarsControls.ActiveSelf || gm.Cars_Camera.ActiveSelf || gm.BackToCharacter.ActiveSelf);
         Assert.True(gm.ThirdPersonController.ActiveSelf && gm.joystick.ActiveSelf && gm.Vehicle_Destination_Point.ActiveSelf);
         Assert.InRange(Vector3.Distance(gm.ThirdPersonController.Transform.Position, new Vector3(3, 0, -60)), 1.5f, 4f);

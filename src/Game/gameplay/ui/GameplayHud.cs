@@ -92,10 +92,18 @@ public sealed class GameplayHud : Component
 
         CountCoins();
         ShowNextRing();
-        var player = PlayerOverride ?? manager?.Current_Player;
+        // In the free world the vehicle taken is followed by the minimap, not made the current player.
+        var player = PlayerOverride ?? (manager?.Current_Player is { ActiveInHierarchy: true } current ? current : manager?.MiniTarget?.Target?.GameObject);
         if (!ReferenceEquals(player, _player))
         {
             BindPlayer(player);
+        }
+
+        // On foot in the free world the last vehicle stays the current player, put away.
+        bool driving = _car is { IsDestroyed: false } car && car.GameObject.ActiveInHierarchy;
+        if (Ui!.SpeedPanel.ActiveSelf != driving)
+        {
+            Ui.SpeedPanel.SetActive(driving);
         }
 
         ShowSpeed();
@@ -204,7 +212,6 @@ public sealed class GameplayHud : Component
     {
         _player = player;
         _car = player is { IsDestroyed: false } ? player.GetComponent<CarController>() ?? player.GetComponentInParent<CarController>() : null;
-        Ui!.SpeedPanel.SetActive(_car is not null);
         _shownSpeed = -1;
     }
 
