@@ -81,6 +81,20 @@ internal static class FreeWorldBuilder
             Beacon(gm.Taxi_Destination_Point.Transform, tag + " beacon", at, new Color(0.2f, 0.75f, 1f), 10f);
         }
 
+        // The taxi's destinations on its minimap, under the player's arrow.
+        if (gm.MiniTarget is { } map && map.Transform.Parent is { } panel)
+        {
+            var markers = gm.joystick.Host.CreateObject("Destination markers", panel).AddComponent<MinimapMarkers>();
+            markers.GameObject.AddComponent<RectTransform>().Stretch(9, 9, 9, 9);
+            markers.Map = map;
+            foreach (var (tag, _, _) in ParkingGates)
+            {
+                markers.Add(gm.Taxi_Destination_Point.Transform.Find(tag + " beacon")!, Ui.ThemeIcons.Flag, new Color(0.2f, 0.75f, 1f));
+            }
+
+            panel.Find("Player")?.SetSiblingIndex(panel.ChildCount - 1);
+        }
+
         gm.Free_Mode_Levels = [ParkingTask(root, 0), ParkingTask(root, 1), FreeFlight(root)];
         BuildTraffic(root);
         BuildPeople(root);
