@@ -16,8 +16,9 @@ public sealed class MonkeyProcessTests : IDisposable
     [Fact]
     public async Task Ten_simulated_minutes_over_several_seeds_break_no_invariant()
     {
-        // One process per seed, side by side: each is a fresh game on its own data folder.
-        var runs = new[] { 1, 2, 3 }.Select(seed => Task.Run(() => (Seed: seed, Result: GameProcess.Run(
+        // One process per seed, side by side: each is a fresh game on its own data folder. Seed 17
+        // once tapped the exit dialogue's Quit and ended its run.
+        var runs = new[] { 1, 2, 3, 17 }.Select(seed => Task.Run(() => (Seed: seed, Result: GameProcess.Run(
             ["--headless", "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture), "--script", GameProcess.ScriptPath("monkey.vsim"), "--data-dir", Path.Combine(_dir, "seed" + seed)],
             timeoutMs: 300_000)))).ToArray();
 

@@ -194,6 +194,13 @@ internal sealed class Monkey
 
         var keys = ScriptInput.Of(Host);
         var key = s_keys[_random.Next(s_keys.Length)];
+
+        // Enter or Space on a focused quit button would end the run, as a tap on it would.
+        if (key is Key.Enter or Key.Space && UIEventSystem.Of(Host).Selected is { } focused && EndsTheGame(focused.GameObject))
+        {
+            return Pause();
+        }
+
         keys.SetKey(key, true);
         Frames(1);
         keys.SetKey(key, false);
@@ -204,7 +211,13 @@ internal sealed class Monkey
     {
         var input = ScriptInput.Of(Host);
         var point = new Vector2((float)_random.NextDouble() * 1280f, (float)_random.NextDouble() * 720f);
-        input.MovePointer(VehicleSim.App.Automation.Steps.InputSteps.ToScreen(Host.Platform, point));
+        var screen = VehicleSim.App.Automation.Steps.InputSteps.ToScreen(Host.Platform, point);
+        if (UIEventSystem.Of(Host).RaycastTop(screen) is { } under && EndsTheGame(under))
+        {
+            return Pause();
+        }
+
+        input.MovePointer(screen);
         Frames(1);
         input.SetPointer(true);
         Frames(1);
@@ -393,6 +406,20 @@ internal sealed class Monkey
 
     private static bool EndsTheGame(string name) =>
         name.Contains("Quit", StringComparison.OrdinalIgnoreCase) || name.Contains("Exit", StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>The object or one of its parents is a quit or exit control (a tap may land on its label).</summary>
+    private static bool EndsTheGame(GameObject o)
+    {
+        for (var t = o.Transform; t is not null; t = t.Parent)
+        {
+            if (EndsTheGame(t.GameObject.Name))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     private static string FirstLine(string message)
     {
