@@ -25,10 +25,6 @@ internal sealed class RaylibInput : IInputModule
     ];
 
     private static readonly (Key Key, KeyboardKey Raylib)[] KeyMap = BuildKeyMap();
-    private static readonly string[] StickAxes =
-    [
-        InputState.PadLeftX, InputState.PadLeftY, InputState.PadRightX, InputState.PadRightY, InputState.PadLeftTrigger, InputState.PadRightTrigger,
-    ];
     private readonly WindowView _view;
     private readonly char[] _typed = new char[32];
     private readonly KeyboardKey[] _pressed = new KeyboardKey[16];
@@ -123,7 +119,7 @@ internal sealed class RaylibInput : IInputModule
             input.ResetAxis(InputState.Vertical, Gamepad);
             input.ResetAxis(InputState.MouseX, Gamepad);
             input.ResetAxis(InputState.MouseY, Gamepad);
-            foreach (var axis in StickAxes)
+            foreach (var axis in InputState.PadAxes)
             {
                 input.ResetAxis(axis, Gamepad);
             }

@@ -26,6 +26,9 @@ public sealed class InputState
     public const string PadLeftTrigger = "Left Trigger";
     public const string PadRightTrigger = "Right Trigger";
 
+    /// <summary>Every stick direction and trigger above, as the device layer publishes and resets them.</summary>
+    public static readonly string[] PadAxes = [PadLeftX, PadLeftY, PadRightX, PadRightY, PadLeftTrigger, PadRightTrigger];
+
     private readonly Dictionary<string, AxisState> _axes = new(StringComparer.Ordinal);
     private readonly Dictionary<string, ButtonState> _buttons = new(StringComparer.Ordinal);
     private readonly bool[] _keys = new bool[(int)Key.Count];

@@ -43,6 +43,29 @@ public sealed class Minimap : Component
 
     protected override void LateUpdate() => Follow();
 
+    /// <summary>Where a world point shows on the map: -1..1 across and up its picture, beyond that off it.</summary>
+    public Vector2 ToMap(Vector3 world)
+    {
+        var (centre, yaw) = View();
+        var d = world - centre;
+        var up = new Vector3(MathF.Sin(yaw), 0, MathF.Cos(yaw));
+        var right = new Vector3(up.Z, 0, -up.X);
+        return new Vector2(Vector3.Dot(d, right), Vector3.Dot(d, up)) / MathF.Max(Size, 1e-3f);
+    }
+
+    /// <summary>The point the map is centred on and its heading (0 when north stays up).</summary>
+    private (Vector3 Centre, float Yaw) View()
+    {
+        var centre = Target is { } t ? t.Position : Transform.Position;
+        if (!RotateWithTarget || Target is not { } target)
+        {
+            return (centre, 0);
+        }
+
+        var f = target.Forward;
+        return (centre, MathF.Atan2(f.X, f.Z));
+    }
+
     private void Follow()
     {
         if (_camera is null)
@@ -51,13 +74,7 @@ public sealed class Minimap : Component
         }
 
         _camera.OrthographicSize = Size;
-        var centre = Target is { } t ? t.Position : Transform.Position;
-        float yaw = 0;
-        if (RotateWithTarget && Target is { } tt)
-        {
-            var f = tt.Forward;
-            yaw = MathF.Atan2(f.X, f.Z);
-        }
+        var (centre, yaw) = View();
 
         // Looking straight down with the map's up along the heading (north when not turning).
         var down = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);

@@ -81,6 +81,7 @@ public sealed class FlightKeys : Component
     public const float RotateSpeed = 32f;
 
     private List<WheelCollider>? _wheels;
+    private Key _hintKey = Key.None;
 
     /// <summary>Whether the keys fly the airplane now.</summary>
     public bool Live => IsActiveAndEnabled && (Controls is null || Controls.ActiveInHierarchy);
@@ -152,11 +153,12 @@ public sealed class FlightKeys : Component
         bool show = onWheels && Controller.ForwardSpeed >= RotateSpeed && Controller.PitchAngle > -5f * MathX.Deg2Rad;
         if (show && RotateHintText is { } text)
         {
-            var key = Store.GetInt(InvertPitchKey, 0) == 1 ? ControlAction.PitchDown : ControlAction.PitchUp;
-            string line = "Flying speed: hold " + ControlBindings.KeyName(keys.KeyFor(key)) + " to pull up";
-            if (text.Value != line)
+            // Written only when the key changes: the cue shows for seconds at a time.
+            var key = keys.KeyFor(Store.GetInt(InvertPitchKey, 0) == 1 ? ControlAction.PitchDown : ControlAction.PitchUp);
+            if (key != _hintKey)
             {
-                text.Value = line;
+                _hintKey = key;
+                text.Value = "Flying speed: hold " + ControlBindings.KeyName(key) + " to pull up";
             }
         }
 

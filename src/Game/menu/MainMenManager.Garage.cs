@@ -16,7 +16,7 @@ public sealed partial class MainMenManager
     public GameObject WatchVideoBtnAirplane = null!;
     public GameObject PlaneBuyBtn = null!;
     public GameObject CharacterSelection_Btn = null!;
-    public GameObject SpecificationBar = null!;
+    public GameObject PerformanceBar = null!;
     public GameObject CharacterHolder = null!;
     public GameObject Character_UI_Btn = null!;
     public GameObject CharacterSelectionLeft_Btn = null!;
@@ -255,7 +255,7 @@ public sealed partial class MainMenManager
 
     private void OpenTab(GameObject tabButton, GameObject holder, GameObject controls, bool showFigures)
     {
-        SpecificationBar.SetActive(showFigures);
+        PerformanceBar.SetActive(showFigures);
         Click();
         foreach (var b in (GameObject[])[AirplaneSelectionBtn, CarSelectionBtn, BikeSelectionBtn, CharacterSelection_Btn])
         {

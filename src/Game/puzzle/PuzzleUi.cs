@@ -96,8 +96,7 @@ public sealed class PuzzleUi
         var s = screen.Transform;
         var cardAt = new Vector2(0, -14);
         var cardSize = new Vector2(620, 380);
-        T.Card(s, "Panel", cardAt, cardSize);
-        AccentStrip(s, cardAt, cardSize, T.Accent);
+        AccentCard(s, cardAt, cardSize, T.Accent);
         Emblem(s, new Vector2(0, 176), Sprite.FromTexture(ThemeIcons.Trophy), T.Accent, T.InkDark, 124);
         T.Label(s, "Title", "Road complete!", T.TitleSize, T.Ink, T.Centre, new Vector2(0, 70), new Vector2(560, 48));
         T.Paragraph(s, "Subtitle", "Every gap is mended and the car made it.", T.BodySize, T.InkMuted, T.Centre, new Vector2(0, 26), new Vector2(540, 32));
@@ -116,8 +115,7 @@ public sealed class PuzzleUi
         var s = screen.Transform;
         var cardAt = new Vector2(0, -22);
         var cardSize = new Vector2(460, 470);
-        T.Card(s, "Panel", cardAt, cardSize);
-        AccentStrip(s, cardAt, cardSize, T.Info);
+        AccentCard(s, cardAt, cardSize, T.Info);
         Emblem(s, new Vector2(0, 210), Sprite.Icon(IconNames.Pause), T.Info, T.Ink, 104);
         T.Label(s, "Title", "Paused", T.TitleSize, T.Ink, T.Centre, new Vector2(0, 126), new Vector2(400, 48));
         PauseDefault = T.Button(s, "Resume", "Resume", ButtonStyle.Primary, T.Centre, new Vector2(0, 46), new Vector2(340, 68), gm.OnResume, Sprite.Icon(IconNames.Play));

@@ -22,7 +22,6 @@ internal sealed class BindingsInput : IInputModule
     /// <summary>Stored int: 1 when the player last used a gamepad, 0 the keyboard.</summary>
     public const string LastDeviceKey = "vs.lastDevice";
 
-    private static readonly string[] s_sticks = [InputState.PadLeftX, InputState.PadLeftY, InputState.PadRightX, InputState.PadRightY, InputState.PadLeftTrigger, InputState.PadRightTrigger];
     private int _lastDevice = -1;
 
     private GameHost? _host;
@@ -79,7 +78,7 @@ internal sealed class BindingsInput : IInputModule
 
     private static bool PadTouched(InputState input)
     {
-        foreach (var axis in s_sticks)
+        foreach (var axis in InputState.PadAxes)
         {
             if (MathF.Abs(input.GetAxis(axis)) > 0.5f)
             {

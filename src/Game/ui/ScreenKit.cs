@@ -17,9 +17,10 @@ public static class ScreenKit
         return rt;
     }
 
-    /// <summary>A coloured strip along the top edge of a card, saying what kind of screen it is.</summary>
-    public static void AccentStrip(Transform screen, Vector2 cardCentre, Vector2 cardSize, Color color)
+    /// <summary>A card with a coloured strip along its top edge, saying what kind of screen it is.</summary>
+    public static void AccentCard(Transform screen, Vector2 cardCentre, Vector2 cardSize, Color color, string name = "Panel")
     {
+        T.Card(screen, name, cardCentre, cardSize);
         var strip = T.Centred(screen, "Accent", T.Centre, cardCentre + new Vector2(0, (cardSize.Y * 0.5f) - 14), new Vector2(cardSize.X - 120, 6));
         T.Paint(strip.Transform, color, T.Rounded(3));
     }

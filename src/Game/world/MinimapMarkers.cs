@@ -37,21 +37,11 @@ public sealed class MinimapMarkers : Component
 
     protected override void LateUpdate()
     {
-        if (Map is null || Map.Size <= 0)
+        if (Map is null)
         {
             return;
         }
 
-        var centre = Map.Target is { } t ? t.Position : Map.Transform.Position;
-        var up = Vector3.UnitZ;
-        if (Map.RotateWithTarget && Map.Target is { } target)
-        {
-            var f = target.Forward;
-            float yaw = MathF.Atan2(f.X, f.Z);
-            up = new Vector3(MathF.Sin(yaw), 0, MathF.Cos(yaw));
-        }
-
-        var right = new Vector3(up.Z, 0, -up.X);
         foreach (var (place, icon) in _markers)
         {
             bool shown = place.GameObject.ActiveInHierarchy;
@@ -65,8 +55,7 @@ public sealed class MinimapMarkers : Component
                 continue;
             }
 
-            var d = place.Position - centre;
-            var at = new Vector2(Vector3.Dot(d, right), Vector3.Dot(d, up)) / Map.Size;
+            var at = Map.ToMap(place.Position);
             float reach = MathF.Max(MathF.Abs(at.X), MathF.Abs(at.Y));
             bool off = reach > Rim;
             if (off)

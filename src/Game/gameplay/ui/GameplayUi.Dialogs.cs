@@ -42,8 +42,7 @@ public sealed partial class GameplayUi
         var s = screen.Transform;
         var cardAt = new Vector2(0, -4);
         var cardSize = new Vector2(900, 580);
-        T.Card(s, "Panel", cardAt, cardSize);
-        AccentStrip(s, cardAt, cardSize, T.Accent);
+        AccentCard(s, cardAt, cardSize, T.Accent);
         T.Label(s, "Title", "How to play", T.TitleSize, T.Ink, T.Centre, new Vector2(0, 240), new Vector2(600, 48));
 
         // Under the title, which vehicle the lists are for.
@@ -85,8 +84,7 @@ public sealed partial class GameplayUi
         var s = screen.Transform;
         var cardAt = new Vector2(0, -8);
         var cardSize = new Vector2(580, 500);
-        T.Card(s, "Panel", cardAt, cardSize);
-        AccentStrip(s, cardAt, cardSize, T.Info);
+        AccentCard(s, cardAt, cardSize, T.Info);
         T.Label(s, "Title", "Try a new plane!", T.TitleSize, T.Ink, T.Centre, new Vector2(0, 190), new Vector2(480, 48));
         T.Paragraph(s, "Subtitle", "Watch a short video and fly it in this level.", 19, T.InkMuted, T.Centre, new Vector2(0, 150), new Vector2(480, 30));
 
@@ -119,8 +117,7 @@ public sealed partial class GameplayUi
         var s = screen.Transform;
         var cardAt = new Vector2(0, -20);
         var cardSize = new Vector2(540, 320);
-        T.Card(s, "Panel", cardAt, cardSize);
-        AccentStrip(s, cardAt, cardSize, T.Accent);
+        AccentCard(s, cardAt, cardSize, T.Accent);
         Emblem(s, new Vector2(0, 140), Sprite.FromTexture(ThemeIcons.Flag), T.Accent, T.InkDark, 100);
         T.Label(s, "Title", "New task", T.HeadingSize + 4, T.Ink, T.Centre, new Vector2(0, 56), new Vector2(480, 40));
         T.Paragraph(s, "Message", "Want to take on a task with this vehicle?", T.BodySize, T.InkMuted, T.Centre, new Vector2(0, 10), new Vector2(460, 56));
@@ -136,8 +133,7 @@ public sealed partial class GameplayUi
         var s = screen.Transform;
         var cardAt = new Vector2(0, -20);
         var cardSize = new Vector2(540, 320);
-        T.Card(s, "Panel", cardAt, cardSize);
-        AccentStrip(s, cardAt, cardSize, T.Info);
+        AccentCard(s, cardAt, cardSize, T.Info);
         Emblem(s, new Vector2(0, 140), Sprite.FromTexture(ThemeIcons.Marker), T.Info, T.Ink, 100);
         T.Label(s, "Title", "Your objective", T.HeadingSize + 4, T.Ink, T.Centre, new Vector2(0, 56), new Vector2(480, 40));
         T.Paragraph(s, "Message", "Follow the arrows to the marked spot and finish the task there.", T.BodySize, T.InkMuted, T.Centre, new Vector2(0, 6), new Vector2(460, 60));

@@ -53,8 +53,7 @@ public sealed partial class GameplayUi
         var s = screen.Transform;
         var cardAt = new Vector2(0, -14);
         var cardSize = new Vector2(620, 452);
-        T.Card(s, "Panel", cardAt, cardSize);
-        AccentStrip(s, cardAt, cardSize, T.Accent);
+        AccentCard(s, cardAt, cardSize, T.Accent);
         Emblem(s, new Vector2(0, 214), Sprite.FromTexture(ThemeIcons.Trophy), T.Accent, T.InkDark, 124);
 
         // Three stars, each popping in after the one before.
@@ -105,8 +104,7 @@ public sealed partial class GameplayUi
         var size = new Vector2(286, 372);
         var holder = T.Centred(screen, "LandingDebrief", T.Centre, new Vector2(476, -14), size);
         var h = holder.Transform;
-        T.Card(h, "Card", Vector2.Zero, size);
-        AccentStrip(h, Vector2.Zero, size, T.Info);
+        AccentCard(h, Vector2.Zero, size, T.Info, "Card");
         T.Label(h, "Title", "Landing", T.HeadingSize, T.Ink, T.Centre, new Vector2(-40, 140), new Vector2(180, 36), TextAnchor.MiddleLeft);
         var overall = T.Label(h, "Overall", "A", 54, T.Success, T.Centre, new Vector2(92, 136), new Vector2(70, 62));
         T.Label(h, "OverallCaption", "GRADE", 12, T.InkMuted, T.Centre, new Vector2(92, 100), new Vector2(70, 16));
@@ -151,8 +149,7 @@ public sealed partial class GameplayUi
         var s = screen.Transform;
         var cardAt = new Vector2(0, -10);
         var cardSize = new Vector2(560, 320);
-        T.Card(s, "Panel", cardAt, cardSize);
-        AccentStrip(s, cardAt, cardSize, T.Success);
+        AccentCard(s, cardAt, cardSize, T.Success);
         Emblem(s, new Vector2(0, 150), Sprite.FromTexture(ThemeIcons.Trophy), T.Success, T.Ink, 116);
         T.Label(s, "Title", "Task complete!", T.TitleSize, T.Ink, T.Centre, new Vector2(0, 58), new Vector2(500, 48));
         T.Paragraph(s, "Subtitle", "Nicely done. Fancy another run?", T.BodySize, T.InkMuted, T.Centre, new Vector2(0, 16), new Vector2(480, 32));
@@ -168,8 +165,7 @@ public sealed partial class GameplayUi
         var s = screen.Transform;
         var cardAt = new Vector2(0, -10);
         var cardSize = new Vector2(560, 320);
-        T.Card(s, "Panel", cardAt, cardSize);
-        AccentStrip(s, cardAt, cardSize, T.Danger);
+        AccentCard(s, cardAt, cardSize, T.Danger);
         Emblem(s, new Vector2(0, 150), Sprite.FromTexture(ThemeIcons.Warning), T.Danger, T.Ink, 116);
         T.Label(s, "Title", "Level failed", T.TitleSize, T.Ink, T.Centre, new Vector2(0, 58), new Vector2(500, 48));
         T.Paragraph(s, "Subtitle", "So close! Give it another go.", T.BodySize, T.InkMuted, T.Centre, new Vector2(0, 16), new Vector2(480, 32));
@@ -189,8 +185,7 @@ public sealed partial class GameplayUi
         var s = screen.Transform;
         var cardAt = new Vector2(0, -22);
         var cardSize = new Vector2(460, 470);
-        T.Card(s, "Panel", cardAt, cardSize);
-        AccentStrip(s, cardAt, cardSize, T.Info);
+        AccentCard(s, cardAt, cardSize, T.Info);
         Emblem(s, new Vector2(0, 210), Sprite.Icon(IconNames.Pause), T.Info, T.Ink, 104);
         T.Label(s, "Title", "Paused", T.TitleSize, T.Ink, T.Centre, new Vector2(0, 126), new Vector2(400, 48));
         var resume = T.Button(s, "Resume", "Resume", ButtonStyle.Primary, T.Centre, new Vector2(0, 46), new Vector2(340, 68), Call(a => a.OnResume), Sprite.Icon(IconNames.Play));

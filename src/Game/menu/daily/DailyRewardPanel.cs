@@ -2,6 +2,7 @@ using System.Numerics;
 using VehicleSim.Engine;
 using VehicleSim.Engine.UI;
 using VehicleSim.Game.Ui;
+using static VehicleSim.Game.Ui.ScreenKit;
 using T = VehicleSim.Game.Ui.GameTheme;
 
 namespace VehicleSim.Game;
@@ -191,8 +192,7 @@ public static class DailyRewardPanel
 
         var cardAt = new Vector2(0, -10);
         var cardSize = new Vector2(540, 450);
-        T.Card(s, "Panel", cardAt, cardSize);
-        AccentStrip(s, cardAt, cardSize, T.Gold);
+        AccentCard(s, cardAt, cardSize, T.Gold);
         T.Label(s, "Title", "Reward claimed!", T.TitleSize, T.Ink, T.Centre, new Vector2(0, 168), new Vector2(480, 46));
 
         var stage = T.Centred(s, "Showcase", T.Centre, new Vector2(0, 36), new Vector2(420, 190));
@@ -247,22 +247,5 @@ public static class DailyRewardPanel
         // Bigger amounts, bigger piles.
         int pile = slot < 4 ? slot + 1 : slot;
         return Sprite.FromTexture(CoinPictures.Pile(pile));
-    }
-
-    private static void AccentStrip(Transform screen, Vector2 cardCentre, Vector2 cardSize, Color color)
-    {
-        var strip = T.Centred(screen, "Accent", T.Centre, cardCentre + new Vector2(0, (cardSize.Y * 0.5f) - 14), new Vector2(cardSize.X - 120, 6));
-        T.Paint(strip.Transform, color, T.Rounded(3));
-    }
-
-    private static void Emblem(Transform screen, Vector2 at, Sprite icon, Color disc, Color ink, float size)
-    {
-        T.Image(T.Centred(screen, "Glow", T.Centre, at, new Vector2(size * 2.6f)).Transform, "Light", disc.WithAlpha(0.38f), Sprite.FromTexture(ThemeIcons.Glow));
-        T.Image(T.Centred(screen, "EmblemShadow", T.Centre, at + new Vector2(0, -8), new Vector2(size * 1.45f)).Transform, "Shade", new Color(0, 0, 0, 0.6f), Sprite.FromTexture(ThemeIcons.Glow));
-        var rt = T.Centred(screen, "Emblem", T.Centre, at, new Vector2(size));
-        T.Paint(rt.Transform, disc, Sprite.Circle());
-        T.Image(rt.Transform, "Ring", new Color(1, 1, 1, 0.3f), new Sprite { Name = "ring", Shape = SpriteShape.Circle, OutlineWidth = 4 }).RectTransform!.Stretch(5, 5, 5, 5);
-        T.Paint(T.Centred(rt.Transform, "Icon", T.Centre, Vector2.Zero, new Vector2(size * 0.58f)).Transform, ink, icon).PreserveAspect = true;
-        UiAppear.On(rt.GameObject, fromScale: 0.4f, duration: 0.45f, delay: 0.08f, fromAlpha: 0f, overshoot: true);
     }
 }

@@ -57,7 +57,7 @@ public static partial class MainMenuScene
             c.SetActive(false);
         }
 
-        m.SpecificationBar = PerformancePanel(screen.Transform, out var bars);
+        m.PerformanceBar = PerformancePanel(screen.Transform, out var bars);
         Strengths(m.AirplanesModel, AirplaneStrength, bars);
         Strengths(m.CarsModel, CarStrengths, bars);
         Strengths(m.BikesModel, BikeStrengths, bars);
