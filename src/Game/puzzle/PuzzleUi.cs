@@ -13,7 +13,8 @@ namespace VehicleSim.Game;
 /// </summary>
 public sealed class PuzzleUi
 {
-    public const string Hint = "Tap a gold-edged road piece, then the empty slot it fits. Mend the road and the car drives off.";
+    public const string Hint = "Tap a loose road piece, then the empty slot it fits. Mend the road and the car drives off.";
+    public const string StuckHint = "Stuck? The gold-edged piece fits one of the empty slots.";
     public const string SecondTapHint = "Now tap the empty slot where that piece fits.";
     public const string DrivingHint = "The road is whole again: off the car goes!";
     public const string KeysHint = "Mouse: tap  \u00b7  Keys: arrows + Enter  \u00b7  Pad: d-pad + A  \u00b7  Esc: pause";
