@@ -116,6 +116,8 @@ public sealed class AutomationProcessTests : IDisposable
     [InlineData("puzzle-board9.vsim")]
     [InlineData("puzzle-board10.vsim")]
     [InlineData("puzzle-wrong-pair.vsim")]
+    [InlineData("puzzle-wrong-moves.vsim")]
+    [InlineData("puzzle-quick-next.vsim")]
     [InlineData("puzzle-pause.vsim")]
     [InlineData("puzzle-keys.vsim")]
     [InlineData("puzzle-adverts.vsim")]

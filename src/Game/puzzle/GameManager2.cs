@@ -32,6 +32,10 @@ public sealed class GameManager2 : Component
 
     private bool _boardShown;
 
+    // Set from completion until its interstitial has been asked for, so leaving the screen within
+    // the short wait asks for it then, and the wait's own call finds nothing left to do.
+    private bool _completionAdOwed;
+
     /// <summary>
     /// The board index a stored level number selects: numbers 1 to 11 count from board 0 (from
     /// board −1 in debug mode), 12 and above from board 1.
@@ -96,7 +100,8 @@ public sealed class GameManager2 : Component
             Log.Info("Unlocked Levels : " + value);
         }
 
-        AfterRealSeconds(0.5f, () => Ads_Calling.Instance?.MaxInterstitial_Show());
+        _completionAdOwed = true;
+        AfterRealSeconds(0.5f, ShowCompletionAd);
         GameManager.LogEvent("Game_Mode4_Level" + Store.GetInt("LevelNo", 0) + "_Completed");
     }
 
@@ -126,6 +131,7 @@ public sealed class GameManager2 : Component
     {
         ButtonClick();
         Time.TimeScale = 1;
+        ShowCompletionAd();
         Scenes.LoadScene(SceneName);
     }
 
@@ -133,6 +139,7 @@ public sealed class GameManager2 : Component
     {
         ButtonClick();
         Time.TimeScale = 1;
+        ShowCompletionAd();
         Scenes.LoadScene("MainMenu");
         if (Ads_Calling.FlagMoment(FB_RemoteConfig.Instance?.pausepanelHomeBtnInterAd == true, nameof(FB_RemoteConfig.pausepanelHomeBtnInterAd)))
         {
@@ -144,6 +151,7 @@ public sealed class GameManager2 : Component
     {
         ButtonClick();
         Time.TimeScale = 1;
+        ShowCompletionAd();
         if (PlayLevel + 1 <= 13)
         {
             Store.SetInt("LevelNo", PlayLevel + 2);
@@ -153,6 +161,15 @@ public sealed class GameManager2 : Component
     }
 
     public void ButtonClick() => SoundManager.Instance?.click();
+
+    private void ShowCompletionAd()
+    {
+        if (_completionAdOwed)
+        {
+            _completionAdOwed = false;
+            Ads_Calling.Instance?.MaxInterstitial_Show();
+        }
+    }
 
     private void ApplyQuality()
     {

@@ -69,6 +69,7 @@ public static class PuzzleBoardBuilder
         OffBoardRoad(root.Transform, "Approach", start, board.Enter, board.Theme);
         BuildGoal(root.Transform, board, end);
         checker.Car = BuildCar(root.Transform, board, start);
+        root.AddComponent<PuzzleHint>().Board = board;
         return root;
     }
 
@@ -118,7 +119,12 @@ public static class PuzzleBoardBuilder
         };
         float size = Cell - Gap;
         var tile = parent.Object($"Tile{tag}").At(CellCentre(tag)).Tag(tag.ToString(System.Globalization.CultureInfo.InvariantCulture))
-            .Box(new Vector3(size, height, size), new Vector3(0, height * 0.5f, 0)).Add<DragController>().Go;
+            .With<BoxCollider>(out var box).Add<DragController>().Go;
+        box.Size = new Vector3(size, height, size);
+        box.Center = new Vector3(0, height * 0.5f, 0);
+
+        // Fixed cells start switched off, as a placed piece ends: a tap passes them by.
+        box.Enabled = board.IsTappable(tag);
 
         // Child 0 is the selection outline the checker hides; the look comes after it.
         var outline = Frame(tile.Transform, "Outline", size + 0.4f, height + 0.1f, 0.45f, 0.2f, OutlineGlow);
@@ -133,7 +139,8 @@ public static class PuzzleBoardBuilder
             case PuzzleCellKind.Loose:
                 Ground(look, board.Theme, size, height);
                 RoadArms(look, board.Connections(tag), height);
-                Frame(look, "Rim", size, height + 0.03f, 0.22f, 0.08f, LooseRim);
+                // The gold edge is the hint: it shows only after a while without progress.
+                Frame(look, PuzzleHint.RimName, size, height + 0.03f, 0.22f, 0.08f, LooseRim).SetActive(false);
                 break;
             case PuzzleCellKind.Road:
                 Ground(look, board.Theme, size, height);

@@ -104,6 +104,12 @@ public sealed record PuzzleBoard(
         return Junctions.Any(j => Neighbour(j.Cell, j.Arm) == tag) ? PuzzleCellKind.DeadEnd : PuzzleCellKind.Scenery;
     }
 
+    /// <summary>
+    /// Whether a tap can take the cell: only loose pieces and their slots. The move table knows tags,
+    /// not roads, so a fixed cell left tappable could take a piece that does not fit it.
+    /// </summary>
+    public bool IsTappable(int tag) => KindOf(tag) is PuzzleCellKind.Slot or PuzzleCellKind.Loose;
+
     /// <summary>The sides the road leaves a road or slot cell by, junction arms included.</summary>
     public IReadOnlyList<Side> Connections(int tag)
     {
@@ -145,12 +151,12 @@ public static class PuzzleBoards
         new(0, "The missing piece", PuzzleTheme.Town, PuzzleGoalKind.Garage, 0, W, [5, 6, 7, 8], E, [new(2, 6)], []),
         new(1, "Down to the finish", PuzzleTheme.Country, PuzzleGoalKind.Flag, 1, N, [3, 7, 11, 15, 16], E, [new(2, 3), new(12, 16)], [(7, E)]),
         new(2, "The long way round", PuzzleTheme.Harbour, PuzzleGoalKind.Ferry, 2, N, [1, 5, 9, 13, 14, 15, 11, 12, 8], E, [new(2, 1), new(10, 9), new(4, 8)], []),
-        new(3, "Round the corner", PuzzleTheme.Town, PuzzleGoalKind.Garage, 3, W, [5, 6, 7, 11, 15, 16], E, [new(2, 6), new(8, 7), new(12, 11)], []),
+        new(3, "Round the corner", PuzzleTheme.Town, PuzzleGoalKind.Garage, 3, W, [5, 6, 7, 11, 15, 16], E, [new(2, 6), new(8, 7), new(10, 11)], []),
         new(4, "Harbour run", PuzzleTheme.Harbour, PuzzleGoalKind.Ferry, 0, W, [1, 5, 9, 13, 14, 15, 16], E, [new(2, 1), new(12, 16)], [(9, E)]),
         new(5, "Straight through", PuzzleTheme.Country, PuzzleGoalKind.Flag, 1, N, [3, 7, 11, 15], S, [new(10, 11)], [(7, E)]),
         new(6, "Down to the water", PuzzleTheme.Harbour, PuzzleGoalKind.Ferry, 2, N, [3, 7, 11, 10, 9, 13], S, [new(2, 3), new(12, 11)], []),
-        new(7, "Zig and zag", PuzzleTheme.Town, PuzzleGoalKind.Garage, 3, N, [3, 7, 6, 5, 9, 13, 14, 15, 16], E, [new(4, 3), new(2, 6), new(10, 14)], []),
-        new(8, "Three gaps", PuzzleTheme.Country, PuzzleGoalKind.Flag, 0, N, [1, 5, 9, 13], S, [new(2, 1), new(10, 9), new(14, 13)], [(5, E)]),
+        new(7, "Zig and zag", PuzzleTheme.Town, PuzzleGoalKind.Garage, 3, W, [13, 9, 5, 6, 7, 11, 15, 16, 12, 8], E, [new(10, 9), new(2, 6), new(4, 8)], []),
+        new(8, "Three gaps", PuzzleTheme.Country, PuzzleGoalKind.Flag, 0, N, [3, 7, 6, 5, 9, 13, 14, 15, 16], S, [new(2, 3), new(10, 9), new(12, 16)], [(15, N)]),
         new(9, "The last ferry", PuzzleTheme.Harbour, PuzzleGoalKind.Ferry, 1, W, [5, 6, 10, 14, 15, 16], E, [new(2, 6), new(12, 16)], [(10, E)]),
     ];
 }

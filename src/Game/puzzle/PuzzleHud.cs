@@ -45,10 +45,12 @@ public sealed class PuzzleHud : Component
         }
 
         // The hint follows the play: what to tap next, or that the car is on its way.
-        var checker = gm.Levels[gm.PlayLevel].GetComponent<PuzzleMovementChecker>();
+        var board = gm.Levels[gm.PlayLevel];
+        var checker = board.GetComponent<PuzzleMovementChecker>();
         string hint = checker?.Car.GetComponent<Engine.Packages.PathFollower>() is { IsRunning: true }
             ? PuzzleUi.DrivingHint
-            : checker?.CubeM1 is not null ? PuzzleUi.SecondTapHint : PuzzleUi.Hint;
+            : checker?.CubeM1 is not null ? PuzzleUi.SecondTapHint
+            : board.GetComponent<PuzzleHint>() is { Piece: not 0 } ? PuzzleUi.StuckHint : PuzzleUi.Hint;
         if (Ui.HintText.Value != hint)
         {
             Ui.HintText.Value = hint;

@@ -13,7 +13,8 @@ namespace VehicleSim.Game;
 /// </summary>
 public sealed class PuzzleUi
 {
-    public const string Hint = "Tap a gold-edged road piece, then the empty slot it fits. Mend the road and the car drives off.";
+    public const string Hint = "Tap a loose road piece, then the empty slot it fits. Mend the road and the car drives off.";
+    public const string StuckHint = "Stuck? The gold-edged piece fits one of the empty slots.";
     public const string SecondTapHint = "Now tap the empty slot where that piece fits.";
     public const string DrivingHint = "The road is whole again: off the car goes!";
     public const string KeysHint = "Mouse: tap  \u00b7  Keys: arrows + Enter  \u00b7  Pad: d-pad + A  \u00b7  Esc: pause";
@@ -121,7 +122,7 @@ public sealed class PuzzleUi
         PauseDefault = T.Button(s, "Resume", "Resume", ButtonStyle.Primary, T.Centre, new Vector2(0, 46), new Vector2(340, 68), gm.OnResume, Sprite.Icon(IconNames.Play));
         T.Button(s, "Restart", "Restart", ButtonStyle.Secondary, T.Centre, new Vector2(0, -40), new Vector2(340, 66), gm.Restart, Sprite.Icon(IconNames.Restart));
         T.Button(s, "Home", "Home", ButtonStyle.Secondary, T.Centre, new Vector2(0, -124), new Vector2(340, 66), gm.Home, Sprite.Icon(IconNames.Home));
-        T.Label(s, "Hint", "Piece in the wrong place? Restart lays the board out afresh.", 17, T.InkMuted, T.Centre, new Vector2(0, -188), new Vector2(430, 26));
+        T.Label(s, "Hint", "Restart lays the board out afresh.", 17, T.InkMuted, T.Centre, new Vector2(0, -188), new Vector2(430, 26));
         T.IconButton(s, "Settings", Sprite.Icon(IconNames.Settings), ButtonStyle.Secondary, T.Centre, new Vector2(178, 166), 56, () => Settings.SettingsScreen.OpenOverlay(s.GameObject.Host));
         T.Label(s, "Keys", "Esc or Start to resume", 14, T.InkDim, T.Centre, new Vector2(0, -215), new Vector2(420, 22));
     }

@@ -35,10 +35,12 @@ public sealed class PuzzleCheckerTests
         Assert.Contains($"Game_Mode4_Level{index + 1}_Completed", f.Events);
     }
 
+    // The rule cases below open every cell, so they play the table itself rather than a board.
     [Fact]
     public void A_pair_outside_the_table_only_ends_the_selection()
     {
         using var f = new PuzzleFixture(level: 1);
+        f.OpenEveryTile();
         var before = f.Piece(1).Transform.Position;
         Assert.True(f.Tap(1));
         Assert.True(f.Piece(1).Transform.GetChild(0).GameObject.ActiveSelf);
@@ -62,12 +64,14 @@ public sealed class PuzzleCheckerTests
     public void On_board_one_either_order_completes_and_a_moved_piece_cannot_be_tapped_again()
     {
         using var f = new PuzzleFixture(level: 2);
+        f.OpenEveryTile();
         f.Move(12, 16);
         Assert.Equal(1, f.Gm.MatchCount);
         Assert.False(f.Piece(12).GetComponent<BoxCollider>()!.Enabled);
         Assert.False(f.Piece(16).GetComponent<BoxCollider>()!.Enabled);
 
-        // Piece 2 moved onto the scenery beside it still counts: the table knows tags, not roads.
+        // Piece 2 moved onto the scenery beside it still counts: the table knows tags, not roads,
+        // which is why the boards leave their fixed cells untappable.
         f.Move(2, 1);
         Assert.Equal(2, f.Gm.MatchCount);
         f.Run(0.4);
@@ -81,6 +85,7 @@ public sealed class PuzzleCheckerTests
     public void On_board_zero_piece_four_completes_at_once_without_counting()
     {
         using var f = new PuzzleFixture(level: 1);
+        f.OpenEveryTile();
         f.Move(4, 8);
         Assert.Equal(0, f.Gm.MatchCount);
         f.Run(0.4);
@@ -91,6 +96,7 @@ public sealed class PuzzleCheckerTests
     public void On_board_three_piece_fourteen_stays_tappable_and_three_of_its_moves_complete()
     {
         using var f = new PuzzleFixture(level: 4);
+        f.OpenEveryTile();
         f.Move(14, 13);
         f.Move(14, 15);
         Assert.True(f.Piece(14).GetComponent<BoxCollider>()!.Enabled);

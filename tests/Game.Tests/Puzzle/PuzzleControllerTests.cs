@@ -38,6 +38,37 @@ public sealed class PuzzleControllerTests
         Assert.Equal(scene, f.Host.Scenes.PendingLoad);
     }
 
+    // The button that leaves the complete screen, how soon after completion, the home button's
+    // own remote flag, and the interstitial requests made in all.
+    [Theory]
+    [InlineData("Next", 0.2, false, 1)]
+    [InlineData("Restart", 0.2, false, 1)]
+    [InlineData("Home", 0.2, false, 1)]
+    [InlineData("Home", 0.2, true, 2)]
+    [InlineData("Next", 0.8, false, 1)]
+    [InlineData("", 0, false, 1)]
+    public void The_completion_interstitial_is_asked_for_once_however_soon_the_screen_is_left(string button, double after, bool homeFlag, int requests)
+    {
+        using var f = new PuzzleFixture(level: 1);
+        FB_RemoteConfig.Instance!.pausepanelHomeBtnInterAd = homeFlag;
+        int before = InterstitialRequests(f);
+        f.Gm.LevelComplete();
+        f.Run(after);
+        Action? leave = button switch
+        {
+            "Next" => f.Gm.Next,
+            "Restart" => f.Gm.Restart,
+            "Home" => f.Gm.Home,
+            _ => null,
+        };
+        leave?.Invoke();
+        f.Run(1);
+        Assert.Equal(before + requests, InterstitialRequests(f));
+    }
+
+    private static int InterstitialRequests(PuzzleFixture f) =>
+        Ads_Calling.Instance!.Journal.Entries.Count(e => e.Request == nameof(Ads_Calling.MaxInterstitial_Show));
+
     [Fact]
     public void Pause_hides_the_board_and_its_button_and_resume_shows_them_again()
     {

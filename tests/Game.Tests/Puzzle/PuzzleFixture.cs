@@ -1,5 +1,6 @@
 using System.Numerics;
 using VehicleSim.Engine;
+using VehicleSim.Engine.Physics;
 using VehicleSim.Game.Tests.Ads;
 using VehicleSim.Sdks.Analytics;
 
@@ -51,6 +52,33 @@ public sealed class PuzzleFixture : IDisposable
         var p = Host.MainCamera!.WorldToScreenPoint(Piece(tag).Transform.Position + new Vector3(0, PuzzleBoardBuilder.Surface, 0));
         return DragController.TapAt(Host, new Vector2(p.X, p.Y));
     }
+
+    /// <summary>The screen point a player taps for a cell: the middle of its top, where it was laid out.</summary>
+    public Vector2 CellPoint(int cell)
+    {
+        var p = Host.MainCamera!.WorldToScreenPoint(PuzzleBoardBuilder.CellCentre(cell) + new Vector3(0, PuzzleBoardBuilder.Surface, 0));
+        return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>Whether a tap at the cell would reach anything at all, without tapping.</summary>
+    public bool Reaches(int cell) =>
+        PhysicsWorld.Of(Host).Raycast(Host.MainCamera!.ScreenPointToRay(CellPoint(cell)), out _, DragController.RayLength);
+
+    public bool TapCell(int cell) => DragController.TapAt(Host, CellPoint(cell));
+
+    /// <summary>
+    /// Switches on every cell of the shown board, fixed ones included, so the move table can be
+    /// played on its own, whatever the board leaves tappable.
+    /// </summary>
+    public void OpenEveryTile()
+    {
+        foreach (var piece in Checker.PuzzleCubes)
+        {
+            piece.GetComponent<BoxCollider>()!.Enabled = true;
+        }
+    }
+
+    public string HintText => Host.Find("Canvas/Hud/HintLine/HintText")!.GetComponent<Engine.UI.Text>()!.Value;
 
     public void Move(int piece, int target)
     {
