@@ -25,6 +25,9 @@ public sealed partial class SqliteSettingsStore : ISettingsStore, IDisposable
 
     private const string BackupStampFormat = "yyyyMMdd-HHmmss-fff";
 
+    // SQLite's application id of a backup ("VSB1"); its user version is the backup's sequence number.
+    private const int BackupMark = 0x56534231;
+
     private const string UpsertSql =
         "INSERT INTO settings (key, kind, value) VALUES ($key, $kind, $value) " +
         "ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value";
