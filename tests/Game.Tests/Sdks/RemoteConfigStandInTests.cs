@@ -72,6 +72,8 @@ public sealed class RemoteConfigStandInTests : IDisposable
         { "offline", (t, s) => t.Platform.SimulatedOffline = true, "no network" },
         { "malformed", (t, s) => t.WriteData(RemoteConfigService.FileName, "{ \"adsEnable\": tru"), "not valid" },
         { "not an object", (t, s) => t.WriteData(RemoteConfigService.FileName, "[true]"), "not valid" },
+        { "half a character pair in a value", (t, s) => t.WriteData(RemoteConfigService.FileName, "{ \"adsEnable\": \"a\\uD800b\" }"), "not valid Unicode" },
+        { "half a character pair in a name", (t, s) => t.WriteData(RemoteConfigService.FileName, "{ \"ads\\uDC00Enable\": true }"), "not valid Unicode" },
         { "no file", (t, s) => { }, "no remote configuration file" },
         { "service down", (t, s) => { t.WriteData(RemoteConfigService.FileName, "{}"); s.FailFetches = true; }, "did not answer" },
         { "other scheme", (t, s) => s.Address = "ftp://example.invalid/flags.json", "only http and https" },
