@@ -65,8 +65,18 @@ internal static class CrashReport
         }
 
         var text = Compose(error, scene, lines, session.Host.Platform);
+        DateTime now;
+        try
+        {
+            now = session.Host.Clock.Now;
+        }
+        catch (Exception)
+        {
+            now = DateTime.Now;
+        }
+
         // Two copies sharing a log folder may stop in the same second: the process id keeps them apart.
-        var name = $"crash-{DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}-{Environment.ProcessId.ToString(CultureInfo.InvariantCulture)}";
+        var name = $"crash-{now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}-{Environment.ProcessId.ToString(CultureInfo.InvariantCulture)}";
         foreach (var folder in new[] { session.Folders.State, session.Folders.Data, Path.GetTempPath() })
         {
             try
@@ -124,7 +134,7 @@ internal static class CrashReport
             return text;
         }
 
-        // Only the whole folder name: a home of /home/al leaves /home/alma alone.
-        return System.Text.RegularExpressions.Regex.Replace(text, System.Text.RegularExpressions.Regex.Escape(home) + @"(?=[/\\]|$|[^\w.-])", "~", System.Text.RegularExpressions.RegexOptions.Multiline);
+        // Only the whole folder name: a home of /home/al leaves /home/alma and /data/home/al alone.
+        return System.Text.RegularExpressions.Regex.Replace(text, @"(?<![\w./\\-])" + System.Text.RegularExpressions.Regex.Escape(home) + @"(?=[/\\]|$|[^\w.-])", "~", System.Text.RegularExpressions.RegexOptions.Multiline);
     }
 }
