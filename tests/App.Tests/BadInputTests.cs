@@ -208,6 +208,20 @@ public sealed class BadInputTests : IDisposable
         Assert.Equal($"vehiclesim: {says} {fifo}: it is not a file; remove it or use --data-dir DIR.", err.Trim());
     }
 
+    [Fact]
+    public void A_remote_configuration_file_with_half_a_character_pair_fails_the_fetch_and_the_game_goes_on()
+    {
+        var address = Path.Combine(_dir, "flags.json");
+        File.WriteAllText(address, "{ \"pauseBtnInterAd\": \"a\\uD800b\" }");
+
+        const string script = "store set Mode int 0\nstore set LevelNo int 1\nload Gameplay\nwait 3\nexpect log \"Remote config: fetch failed\"\n";
+        var (code, output, err) = GameProcess.Run(["--headless", "--script", "-", "--remote-config", address, "--data-dir", Path.Combine(_dir, "data")], script);
+
+        Assert.True(code == 0, output + err);
+        Assert.Contains($"{address} is not valid (it holds text that is not valid Unicode)", err, StringComparison.Ordinal);
+        Assert.DoesNotContain("Exception", err, StringComparison.Ordinal);
+    }
+
     private static byte[] Profile(string version, string values) =>
         System.Text.Encoding.UTF8.GetBytes($"{{\"format\": \"vehiclesim-profile\", \"version\": {version}, \"values\": {values}" + (values.EndsWith(']') ? "}" : ""));
 }
