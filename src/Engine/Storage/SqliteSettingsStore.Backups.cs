@@ -36,7 +36,6 @@ public sealed partial class SqliteSettingsStore
             try
             {
                 Directory.CreateDirectory(BackupFolder);
-                RemoveStaleIncoming();
                 DeleteWithCompanions(incoming);
                 var existing = MarkedBackups();
                 int sequence = existing.Count == 0 ? 1 : existing[0].Sequence + 1;
@@ -177,6 +176,11 @@ public sealed partial class SqliteSettingsStore
     /// </summary>
     private void RemoveStaleIncoming()
     {
+        if (!Directory.Exists(BackupFolder))
+        {
+            return;
+        }
+
         var bases = Directory.GetFiles(BackupFolder, "incoming-*")
             .Select(f => s_companions.Skip(1).FirstOrDefault(c => f.EndsWith(c, StringComparison.Ordinal)) is { } suffix ? f[..^suffix.Length] : f)
             .Where(f => IncomingName().IsMatch(System.IO.Path.GetFileName(f)))

@@ -491,6 +491,15 @@ public sealed partial class SqliteSettingsStore : ISettingsStore, IDisposable
             return;
         }
 
+        try
+        {
+            RemoveStaleIncoming();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Left for the next start; a stray copy takes no backup's place.
+        }
+
         Backup("start");
     }
 

@@ -194,13 +194,18 @@ public class BackupTests
         Assert.True(File.Exists(stray));
     }
 
-    [Fact]
-    public void A_backup_left_unfinished_by_a_killed_run_is_removed_at_the_next_start()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_backup_left_unfinished_by_a_killed_run_is_removed_at_the_next_start(bool storeHoldsProgress)
     {
         using var dir = new TempFolder();
         using (var store = Open(dir))
         {
-            store.SetInt("Coin", 1);
+            if (storeHoldsProgress)
+            {
+                store.SetInt("Coin", 1);
+            }
         }
 
         // Another process id than this one: the run that was killed.
