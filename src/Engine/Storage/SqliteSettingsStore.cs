@@ -68,7 +68,7 @@ public sealed partial class SqliteSettingsStore : ISettingsStore, IDisposable
 
     public string FilePath { get; }
 
-    /// <summary>Where the backups are kept, newest name last in order.</summary>
+    /// <summary>Where the backups are kept; their order is the sequence number inside each.</summary>
     public string BackupFolder { get; }
 
     /// <inheritdoc/>
