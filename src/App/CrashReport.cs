@@ -65,13 +65,29 @@ internal static class CrashReport
         }
 
         var text = Compose(error, scene, lines, session.Host.Platform);
-        var name = $"crash-{DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}.txt";
+        DateTime now;
+        try
+        {
+            now = session.Host.Clock.Now;
+        }
+        catch (Exception)
+        {
+            now = DateTime.Now;
+        }
+
+        // Two copies sharing a log folder may stop in the same second: the process id keeps them apart.
+        var name = $"crash-{now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}-{Environment.ProcessId.ToString(CultureInfo.InvariantCulture)}";
         foreach (var folder in new[] { session.Folders.State, session.Folders.Data, Path.GetTempPath() })
         {
-            var path = Path.Combine(folder, name);
             try
             {
                 Directory.CreateDirectory(folder);
+                var path = Path.Combine(folder, name + ".txt");
+                for (int n = 2; File.Exists(path); n++)
+                {
+                    path = Path.Combine(folder, $"{name}-{n.ToString(CultureInfo.InvariantCulture)}.txt");
+                }
+
                 if (SafeFile.WriteAtomically(path, Encoding.UTF8.GetBytes(text), out _))
                 {
                     Console.Error.WriteLine($"vehiclesim: the game stopped on an error; a report is in {path}");
@@ -88,8 +104,9 @@ internal static class CrashReport
         return null;
     }
 
-    internal static string Compose(Exception error, string scene, IReadOnlyList<(LogLevel Level, string Message)> log, IPlatform platform)
+    internal static string Compose(Exception error, string scene, IReadOnlyList<(LogLevel Level, string Message)> log, IPlatform platform, string? home = null)
     {
+        home ??= Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         var version = typeof(CrashReport).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "unknown";
         var b = new StringBuilder();
         b.AppendLine(CultureInfo.InvariantCulture, $"VehicleSim {version} stopped on an error at {DateTime.Now:yyyy-MM-dd HH:mm:ss}.");
@@ -99,12 +116,25 @@ internal static class CrashReport
         b.AppendLine(CultureInfo.InvariantCulture, $"Last {Math.Min(LogLines, log.Count)} log lines:");
         foreach (var (level, message) in log.Skip(Math.Max(0, log.Count - LogLines)))
         {
-            b.AppendLine(CultureInfo.InvariantCulture, $"  {level.ToString().ToUpperInvariant(),-7} {message}");
+            b.AppendLine(CultureInfo.InvariantCulture, $"  {level.ToString().ToUpperInvariant(),-7} {WithoutHome(message, home)}");
         }
 
         b.AppendLine();
         b.AppendLine("Error:");
-        b.AppendLine(error.ToString());
+        b.AppendLine(WithoutHome(error.ToString(), home));
         return b.ToString();
+    }
+
+    /// <summary>The text with the home folder written as <c>~</c>: a report is made to be passed on, and the folder names the user.</summary>
+    internal static string WithoutHome(string text, string? home)
+    {
+        home = home is null ? null : Path.TrimEndingDirectorySeparator(home);
+        if (string.IsNullOrEmpty(home) || home == "/" || text.IndexOf(home, StringComparison.Ordinal) < 0)
+        {
+            return text;
+        }
+
+        // Only the whole folder name: a home of /home/al leaves /home/alma and /data/home/al alone.
+        return System.Text.RegularExpressions.Regex.Replace(text, @"(?<![\w./\\-])" + System.Text.RegularExpressions.Regex.Escape(home) + @"(?=[/\\]|$|[^\w.-])", "~", System.Text.RegularExpressions.RegexOptions.Multiline);
     }
 }

@@ -63,6 +63,18 @@ internal sealed class GameSession : IDisposable
             Console.Error.WriteLine($"warning: cannot lock the data folder {folders.Data} ({ex.Message}).");
         }
 
+        // Opening a pipe in the store's place would wait forever for a writer.
+        foreach (var suffix in (string[])["", "-wal", "-shm", "-journal"])
+        {
+            var path = Path.Combine(folders.Data, SqliteSettingsStore.FileName + suffix);
+            if (SafeFile.Kind(path) == PathKind.Special)
+            {
+                instanceLock?.Dispose();
+                error = $"cannot open the settings file {path}: it is not a file; remove it or use --data-dir DIR.";
+                return null;
+            }
+        }
+
         var log = new GameLog();
         log.AddSink(new ConsoleLogSink());
         var memory = new MemoryLogSink();

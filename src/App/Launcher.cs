@@ -11,7 +11,7 @@ internal static class Launcher
         bool windowed = !options.Headless && options.Script is null;
 
         // A bad profile is refused before anything starts or changes: one line, exit 2.
-        if (options.ImportProfile is { } profile && ProfileTransfer.Check(profile, out var problem) is null)
+        if (options.ImportProfile is { } profile && ProfileTransfer.Check(profile, out var problem, Game.ProgressLimits.Check) is null)
         {
             Console.Error.WriteLine($"vehiclesim: {problem}.");
             return 2;
@@ -82,20 +82,22 @@ internal static class Launcher
         }
 
         bool ok;
+        bool refused = false;
         string message;
         if (options.ExportProfile is { } export)
         {
-            ok = ProfileTransfer.TryExport(store, export, out message);
+            ok = ProfileTransfer.TryExport(store, export, out message, out refused);
         }
         else
         {
-            ok = ProfileTransfer.TryImport(store, options.ImportProfile!, out message);
+            ok = ProfileTransfer.TryImport(store, options.ImportProfile!, out message, Game.ProgressLimits.Check);
         }
 
         if (!ok)
         {
+            // A request refused before anything was tried is bad input, like a bad profile.
             Console.Error.WriteLine($"vehiclesim: {message}.");
-            return 1;
+            return refused ? 2 : 1;
         }
 
         Console.Out.WriteLine(message);

@@ -166,6 +166,15 @@ internal static class Program
             return 2;
         }
 
+        foreach (var (name, file) in new[] { ("--export-profile", options.ExportProfile), ("--import-profile", options.ImportProfile) })
+        {
+            if (file is { Length: 0 })
+            {
+                Console.Error.WriteLine($"vehiclesim: {name} needs a file name, for example {name} profile.json.");
+                return 2;
+            }
+        }
+
         return Launcher.Run(options);
     }
 }

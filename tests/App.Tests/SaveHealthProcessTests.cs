@@ -116,6 +116,26 @@ public sealed class SaveHealthProcessTests : IDisposable
         Assert.True(check.Code == 0, check.Out + check.Err);
     }
 
+    [Fact]
+    public void Crash_reports_from_the_same_second_in_one_log_folder_are_all_kept_and_name_the_home_folder_as_tilde()
+    {
+        var data = Path.Combine(_dir, "data");
+        var env = new Dictionary<string, string?> { ["HOME"] = _dir };
+        const string crash = "clock set 2026-05-01T10:00:00\nload Hub\nwait 0.5\nfault crash \"a part of the game failed on purpose\"\n";
+        for (int run = 0; run < 2; run++)
+        {
+            var (code, output, err) = GameProcess.Run(["--headless", "--script", "-", "--data-dir", data], crash, env: env);
+            Assert.True(code == 4, output + err);
+        }
+
+        var reports = Directory.GetFiles(Path.Combine(data, "state"), "crash-*.txt");
+        Assert.Equal(2, reports.Length);
+        Assert.All(reports, r => Assert.Matches(@"^crash-20260501-100000-[0-9]+\.txt$", Path.GetFileName(r)));
+        var text = File.ReadAllText(reports[0]);
+        Assert.Contains("INFO    Data folder: ~/data", text, StringComparison.Ordinal);
+        Assert.DoesNotContain(_dir, text, StringComparison.Ordinal);
+    }
+
     private static string Script(string name, string dataDir)
     {
         var (code, output, err) = Game(["--headless", "--script", GameProcess.ScriptPath(name), "--data-dir", dataDir]);

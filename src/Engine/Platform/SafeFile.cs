@@ -53,7 +53,8 @@ public static partial class SafeFile
     }
 
     /// <summary>Reads a regular file of at most <paramref name="maxBytes"/> as UTF-8; false with a reason otherwise.</summary>
-    public static bool TryReadText(string path, long maxBytes, out string text, out string? error)
+    /// <param name="strictUtf8">Refuse bytes that are not UTF-8 instead of reading them as U+FFFD.</param>
+    public static bool TryReadText(string path, long maxBytes, out string text, out string? error, bool strictUtf8 = false)
     {
         text = string.Empty;
         error = null;
@@ -73,7 +74,7 @@ public static partial class SafeFile
         try
         {
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-            return TryReadText(stream, maxBytes, out text, out error);
+            return TryReadText(stream, maxBytes, out text, out error, strictUtf8);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -83,7 +84,7 @@ public static partial class SafeFile
     }
 
     /// <summary>Reads a stream as UTF-8, refusing it once it passes <paramref name="maxBytes"/>.</summary>
-    public static bool TryReadText(Stream stream, long maxBytes, out string text, out string? error)
+    public static bool TryReadText(Stream stream, long maxBytes, out string text, out string? error, bool strictUtf8 = false)
     {
         ArgumentNullException.ThrowIfNull(stream);
         text = string.Empty;
@@ -102,7 +103,16 @@ public static partial class SafeFile
             buffer.Write(chunk, 0, n);
         }
 
-        text = new UTF8Encoding(false).GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
+        try
+        {
+            text = new UTF8Encoding(false, throwOnInvalidBytes: strictUtf8).GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
+        }
+        catch (DecoderFallbackException)
+        {
+            error = "it is not UTF-8 text";
+            return false;
+        }
+
         if (text.Length > 0 && text[0] == '\uFEFF')
         {
             text = text[1..];

@@ -42,6 +42,12 @@ public sealed class InstanceLock : IDisposable
                 return false;
             }
 
+            // A pipe or device in its place cannot hold a lock (and opening one may block).
+            if (SafeFile.Kind(path) is PathKind.Directory or PathKind.Special)
+            {
+                throw new IOException($"{path} is not a file");
+            }
+
             var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete);
             try
             {

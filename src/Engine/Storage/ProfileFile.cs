@@ -80,6 +80,12 @@ public static class ProfileFile
             problem = $"it is not valid JSON ({ex.Message})";
             return null;
         }
+        catch (InvalidOperationException)
+        {
+            // Raised when an escape such as \uD800 stands alone: no text can hold it.
+            problem = "it holds text that is not valid Unicode (a \\u escape of half a character pair)";
+            return null;
+        }
     }
 
     private static IReadOnlyList<StoredValue>? Read(JsonElement root, out string? problem)
@@ -97,7 +103,7 @@ public static class ProfileFile
             return null;
         }
 
-        if (!root.TryGetProperty("version", out var version) || !version.TryGetInt32(out var v))
+        if (!root.TryGetProperty("version", out var version) || version.ValueKind != JsonValueKind.Number || !version.TryGetInt32(out var v))
         {
             problem = "\"version\" should be a whole number";
             return null;

@@ -14,8 +14,12 @@ public sealed partial class SqliteSettingsStore
     public void Backup(string occasion) => TryBackup(occasion);
 
     /// <summary>As <see cref="Backup"/>; false when no copy could be made of a store that holds values.</summary>
-    public bool TryBackup(string occasion)
+    public bool TryBackup(string occasion) => TryBackup(occasion, out _);
+
+    /// <summary>As <see cref="Backup"/>; <paramref name="made"/> is the new copy, or null when there was nothing to copy.</summary>
+    public bool TryBackup(string occasion, out string? made)
     {
+        made = null;
         lock (_gate)
         {
             if (_values.Count == 0 && !_unsavedClear)
@@ -33,10 +37,21 @@ public sealed partial class SqliteSettingsStore
             {
                 Directory.CreateDirectory(BackupFolder);
                 DeleteWithCompanions(incoming);
+                var existing = MarkedBackups();
+                int sequence = existing.Count == 0 ? 1 : existing[0].Sequence + 1;
                 using (var copy = new SqliteConnection(ConnectionString(incoming, SqliteOpenMode.ReadWriteCreate)))
                 {
                     copy.Open();
                     _connection.BackupDatabase(copy);
+
+                    // The order of backups is kept inside them: names follow the local clock,
+                    // which a time-zone change or a clock set back makes go backwards.
+                    using (var mark = copy.CreateCommand())
+                    {
+                        mark.CommandText = $"PRAGMA application_id = {BackupMark}; PRAGMA user_version = {sequence}";
+                        mark.ExecuteNonQuery();
+                    }
+
                     var check = Scalar(copy, "PRAGMA integrity_check") as string;
                     if (!string.Equals(check, "ok", StringComparison.Ordinal))
                     {
@@ -58,11 +73,14 @@ public sealed partial class SqliteSettingsStore
                 }
 
                 File.Move(incoming, target);
-                foreach (var old in Backups().Skip(BackupsKept))
+
+                // The new copy has the highest number, so it is never among the ones that go.
+                foreach (var old in existing.Skip(BackupsKept - 1))
                 {
-                    DeleteWithCompanions(old);
+                    DeleteWithCompanions(old.Path);
                 }
 
+                made = target;
                 _log?.Info($"Settings backed up to {target} ({occasion}).");
                 return true;
             }
@@ -75,20 +93,110 @@ public sealed partial class SqliteSettingsStore
         }
     }
 
-    /// <summary>The backups, newest first.</summary>
-    public IReadOnlyList<string> Backups()
+    /// <summary>The backups this game made, newest first.</summary>
+    public IReadOnlyList<string> Backups() => [.. MarkedBackups().Select(b => b.Path)];
+
+    /// <summary>
+    /// Copies in the folder under a backup's name that carry no sequence (made before backups were
+    /// numbered, or put there by hand): tried last when restoring, never counted or deleted.
+    /// </summary>
+    private IReadOnlyList<string> UnmarkedBackups() =>
+        [.. BackupCandidates().Where(c => c.Sequence is null).Select(c => c.Path).OrderDescending(StringComparer.Ordinal)];
+
+    private List<(string Path, int Sequence)> MarkedBackups() =>
+        [.. BackupCandidates()
+            .Where(c => c.Sequence is not null)
+            .Select(c => (c.Path, Sequence: c.Sequence!.Value))
+            .OrderByDescending(c => c.Sequence)
+            .ThenByDescending(c => c.Path, StringComparer.Ordinal)];
+
+    /// <summary>Regular files named like a backup that hold an SQLite database, with the sequence a backup carries.</summary>
+    private List<(string Path, int? Sequence)> BackupCandidates()
     {
+        var found = new List<(string, int?)>();
         try
         {
-            return Directory.Exists(BackupFolder)
-                ? [.. Directory.GetFiles(BackupFolder, "settings-*.db").OrderDescending(StringComparer.Ordinal)]
-                : [];
+            if (!Directory.Exists(BackupFolder))
+            {
+                return found;
+            }
+
+            foreach (var path in Directory.GetFiles(BackupFolder, "settings-*.db"))
+            {
+                if (!BackupName().IsMatch(System.IO.Path.GetFileName(path)) || SafeFile.Kind(path) != PathKind.Regular)
+                {
+                    continue;
+                }
+
+                if (ReadHeader(path) is { } header)
+                {
+                    found.Add((path, header.ApplicationId == BackupMark && header.UserVersion > 0 ? header.UserVersion : null));
+                }
+            }
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            return [];
+            // An unreadable folder holds no backups we can use.
+        }
+
+        return found;
+    }
+
+    /// <summary>The two numbers of an SQLite file's header, or null for a file that is not one.</summary>
+    private static (int ApplicationId, int UserVersion)? ReadHeader(string path)
+    {
+        try
+        {
+            var header = new byte[100];
+            using (var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete))
+            {
+                if (stream.ReadAtLeast(header, header.Length, throwOnEndOfStream: false) < header.Length)
+                {
+                    return null;
+                }
+            }
+
+            if (!header.AsSpan(0, 16).SequenceEqual("SQLite format 3\0"u8))
+            {
+                return null;
+            }
+
+            return (System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(header.AsSpan(68)),
+                System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(header.AsSpan(60)));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return null;
         }
     }
+
+    /// <summary>
+    /// Removes copies an earlier run was killed in the middle of making. This store holds the
+    /// folder's exclusive lock, so no other running copy can be writing one.
+    /// </summary>
+    private void RemoveStaleIncoming()
+    {
+        if (!Directory.Exists(BackupFolder))
+        {
+            return;
+        }
+
+        var bases = Directory.GetFiles(BackupFolder, "incoming-*")
+            .Select(f => s_companions.Skip(1).FirstOrDefault(c => f.EndsWith(c, StringComparison.Ordinal)) is { } suffix ? f[..^suffix.Length] : f)
+            .Where(f => IncomingName().IsMatch(System.IO.Path.GetFileName(f)))
+            .Distinct(StringComparer.Ordinal);
+        foreach (var stale in bases)
+        {
+            TryDeleteWithCompanions(stale);
+            _log?.Info($"Removed {stale}, a backup an earlier run left unfinished.");
+        }
+    }
+
+    [System.Text.RegularExpressions.GeneratedRegex(@"^settings-[0-9]{8}-[0-9]{6}-[0-9]{3}([0-9]{2,})?\.db$")]
+    private static partial System.Text.RegularExpressions.Regex BackupName();
+
+    [System.Text.RegularExpressions.GeneratedRegex(@"^incoming-[0-9]+\.tmp$")]
+    private static partial System.Text.RegularExpressions.Regex IncomingName();
 
     /// <summary>Every value, by key.</summary>
     public IReadOnlyList<StoredValue> Snapshot()
@@ -133,7 +241,7 @@ public sealed partial class SqliteSettingsStore
     /// <summary>Copies the newest backup that passes its check into the (moved aside) main file.</summary>
     private (string Path, DateTime Time)? RestoreNewestBackup()
     {
-        foreach (var backup in Backups())
+        foreach (var backup in Backups().Concat(UnmarkedBackups()))
         {
             try
             {
@@ -154,6 +262,11 @@ public sealed partial class SqliteSettingsStore
                     using var target = new SqliteConnection(ConnectionString(FilePath, SqliteOpenMode.ReadWriteCreate));
                     target.Open();
                     source.BackupDatabase(target);
+
+                    // The live file is not a backup: a copy of it put among them must not look like one.
+                    using var unmark = target.CreateCommand();
+                    unmark.CommandText = "PRAGMA application_id = 0";
+                    unmark.ExecuteNonQuery();
                 }
 
                 return (backup, BackupTime(backup));

@@ -25,6 +25,9 @@ public sealed partial class SqliteSettingsStore : ISettingsStore, IDisposable
 
     private const string BackupStampFormat = "yyyyMMdd-HHmmss-fff";
 
+    // SQLite's application id of a backup ("VSB1"); its user version is the backup's sequence number.
+    private const int BackupMark = 0x56534231;
+
     private const string UpsertSql =
         "INSERT INTO settings (key, kind, value) VALUES ($key, $kind, $value) " +
         "ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value";
@@ -65,7 +68,7 @@ public sealed partial class SqliteSettingsStore : ISettingsStore, IDisposable
 
     public string FilePath { get; }
 
-    /// <summary>Where the backups are kept, newest name last in order.</summary>
+    /// <summary>Where the backups are kept; their order is the sequence number inside each.</summary>
     public string BackupFolder { get; }
 
     /// <inheritdoc/>
@@ -486,6 +489,15 @@ public sealed partial class SqliteSettingsStore : ISettingsStore, IDisposable
             _log?.Warning($"Settings file {FilePath} cannot be written ({why}): the saved progress is used, and new values are kept in memory until writing works again.");
             StartNotice = "Your progress cannot be saved right now (the disk is full or the folder is read-only); new progress is kept and saved as soon as that works again.";
             return;
+        }
+
+        try
+        {
+            RemoveStaleIncoming();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Left for the next start; a stray copy takes no backup's place.
         }
 
         Backup("start");

@@ -386,7 +386,7 @@ public sealed partial class AdsManagers : Component
 
     public void GrantReward()
     {
-        Store.SetInt(GameConstant.Coin, Store.GetInt(GameConstant.Coin, 0) + RewardedInterstitialCoins);
+        Coins.Add(Store, RewardedInterstitialCoins);
         Ads_Calling.Instance?.Journal.RewardPaid("rewarded interstitial: 200 coins");
     }
 

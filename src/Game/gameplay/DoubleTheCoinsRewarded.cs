@@ -40,6 +40,6 @@ public sealed class DoubleTheCoinsRewarded : Component
             coinsTextLevelComplete.Value = "400";
         }
 
-        Store.SetInt("Coin", Store.GetInt("Coin", 0) + 400);
+        Coins.Add(Store, 400);
     }
 }

@@ -64,7 +64,7 @@ public sealed partial class GameManager
     {
         doubleCoinsBtn.SetActive(false);
         nothanksBtn.SetActive(false);
-        Store.SetInt("Coin", Store.GetInt("Coin", 0) + 200);
+        Coins.Add(Store, 200);
         footerCompleted.SetActive(true);
     }
 

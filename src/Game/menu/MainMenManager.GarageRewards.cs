@@ -87,7 +87,7 @@ public sealed partial class MainMenManager
 
     public void Reward5() => CountView(GameConstant.CharacterAd, WatchVideoBtnCharacter1);
 
-    public void Reward6() => Store.SetInt(GameConstant.Coin, Store.GetInt(GameConstant.Coin, 0) + 200);
+    public void Reward6() => Coins.Add(Store, 200);
 
     public void WatchVideoForCar1()
     {
@@ -186,7 +186,7 @@ public sealed partial class MainMenManager
 
     public void WatchedVideoToGetCoins(int amount)
     {
-        Store.SetInt(GameConstant.Coin, Store.GetInt(GameConstant.Coin, 0) + amount);
+        Coins.Add(Store, amount);
         GetCoinsDialog.SetActive(false);
         ConfettiBurst();
     }

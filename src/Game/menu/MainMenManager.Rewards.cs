@@ -11,7 +11,7 @@ public sealed partial class MainMenManager
     {
         Click();
         Store.SetInt(GameConstant.OnStartReward, 1);
-        Store.SetInt(GameConstant.Coin, Store.GetInt(GameConstant.Coin, 0) + WelcomeCoins);
+        Coins.Add(Store, WelcomeCoins);
         RewardScreen.SetActive(false);
         ConfettiBurst();
     }

@@ -152,7 +152,7 @@ public sealed class SettingsPanel : Component
         }
         else
         {
-            ProfileTransfer.TryImport(store, file, out message);
+            ProfileTransfer.TryImport(store, file, out message, ProgressLimits.Check);
         }
 
         Say(message);

@@ -77,6 +77,19 @@ public sealed class AdSettings
     /// <summary>Parses the file's text; throws <see cref="FormatException"/> or <see cref="JsonException"/> naming the bad field.</summary>
     public static AdSettings Parse(string json)
     {
+        try
+        {
+            return ParseDocument(json);
+        }
+        catch (InvalidOperationException)
+        {
+            // An escape of half a character pair (\uD800) in a name or text has no string form.
+            throw new FormatException("it holds text that is not valid Unicode");
+        }
+    }
+
+    private static AdSettings ParseDocument(string json)
+    {
         using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
         var root = doc.RootElement;
         if (root.ValueKind != JsonValueKind.Object)

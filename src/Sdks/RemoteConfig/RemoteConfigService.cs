@@ -246,5 +246,11 @@ public sealed class RemoteConfigService : IHostModule
             error = ex.Message;
             return null;
         }
+        catch (InvalidOperationException)
+        {
+            // A name or text with an escape of half a character pair (\uD800) has no string form.
+            error = "it holds text that is not valid Unicode";
+            return null;
+        }
     }
 }

@@ -128,6 +128,102 @@ public class BackupTests
         Assert.Null(again.StartNotice);
     }
 
+    public static TheoryData<string, int> ClockMoves => new()
+    {
+        { "the clock goes back an hour before every start", -60 },
+        { "the clock stands still", 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(ClockMoves))]
+    public void Backups_keep_their_order_when_the_clock_goes_back(string what, int minutesPerStart)
+    {
+        using var dir = new TempFolder();
+        var log = new GameLog();
+        var lines = new MemoryLogSink();
+        log.AddSink(lines);
+        var now = new DateTime(2026, 12, 24, 9, 0, 0);
+        for (int coins = 1; coins <= 5; coins++)
+        {
+            now = now.AddMinutes(minutesPerStart);
+            using var store = new SqliteSettingsStore(dir.Path, log, () => now);
+            store.SetInt("Coin", coins);
+        }
+
+        using var last = new SqliteSettingsStore(dir.Path, log, () => now);
+
+        // The start after the fifth session saw 5 coins, the ones before 4 and 3.
+        Assert.Equal([5, 4, 3], last.Backups().Select(b => ReadCoin(b)));
+        foreach (var line in lines.Lines.Where(l => l.Message.StartsWith("Settings backed up to ", StringComparison.Ordinal)).TakeLast(3))
+        {
+            var path = line.Message["Settings backed up to ".Length..line.Message.IndexOf(" (", StringComparison.Ordinal)];
+            Assert.True(File.Exists(path), $"{what}: {line.Message} names a file that is gone");
+        }
+    }
+
+    [Theory]
+    [InlineData("words")]
+    [InlineData("a copy of the store")]
+    public void A_file_named_like_a_backup_is_neither_counted_nor_deleted(string content)
+    {
+        using var dir = new TempFolder();
+        using (var store = Open(dir))
+        {
+            store.SetInt("Coin", 1);
+        }
+
+        var folder = Directory.CreateDirectory(Path.Combine(dir.Path, SqliteSettingsStore.BackupFolderName)).FullName;
+        var stray = Path.Combine(folder, "settings-99991231-235959-999.db");
+        if (content == "words")
+        {
+            File.WriteAllText(stray, "not a backup at all");
+        }
+        else
+        {
+            File.Copy(dir.File(SqliteSettingsStore.FileName), stray);
+        }
+
+        for (int coins = 2; coins <= 5; coins++)
+        {
+            using var store = Open(dir);
+            store.SetInt("Coin", coins);
+        }
+
+        using var last = Open(dir);
+        Assert.Equal([5, 4, 3], last.Backups().Select(b => ReadCoin(b)));
+        Assert.True(File.Exists(stray));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_backup_left_unfinished_by_a_killed_run_is_removed_at_the_next_start(bool storeHoldsProgress)
+    {
+        using var dir = new TempFolder();
+        using (var store = Open(dir))
+        {
+            if (storeHoldsProgress)
+            {
+                store.SetInt("Coin", 1);
+            }
+        }
+
+        // Another process id than this one: the run that was killed.
+        var folder = Directory.CreateDirectory(Path.Combine(dir.Path, SqliteSettingsStore.BackupFolderName)).FullName;
+        var stale = Path.Combine(folder, "incoming-999999999.tmp");
+        File.WriteAllText(stale, "half a copy");
+        File.WriteAllText(stale + "-journal", "its journal");
+        File.WriteAllText(Path.Combine(folder, "incoming-888888888.tmp-journal"), "a journal alone");
+        var other = Path.Combine(folder, "incoming-notes.txt");
+        File.WriteAllText(other, "not ours");
+
+        using (Open(dir))
+        {
+        }
+
+        Assert.Equal([other], Directory.GetFiles(folder, "incoming-*"));
+    }
+
     private static int ReadCoin(string backup) => (int)(long)Query(backup, "SELECT value FROM settings WHERE key = 'Coin'")!;
 
     private static object? Query(string file, string sql)

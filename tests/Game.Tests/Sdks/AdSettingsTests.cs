@@ -32,6 +32,9 @@ public sealed class AdSettingsTests
     [InlineData("""{ "formats": { "popup": {} } }""", "popup")]
     [InlineData("""{ "formats": { "banner": { "fill": 5 } } }""", "formats.banner.fill")]
     [InlineData("""[1, 2]""", "one JSON object")]
+    [InlineData("""{ "units": { "banner": "unit\uD800id" } }""", "not valid Unicode")]
+    [InlineData("""{ "units": { "ban\uDC00ner": "unit" } }""", "not valid Unicode")]
+    [InlineData("""{ "sdkKey": "\uD800" }""", "not valid Unicode")]
     public void Bad_values_are_refused_naming_the_field(string json, string named)
     {
         var ex = Assert.ThrowsAny<Exception>(() => AdSettings.Parse(json));
@@ -39,11 +42,13 @@ public sealed class AdSettingsTests
         Assert.Contains(named, ex.Message, StringComparison.Ordinal);
     }
 
-    [Fact]
-    public void A_malformed_file_gives_the_defaults_and_one_message_naming_it()
+    [Theory]
+    [InlineData("{ \"fillPercent\": ")]
+    [InlineData("{ \"units\": { \"banner\": \"a\\uD800b\" } }")]
+    public void A_malformed_file_gives_the_defaults_and_one_message_naming_it(string text)
     {
         using var t = new TestHost();
-        t.WriteData(AdSettings.FileName, "{ \"fillPercent\": ");
+        t.WriteData(AdSettings.FileName, text);
         var server = AdServer.Of(t.Host);
         AdServer.Of(t.Host);
 

@@ -72,6 +72,8 @@ public sealed class RemoteConfigStandInTests : IDisposable
         { "offline", (t, s) => t.Platform.SimulatedOffline = true, "no network" },
         { "malformed", (t, s) => t.WriteData(RemoteConfigService.FileName, "{ \"adsEnable\": tru"), "not valid" },
         { "not an object", (t, s) => t.WriteData(RemoteConfigService.FileName, "[true]"), "not valid" },
+        { "half a character pair in a value", (t, s) => t.WriteData(RemoteConfigService.FileName, "{ \"adsEnable\": \"a\\uD800b\" }"), "not valid Unicode" },
+        { "half a character pair in a name", (t, s) => t.WriteData(RemoteConfigService.FileName, "{ \"ads\\uDC00Enable\": true }"), "not valid Unicode" },
         { "no file", (t, s) => { }, "no remote configuration file" },
         { "service down", (t, s) => { t.WriteData(RemoteConfigService.FileName, "{}"); s.FailFetches = true; }, "did not answer" },
         { "other scheme", (t, s) => s.Address = "ftp://example.invalid/flags.json", "only http and https" },
@@ -179,5 +181,55 @@ public sealed class RemoteConfigStandInTests : IDisposable
         _t.Run(0.05);
         Assert.True(s.GetValue("adsEnable").BooleanValue);
         Assert.False(s.GetValue("garageInitAd").BooleanValue);
+    }
+
+    [Fact]
+    public async Task A_bad_answer_from_an_http_service_fails_the_fetch_and_keeps_the_values()
+    {
+        using var listener = new System.Net.HttpListener();
+        var port = Listen(listener);
+        var serving = Task.Run(async () =>
+        {
+            var ctx = await listener.GetContextAsync();
+            var body = System.Text.Encoding.UTF8.GetBytes("{ \"adsEnable\": \"a\\uD800b\" }");
+            await ctx.Response.OutputStream.WriteAsync(body);
+            ctx.Response.Close();
+        });
+
+        var s = Service(null);
+        s.Address = $"http://127.0.0.1:{port}/flags.json";
+        var task = s.FetchAsync(TimeSpan.Zero);
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (!task.IsCompleted && DateTime.UtcNow < deadline)
+        {
+            _t.Host.Step(1f / 60);
+            Thread.Sleep(5);
+        }
+
+        await serving.WaitAsync(TimeSpan.FromSeconds(10));
+        Assert.True(task.IsFaulted);
+        Assert.Equal(LastFetchStatus.Failure, s.Info.LastFetchStatus);
+        Assert.Equal("the service is not valid (it holds text that is not valid Unicode)", s.Info.LastFetchFailureReason);
+        Assert.Contains(_t.Lines.Lines, l => l.Message == "Remote config: fetch failed: the service is not valid (it holds text that is not valid Unicode).");
+        Assert.Empty(s.AllValues);
+    }
+
+    private static int Listen(System.Net.HttpListener listener)
+    {
+        for (int p = 38200; p < 38300; p++)
+        {
+            try
+            {
+                listener.Prefixes.Clear();
+                listener.Prefixes.Add($"http://127.0.0.1:{p}/");
+                listener.Start();
+                return p;
+            }
+            catch (System.Net.HttpListenerException)
+            {
+            }
+        }
+
+        throw new InvalidOperationException("no free port for the test service");
     }
 }

@@ -112,7 +112,7 @@ public sealed class DailyRewardHandler : Component
         var (coins, airplane) = RewardFor(Store.GetInt(DaysKey));
         if (coins > 0)
         {
-            Store.SetInt(GameConstant.Coin, Store.GetInt(GameConstant.Coin) + coins);
+            Coins.Add(Store, coins);
         }
 
         if (airplane >= 0)
