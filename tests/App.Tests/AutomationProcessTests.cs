@@ -42,6 +42,8 @@ public sealed class AutomationProcessTests : IDisposable
     [InlineData("classic-level9.vsim")]
     [InlineData("classic-level10.vsim")]
     [InlineData("classic-level3-failure.vsim")]
+    [InlineData("classic-level8-timeout.vsim")]
+    [InlineData("classic-level8-stars.vsim")]
     [InlineData("classic-level4-midpoint.vsim")]
     [InlineData("classic-navigation.vsim")]
     [InlineData("airplane-level1.vsim")]

@@ -31,6 +31,9 @@ public sealed class LevelData
     public CutScene? EndCutScene { get; init; }
     public float TimerSeconds { get; init; }
     public bool TimerMinutes { get; init; }
+
+    /// <summary>The clock is the objective's limit: the level fails when it reaches zero.</summary>
+    public bool TimeLimited { get; init; }
     public Zone? Teleport { get; init; }
 
     /// <summary>Truck levels: what rides on the truck ("crates", "cars" or "bikes").</summary>

@@ -70,6 +70,7 @@ public static partial class LevelFile
                 EndCutScene = r.Optional(root, "endCutScene") is { } ec ? r.CutScene(ec, "endCutScene") : null,
                 TimerSeconds = timer is { } t ? r.Number(r.Required(t, "seconds", "timer"), "timer.seconds", 1, 3600) : 0,
                 TimerMinutes = timer is { } t2 && r.Optional(t2, "minutes") is { } mm && r.Bool(mm, "timer.minutes"),
+                TimeLimited = timer is { } t3 && r.Optional(t3, "limit") is { } lim && r.Bool(lim, "timer.limit"),
                 Teleport = r.Optional(root, "teleport") is { } tp ? r.Zone(tp, "teleport") : null,
                 Cargo = r.Optional(root, "cargo") is { } cargo ? r.OneOf(cargo, "cargo", "crates", "cars", "bikes") : null,
             };

@@ -151,6 +151,8 @@ public sealed partial class GameManager
     /// </summary>
     internal void RespawnFreeFlight()
     {
+        // A free flight goes on after a crash: the next one is its own.
+        Failure = null;
         foreach (var wreck in Destroyed_Airplanes)
         {
             wreck.SetActive(false);

@@ -77,7 +77,8 @@ internal static class LevelBuilder
 
         foreach (var (z, i) in data.FailZones.Select((z, i) => (z, i)))
         {
-            root.Transform.Object($"Failure zone {i + 1} ({z.Kind})").At(z.Centre).Yaw(z.Yaw).Trigger(new Vector3(z.Size.X, 4, z.Size.Y)).Tag("Failed");
+            var zone = root.Transform.Object($"Failure zone {i + 1} ({z.Kind})").At(z.Centre).Yaw(z.Yaw).Trigger(new Vector3(z.Size.X, 4, z.Size.Y)).Tag("Failed").Go;
+            zone.AddComponent<FailureZoneKind>().Kind = z.Kind;
         }
 
         foreach (var p in data.Props)
@@ -105,6 +106,10 @@ internal static class LevelBuilder
             timer.TimerText = shared.TimerText;
             timer.TimerVal = data.TimerSeconds;
             timer.mm_ss = data.TimerMinutes;
+            if (data.TimeLimited)
+            {
+                root.AddComponent<LevelTimeLimit>().Timer = timer;
+            }
         }
 
         if (data.Teleport is { } tp)
