@@ -65,6 +65,14 @@ public sealed partial class GameManager
     public void BackToCharacter_Btn()
     {
         ButtonClick();
+        if (Airplane_P.ActiveSelf && !CanLeaveAirplane(Airplane_P.GetComponent<AeroplaneController>()))
+        {
+            // Nobody steps out in the air: the walker would stand on the ground far below.
+            Log.Info("Get out refused: the airplane is flying");
+            Settings.DeviceNotice.Show(Host, GetOutInAirMessage);
+            return;
+        }
+
         GameObject? vehicle = null;
         if (Airplane_P.ActiveSelf)
         {
@@ -121,6 +129,15 @@ public sealed partial class GameManager
         joystick.SetActive(true);
         Vehicle_Destination_Point.SetActive(true);
     }
+
+    public const string GetOutInAirMessage = "Land first: you can get out once the airplane is down and slow.";
+
+    /// <summary>Height over the ground and speed below which getting out of an airplane is allowed.</summary>
+    public const float GetOutHeight = 4f;
+    public const float GetOutSpeed = 8f;
+
+    internal static bool CanLeaveAirplane(AeroplaneController? plane) =>
+        plane is null || (plane.Altitude < GetOutHeight && MathF.Abs(plane.ForwardSpeed) < GetOutSpeed);
 
     private Vector3 _freeFlightStart;
     private Quaternion _freeFlightHeading = Quaternion.Identity;
