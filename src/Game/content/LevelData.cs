@@ -20,7 +20,6 @@ public sealed class LevelData
     public IReadOnlyList<Vector3> Route2 { get; init; } = [];
 
     public IReadOnlyList<Pose> Checkpoints { get; init; } = [];
-    public IReadOnlyList<Pose> Arrows { get; init; } = [];
     public IReadOnlyList<Vector3> Coins { get; init; } = [];
     public IReadOnlyList<Zone> FailZones { get; init; } = [];
     public IReadOnlyList<Prop> Props { get; init; } = [];

@@ -59,7 +59,6 @@ public static partial class LevelFile
                 Route = r.Points(r.Required(root, "route"), "route", 2),
                 Route2 = route2,
                 Checkpoints = r.List(root, "checkpoints", r.Pose),
-                Arrows = r.List(root, "arrows", r.Pose),
                 Coins = r.Optional(root, "coins") is { } coins ? r.Points(coins, "coins", 0) : [],
                 FailZones = r.List(root, "failZones", r.Zone),
                 Props = r.List(root, "props", (e, f) => r.Prop(e, f, prefabExists)),

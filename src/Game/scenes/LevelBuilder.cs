@@ -62,7 +62,9 @@ internal static class LevelBuilder
             Volume(gate.Transform, "CheckPoint", new Vector3(12, 5, 2));
         }
 
-        foreach (var (a, i) in data.Arrows.Select((a, i) => (a, i)))
+        // Road routes are signed before every bend from the route itself; flights have their rings.
+        var arrows = flying ? [] : RouteArrows.Turns(data.Route).Concat(RouteArrows.Turns(data.Route2)).ToList();
+        foreach (var (a, i) in arrows.Select((a, i) => (a, i)))
         {
             var arrow = Placed(root.Transform, $"Arrow {i + 1}", a);
             PrefabCatalog.Create(PrefabCatalog.Arrow, arrow.Transform);

@@ -61,4 +61,19 @@ public class LevelOutcomeTests
         Assert.Equal("the ground", FailureCause.CrashTarget(new Vector3(110, 400, 95), null, towers));
         Assert.Equal("the ground", FailureCause.CrashTarget(new Vector3(900, 5, 900), null, towers));
     }
+
+    [Fact]
+    public void Every_bend_of_a_route_gets_an_arrow_before_it_pointing_the_way_out()
+    {
+        // Up the street, left at the top, then a gentle kink that is no turn, and a short leg.
+        Vector3[] route = [new(3, 0, -150), new(3, 0, 77), new(55, 0, 77), new(95, 0, 80), new(95, 0, 90)];
+        var arrows = RouteArrows.Turns(route);
+        Assert.Equal(2, arrows.Count);
+        Assert.Equal(new Vector3(3, 0, 55), arrows[0].Position);
+        Assert.Equal(90f, arrows[0].Yaw, 3);
+        // A short leg puts the arrow halfway along it, never behind the bend before.
+        Assert.Equal(new Vector2(40, 3).Length() / 2, Vector3.Distance(arrows[1].Position, new Vector3(95, 0, 80)), 3);
+        Assert.Equal(0f, arrows[1].Yaw, 3);
+        Assert.Empty(RouteArrows.Turns([new(0, 0, 0), new(0, 0, 100)]));
+    }
 }
