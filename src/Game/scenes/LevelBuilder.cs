@@ -66,8 +66,9 @@ internal static class LevelBuilder
         var arrows = flying ? [] : RouteArrows.Turns(data.Route).Concat(RouteArrows.Turns(data.Route2)).ToList();
         foreach (var (a, i) in arrows.Select((a, i) => (a, i)))
         {
-            var arrow = Placed(root.Transform, $"Arrow {i + 1}", a);
-            PrefabCatalog.Create(PrefabCatalog.Arrow, arrow.Transform);
+            var arrow = Placed(root.Transform, $"Arrow {i + 1}", a.Pose);
+            var prop = PrefabCatalog.Create(PrefabCatalog.Arrow, arrow.Transform);
+            PrefabCatalog.TurnArrow(prop, a.Turn);
             arrow.Build().Trigger(new Vector3(12, 5, 2)).Tag("Arrow");
         }
 

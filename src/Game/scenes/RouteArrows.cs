@@ -9,15 +9,26 @@ namespace VehicleSim.Game;
 /// </summary>
 internal static class RouteArrows
 {
+    /// <summary>
+    /// One arrow: where it stands, facing a driver on the way in (<see cref="Pose.Yaw"/> is the
+    /// heading into the bend), and how far its chevron turns in its own plane to point the way out
+    /// (degrees, positive to the right).
+    /// </summary>
+    public readonly record struct TurnArrow(Pose Pose, float Turn)
+    {
+        /// <summary>The heading the arrow points to: the way out of the bend.</summary>
+        public float Points => Pose.Yaw + Turn;
+    }
+
     /// <summary>Smaller changes of heading than this are the road's own curve, not a turn.</summary>
     public const float MinTurnDegrees = 25f;
 
     /// <summary>How far before the bend the arrow stands.</summary>
     public const float Lead = 22f;
 
-    public static List<Pose> Turns(IReadOnlyList<Vector3> route)
+    public static List<TurnArrow> Turns(IReadOnlyList<Vector3> route)
     {
-        var arrows = new List<Pose>();
+        var arrows = new List<TurnArrow>();
         for (int i = 1; i + 1 < route.Count; i++)
         {
             var into = Flat(route[i] - route[i - 1]);
@@ -28,8 +39,8 @@ internal static class RouteArrows
                 continue;
             }
 
-            float turn = MathF.Abs(SignedAngle(into, outOf));
-            if (turn < MinTurnDegrees)
+            float turn = SignedAngle(into, outOf);
+            if (MathF.Abs(turn) < MinTurnDegrees)
             {
                 continue;
             }
@@ -37,7 +48,7 @@ internal static class RouteArrows
             // On short legs the arrow stands halfway, so it never falls before the previous bend.
             float lead = MathF.Min(Lead, inLength * 0.5f);
             var at = route[i] - (Vector3.Normalize(into) * lead);
-            arrows.Add(new Pose(at, Yaw(outOf)));
+            arrows.Add(new TurnArrow(new Pose(at, Yaw(into)), turn));
         }
 
         return arrows;

@@ -69,11 +69,14 @@ public class LevelOutcomeTests
         Vector3[] route = [new(3, 0, -150), new(3, 0, 77), new(55, 0, 77), new(95, 0, 80), new(95, 0, 90)];
         var arrows = RouteArrows.Turns(route);
         Assert.Equal(2, arrows.Count);
-        Assert.Equal(new Vector3(3, 0, 55), arrows[0].Position);
-        Assert.Equal(90f, arrows[0].Yaw, 3);
+        // It faces the driver coming up the street and points the way out, along +X.
+        Assert.Equal(new Vector3(3, 0, 55), arrows[0].Pose.Position);
+        Assert.Equal(0f, arrows[0].Pose.Yaw, 3);
+        Assert.Equal(90f, arrows[0].Points, 3);
         // A short leg puts the arrow halfway along it, never behind the bend before.
-        Assert.Equal(new Vector2(40, 3).Length() / 2, Vector3.Distance(arrows[1].Position, new Vector3(95, 0, 80)), 3);
-        Assert.Equal(0f, arrows[1].Yaw, 3);
+        Assert.Equal(new Vector2(40, 3).Length() / 2, Vector3.Distance(arrows[1].Pose.Position, new Vector3(95, 0, 80)), 3);
+        Assert.Equal(0f, arrows[1].Points, 3);
+        Assert.True(arrows[1].Turn < 0);
         Assert.Empty(RouteArrows.Turns([new(0, 0, 0), new(0, 0, 100)]));
     }
 }
