@@ -44,6 +44,7 @@ public sealed class AutomationProcessTests : IDisposable
     [InlineData("classic-level3-failure.vsim")]
     [InlineData("classic-level8-timeout.vsim")]
     [InlineData("classic-level8-stars.vsim")]
+    [InlineData("classic-level8-off-course.vsim")]
     [InlineData("classic-level4-midpoint.vsim")]
     [InlineData("classic-navigation.vsim")]
     [InlineData("airplane-level1.vsim")]

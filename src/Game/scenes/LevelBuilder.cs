@@ -23,6 +23,10 @@ internal static class LevelBuilder
         route.Route = [.. data.Route];
         route.Route2 = [.. data.Route2];
         route.EndsInBay = data.Finish.Parking;
+        if (data.Vehicle != VehicleKind.Plane)
+        {
+            root.AddComponent<CourseLimits>().Route = route;
+        }
 
         level.Cam_Height = data.CamHeight;
         level.Cam_Distance = data.CamDistance;

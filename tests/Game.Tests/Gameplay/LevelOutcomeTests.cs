@@ -79,4 +79,15 @@ public class LevelOutcomeTests
         Assert.True(arrows[1].Turn < 0);
         Assert.Empty(RouteArrows.Turns([new(0, 0, 0), new(0, 0, 100)]));
     }
+
+    [Theory]
+    [InlineData(3, 0, 0)]
+    [InlineData(-27, 0, 30)]
+    [InlineData(30, 90, 13)]
+    [InlineData(3, -170, 20)]
+    public void The_course_is_measured_from_the_nearest_leg_on_the_ground(float x, float z, float expected)
+    {
+        Vector3[] route = [new(3, 0, -150), new(3, 0, 77), new(55, 0, 77)];
+        Assert.Equal(expected, CourseLimits.DistanceToRoute(new Vector3(x, 40, z), route), 3);
+    }
 }
