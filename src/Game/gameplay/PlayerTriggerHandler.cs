@@ -458,7 +458,8 @@ public sealed class PlayerTriggerHandler : Component
 
         var model = gm.Airplanes[k];
         model.SetActive(false);
-        gm.Host.Instantiate(gm.Destroyed_Airplanes[k], model.Transform.Position, model.Transform.Rotation);
+        var wreck = gm.Host.Instantiate(gm.Destroyed_Airplanes[k], model.Transform.Position, model.Transform.Rotation);
+        wreck.AddComponent<WreckFall>();
         TweenEngine.Of(gm.Host).DelayedCall(3, fail ?? gm.Airplane_Level_Failed);
     }
 }
