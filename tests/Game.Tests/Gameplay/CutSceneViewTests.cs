@@ -30,26 +30,45 @@ public class CutSceneViewTests
         }
 
         MoveInto(f, f.Level.Parking2 ?? f.Child(f.Gm.Current_Level!, "Finish"));
-        var world = PhysicsWorld.Of(f.Host);
-        var hits = new List<RaycastHit>();
         int looked = 0;
         for (int frame = 0; frame < 40 && cut.ActiveSelf; frame++)
         {
             var vehicle = f.Gm.Current_Player ?? f.Gm.Truck;
             var body = vehicle.GetComponent<Rigidbody>()?.Transform ?? vehicle.GetComponentInParent<Rigidbody>()?.Transform ?? vehicle.Transform;
-            var camera = cut.Transform.Position;
-            var target = vehicle.Transform.Position + new Vector3(0, 1, 0);
-            var to = target - camera;
-            hits.Clear();
-            world.RaycastAll(new Ray(camera, Vector3.Normalize(to)), hits, to.Length(), triggers: QueryTriggerInteraction.Ignore);
-            var first = hits.Where(h => h.Collider.Enabled && !h.Collider.IsTrigger).OrderBy(h => h.Distance).FirstOrDefault();
-            Assert.True(first.Collider is null || first.Collider.Transform.IsChildOf(body),
-                $"level {level}, {frame * 0.1f:0.0} s into the end shot: the camera at {camera} sees '{first.Collider?.GameObject.Path}' before the vehicle");
+            AssertInView(f, cut, body, $"level {level}, {frame * 0.1f:0.0} s into the end shot");
             looked++;
             f.Run(0.1);
         }
 
         Assert.True(looked >= 10, $"level {level}: the end cut-scene showed for {looked} frames");
+    }
+
+    [Theory]
+    [MemberData(nameof(ClassicLevels))]
+    public void The_airplane_end_camera_keeps_the_airplane_in_view(int level)
+    {
+        using var f = new GameplayFixture(mode: 3, level: level);
+        var manager = f.Gm.Current_Level!.GetComponent<AirplaneLevelManager>()!;
+        var cut = manager.EndCutScene_Cam!;
+        WaitForVehicle(f);
+        MoveInto(f, f.Child(f.Gm.Current_Level!, "PlaneFinish"));
+        Assert.True(cut.ActiveSelf, $"airplane level {level}: the end camera did not start at the finish");
+        for (int frame = 0; frame < 40 && cut.ActiveSelf; frame++)
+        {
+            AssertInView(f, cut, f.Gm.Airplane_P.Transform, $"airplane level {level}, {frame * 0.1f:0.0} s into the end shot");
+            f.Run(0.1);
+        }
+    }
+
+    private static void AssertInView(GameplayFixture f, GameObject cut, Transform body, string when)
+    {
+        var hits = new List<RaycastHit>();
+        var camera = cut.Transform.Position;
+        var target = body.Position + new Vector3(0, 1, 0);
+        var to = target - camera;
+        PhysicsWorld.Of(f.Host).RaycastAll(new Ray(camera, Vector3.Normalize(to)), hits, to.Length(), triggers: QueryTriggerInteraction.Ignore);
+        var first = hits.Where(h => h.Collider.Enabled && !h.Collider.IsTrigger).OrderBy(h => h.Distance).FirstOrDefault();
+        Assert.True(first.Collider is null || first.Collider.Transform.IsChildOf(body), $"{when}: the camera at {camera} sees '{first.Collider?.GameObject.Path}' before the vehicle");
     }
 
     private static void WaitForVehicle(GameplayFixture f)
