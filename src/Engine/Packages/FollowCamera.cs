@@ -24,6 +24,12 @@ public sealed class FollowCamera : Component
     /// <summary>Height above the target's origin that the camera looks at.</summary>
     public float LookHeight { get; set; } = 1f;
 
+    /// <summary>
+    /// How far ahead of the target, along its heading, the camera looks: the target sits low in
+    /// the view and the way ahead shows above it.
+    /// </summary>
+    public float LookAhead { get; set; }
+
     /// <summary>How quickly the rig catches up with its place, per second; 0 snaps.</summary>
     public float PositionDamping { get; set; } = 8f;
 
@@ -77,7 +83,7 @@ public sealed class FollowCamera : Component
         Transform.Position = !_placed || PositionDamping <= 0
             ? wanted
             : Vector3.Lerp(Transform.Position, wanted, 1f - MathF.Exp(-PositionDamping * dt));
-        Transform.LookAt(target.Position + new Vector3(0, LookHeight, 0));
+        Transform.LookAt(target.Position + new Vector3(0, LookHeight, 0) + (back * LookAhead));
         _placed = true;
     }
 

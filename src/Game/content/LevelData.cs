@@ -20,7 +20,6 @@ public sealed class LevelData
     public IReadOnlyList<Vector3> Route2 { get; init; } = [];
 
     public IReadOnlyList<Pose> Checkpoints { get; init; } = [];
-    public IReadOnlyList<Pose> Arrows { get; init; } = [];
     public IReadOnlyList<Vector3> Coins { get; init; } = [];
     public IReadOnlyList<Zone> FailZones { get; init; } = [];
     public IReadOnlyList<Prop> Props { get; init; } = [];
@@ -31,6 +30,9 @@ public sealed class LevelData
     public CutScene? EndCutScene { get; init; }
     public float TimerSeconds { get; init; }
     public bool TimerMinutes { get; init; }
+
+    /// <summary>The clock is the objective's limit: the level fails when it reaches zero.</summary>
+    public bool TimeLimited { get; init; }
     public Zone? Teleport { get; init; }
 
     /// <summary>Truck levels: what rides on the truck ("crates", "cars" or "bikes").</summary>

@@ -59,7 +59,6 @@ public static partial class LevelFile
                 Route = r.Points(r.Required(root, "route"), "route", 2),
                 Route2 = route2,
                 Checkpoints = r.List(root, "checkpoints", r.Pose),
-                Arrows = r.List(root, "arrows", r.Pose),
                 Coins = r.Optional(root, "coins") is { } coins ? r.Points(coins, "coins", 0) : [],
                 FailZones = r.List(root, "failZones", r.Zone),
                 Props = r.List(root, "props", (e, f) => r.Prop(e, f, prefabExists)),
@@ -70,6 +69,7 @@ public static partial class LevelFile
                 EndCutScene = r.Optional(root, "endCutScene") is { } ec ? r.CutScene(ec, "endCutScene") : null,
                 TimerSeconds = timer is { } t ? r.Number(r.Required(t, "seconds", "timer"), "timer.seconds", 1, 3600) : 0,
                 TimerMinutes = timer is { } t2 && r.Optional(t2, "minutes") is { } mm && r.Bool(mm, "timer.minutes"),
+                TimeLimited = timer is { } t3 && r.Optional(t3, "limit") is { } lim && r.Bool(lim, "timer.limit"),
                 Teleport = r.Optional(root, "teleport") is { } tp ? r.Zone(tp, "teleport") : null,
                 Cargo = r.Optional(root, "cargo") is { } cargo ? r.OneOf(cargo, "cargo", "crates", "cars", "bikes") : null,
             };

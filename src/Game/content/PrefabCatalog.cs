@@ -200,10 +200,25 @@ public static class PrefabCatalog
         var arrow = parent.Object(Arrow);
 
         // Floating and tipped up toward a driver coming from behind.
-        arrow.Transform.Object("Chevron").At(0, 1.7f, 0).Euler(-28, 0, 0)
+        arrow.Transform.Object("Chevron").At(0, 1.7f, 0).Euler(ArrowTilt, 0, 0)
             .Render(VehicleKit.Shared("arrow", PropModels.Arrow), KitMaterials.Arrow, castShadows: true, receiveShadows: false);
         return arrow;
     }
+
+    /// <summary>
+    /// Turns an arrow's chevron in its own (tipped) plane, so an arrow facing the driver points
+    /// <paramref name="degrees"/> to the right of straight on (negative: to the left).
+    /// </summary>
+    public static void TurnArrow(GameObject arrow, float degrees)
+    {
+        if (arrow.Transform.Find("Chevron") is { } chevron)
+        {
+            var inPlane = Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathX.Deg2Rad);
+            chevron.LocalRotation = Quaternion.Concatenate(inPlane, MathX.FromEuler(ArrowTilt, 0, 0));
+        }
+    }
+
+    private const float ArrowTilt = -28f;
 
     private static GameObject FinishProp(Transform parent)
     {

@@ -94,7 +94,7 @@ public static partial class VehicleKit
     /// <summary>
     /// The wreck of airplane <paramref name="index"/>: the same airframe blackened and broken on
     /// the ground (fuselage cracked behind the wing, a wing torn off, the tail askew), still
-    /// smoking. Children: 0 "Wreck" (the mesh), 1 "Smoke", 2 "Embers".
+    /// smoking and burning. Children: 0 "Wreck" (the mesh), 1 "Smoke", 2 "Embers", 3 "Fire".
     /// </summary>
     public static GameObject Wreck(Transform parent, int index)
     {
@@ -119,6 +119,22 @@ public static partial class VehicleKit
             s.PlayOnAwake = true;
         });
         root.Transform.Object("Embers").Render(Shared("embers-" + i, () => Embers(p)), KitMaterials.Glow, castShadows: false);
+        root.Transform.Object("Fire").At(0, p.Body * 0.6f, p.Length * 0.05f).Add<ParticleSystem>(s =>
+        {
+            s.Look = ParticleLook.Glow;
+            s.MaxParticles = 90;
+            s.EmissionRate = 30;
+            s.Lifetime = 0.9f;
+            s.StartSpeed = 2.2f;
+            s.StartSize = 1.1f;
+            s.Spread = 0.35f;
+            s.Direction = Vector3.UnitY;
+            s.EmitRadius = 1.2f;
+            s.Gravity = new Vector3(0, 1.5f, 0);
+            s.Drag = 0.6f;
+            s.Colors = [new Color(1f, 0.78f, 0.25f, 0.9f), new Color(0.95f, 0.32f, 0.08f, 0.5f)];
+            s.PlayOnAwake = true;
+        });
         return root;
     }
 

@@ -169,6 +169,7 @@ public sealed class TouchdownRecorder : Component
         TouchedDown?.Invoke(touchdown);
         if (touchdown.Hard && gm is not null && ReferenceEquals(gm.Airplane_P, GameObject))
         {
+            gm.Failure ??= FailureCause.HardLanding(touchdown.HardReason!);
             PlayerTriggerHandler.Crash(gm, null, gm.Current_Mode == 3 ? null : gm.LevelFailed);
         }
     }

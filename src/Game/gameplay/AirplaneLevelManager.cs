@@ -101,9 +101,12 @@ public sealed class AirplaneLevelManager : Component
         }
 
         gm.Current_Player = gm.Airplanes[PlaneNo];
-        if (Is_Air)
+        if (Is_Air && gm.Airplane_P.GetComponent<AeroplaneController>() is { } flight)
         {
-            gm.Airplane_P.GetComponent<AeroplaneController>()?.Set_Throtle();
+            flight.Set_Throtle();
+
+            // Already flying: there is no take-off to ask for, and the controls are live at once.
+            flight.TakeOffManager();
         }
 
         foreach (var b in gm.uiBtnsToHide)

@@ -65,6 +65,14 @@ public sealed partial class GameManager
     public void BackToCharacter_Btn()
     {
         ButtonClick();
+        if (Airplane_P.ActiveSelf && !CanLeaveAirplane(Airplane_P.GetComponent<AeroplaneController>()))
+        {
+            // Nobody steps out in the air: the walker would stand on the ground far below.
+            Log.Info("Get out refused: the airplane is flying");
+            Settings.DeviceNotice.Show(Host, GetOutInAirMessage);
+            return;
+        }
+
         GameObject? vehicle = null;
         if (Airplane_P.ActiveSelf)
         {
@@ -122,6 +130,15 @@ public sealed partial class GameManager
         Vehicle_Destination_Point.SetActive(true);
     }
 
+    public const string GetOutInAirMessage = "Land first: you can get out once the airplane is down and slow.";
+
+    /// <summary>Height over the ground and speed below which getting out of an airplane is allowed.</summary>
+    public const float GetOutHeight = 4f;
+    public const float GetOutSpeed = 8f;
+
+    internal static bool CanLeaveAirplane(AeroplaneController? plane) =>
+        plane is null || (plane.Altitude < GetOutHeight && MathF.Abs(plane.ForwardSpeed) < GetOutSpeed);
+
     private Vector3 _freeFlightStart;
     private Quaternion _freeFlightHeading = Quaternion.Identity;
     private bool _freeFlightStartKept;
@@ -151,6 +168,8 @@ public sealed partial class GameManager
     /// </summary>
     internal void RespawnFreeFlight()
     {
+        // A free flight goes on after a crash: the next one is its own.
+        Failure = null;
         foreach (var wreck in Destroyed_Airplanes)
         {
             wreck.SetActive(false);

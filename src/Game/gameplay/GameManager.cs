@@ -74,6 +74,9 @@ public sealed partial class GameManager : Component
     public GameObject? Current_Level;
     public GameObject? Current_Player;
     public bool LevelCompleted;
+
+    /// <summary>What ended the level, for the failure screen; null until something did.</summary>
+    public FailureCause? Failure;
     public string ModelName = string.Empty;
     public Light SceneLight = null!;
     public GameObject TrafficCars = null!;

@@ -66,7 +66,7 @@ public sealed class PlayerTriggerHandler : Component
                 MidPoint(gm);
                 break;
             case "Failed":
-                Failed(gm);
+                Failed(gm, obj);
                 break;
             case "TrafficCar":
                 Car = obj;
@@ -404,12 +404,15 @@ public sealed class PlayerTriggerHandler : Component
         }
     }
 
-    private void Failed(GameManager gm)
+    private void Failed(GameManager gm, GameObject zone)
     {
         if (Store.GetInt("TutorialLevel", 0) != 1)
         {
             return;
         }
+
+        var kind = gm.Current_Level?.GetComponent<LevelManager>()?.Kind ?? VehicleKind.Car;
+        gm.Failure ??= FailureCause.Zone(zone.GetComponent<FailureZoneKind>()?.Kind ?? "", kind);
 
         ResetFlightButtons(gm);
         if (gm.Current_Level is { } level)
@@ -429,6 +432,7 @@ public sealed class PlayerTriggerHandler : Component
     /// </summary>
     internal static void Crash(GameManager gm, GameObject? obstacle, Action? fail = null)
     {
+        gm.Failure ??= FailureCause.Crash(FailureCause.CrashTarget(gm.Airplane_P.Transform.Position, obstacle, Content.AirplaneEnvironment.Towers));
         ResetFlightButtons(gm);
         gm.AirplaneControls.SetActive(false);
         gm.Airplane_Camera.SetActive(false);
@@ -454,7 +458,8 @@ public sealed class PlayerTriggerHandler : Component
 
         var model = gm.Airplanes[k];
         model.SetActive(false);
-        gm.Host.Instantiate(gm.Destroyed_Airplanes[k], model.Transform.Position, model.Transform.Rotation);
+        var wreck = gm.Host.Instantiate(gm.Destroyed_Airplanes[k], model.Transform.Position, model.Transform.Rotation);
+        wreck.AddComponent<WreckFall>();
         TweenEngine.Of(gm.Host).DelayedCall(3, fail ?? gm.Airplane_Level_Failed);
     }
 }

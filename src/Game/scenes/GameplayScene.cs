@@ -154,9 +154,11 @@ public static class GameplayScene
         var follow = rig.AddComponent<FollowCamera>();
         follow.FindVehicle = false;
         follow.Target = gm.Airplane_P.Transform;
+        // High and well back, looking past the nose, so the way ahead shows above the airplane.
         follow.LookHeight = 1.5f;
-        follow.Distance = 14;
-        follow.Height = 4;
+        follow.Distance = 18;
+        follow.Height = 5.5f;
+        follow.LookAhead = 45;
         var mount = rig.Transform.Object("Mount").Go;
         var cam = mount.Transform.Object("Camera").Go;
         var lens = cam.AddComponent<Camera>();
@@ -164,8 +166,8 @@ public static class GameplayScene
 
         // The airplane world's mountains stand kilometres away.
         lens.FarClipPlane = 5000;
-        // Beyond the airplane (14 m ahead of the lens), so the pieces burst around it, not over the view.
-        gm.Planeconfetti = Effect(cam.Transform, "Planeconfetti", ParticlePreset.Confetti, new Vector3(0, 3, 22), 0.6f);
+        // Beyond the airplane (about 19 m ahead of the lens), so the pieces burst around it, not over the view.
+        gm.Planeconfetti = Effect(cam.Transform, "Planeconfetti", ParticlePreset.Confetti, new Vector3(0, 2, 27), 0.6f);
         rig.SetActive(false);
         gm.Airplane_Camera = rig;
     }

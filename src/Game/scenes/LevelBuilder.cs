@@ -23,6 +23,10 @@ internal static class LevelBuilder
         route.Route = [.. data.Route];
         route.Route2 = [.. data.Route2];
         route.EndsInBay = data.Finish.Parking;
+        if (data.Vehicle != VehicleKind.Plane)
+        {
+            root.AddComponent<CourseLimits>().Route = route;
+        }
 
         level.Cam_Height = data.CamHeight;
         level.Cam_Distance = data.CamDistance;
@@ -62,10 +66,13 @@ internal static class LevelBuilder
             Volume(gate.Transform, "CheckPoint", new Vector3(12, 5, 2));
         }
 
-        foreach (var (a, i) in data.Arrows.Select((a, i) => (a, i)))
+        // Road routes are signed before every bend from the route itself; flights have their rings.
+        var arrows = flying ? [] : RouteArrows.Turns(data.Route).Concat(RouteArrows.Turns(data.Route2)).ToList();
+        foreach (var (a, i) in arrows.Select((a, i) => (a, i)))
         {
-            var arrow = Placed(root.Transform, $"Arrow {i + 1}", a);
-            PrefabCatalog.Create(PrefabCatalog.Arrow, arrow.Transform);
+            var arrow = Placed(root.Transform, $"Arrow {i + 1}", a.Pose);
+            var prop = PrefabCatalog.Create(PrefabCatalog.Arrow, arrow.Transform);
+            PrefabCatalog.TurnArrow(prop, a.Turn);
             arrow.Build().Trigger(new Vector3(12, 5, 2)).Tag("Arrow");
         }
 
@@ -77,7 +84,8 @@ internal static class LevelBuilder
 
         foreach (var (z, i) in data.FailZones.Select((z, i) => (z, i)))
         {
-            root.Transform.Object($"Failure zone {i + 1} ({z.Kind})").At(z.Centre).Yaw(z.Yaw).Trigger(new Vector3(z.Size.X, 4, z.Size.Y)).Tag("Failed");
+            var zone = root.Transform.Object($"Failure zone {i + 1} ({z.Kind})").At(z.Centre).Yaw(z.Yaw).Trigger(new Vector3(z.Size.X, 4, z.Size.Y)).Tag("Failed").Go;
+            zone.AddComponent<FailureZoneKind>().Kind = z.Kind;
         }
 
         foreach (var p in data.Props)
@@ -105,6 +113,10 @@ internal static class LevelBuilder
             timer.TimerText = shared.TimerText;
             timer.TimerVal = data.TimerSeconds;
             timer.mm_ss = data.TimerMinutes;
+            if (data.TimeLimited)
+            {
+                root.AddComponent<LevelTimeLimit>().Timer = timer;
+            }
         }
 
         if (data.Teleport is { } tp)

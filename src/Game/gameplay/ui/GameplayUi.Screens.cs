@@ -40,7 +40,8 @@ public sealed partial class GameplayUi
         T.Icon(band.Transform, "StarLeft", IconNames.Star, T.Gold, T.Centre, new Vector2(-262, 12), 50);
         T.Icon(band.Transform, "StarRight", IconNames.Star, T.Gold, T.Centre, new Vector2(262, 12), 50);
         T.Label(band.Transform, "Title", "Level complete!", T.DisplaySize, T.Ink, T.Centre, new Vector2(0, 12), new Vector2(560, 70));
-        T.Label(band.Transform, "Subtitle", "Well driven!", 23, T.Accent, T.Centre, new Vector2(0, -40), new Vector2(400, 30));
+        var words = T.Label(band.Transform, "Subtitle", "Well driven!", 23, T.Accent, T.Centre, new Vector2(0, -40), new Vector2(400, 30));
+        rt.GameObject.AddComponent<CompletionWords>().Line = words;
         var appear = UiAppear.On(band.GameObject, fromScale: 1.25f, duration: 0.35f, fromAlpha: 0f);
         appear.FromOffset = new Vector2(0, 0);
         AddModal(levelCompletedPreTextMenu, ModalKind.Result, null);
@@ -60,15 +61,22 @@ public sealed partial class GameplayUi
         float[] xs = [-96, 0, 96];
         float[] ys = [110, 122, 110];
         float[] sizes = [56, 70, 56];
+        var stars = new GameObject[3];
         for (int i = 0; i < 3; i++)
         {
             T.Icon(s, "StarSlot" + i, IconNames.Star, new Color(1, 1, 1, 0.12f), T.Centre, new Vector2(xs[i], ys[i]), sizes[i]);
             var star = T.Icon(s, "Star" + i, IconNames.Star, T.Gold, T.Centre, new Vector2(xs[i], ys[i]), sizes[i]);
             UiAppear.On(star.GameObject, fromScale: 0.2f, duration: 0.4f, delay: 0.3f + (i * 0.16f), fromAlpha: 0f, overshoot: true);
+            stars[i] = star.GameObject;
         }
 
         T.Label(s, "Title", "Level complete!", T.TitleSize, T.Ink, T.Centre, new Vector2(0, 52), new Vector2(560, 48));
         ResultSubtitle = T.Label(s, "Subtitle", "Great driving!", T.BodySize, T.InkMuted, T.Centre, new Vector2(0, 14), new Vector2(540, 30));
+        var earned = screen.GameObject.AddComponent<ResultStarsView>();
+        earned.Stars = stars;
+        earned.Summary = ResultSubtitle;
+        earned.Ui = this;
+        ResultStars = earned;
 
         // The reward: coins in a raised box.
         var reward = T.Centred(s, "Reward", T.Centre, new Vector2(0, -50), new Vector2(300, 72));
@@ -133,6 +141,9 @@ public sealed partial class GameplayUi
         LandingDebrief = view;
     }
 
+    /// <summary>The stars the last completion earned, on the level-complete card.</summary>
+    public ResultStarsView ResultStars { get; private set; } = null!;
+
     /// <summary>The debrief of the level-complete screen.</summary>
     public LandingDebriefView LandingDebrief { get; private set; } = null!;
 
@@ -168,11 +179,12 @@ public sealed partial class GameplayUi
         AccentCard(s, cardAt, cardSize, T.Danger);
         Emblem(s, new Vector2(0, 150), Sprite.FromTexture(ThemeIcons.Warning), T.Danger, T.Ink, 116);
         T.Label(s, "Title", "Level failed", T.TitleSize, T.Ink, T.Centre, new Vector2(0, 58), new Vector2(500, 48));
-        T.Paragraph(s, "Subtitle", "So close! Give it another go.", T.BodySize, T.InkMuted, T.Centre, new Vector2(0, 16), new Vector2(480, 32));
+        var headline = T.Paragraph(s, "Subtitle", "So close! Give it another go.", T.BodySize, T.InkMuted, T.Centre, new Vector2(0, 16), new Vector2(480, 32));
         var reason = T.Paragraph(s, "Reason", "", T.CaptionSize + 1, T.Danger, T.Centre, new Vector2(0, -24), new Vector2(500, 40));
         reason.GameObject.SetActive(false);
         FailureReason = screen.GameObject.AddComponent<LandingDebriefView>();
         FailureReason.ReasonText = reason;
+        FailureReason.HeadlineText = headline;
         var restart = T.Button(s, "Restart", "Try again", ButtonStyle.Primary, T.Centre, new Vector2(100, -86), new Vector2(220, 66), Call(a => a.Restart), Sprite.Icon(IconNames.Restart));
         T.Button(s, "Home", "Home", ButtonStyle.Secondary, T.Centre, new Vector2(-125, -86), new Vector2(190, 66), Call(a => a.Home), Sprite.Icon(IconNames.Home));
         AddModal(LevelFailedScreen, ModalKind.Result, restart);

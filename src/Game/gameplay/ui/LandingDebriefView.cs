@@ -18,8 +18,16 @@ public sealed class LandingDebriefView : Component
     public Text[] Values = [];
     public Text[] Grades = [];
 
-    /// <summary>On the failure screen: the line that tells why, hidden unless a touchdown was hard.</summary>
+    /// <summary>On the failure screen: the line that tells what to do about it.</summary>
     public Text? ReasonText;
+
+    /// <summary>On the failure screen: the line that says what happened.</summary>
+    public Text? HeadlineText;
+
+    /// <summary>What ended the level; the controller's record of it unless set.</summary>
+    public Func<FailureCause?> Cause { get; set; } = () => GameManager.Instance is { IsDestroyed: false } gm ? gm.Failure : null;
+
+    private const string Encouragement = "So close! Give it another go.";
 
     /// <summary>Where the touchdown comes from; the airplane body's recorder unless set.</summary>
     public Func<TouchdownRecorder?> Source { get; set; } = () => GameManager.Instance?.Airplane_P?.GetComponent<TouchdownRecorder>();
@@ -41,8 +49,16 @@ public sealed class LandingDebriefView : Component
     {
         if (ReasonText is { } reason)
         {
-            reason.GameObject.SetActive(touchdown is { Hard: true });
-            reason.Value = touchdown?.HardReason ?? "";
+            // A hard touchdown says why; anything else that ended the level says what it was.
+            var cause = Cause();
+            if (cause is null && touchdown is { Hard: true, HardReason: { } why })
+            {
+                cause = FailureCause.HardLanding(why);
+            }
+
+            reason.GameObject.SetActive(cause is not null);
+            reason.Value = cause?.Detail ?? "";
+            HeadlineText?.Value = cause?.Headline ?? Encouragement;
         }
 
         if (Panel is null)

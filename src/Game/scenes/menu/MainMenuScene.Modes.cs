@@ -166,7 +166,14 @@ public static partial class MainMenuScene
         pulse.Select_Loop = LoopType.Restart;
 
         var passed = UIBuilder.Element(rt.Transform, "Passed");
-        GameTheme.Icon(passed.Transform, "Star", IconNames.Star, GameTheme.Gold, GameTheme.Bottom, new Vector2(0, 26), 30);
+        var badge = passed.GameObject.AddComponent<BestStarsBadge>();
+        badge.Level = level;
+        badge.Stars =
+        [
+            GameTheme.Icon(passed.Transform, "StarLeft", IconNames.Star, GameTheme.Gold, GameTheme.Bottom, new Vector2(-32, 22), 24),
+            GameTheme.Icon(passed.Transform, "Star", IconNames.Star, GameTheme.Gold, GameTheme.Bottom, new Vector2(0, 26), 30),
+            GameTheme.Icon(passed.Transform, "StarRight", IconNames.Star, GameTheme.Gold, GameTheme.Bottom, new Vector2(32, 22), 24),
+        ];
         GameTheme.Icon(passed.Transform, "Check", IconNames.Check, GameTheme.Success, GameTheme.TopRight, new Vector2(-22, -22), 24);
 
         var locked = GameTheme.Image(rt.Transform, "Lock", new Color(0.03f, 0.04f, 0.08f, 0.7f), GameTheme.Rounded(GameTheme.CardRadius));
