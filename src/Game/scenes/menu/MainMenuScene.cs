@@ -50,6 +50,7 @@ public static partial class MainMenuScene
         BuildProfile(nav, manager);
         Settings.SettingsScreen.Build(nav, static () => { });
         BuildDialogs(nav, manager, pictures);
+        BuildRemoveAds(nav, manager);
         manager.LoadingScreen = MenuKit.LoadingOverlay(nav, "LoadingScreen", "Loading", 6f).GameObject;
         manager.LoadingScreen.SetActive(false);
     }
