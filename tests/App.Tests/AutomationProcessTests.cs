@@ -91,6 +91,9 @@ public sealed class AutomationProcessTests : IDisposable
     [InlineData("menu-level-screen.vsim")]
     [InlineData("menu-garage-airplane.vsim")]
     [InlineData("menu-mode-unlock.vsim")]
+    [InlineData("progress-airplane-unlock.vsim")]
+    [InlineData("sound-volume.vsim")]
+    [InlineData("menu-remove-ads.vsim")]
     public void The_menu_scripts_pass_headless(string name) => PassesHeadless(name);
 
     /// <summary>The advert moments of the game with the stand-ins steered by the scripts.</summary>

@@ -53,6 +53,55 @@ public class AutomationStepTests
         Assert.Contains(lastLine, f.Lines[^1], StringComparison.Ordinal);
     }
 
+    // A looping radio at 0.4 that plays, a mute horn that plays, a bell that does not.
+    private static void BuildSoundScene(Scene scene)
+    {
+        var clip = new AudioClip("tone", new float[4410]);
+        foreach (var (name, play, mute) in new[] { ("Radio", true, false), ("Horn", true, true), ("Bell", false, false) })
+        {
+            var source = scene.CreateObject(name).AddComponent<AudioSource>();
+            source.Clip = clip;
+            source.Loop = true;
+            source.Volume = 0.4f;
+            source.Mute = mute;
+            if (play)
+            {
+                source.Play();
+            }
+        }
+
+        scene.CreateObject("Silent");
+    }
+
+    [Theory]
+    [InlineData("expect sound Radio 0.4", 0, "ok 1:")]
+    [InlineData("expect sound Radio 0.5", 1, "FAIL 1: expect sound Radio 0.5: 'Radio' is heard at 0.4 (its own 0.4, the listener's 1)")]
+    [InlineData("expect sound Horn 0", 0, "ok 1:")]
+    [InlineData("expect sound Bell 0.4", 1, "'Bell' is not playing")]
+    [InlineData("expect sound Silent 0", 1, "'Silent' has no sound source")]
+    [InlineData("expect sound Radio 2", 2, "volume must be between 0 and 1, not 2")]
+    [InlineData("window away", 2, "error 1: window away: state must be")]
+    public void The_sound_step_hears_what_plays_and_bad_lines_are_refused(string script, int exitCode, string lastLine)
+    {
+        using var f = new AutomationFixture(build: BuildSoundScene);
+        int code = f.Run(script);
+        Assert.True(exitCode == code, f.Output.ToString());
+        Assert.Contains(lastLine, f.Output.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_listener_volume_and_the_window_reach_what_the_sound_step_hears()
+    {
+        using var f = new AutomationFixture(build: BuildSoundScene);
+        f.Host.Audio.ListenerVolume = 0.5f;
+        Assert.Equal(0, f.Run("expect sound Radio 0.2"));
+        var platform = (HeadlessPlatform)f.Host.Platform;
+        Assert.Equal(0, f.Run("window background"));
+        Assert.False(platform.InForeground);
+        Assert.Equal(0, f.Run("window foreground"));
+        Assert.True(platform.InForeground);
+    }
+
     [Theory]
     [InlineData(1280, 720, 640, 360, 640, 360)]
     [InlineData(1920, 1080, 640, 360, 960, 540)]

@@ -341,7 +341,9 @@ internal sealed class Monkey
             }
 
             _unlocked[key] = Math.Max(value, before);
-            InRange(when, key, value, 1, _levels - 1);
+
+            // One past the last level is how finishing the last one is kept.
+            InRange(when, key, value, 1, _levels);
         }
 
         InRange(when, GameConstant.LevelNo, null, 1, _levels - 1);

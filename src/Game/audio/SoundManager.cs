@@ -19,7 +19,20 @@ public sealed class SoundManager : Component
         {
             Instance = this;
             DontDestroyOnLoad(GameObject);
+
+            // Volumes restored before this manager existed reach its music too.
+            if (SoundManager_Script._instance is { IsDestroyed: false } settings)
+            {
+                SetMusicVolume(settings.MusicVolume);
+            }
         }
+    }
+
+    /// <summary>The music slider's volume on both tracks, the one playing and the one waiting.</summary>
+    public void SetMusicVolume(float volume)
+    {
+        MM?.Volume = volume;
+        GP?.Volume = volume;
     }
 
     public void click() => Click?.Play();

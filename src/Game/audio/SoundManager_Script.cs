@@ -20,6 +20,9 @@ public sealed class SoundManager_Script : Component
     public AudioClip? rainSound;
     public AudioClip? maydaysound, cashCollectSound, whooshAudioClip;
 
+    /// <summary>The music volume last set by the slider or restored; the menu and level music follow it.</summary>
+    public float MusicVolume { get; private set; } = 1f;
+
     private const int MusicChild = 0;
     private const int EffectChild = 2;
     private const int LevelEndChild = 3;
@@ -82,11 +85,7 @@ public sealed class SoundManager_Script : Component
             return;
         }
 
-        if (Child(MusicChild) is { } music)
-        {
-            music.Volume = musicSilder.Value;
-        }
-
+        ApplyMusicVolume(musicSilder.Value);
         Store.SetFloat("savedMusicVolume", musicSilder.Value);
     }
 
@@ -101,14 +100,26 @@ public sealed class SoundManager_Script : Component
 
     public void set_AudioListinerMusic(float temp)
     {
-        if (Child(MusicChild) is { } music)
-        {
-            music.Volume = temp;
-        }
-
+        ApplyMusicVolume(temp);
         if (musicSilder is not null)
         {
             musicSilder.Value = temp;
+        }
+    }
+
+    // The music child holds no clip of its own in this game: the tracks that play are the sound
+    // manager's, so the volume goes to both.
+    private void ApplyMusicVolume(float volume)
+    {
+        MusicVolume = Math.Clamp(volume, 0f, 1f);
+        if (Child(MusicChild) is { } music)
+        {
+            music.Volume = MusicVolume;
+        }
+
+        if (SoundManager.Instance is { IsDestroyed: false } manager)
+        {
+            manager.SetMusicVolume(MusicVolume);
         }
     }
 

@@ -45,14 +45,16 @@ public sealed partial class GameManager
     }
 
     /// <summary>
-    /// Opens the next level when the highest open one was finished. The last level opens nothing:
-    /// its next number would lie past the end of the list, and the next start would fail on it.
+    /// Opens the next level when the highest open one was finished. After the last level the
+    /// stored number goes one past the list: every level shows as passed, and the menu opens the
+    /// modes that wait for that much progress (the level screen's play button and the level start
+    /// bring a number past the list back to the last level).
     /// </summary>
     private void UnlockNext(int levelCount)
     {
         string key = "UnlockedLevel" + Current_Mode;
         int unlocked = Store.GetInt(key, 1);
-        if (unlocked == Level_No && unlocked < levelCount && Level_No + 1 < levelCount)
+        if (unlocked == Level_No && unlocked < levelCount)
         {
             Store.SetInt(key, Level_No + 1);
         }

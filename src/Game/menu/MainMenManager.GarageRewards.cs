@@ -217,10 +217,17 @@ public sealed partial class MainMenManager
             Store.SetInt("PlaneNo" + "Ad" + i, 2);
         }
 
-        Store.SetInt(GameConstant.UnlockedLevel + "0", Levels.Length - 1);
-        Store.SetInt(GameConstant.UnlockedLevel + "2", Levels.Length - 1);
-        Store.SetInt(GameConstant.UnlockedLevel + "3", Levels.Length - 1);
+        OpenLevelsUpTo(0, Levels.Length - 1);
+        OpenLevelsUpTo(2, Levels.Length - 1);
+        OpenLevelsUpTo(3, Levels.Length - 1);
         Store.SetInt("RemoveAds", 1);
+    }
+
+    // Progress past the last level (every level finished) stays: it is what opens a later mode.
+    private void OpenLevelsUpTo(int mode, int level)
+    {
+        string key = GameConstant.UnlockedLevel + mode;
+        Store.SetInt(key, Math.Max(Store.GetInt(key, 1), level));
     }
 
     private void CountView(string key, GameObject button)

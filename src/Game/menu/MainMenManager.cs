@@ -96,6 +96,8 @@ public sealed partial class MainMenManager : Component
             RewardScreen.SetActive(false);
         }
 
+        ShowRemoveAdsOffer();
+
         Store.SetInt("checkplanereward", 0);
         CheckLevel();
         if (unlockLevels is 3 or 6 or 9)

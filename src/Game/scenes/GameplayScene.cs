@@ -14,8 +14,6 @@ public static class GameplayScene
 {
     public const string Name = "Gameplay";
 
-    public static readonly string[] PlaneNames = ["Trainer", "Bush Hawk", "Biplane", "Commuter", "Business Jet", "Falcon Jet", "Seaplane"];
-
     public static void Register(GameHost host) => host.Scenes.Register(Name, Build);
 
     /// <summary>Reads every shipped classic level; a bad file stops here with one line naming it.</summary>
@@ -73,7 +71,7 @@ public static class GameplayScene
         gm.Camera_ReSpawn_Pos = scene.Object("Camera_ReSpawn_Pos").At(385, 64, 70).Yaw(90).Go;
         gm.Arrows = PrefabCatalog.ArrowMaterial;
         gm.rewardPlaneSprites = PlanePictures.Render(scene.Host);
-        gm.rewardPlaneNames = [.. PlaneNames];
+        gm.rewardPlaneNames = [.. VehicleNames.Airplanes];
 
         // The handbrake comes from the player's bindings (Space unless rebound), not a fixed key.
         foreach (var car in scene.Host.FindObjectsOfType<CarController>(includeInactive: true))

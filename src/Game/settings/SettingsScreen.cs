@@ -179,8 +179,6 @@ public static class SettingsScreen
         var col = Column(page, "Sound", 0, 760);
         var volume = SliderRow(col, "volumeSilder", "Sound volume", () => s.Get(GameSettings.Volume), v =>
         {
-            s.Set(GameSettings.Volume, v);
-
             // Always the surviving sound manager: a copy in a reloaded scene destroys itself.
             if (SoundManager_Script._instance is { IsDestroyed: false } sm)
             {
@@ -191,6 +189,9 @@ public static class SettingsScreen
             {
                 p.Host.Audio.ListenerVolume = v;
             }
+
+            // After the sound manager: the keeper then mutes again if the window is away.
+            s.Set(GameSettings.Volume, v);
         });
         p.VolumeSlider = volume;
         var music = SliderRow(col, "musicSilder", "Music volume", () => s.Get(GameSettings.MusicVolume), v =>
@@ -200,6 +201,10 @@ public static class SettingsScreen
             {
                 sm.musicSilder = p.MusicSlider;
                 sm.changeMusic_Vol();
+            }
+            else
+            {
+                SoundManager.Instance?.SetMusicVolume(v);
             }
         });
         p.MusicSlider = music;

@@ -129,6 +129,7 @@ public sealed class SoundTests : IDisposable
         Boot();
         Assert.Equal(listener, _t.Audio.ListenerVolume);
         Assert.Equal(music, Child(0).Volume);
+        Assert.Equal((music, music), (SoundManager.Instance!.MM!.Volume, SoundManager.Instance.GP!.Volume));
     }
 
     [Fact]

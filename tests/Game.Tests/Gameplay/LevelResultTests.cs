@@ -10,8 +10,10 @@ public sealed class LevelResultTests
     [InlineData(2, 3, 3)]
     [InlineData(3, 3, 4)]
     [InlineData(9, 9, 10)]
-    [InlineData(10, 10, 10)]
-    public void Completion_unlocks_the_next_level_only_from_the_highest_and_never_past_the_list(int level, int unlocked, int after)
+    [InlineData(10, 10, 11)]
+    [InlineData(10, 11, 11)]
+    [InlineData(5, 11, 11)]
+    public void Completion_unlocks_the_next_level_only_from_the_highest_and_the_last_goes_one_past_the_list(int level, int unlocked, int after)
     {
         using var f = new GameplayFixture(mode: 0, level: level, store: s => s.SetInt("UnlockedLevel0", unlocked));
         f.Gm.LevelComplete();

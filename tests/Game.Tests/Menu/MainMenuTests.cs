@@ -438,4 +438,41 @@ public sealed class MainMenuTests
         Assert.True(f.M.MainMenu.ActiveSelf);
         Assert.False(f.M.ExitDialogue.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData(1, 1, 10, 10)]
+    [InlineData(11, 4, 11, 10)]
+    public void Removing_the_adverts_asks_first_then_opens_everything_and_keeps_progress_past_the_last_level(int classic, int airplane, int classicAfter, int airplaneAfter)
+    {
+        using var f = new MenuFixture(s =>
+        {
+            Returning(s);
+            s.SetInt("RemoveAds", 0);
+            s.SetInt("checkplanereward", 1);
+            s.SetInt("UnlockedLevel0", classic);
+            s.SetInt("UnlockedLevel3", airplane);
+        });
+        Assert.True(f.M.RemoveAdsBtn!.ActiveSelf);
+
+        f.M.OpenRemoveAdsDialog();
+        Assert.True(f.M.RemoveAdsDialog!.ActiveSelf);
+        f.M.CloseRemoveAdsDialog();
+        Assert.False(f.M.RemoveAdsDialog.ActiveSelf);
+        Assert.Equal(0, f.Store.GetInt("RemoveAds"));
+
+        f.M.OpenRemoveAdsDialog();
+        f.M.ConfirmRemoveAds();
+        Assert.False(f.M.RemoveAdsDialog.ActiveSelf);
+        Assert.False(f.M.RemoveAdsBtn.ActiveSelf);
+        Assert.All(new[] { "RemoveAds", "UnlockEverything", "UnlockPlaneNo" }, k => Assert.Equal(1, f.Store.GetInt(k)));
+        Assert.All(new[] { "CarAd", "CarAd2", "BikeAd", "BikeAd2", "CharacterAd" }, k => Assert.Equal(2, f.Store.GetInt(k)));
+        Assert.All(Enumerable.Range(0, f.M.Airplanes.Length), i => Assert.Equal(2, f.Store.GetInt("PlaneNoAd" + i)));
+        Assert.Equal((classicAfter, 10, airplaneAfter), (f.Store.GetInt("UnlockedLevel0"), f.Store.GetInt("UnlockedLevel2"), f.Store.GetInt("UnlockedLevel3")));
+        Assert.Equal(0, f.Store.GetInt("PlaneStatus1"));
+
+        // Bought for good: the next menu does not offer it.
+        f.Host.Scenes.LoadScene(MainMenuScene.Name);
+        f.Run(0.5);
+        Assert.False(f.M.RemoveAdsBtn!.ActiveSelf);
+    }
 }

@@ -34,6 +34,47 @@ public sealed class SettingsScreenTests
         Assert.Equal((0.25f, 0.25f), (f.Store.GetFloat("savedMusicVolume"), f.Store.GetFloat(GameSettings.MusicVolume.Key)));
     }
 
+    // What the player hears from a source: nothing unless it plays, else its volume under the listener's.
+    private static float Heard(GameHost host, AudioSource source) =>
+        source.IsPlaying && !source.Mute ? source.Volume * host.Audio.ListenerVolume : 0f;
+
+    [Fact]
+    public void The_sliders_and_the_mute_act_on_the_music_and_effects_that_play()
+    {
+        using var f = new MenuFixture();
+        var sound = SoundManager.Instance!;
+        var panel = Open(f);
+        Assert.True(sound.MM!.IsPlaying);
+
+        panel.MusicSlider!.Value = 0.3f;
+        Assert.Equal(0.3f, Heard(f.Host, sound.MM), 4);
+
+        panel.VolumeSlider!.Value = 0.5f;
+        sound.click();
+        Assert.Equal(0.5f, Heard(f.Host, sound.Click!), 4);
+        Assert.Equal(0.15f, Heard(f.Host, sound.MM), 4);
+
+        // Away with the mute on, nothing is heard, even when a slider moves meanwhile.
+        GameSettings.Of(f.Host).Set(GameSettings.MuteOnFocusLoss, 1);
+        f.Platform.ReportForeground(false);
+        Assert.Equal(0f, Heard(f.Host, sound.MM));
+        panel.VolumeSlider.Value = 0.8f;
+        panel.MusicSlider.Value = 0.6f;
+        sound.click();
+        Assert.Equal((0f, 0f), (Heard(f.Host, sound.MM), Heard(f.Host, sound.Click!)));
+
+        f.Platform.ReportForeground(true);
+        sound.click();
+        Assert.Equal(0.8f, Heard(f.Host, sound.Click!), 4);
+        Assert.Equal(0.48f, Heard(f.Host, sound.MM), 4);
+
+        // The level's music takes the same volume.
+        f.Host.Scenes.LoadScene(GameplayScene.Name);
+        f.Run(1);
+        Assert.False(sound.MM.IsPlaying);
+        Assert.Equal(0.48f, Heard(f.Host, sound.GP!), 4);
+    }
+
     [Fact]
     public void A_key_waited_for_is_bound_Esc_gives_up_and_a_clash_is_told()
     {

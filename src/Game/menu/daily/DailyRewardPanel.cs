@@ -1,6 +1,7 @@
 using System.Numerics;
 using VehicleSim.Engine;
 using VehicleSim.Engine.UI;
+using VehicleSim.Game.Content;
 using VehicleSim.Game.Ui;
 using static VehicleSim.Game.Ui.ScreenKit;
 using T = VehicleSim.Game.Ui.GameTheme;
@@ -228,13 +229,13 @@ public static class DailyRewardPanel
     private static string RewardText(int days)
     {
         var (coins, airplane) = DailyRewardHandler.RewardFor(days);
-        return airplane >= 0 ? GameplayScene.PlaneNames[airplane] : coins + " Coins";
+        return airplane >= 0 ? VehicleNames.Airplanes[airplane] : coins + " Coins";
     }
 
     private static string SlotCaption(int days)
     {
         var (coins, airplane) = DailyRewardHandler.RewardFor(days);
-        return airplane >= 0 ? GameplayScene.PlaneNames[airplane] : coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return airplane >= 0 ? VehicleNames.Airplanes[airplane] : coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     private static Sprite Picture(int slot, IReadOnlyList<Sprite>? airplanePictures)

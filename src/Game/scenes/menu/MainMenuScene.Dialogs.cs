@@ -1,6 +1,7 @@
 using System.Numerics;
 using VehicleSim.Engine;
 using VehicleSim.Engine.UI;
+using VehicleSim.Game.Content;
 using VehicleSim.Game.Ui;
 using VehicleSim.Game.Ui.Menu;
 
@@ -47,7 +48,7 @@ public static partial class MainMenuScene
         MenuKit.Button(offerButtons, "Close", "No thanks", ButtonStyle.Secondary, 200, m.RewardPlaneCloseClick);
         m.rewardPlaneScreen = offerScreen.GameObject;
         m.rewardPlaneSprites = pictures;
-        m.rewardPlaneNames = AirplaneNames;
+        m.rewardPlaneNames = [.. VehicleNames.Airplanes];
 
         MenuKit.Dialog(nav, "CpngratulationsDialogue", "Congratulations!", "It is yours now: pick it in the garage and take it out.", new Vector2(600, 340), m.Close_Congratulation_Dailogue, out var congrats, out var congratsButtons);
         congrats.DefaultButton = MenuKit.Button(congratsButtons, "Ok", "Great!", ButtonStyle.Success, 220, m.Close_Congratulation_Dailogue, Sprite.Icon(IconNames.Check));

@@ -33,7 +33,7 @@ public static partial class MainMenuScene
         {
             int n = i;
             string how = i == 0 ? Owned : i % 2 == 1 ? Prices[i] + " coins" : "Video";
-            var entry = GameTheme.Button(list.Transform, "Airplane" + i, AirplaneNames[i], ButtonStyle.Secondary, GameTheme.Centre, Vector2.Zero, new Vector2(268, 55), () => m.SelectAirplane(n));
+            var entry = GameTheme.Button(list.Transform, "Airplane" + i, VehicleNames.Airplanes[i], ButtonStyle.Secondary, GameTheme.Centre, Vector2.Zero, new Vector2(268, 55), () => m.SelectAirplane(n));
             var label = entry.Transform.Find("Label")!.GameObject.GetComponent<Text>()!;
             label.Alignment = TextAnchor.MiddleLeft;
             label.RectTransform!.Stretch(18, 0, 110, 0);
@@ -49,9 +49,9 @@ public static partial class MainMenuScene
         }
 
         m.AirplanesUIBtn = planes.GameObject;
-        m.CarsUIBtn = Carousel(screen, "CarsUIBtn", CarNames, m.CarsModel, m.SelectCar, m.CarLeftButton, m.CarRightButton, out m.CarSelectionLeft_Btn, out m.CarSelectionRight_Btn);
-        m.BikesUIBn = Carousel(screen, "BikesUIBn", BikeNames, m.BikesModel, m.SelectBike, m.BikeLeftButton, m.BikeRightButton, out m.BikeSelectionLeft_Btn, out m.BikeSelectionRight_Btn);
-        m.Character_UI_Btn = Carousel(screen, "Character_UI_Btn", CharacterNames, m.CharactersModel, m.SelectCharacter, m.CharacterLeftButton, m.CharacterRightButton, out m.CharacterSelectionLeft_Btn, out m.CharacterSelectionRight_Btn);
+        m.CarsUIBtn = Carousel(screen, "CarsUIBtn", VehicleNames.Cars, m.CarsModel, m.SelectCar, m.CarLeftButton, m.CarRightButton, out m.CarSelectionLeft_Btn, out m.CarSelectionRight_Btn);
+        m.BikesUIBn = Carousel(screen, "BikesUIBn", VehicleNames.Bikes, m.BikesModel, m.SelectBike, m.BikeLeftButton, m.BikeRightButton, out m.BikeSelectionLeft_Btn, out m.BikeSelectionRight_Btn);
+        m.Character_UI_Btn = Carousel(screen, "Character_UI_Btn", VehicleNames.Characters, m.CharactersModel, m.SelectCharacter, m.CharacterLeftButton, m.CharacterRightButton, out m.CharacterSelectionLeft_Btn, out m.CharacterSelectionRight_Btn);
         foreach (var c in (GameObject[])[m.CarsUIBtn, m.BikesUIBn, m.Character_UI_Btn])
         {
             c.SetActive(false);
@@ -100,14 +100,14 @@ public static partial class MainMenuScene
     }
 
     // Arrows either side of the turntable and a button per entry under it.
-    private static GameObject Carousel(MenuScreen screen, string name, string[] names, GameObject[] models, Action<int> select, Action left, Action right, out GameObject leftArrow, out GameObject rightArrow)
+    private static GameObject Carousel(MenuScreen screen, string name, IReadOnlyList<string> names, GameObject[] models, Action<int> select, Action left, Action right, out GameObject leftArrow, out GameObject rightArrow)
     {
         var root = UIBuilder.Element(screen.Transform, name);
         leftArrow = GameTheme.IconButton(root.Transform, "Left", Sprite.FromTexture(ThemeIcons.ChevronLeft), ButtonStyle.Secondary, GameTheme.Centre, new Vector2(-300, -20), 76, left).GameObject;
         rightArrow = GameTheme.IconButton(root.Transform, "Right", Sprite.FromTexture(ThemeIcons.ChevronRight), ButtonStyle.Secondary, GameTheme.Centre, new Vector2(300, -20), 76, right).GameObject;
         leftArrow.SetActive(false);
         var row = MenuKit.Row(root.Transform, "Entries", GameTheme.Bottom, new Vector2(0, 150), new Vector2(900, 56), 14, 200);
-        for (int i = 0; i < names.Length; i++)
+        for (int i = 0; i < names.Count; i++)
         {
             int n = i;
             var entry = GameTheme.Button(row.Transform, "Entry" + i, names[i], ButtonStyle.Secondary, GameTheme.Centre, Vector2.Zero, new Vector2(200, 52), () => select(n));

@@ -20,11 +20,6 @@ public static partial class MainMenuScene
     /// <summary>Coin prices of the airplanes bought with coins (the odd ones); the even ones open with a video.</summary>
     public static readonly int[] Prices = [0, 1000, 0, 1500, 0, 2500, 0];
 
-    public static readonly string[] AirplaneNames = ["Trainer", "Bush plane", "Biplane", "Commuter", "Business jet", "Fighter", "Seaplane"];
-    public static readonly string[] CarNames = ["Hatchback", "Sports car", "Taxi SUV"];
-    public static readonly string[] BikeNames = ["Street bike", "Sport bike", "Scooter"];
-    public static readonly string[] CharacterNames = ["Alex", "Maya", "Sam"];
-
     /// <summary>The main menu's holder of the daily reward overlay; the menu's "DailyRewardBtn" opens it.</summary>
     public const string DailyRewardHolder = "DailyRewardHolder";
 
@@ -55,6 +50,7 @@ public static partial class MainMenuScene
         BuildProfile(nav, manager);
         Settings.SettingsScreen.Build(nav, static () => { });
         BuildDialogs(nav, manager, pictures);
+        BuildRemoveAds(nav, manager);
         manager.LoadingScreen = MenuKit.LoadingOverlay(nav, "LoadingScreen", "Loading", 6f).GameObject;
         manager.LoadingScreen.SetActive(false);
     }
@@ -108,8 +104,8 @@ public static partial class MainMenuScene
         }
 
         m.CarsHolder = t.Object("CarsHolder").Go;
-        m.CarsModel = new GameObject[CarNames.Length];
-        for (int i = 0; i < CarNames.Length; i++)
+        m.CarsModel = new GameObject[VehicleNames.Cars.Count];
+        for (int i = 0; i < VehicleNames.Cars.Count; i++)
         {
             m.CarsModel[i] = Showpiece(VehicleKit.Car(m.CarsHolder.Transform, i));
             m.CarsModel[i].SetActive(i == 0);
@@ -117,8 +113,8 @@ public static partial class MainMenuScene
 
         m.Cars = m.CarsModel;
         m.BikesHolder = t.Object("BikesHolder").Scale(1.6f).Go;
-        m.BikesModel = new GameObject[BikeNames.Length];
-        for (int i = 0; i < BikeNames.Length; i++)
+        m.BikesModel = new GameObject[VehicleNames.Bikes.Count];
+        for (int i = 0; i < VehicleNames.Bikes.Count; i++)
         {
             var bike = Showpiece(VehicleKit.BikeBody(m.BikesHolder.Transform, out var models));
             bike.Transform.Find("Rider")?.GameObject.SetActive(false);
@@ -129,8 +125,8 @@ public static partial class MainMenuScene
 
         m.Bikes = m.BikesModel;
         m.CharacterHolder = t.Object("CharacterHolder").Scale(1.8f).Go;
-        m.CharactersModel = new GameObject[CharacterNames.Length];
-        for (int i = 0; i < CharacterNames.Length; i++)
+        m.CharactersModel = new GameObject[VehicleNames.Characters.Count];
+        for (int i = 0; i < VehicleNames.Characters.Count; i++)
         {
             m.CharactersModel[i] = Showpiece(VehicleKit.Character(m.CharacterHolder.Transform, i));
             m.CharactersModel[i].SetActive(i == 0);

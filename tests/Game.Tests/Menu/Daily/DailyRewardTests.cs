@@ -49,7 +49,7 @@ public sealed class DailyRewardTests : IDisposable
         (string Text, int Coins, int Airplane)[] table =
         [
             ("100 Coins", 100, -1), ("250 Coins", 250, -1), ("500 Coins", 500, -1), ("800 Coins", 800, -1),
-            ("Biplane", 0, 2), ("1000 Coins", 1000, -1), ("1500 Coins", 1500, -1), ("Falcon Jet", 0, 5),
+            ("Biplane", 0, 2), ("1000 Coins", 1000, -1), ("1500 Coins", 1500, -1), ("Fighter", 0, 5),
         ];
 
         for (int day = 0; day < table.Length; day++)
