@@ -235,7 +235,9 @@ public sealed class AdTransparencyPanel : Component
         string ads = requests.Count == 0 ? "no advert request yet" : requests[^1].Personalised ? "last advert request personalised" : "last advert request non-personalised";
         string analytics = events.Count == 0 ? "no event yet" : events[^1].DeviceId is null ? "last event without device id" : "last event with device id";
         var rc = FB_RemoteConfig.Instance;
-        string pacing = rc is null ? string.Empty : string.Create(CultureInfo.InvariantCulture, $"\nInterstitials {rc.interstitialMinSeconds:0} s apart, first-run grace {rc.interstitialFirstRunGraceSeconds:0} s");
+        string pacing = rc is null ? string.Empty
+            : rc.interstitialMinSeconds <= 0 && rc.interstitialFirstRunGraceSeconds <= 0 ? "\nInterstitials unpaced"
+            : string.Create(CultureInfo.InvariantCulture, $"\nInterstitials {rc.interstitialMinSeconds:0} s apart, first-run grace {rc.interstitialFirstRunGraceSeconds:0} s");
         _consent.Value = said + ": " + ads + ", " + analytics + pacing;
         _consent.Color = answer == 1 ? GameTheme.InkMuted : GameTheme.Info;
     }
