@@ -104,8 +104,14 @@ public static class GameBootstrap
         s.whooshAudioClip = GameSounds.Whoosh;
     }
 
+    // One per run: a second holder would fetch again and pile up across scene loads.
     private static void CreateRemoteConfig(Scene scene)
     {
+        if (scene.Host.FindObjectOfType<FB_RemoteConfig>(includeInactive: true) is not null)
+        {
+            return;
+        }
+
         var rc = scene.CreateObject("FB_RemoteConfig").AddComponent<FB_RemoteConfig>();
         AdvertObjects.SetSceneFlags(rc);
     }

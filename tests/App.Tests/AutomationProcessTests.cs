@@ -107,6 +107,9 @@ public sealed class AutomationProcessTests : IDisposable
     [InlineData("ads-return-offer.vsim")]
     [InlineData("ads-offline.vsim")]
     [InlineData("ads-billboard.vsim")]
+    [InlineData("ads-first-run.vsim")]
+    [InlineData("ads-pacing.vsim")]
+    [InlineData("remote-config-once.vsim")]
     public void The_advert_scripts_pass_headless(string name) => PassesHeadless(name);
 
     /// <summary>Every puzzle board solved by taps, and the puzzle scene's pause, keys and adverts.</summary>

@@ -1,3 +1,4 @@
+using VehicleSim.Engine;
 using VehicleSim.Sdks.AdNetwork;
 using VehicleSim.Sdks.Ads;
 using VehicleSim.Sdks.Analytics;
@@ -84,10 +85,15 @@ internal sealed class SdkSteps : IStepSet
                 return StepResult.Fail(last.Count == 0 ? "no analytics event was sent" : $"not sent; the last events were {string.Join(", ", last)}");
             };
         });
-        steps.Add("remote set", "remote set <key> true|false", a =>
+        steps.Add("remote set", "remote set <key> true|false|<seconds>", a =>
         {
             var key = a.Text("key");
-            var value = a.OneOf("value", "true", "false");
+            var value = a.Word("value");
+            if (value is not ("true" or "false") && !(double.TryParse(value, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out double n) && n >= 0 && double.IsFinite(n)))
+            {
+                throw a.Error($"'{value}' is neither true, false nor a number of seconds");
+            }
+
             return c =>
             {
                 RemoteConfigService.Of(c.Host).SetServiceValue(key, value);
@@ -101,6 +107,31 @@ internal sealed class SdkSteps : IStepSet
             {
                 AppStateNotifier.Of(c.Host).Report(state);
                 return StepResult.Ok;
+            };
+        });
+        steps.Add("window focus", "window focus lost|gained", a =>
+        {
+            bool gained = a.OneOf("focus", "lost", "gained") == "gained";
+            return c =>
+            {
+                if (c.Host.Platform is not HeadlessPlatform platform)
+                {
+                    return StepResult.Fail("this platform cannot be told about the focus");
+                }
+
+                platform.ReportForeground(gained);
+                return StepResult.Ok;
+            };
+        });
+        steps.Add("expect remote fetches", "expect remote fetches <n>", a =>
+        {
+            int n = a.Int("fetches", 0);
+            return c =>
+            {
+                // One holder of the remote values lives for the whole run, and it alone fetches.
+                int fetches = RemoteConfigService.Of(c.Host).FetchCount;
+                int holders = c.Host.FindObjectsOfType<Game.FB_RemoteConfig>(includeInactive: true).Count;
+                return fetches == n && holders == 1 ? StepResult.Ok : StepResult.Fail($"{fetches} fetches by {holders} FB_RemoteConfig");
             };
         });
         steps.Add("remote fail", "remote fail", _ => c =>

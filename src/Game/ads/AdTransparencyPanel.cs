@@ -31,7 +31,15 @@ public sealed class AdTransparencyPanel : Component
     private const float RowHeight = 26;
     private const float SwitchRowHeight = 24f;
 
+    // The requests table: the row's width less a margin at each end, and the gap kept after each column.
+    private const float TableWidth = 560;
+    private const float ColumnGap = 12;
+    private const float MinShared = 110;
+
     private readonly List<Text[]> _requestRows = [];
+    private readonly float[] _columnWidths = [54, 176, 96, 80, 154];
+    private Text[] _requestHeads = [];
+    private Text _consent = null!;
     private readonly List<(Text Name, Image Dot, Text Value, Text Source)> _switchRows = [];
     private readonly List<Text> _owedRows = [];
     private readonly List<Text> _rewardStates = [];
@@ -101,6 +109,7 @@ public sealed class AdTransparencyPanel : Component
         RefreshSwitches();
         RefreshRewards();
         RefreshEvents();
+        RefreshConsent();
     }
 
     private void RefreshRequests()
@@ -111,33 +120,126 @@ public sealed class AdTransparencyPanel : Component
         int gated = entries.Count(e => e.Outcome == AdOutcome.Gated);
         int missing = entries.Count(e => e.Outcome == AdOutcome.NotLoaded);
         _requestsSummary.Value = string.Create(CultureInfo.InvariantCulture, $"{journal?.Total ?? 0} in this run  ·  {shown} shown  ·  {missing} not loaded  ·  {gated} held back");
+        var texts = new string[_requestRows.Count][];
         for (int i = 0; i < _requestRows.Count; i++)
         {
-            var row = _requestRows[i];
             int index = entries.Count - 1 - i;
             if (index < 0)
             {
-                foreach (var t in row)
-                {
-                    t.Value = string.Empty;
-                }
-
+                texts[i] = ["", "", "", "", ""];
                 continue;
             }
 
             var e = entries[index];
-            row[0].Value = FormatTime(e.RealTime);
-            row[1].Value = e.Request;
-            row[2].Value = e.Format;
-            row[3].Value = e.BackEnd;
-            row[4].Value = e.Reason.Length == 0 ? OutcomeText(e.Outcome) : OutcomeText(e.Outcome) + ": " + e.Reason;
-            row[4].Color = OutcomeColour(e.Outcome);
+            texts[i] = [FormatTime(e.RealTime), e.Request, e.Format, e.BackEnd, ResultText(e)];
+            _requestRows[i][4].Color = OutcomeColour(e.Outcome);
         }
 
         if (entries.Count == 0)
         {
-            _requestRows[0][1].Value = "No advert requests yet.";
+            texts[0][1] = "No advert requests yet.";
         }
+
+        LayOutColumns(texts);
+        for (int i = 0; i < _requestRows.Count; i++)
+        {
+            for (int c = 0; c < _columnWidths.Length; c++)
+            {
+                var cell = _requestRows[i][c];
+                cell.Value = Fit(texts[i][c], _columnWidths[c] - ColumnGap, cell.FontSize);
+            }
+        }
+    }
+
+    // Columns as wide as their widest text (the fonts differ between the window and a headless run).
+    // Time, format and back-end are short and always whole; the request and the result share the
+    // rest, and a text longer than its share is cut with an ellipsis.
+    private void LayOutColumns(string[][] texts)
+    {
+        var natural = new float[_columnWidths.Length];
+        for (int c = 0; c < natural.Length; c++)
+        {
+            natural[c] = Measure(_requestHeads[c].Value, _requestHeads[c].FontSize) * 1.08f;
+            foreach (var row in texts)
+            {
+                natural[c] = MathF.Max(natural[c], Measure(row[c], _requestRows[0][c].FontSize));
+            }
+
+            natural[c] += ColumnGap;
+        }
+
+        float fixedWidth = natural[0] + natural[2] + natural[3];
+        float shared = MathF.Max(MinShared * 2, TableWidth - fixedWidth);
+        // Short of room, the result (why a request was held back) gets the larger share.
+        float request = natural[1] + natural[4] <= shared
+            ? natural[1]
+            : shared - MathF.Min(natural[4], MathF.Max(shared - natural[1], shared * 0.55f));
+        _columnWidths[0] = natural[0];
+        _columnWidths[1] = request;
+        _columnWidths[2] = natural[2];
+        _columnWidths[3] = natural[3];
+        _columnWidths[4] = shared - request;
+
+        Place(_requestHeads);
+        foreach (var row in _requestRows)
+        {
+            Place(row);
+        }
+    }
+
+    private void Place(Text[] cells)
+    {
+        float x = 8;
+        for (int c = 0; c < cells.Length; c++)
+        {
+            var rt = cells[c].RectTransform!;
+            rt.AnchoredPosition = new Vector2(x + (_columnWidths[c] / 2), rt.AnchoredPosition.Y);
+            rt.SizeDelta = new Vector2(_columnWidths[c] - 4, rt.SizeDelta.Y);
+            x += _columnWidths[c];
+        }
+    }
+
+    private float Measure(string text, float size) => text.Length == 0 ? 0 : UIEventSystem.Of(Host).TextMeasurer.MeasureWidth(text, size);
+
+    /// <summary>The text, or as much of it as fits the width followed by an ellipsis.</summary>
+    private string Fit(string text, float width, float size)
+    {
+        if (Measure(text, size) <= width)
+        {
+            return text;
+        }
+
+        const string Ellipsis = "...";
+        int keep = text.Length;
+        while (keep > 0 && Measure(string.Concat(text.AsSpan(0, keep).TrimEnd(), Ellipsis), size) > width)
+        {
+            keep--;
+        }
+
+        return string.Concat(text.AsSpan(0, keep).TrimEnd(), Ellipsis);
+    }
+
+    private void RefreshConsent()
+    {
+        int answer = Store.GetInt(GameConstant.ConsentAccepted, 0);
+        string said = answer switch
+        {
+            1 => "Consent accepted",
+            2 => "Consent declined",
+            _ => "Consent not answered yet",
+        };
+
+        // What the stand-ins recorded, not what the answer should mean.
+        var requests = Sdks.Ads.AdServer.Of(Host).Requests;
+        var events = AnalyticsClient.Of(Host).Events;
+        string ads = requests.Count == 0 ? "no advert request yet" : requests[^1].Personalised ? "last advert request personalised" : "last advert request non-personalised";
+        string analytics = events.Count == 0 ? "no event yet" : events[^1].DeviceId is null ? "last event without device id" : "last event with device id";
+        var rc = FB_RemoteConfig.Instance;
+        string pacing = rc is null ? string.Empty
+            : rc.interstitialMinSeconds <= 0 && rc.interstitialFirstRunGraceSeconds <= 0 ? "\nInterstitials unpaced"
+            : string.Create(CultureInfo.InvariantCulture, $"\nInterstitials {rc.interstitialMinSeconds:0} s apart, first-run grace {rc.interstitialFirstRunGraceSeconds:0} s");
+        _consent.Value = said + ": " + ads + ", " + analytics + pacing;
+        _consent.Color = answer == 1 ? GameTheme.InkMuted : GameTheme.Info;
     }
 
     private void RefreshSwitches()
@@ -236,6 +338,11 @@ public sealed class AdTransparencyPanel : Component
         ? seconds.ToString("0.0", CultureInfo.InvariantCulture) + " s"
         : ((int)(seconds / 60)).ToString(CultureInfo.InvariantCulture) + ":" + ((int)seconds % 60).ToString("00", CultureInfo.InvariantCulture);
 
+    // Short enough for the reason to stay readable beside the format: the colour says the rest.
+    private static string ResultText(AdJournalEntry e) => e.Reason.Length == 0
+        ? OutcomeText(e.Outcome)
+        : (e.Outcome == AdOutcome.Gated ? "held" : OutcomeText(e.Outcome)) + ": " + e.Reason;
+
     private static string OutcomeText(AdOutcome o) => o switch
     {
         AdOutcome.Shown => "shown",
@@ -263,7 +370,11 @@ public sealed class AdTransparencyPanel : Component
         var card = GameTheme.Card(dim.Transform, "Card", Vector2.Zero, new Vector2(1236, 688));
         var c = card.Transform;
 
-        GameTheme.Label(c, "Title", "Adverts and services in this run", GameTheme.TitleSize - 6, GameTheme.Ink, GameTheme.TopLeft, new Vector2(330, -38), new Vector2(620, 44), TextAnchor.MiddleLeft).Bold = true;
+        GameTheme.Label(c, "Title", "Adverts and services in this run", GameTheme.TitleSize - 6, GameTheme.Ink, GameTheme.TopLeft, new Vector2(250, -38), new Vector2(460, 44), TextAnchor.MiddleLeft).Bold = true;
+        _consent = GameTheme.Label(c, "Consent", string.Empty, GameTheme.CaptionSize, GameTheme.InkMuted, GameTheme.TopLeft, new Vector2(770, -38), new Vector2(520, 48), TextAnchor.MiddleLeft);
+        _consent.BestFit = true;
+        _consent.BestFitMinSize = 10;
+        _consent.BestFitMaxSize = GameTheme.CaptionSize;
         GameTheme.Button(c, "Close", "Close  (F9)", ButtonStyle.Secondary, GameTheme.TopRight, new Vector2(-104, -40), new Vector2(170, 50), Close);
 
         // The promise, where it cannot be missed.
@@ -276,11 +387,11 @@ public sealed class AdTransparencyPanel : Component
 
         // Requests, newest first.
         var requests = Section(c, "Requests", "Advert requests, newest first", new Vector2(-298, -410), new Vector2(600, 520), out _requestsSummary);
-        float[] widths = [54, 176, 96, 80, 170];
+        float[] widths = _columnWidths;
         string[] heads = ["Time", "Request", "Format", "Back-end", "Result"];
         var header = GameTheme.Image(requests, "Header", new Color(1, 1, 1, 0.05f), GameTheme.Rounded(8));
         header.RectTransform!.Place(GameTheme.Top, new Vector2(0, -80), new Vector2(576, 26));
-        Columns(header.Transform, "Head", heads, widths, 14, GameTheme.InkDim, 0, bold: true);
+        _requestHeads = Columns(header.Transform, "Head", heads, widths, 13.5f, GameTheme.InkDim, 0, bold: true);
         for (int i = 0; i < RequestRows; i++)
         {
             var row = GameTheme.Element(requests, "Row" + i, GameTheme.Top, new Vector2(0, -108 - (i * RowHeight)), new Vector2(576, RowHeight));
@@ -289,7 +400,7 @@ public sealed class AdTransparencyPanel : Component
                 GameTheme.Paint(row.Transform, new Color(1, 1, 1, 0.025f), GameTheme.Rounded(6));
             }
 
-            _requestRows.Add(Columns(row.Transform, "Cell", new string[5], widths, 14.5f, GameTheme.Ink, 0));
+            _requestRows.Add(Columns(row.Transform, "Cell", new string[5], widths, 13.5f, GameTheme.Ink, 0));
         }
 
         // The eighteen switches.

@@ -45,7 +45,7 @@ public sealed class AdmobNativeAdCall : Component
         var loader = new NativeAdvertLoader(Host, _NativeadUnitId);
         loader.OnNativeAdLoaded += HandleNativeAdLoaded;
         loader.OnAdFailedToLoad += HandleNativeAdFailedToLoad;
-        loader.LoadAd(new AdRequest());
+        loader.LoadAd(AdConsent.Request(Store));
         Ads_Calling.Instance?.Note(nameof(RequestNativeAd), "native", "ad network", AdOutcome.Loaded, "billboard");
     }
 

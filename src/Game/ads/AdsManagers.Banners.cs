@@ -60,7 +60,7 @@ public sealed partial class AdsManagers
         view.OnAdClicked += () => Log.Info("Adeptive Banner view was clicked.");
         view.OnAdFullScreenContentOpened += () => Log.Info("Adeptive Banner view full screen content opened.");
         view.OnAdFullScreenContentClosed += () => Log.Info("Adeptive Banner view full screen content closed.");
-        view.LoadAd(new AdRequest());
+        view.LoadAd(AdConsent.Request(Store));
         view.Hide();
     }
 
@@ -87,7 +87,7 @@ public sealed partial class AdsManagers
         view.OnAdClicked += () => Log.Info("Banner view was clicked.");
         view.OnAdFullScreenContentOpened += () => Log.Info("Banner view full screen content opened.");
         view.OnAdFullScreenContentClosed += () => Log.Info("Banner view full screen content closed.");
-        view.LoadAd(new AdRequest());
+        view.LoadAd(AdConsent.Request(Store));
         view.Hide();
     }
 }

@@ -163,7 +163,7 @@ public sealed partial class AdsManagers : Component
             return;
         }
 
-        InterstitialAdvert.Load(Host, admobIntertestialID, new AdRequest(), (ad, error) =>
+        InterstitialAdvert.Load(Host, admobIntertestialID, AdConsent.Request(Store), (ad, error) =>
         {
             if (Loaded("Interstitial", ad, error))
             {
@@ -180,7 +180,7 @@ public sealed partial class AdsManagers : Component
             return;
         }
 
-        InterstitialAdvert.Load(Host, admobStaticIntertestialID, new AdRequest(), (ad, error) =>
+        InterstitialAdvert.Load(Host, admobStaticIntertestialID, AdConsent.Request(Store), (ad, error) =>
         {
             if (Loaded("Interstitial", ad, error))
             {
@@ -197,7 +197,7 @@ public sealed partial class AdsManagers : Component
             return;
         }
 
-        RewardedAdvert.Load(Host, admobRewadedAdId, new AdRequest(), (ad, error) =>
+        RewardedAdvert.Load(Host, admobRewadedAdId, AdConsent.Request(Store), (ad, error) =>
         {
             if (Loaded("Rewarded", ad, error))
             {
@@ -215,7 +215,7 @@ public sealed partial class AdsManagers : Component
         }
 
         Log.Info("Loading rewarded interstitial ad.");
-        RewardedInterstitialAdvert.Load(Host, admobRewardedIntersitialID, new AdRequest(), (ad, error) =>
+        RewardedInterstitialAdvert.Load(Host, admobRewardedIntersitialID, AdConsent.Request(Store), (ad, error) =>
         {
             if (Loaded("Rewarded interstitial", ad, error))
             {
@@ -302,7 +302,7 @@ public sealed partial class AdsManagers : Component
         anyAdShowing = true;
         appOpenAd?.Destroy();
         appOpenAd = null;
-        AppOpenAdvert.Load(Host, appOpenId, new AdRequest(), (ad, error) =>
+        AppOpenAdvert.Load(Host, appOpenId, AdConsent.Request(Store), (ad, error) =>
         {
             if (ad is null || error is not null)
             {
@@ -325,11 +325,34 @@ public sealed partial class AdsManagers : Component
     /// <summary>The app-open advert; not gated by removed adverts or any remote switch.</summary>
     public void ShowAppOpenAdAdmob()
     {
+        // Never over the unanswered consent question: it waits for the answer, still once per run.
+        if (Ads_Calling.Instance is { ConsentAnswered: false } ads && !_appOpenWaitsForConsent)
+        {
+            _appOpenWaitsForConsent = true;
+            Note(nameof(ShowAppOpenAdAdmob), "app open", AdOutcome.Gated, InterstitialPacing.BeforeConsent);
+            StartCoroutine(AppOpenAfterConsent(ads));
+            return;
+        }
+
+        if (_appOpenWaitsForConsent)
+        {
+            return;
+        }
+
         if (Platform.InternetReachable && appOpenAd is { } ad && ad.CanShowAd())
         {
             ad.Show();
             Note(nameof(ShowAppOpenAdAdmob), "app open", AdOutcome.Shown, "once per run");
         }
+    }
+
+    private bool _appOpenWaitsForConsent;
+
+    private IEnumerator<Wait> AppOpenAfterConsent(Ads_Calling ads)
+    {
+        yield return Wait.Until(() => ads.ConsentAnswered);
+        _appOpenWaitsForConsent = false;
+        ShowAppOpenAdAdmob();
     }
 
     /// <summary>The ad network's app-state notifier.</summary>
@@ -403,6 +426,12 @@ public sealed partial class AdsManagers : Component
         if (anyAdShowing)
         {
             Note("return offer (" + via + ")", "rewarded interstitial", AdOutcome.Gated, "advert on screen");
+            return false;
+        }
+
+        if (Ads_Calling.Instance is { ConsentAnswered: false })
+        {
+            Note("return offer (" + via + ")", "rewarded interstitial", AdOutcome.Gated, InterstitialPacing.BeforeConsent);
             return false;
         }
 

@@ -46,7 +46,13 @@ public sealed class Ads_Calling : Component
     /// </summary>
     public static IMenuRewards? MenuOwner;
 
+    /// <summary>Stored count of sessions started on this install; absent before the first.</summary>
+    public const string SessionsKey = "vs.sessionsStarted";
+
     private RewardRow[]? _rewardRows;
+    private double _startedAt;
+    private double? _lastFullScreenAt;
+    private Sdks.Ads.AdServer? _server;
 
     /// <summary>This run's advert requests and rewards, for the transparency panel.</summary>
     public AdJournal Journal { get; } = new();
@@ -76,6 +82,39 @@ public sealed class Ads_Calling : Component
         return true;
     }
 
+    /// <summary>This session is the install's first: the first-run grace applies.</summary>
+    public bool FirstRun { get; private set; }
+
+    /// <summary>The player has answered the consent question (accepted or declined).</summary>
+    public bool ConsentAnswered => Store.GetInt(GameConstant.ConsentAccepted, 0) is 1 or 2;
+
+    /// <summary>Only an accepted consent lets adverts and analytics use this device's identifiers.</summary>
+    public static bool Personalised(ISettingsStore store) => store.GetInt(GameConstant.ConsentAccepted, 0) == 1;
+
+    // Interstitials only: nothing full-screen over the unanswered question, and no more often than
+    // the remote pacing allows.
+    private bool InterstitialDue(string request, string backEnd)
+    {
+        string? hold = ConsentAnswered ? PacingHold() : InterstitialPacing.BeforeConsent;
+        if (hold is null)
+        {
+            return true;
+        }
+
+        Note(request, "interstitial", backEnd, AdOutcome.Gated, hold);
+        return false;
+    }
+
+    /// <summary>Why the pacing holds an interstitial back now, or null.</summary>
+    public string? PacingHold()
+    {
+        var rc = FB_RemoteConfig.Instance!;
+        double now = Time.RealTime;
+        return InterstitialPacing.HoldReason(now - _lastFullScreenAt, now - _startedAt, FirstRun, rc.interstitialMinSeconds, rc.interstitialFirstRunGraceSeconds);
+    }
+
+    private void OnFullScreenChanged() => _lastFullScreenAt = Time.RealTime;
+
     private const string Mediation = "mediation";
     private const string Network = "ad network";
 
@@ -86,6 +125,21 @@ public sealed class Ads_Calling : Component
         Instance = this;
         Invoke(nameof(DelayRemoteValueCheck), 3f);
         DontDestroyOnLoad(GameObject);
+
+        // An install that stored a consent answer before sessions were counted has had its first run.
+        FirstRun = !Store.HasKey(SessionsKey) && !ConsentAnswered;
+        Store.SetInt(SessionsKey, Store.GetInt(SessionsKey, 0) + 1);
+        _startedAt = Time.RealTime;
+
+        // Any full-screen advert, opening or closing, restarts the gap before the next interstitial.
+        _server = Sdks.Ads.AdServer.Of(Host);
+        _server.CurrentChanged += OnFullScreenChanged;
+    }
+
+    protected override void OnDestroy()
+    {
+        _server?.CurrentChanged -= OnFullScreenChanged;
+        _server = null;
     }
 
     /// <summary>Takes the one copy of the remote switch; later changes of it do not reach <see cref="Ads_Active"/>.</summary>
@@ -93,7 +147,7 @@ public sealed class Ads_Calling : Component
 
     public void MaxInterstitial_Show()
     {
-        if (AdsAllowed(nameof(MaxInterstitial_Show), "interstitial", Mediation))
+        if (AdsAllowed(nameof(MaxInterstitial_Show), "interstitial", Mediation) && InterstitialDue(nameof(MaxInterstitial_Show), Mediation))
         {
             bool shown = maxAdsHandler.ShowInterstitial();
             Note(nameof(MaxInterstitial_Show), "interstitial", Mediation, shown ? AdOutcome.Shown : AdOutcome.NotLoaded);
@@ -102,7 +156,7 @@ public sealed class Ads_Calling : Component
 
     public void AdmobInterstitial_Show()
     {
-        if (AdsAllowed(nameof(AdmobInterstitial_Show), "interstitial", Network))
+        if (AdsAllowed(nameof(AdmobInterstitial_Show), "interstitial", Network) && InterstitialDue(nameof(AdmobInterstitial_Show), Network))
         {
             bool ready = admobmanager.interstitial is { } ad && ad.CanShowAd() && admobmanager.adsEnabled;
             admobmanager.ShowInterstialAds();

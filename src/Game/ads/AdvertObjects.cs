@@ -28,6 +28,12 @@ public static class AdvertObjects
     /// <summary>Where the billboard waits, out of sight below the world, until a level places it.</summary>
     public static readonly Vector3 ParkedBillboard = new(0, -2000, 0);
 
+    /// <summary>A minute between full-screen adverts at the least, as the shipped service file says.</summary>
+    public const double ShippedInterstitialMinSeconds = 60;
+
+    /// <summary>A new player's first three minutes have no interstitial, as the shipped service file says.</summary>
+    public const double ShippedFirstRunGraceSeconds = 180;
+
     /// <summary>
     /// The remote switches' scene values: the same as the shipped service file, so a run without a
     /// successful fetch behaves as a normal one. Adverts on; the return-time offer, the extra rewarded
@@ -53,6 +59,8 @@ public static class AdvertObjects
         rc.instructionsInitAd = true;
         rc.garageInitAd = true;
         rc.loadingoff = false;
+        rc.interstitialMinSeconds = ShippedInterstitialMinSeconds;
+        rc.interstitialFirstRunGraceSeconds = ShippedFirstRunGraceSeconds;
         rc.MarkSceneValues();
     }
 

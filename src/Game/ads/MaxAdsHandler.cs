@@ -102,12 +102,14 @@ public sealed class MaxAdsHandler : Component
     public void LoadInterstitial()
     {
         SetStatus(interstitialStatusText, "Loading...");
+        Sdk.SetHasUserConsent(Ads_Calling.Personalised(Store));
         Sdk.Interstitial.Load(InterstitialAdUnitId);
     }
 
     public void LoadRewardedAd()
     {
         SetStatus(rewardedStatusText, "Loading...");
+        Sdk.SetHasUserConsent(Ads_Calling.Personalised(Store));
         Sdk.Rewarded.Load(RewardedAdUnitId);
     }
 

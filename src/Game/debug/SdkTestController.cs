@@ -55,7 +55,7 @@ public sealed class SdkTestController : Component
     public void LoadInterstitial()
     {
         SetStatus("Loading interstitial...");
-        InterstitialAdvert.Load(Host, InterstitialUnitId, new AdRequest(), (ad, error) =>
+        InterstitialAdvert.Load(Host, InterstitialUnitId, AdConsent.Request(Store), (ad, error) =>
         {
             if (ad is null)
             {
@@ -89,7 +89,7 @@ public sealed class SdkTestController : Component
     public void LoadRewarded()
     {
         SetStatus("Loading rewarded...");
-        RewardedAdvert.Load(Host, RewardedUnitId, new AdRequest(), (ad, error) =>
+        RewardedAdvert.Load(Host, RewardedUnitId, AdConsent.Request(Store), (ad, error) =>
         {
             if (ad is null)
             {
@@ -131,7 +131,7 @@ public sealed class SdkTestController : Component
         Banner = new BannerAdView(Host, BannerUnitId, AdSize.AnchoredAdaptive(AdSize.FullWidth), AdPosition.Bottom);
         Banner.OnBannerAdLoaded += () => SetStatus("Banner loaded");
         Banner.OnBannerAdLoadFailed += e => SetStatus($"Banner failed: {e.Message}");
-        Banner.LoadAd(new AdRequest());
+        Banner.LoadAd(AdConsent.Request(Store));
     }
 
     /// <summary>A medium rectangle at the top right, loaded and shown.</summary>
@@ -141,7 +141,7 @@ public sealed class SdkTestController : Component
         MediumRectangle = new BannerAdView(Host, BannerUnitId, AdSize.MediumRectangle, AdPosition.TopRight);
         MediumRectangle.OnBannerAdLoaded += () => SetStatus("Medium rectangle loaded");
         MediumRectangle.OnBannerAdLoadFailed += e => SetStatus($"Medium rectangle failed: {e.Message}");
-        MediumRectangle.LoadAd(new AdRequest());
+        MediumRectangle.LoadAd(AdConsent.Request(Store));
     }
 
     public void HideBanners()
@@ -150,7 +150,11 @@ public sealed class SdkTestController : Component
         MediumRectangle?.Hide();
     }
 
-    public void LoadMediationRewarded() => MediationClient.Of(Host).Rewarded.Load(RewardedUnitId);
+    public void LoadMediationRewarded()
+    {
+        MediationClient.Of(Host).SetHasUserConsent(Ads_Calling.Personalised(Store));
+        MediationClient.Of(Host).Rewarded.Load(RewardedUnitId);
+    }
 
     public void ShowMediationRewarded()
     {

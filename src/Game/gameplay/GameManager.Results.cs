@@ -119,14 +119,23 @@ public sealed partial class GameManager
 
     public void On_Pause()
     {
-        ButtonClick();
-        Time.TimeScale = 0;
-        Pause_Btn.SetActive(false);
-        LevelPauseScreen.SetActive(true);
+        PauseWithoutAdvert();
         if (Ads_Calling.FlagMoment(FB_RemoteConfig.Instance?.pauseBtnInterAd == true, nameof(FB_RemoteConfig.pauseBtnInterAd)))
         {
             Ads_Calling.Instance?.MaxInterstitial_Show();
         }
+    }
+
+    /// <summary>
+    /// The pause screen without the pause button's advert: for pauses the player did not ask for
+    /// (the window losing focus, a gamepad pulled out).
+    /// </summary>
+    public void PauseWithoutAdvert()
+    {
+        ButtonClick();
+        Time.TimeScale = 0;
+        Pause_Btn.SetActive(false);
+        LevelPauseScreen.SetActive(true);
     }
 
     public void On_Resume()

@@ -15,10 +15,11 @@ public static class ConsentScene
     public const string Name = "Consent";
 
     public const string Question =
-        "VehicleSim is free because it shows adverts. To choose them and to learn how the game is played, " +
-        "it uses an advertising identifier and an analytics identifier of this device, and records which " +
-        "levels you start and finish. In this version both identifiers are simulated on your computer and " +
-        "nothing leaves it. Accept to allow them; decline and you still get the whole game.";
+        "VehicleSim is free because it shows adverts. If you accept, an advertising identifier of this " +
+        "device chooses adverts for you, and the level events the game records (which levels you start and " +
+        "finish) carry an analytics identifier. If you decline, adverts are not chosen for you and the " +
+        "events carry no identifier; you still get the whole game. In this version the identifiers are " +
+        "simulated on your computer and nothing leaves it.";
 
     public static void Register(GameHost host) => host.Scenes.Register(Name, Build);
 

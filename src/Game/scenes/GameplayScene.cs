@@ -204,6 +204,7 @@ public static class GameplayScene
         coins.coinsTextLevelComplete = ui.CoinsText;
 
         actions.OnPause = gm.On_Pause;
+        actions.OnPauseWithoutAdvert = gm.PauseWithoutAdvert;
         actions.OnResume = gm.On_Resume;
         actions.Restart = gm.Restart_Btn;
         actions.Next = gm.Next_btn;

@@ -32,6 +32,12 @@ public sealed class FB_RemoteConfig : Component
     public bool garageInitAd;
     public bool loadingoff;
 
+    /// <summary>Least real seconds between full-screen adverts before another interstitial; 0 turns the gate off.</summary>
+    public double interstitialMinSeconds;
+
+    /// <summary>Real seconds at the start of an install's first session without interstitials; 0 turns it off.</summary>
+    public double interstitialFirstRunGraceSeconds;
+
     private readonly Dictionary<string, FlagSource> _sources = new(StringComparer.Ordinal);
     private Dictionary<string, bool> _sceneValues = new(StringComparer.Ordinal);
     private DateTime _fetchStartedAt;
@@ -164,6 +170,8 @@ public sealed class FB_RemoteConfig : Component
         instructionsInitAd = config.GetValue("instructionsInitAd").BooleanValue;
         garageInitAd = config.GetValue("garageInitAd").BooleanValue;
         loadingoff = config.GetValue("loadingoff").BooleanValue;
+        interstitialMinSeconds = Seconds(config.GetValue("interstitialMinSeconds"), interstitialMinSeconds);
+        interstitialFirstRunGraceSeconds = Seconds(config.GetValue("interstitialFirstRunGraceSeconds"), interstitialFirstRunGraceSeconds);
 
         // An answer older than this fetch came from the SDK's cache.
         var source = config.Info.FetchTime < _fetchStartedAt ? FlagSource.Cached : FlagSource.Fetched;
@@ -172,6 +180,13 @@ public sealed class FB_RemoteConfig : Component
             _sources[name] = source;
         }
     }
+
+    // A pacing number the service left out or sent unreadable keeps the value in force, so a bad
+    // answer never turns the pacing off.
+    private static double Seconds(ConfigValue value, double current) =>
+        value.HasValue && double.TryParse(value.StringValue.Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out double s) && double.IsFinite(s) && s >= 0
+            ? s
+            : current;
 }
 
 /// <summary>Where a remote switch's value in force came from.</summary>

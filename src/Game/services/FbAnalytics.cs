@@ -46,7 +46,10 @@ public sealed class FbAnalytics : Component
             return;
         }
 
-        AnalyticsClient.Of(Host).LogEvent(name);
+        // The answer can come during the run; only an accepted consent lets the identifier go with the event.
+        var client = AnalyticsClient.Of(Host);
+        client.DeviceIdentifierAllowed = Ads_Calling.Personalised(Store);
+        client.LogEvent(name);
         Log.Info(name);
     }
 

@@ -134,7 +134,7 @@ public sealed class SettingsKeeper : Component
         {
             if (keys.LevelRunning)
             {
-                keys.TogglePause();
+                keys.PauseWithoutAdvert();
                 Log.Info(log);
                 DeviceNotice.Show(Host, banner);
                 paused = true;

@@ -37,10 +37,13 @@ public sealed class InitializationStatus(IReadOnlyDictionary<string, string> ada
     public IReadOnlyDictionary<string, string> AdapterStates { get; } = adapters;
 }
 
-/// <summary>A load request; the stand-in needs nothing in it, keywords are kept for completeness.</summary>
+/// <summary>A load request: keywords are kept for completeness; the personalisation mark reaches the server.</summary>
 public sealed class AdRequest
 {
     public List<string> Keywords { get; } = [];
+
+    /// <summary>Asks for an advert chosen without this device's identifier or history.</summary>
+    public bool NonPersonalised { get; init; }
 }
 
 /// <summary>Where an advert came from, as text for log lines; it never holds the unit id.</summary>

@@ -117,7 +117,7 @@ public sealed class BannerAdView
             return;
         }
 
-        _server.Request(Format, (creative, failure) =>
+        _server.Request(Format, AdNetworkClient.NetworkName, request.NonPersonalised, (creative, failure) =>
         {
             if (IsDestroyed || serial != _loadSerial)
             {

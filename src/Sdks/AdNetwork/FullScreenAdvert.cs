@@ -80,10 +80,11 @@ public abstract class FullScreenAdvert
     }
 
     // Shared load path: the callback gets an advert or an error, once, on the main thread.
-    private protected static void LoadCore<T>(GameHost host, AdFormat format, string adUnitId, Func<HouseCreative, ResponseInfo, T> make, Action<T?, AdError?> callback)
+    private protected static void LoadCore<T>(GameHost host, AdFormat format, string adUnitId, AdRequest request, Func<HouseCreative, ResponseInfo, T> make, Action<T?, AdError?> callback)
         where T : class
     {
         ArgumentNullException.ThrowIfNull(callback);
+        ArgumentNullException.ThrowIfNull(request);
         var server = AdServer.Of(host);
         if (string.IsNullOrWhiteSpace(adUnitId))
         {
@@ -91,7 +92,7 @@ public abstract class FullScreenAdvert
             return;
         }
 
-        server.Request(format, (creative, failure) =>
+        server.Request(format, AdNetworkClient.NetworkName, request.NonPersonalised, (creative, failure) =>
         {
             if (creative is null)
             {
@@ -112,7 +113,7 @@ public sealed class InterstitialAdvert : FullScreenAdvert
     }
 
     public static void Load(GameHost host, string adUnitId, AdRequest request, Action<InterstitialAdvert?, AdError?> callback) =>
-        LoadCore(host, AdFormat.Interstitial, adUnitId, (c, r) => new InterstitialAdvert(host, c, r), callback);
+        LoadCore(host, AdFormat.Interstitial, adUnitId, request, (c, r) => new InterstitialAdvert(host, c, r), callback);
 
     public void Show() => ShowCore(null);
 }
@@ -125,7 +126,7 @@ public sealed class AppOpenAdvert : FullScreenAdvert
     }
 
     public static void Load(GameHost host, string adUnitId, AdRequest request, Action<AppOpenAdvert?, AdError?> callback) =>
-        LoadCore(host, AdFormat.AppOpen, adUnitId, (c, r) => new AppOpenAdvert(host, c, r), callback);
+        LoadCore(host, AdFormat.AppOpen, adUnitId, request, (c, r) => new AppOpenAdvert(host, c, r), callback);
 
     public void Show() => ShowCore(null);
 }
@@ -141,7 +142,7 @@ public sealed class RewardedAdvert : FullScreenAdvert
     public static AdReward RewardItem { get; } = new(10, "coins");
 
     public static void Load(GameHost host, string adUnitId, AdRequest request, Action<RewardedAdvert?, AdError?> callback) =>
-        LoadCore(host, AdFormat.Rewarded, adUnitId, (c, r) => new RewardedAdvert(host, c, r), callback);
+        LoadCore(host, AdFormat.Rewarded, adUnitId, request, (c, r) => new RewardedAdvert(host, c, r), callback);
 
     public void Show(Action<AdReward>? onUserEarnedReward) => ShowCore(onUserEarnedReward is null ? null : () => onUserEarnedReward(RewardItem));
 }
@@ -157,7 +158,7 @@ public sealed class RewardedInterstitialAdvert : FullScreenAdvert
     public static AdReward RewardItem { get; } = new(10, "coins");
 
     public static void Load(GameHost host, string adUnitId, AdRequest request, Action<RewardedInterstitialAdvert?, AdError?> callback) =>
-        LoadCore(host, AdFormat.RewardedInterstitial, adUnitId, (c, r) => new RewardedInterstitialAdvert(host, c, r), callback);
+        LoadCore(host, AdFormat.RewardedInterstitial, adUnitId, request, (c, r) => new RewardedInterstitialAdvert(host, c, r), callback);
 
     public void Show(Action<AdReward>? onUserEarnedReward) => ShowCore(onUserEarnedReward is null ? null : () => onUserEarnedReward(RewardItem));
 }

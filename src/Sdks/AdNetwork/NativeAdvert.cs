@@ -103,7 +103,7 @@ public sealed class NativeAdvertLoader
             return;
         }
 
-        server.Request(AdFormat.Native, (creative, failure) =>
+        server.Request(AdFormat.Native, AdNetworkClient.NetworkName, request.NonPersonalised, (creative, failure) =>
         {
             if (creative is null)
             {

@@ -70,6 +70,13 @@ public sealed class AdServer : IHostModule
         _host = host;
     }
 
+    public const int RequestLogCapacity = 200;
+
+    private readonly List<AdRequestRecord> _requests = [];
+
+    /// <summary>The latest load requests of either stand-in, oldest first, with whether each was personalised.</summary>
+    public IReadOnlyList<AdRequestRecord> Requests => _requests;
+
     /// <summary>Makes the next load of a format fail, once.</summary>
     public void FailNextLoad(AdFormat format) => _failNext.Add(format);
 
@@ -81,9 +88,15 @@ public sealed class AdServer : IHostModule
     /// Asks for an advert. Offline the answer is "no network" on the next frame; otherwise it comes after
     /// the format's latency: a scripted failure first, then the fill rate.
     /// </summary>
-    internal void Request(AdFormat format, Action<HouseCreative?, AdFailure> answer)
+    internal void Request(AdFormat format, string network, bool nonPersonalised, Action<HouseCreative?, AdFailure> answer)
     {
         var host = Host;
+        if (_requests.Count == RequestLogCapacity)
+        {
+            _requests.RemoveAt(0);
+        }
+
+        _requests.Add(new AdRequestRecord(host.Time.RealTime, format, network, !nonPersonalised));
         if (!host.Platform.InternetReachable)
         {
             host.MainThread.Post(() => answer(null, AdFailure.NoNetwork));
@@ -248,3 +261,6 @@ public sealed class BannerPlacement(AdFormat format, float x, float y, float wid
 
     public HouseCreative? Creative { get; internal set; }
 }
+
+/// <summary>One load request as the server received it.</summary>
+public readonly record struct AdRequestRecord(double RealTime, AdFormat Format, string Network, bool Personalised);

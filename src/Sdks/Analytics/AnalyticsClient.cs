@@ -15,12 +15,12 @@ public enum DependencyStatus
     UnavailableOther,
 }
 
-/// <summary>One event as it was recorded.</summary>
-public readonly record struct AnalyticsEvent(DateTime Time, string Name);
+/// <summary>One event as it was recorded; <paramref name="DeviceId"/> is null when the identifier was not allowed.</summary>
+public readonly record struct AnalyticsEvent(DateTime Time, string Name, string? DeviceId = null);
 
 /// <summary>
-/// The analytics service for one host. Events are appended as JSON lines <c>{"time": ..., "name": ...}</c>
-/// to <c>analytics.jsonl</c> in the data folder, off the main thread; only a regular file is written
+/// The analytics service for one host. Events are appended as JSON lines <c>{"time": ..., "name": ...}</c>,
+/// with <c>"device"</c> when the device identifier is allowed, to <c>analytics.jsonl</c> in the data folder, off the main thread; only a regular file is written
 /// (a pipe or device in its place is reported once), and a file that cannot be written is reported
 /// once and the events are kept in memory only.
 /// </summary>
@@ -43,6 +43,15 @@ public sealed class AnalyticsClient : IHostModule
     public string? FilePath { get; set; }
 
     public IReadOnlyList<AnalyticsEvent> Events => _events;
+
+    /// <summary>
+    /// Whether events carry this device's identifier; the app turns it off when the player has not
+    /// agreed to it. Applies to the events logged from then on.
+    /// </summary>
+    public bool DeviceIdentifierAllowed { get; set; } = true;
+
+    /// <summary>The simulated identifier of this device, made up per run and only ever written into events.</summary>
+    public string DeviceIdentifier { get; } = "sim-" + Guid.NewGuid().ToString("N")[..16];
 
     private GameHost Host => _host ?? throw new InvalidOperationException("The analytics service is not attached to a host.");
 
@@ -76,7 +85,7 @@ public sealed class AnalyticsClient : IHostModule
     public void LogEvent(string name)
     {
         ArgumentNullException.ThrowIfNull(name);
-        var e = new AnalyticsEvent(Host.Clock.Now, name);
+        var e = new AnalyticsEvent(Host.Clock.Now, name, DeviceIdentifierAllowed ? DeviceIdentifier : null);
         _events.Add(e);
         if (FilePath is null || _writeFailed)
         {
@@ -95,7 +104,13 @@ public sealed class AnalyticsClient : IHostModule
             _appender = new BackgroundAppender(FilePath, why => host.MainThread.Post(() => ReportWriteFailure(why)));
         }
 
-        var line = JsonSerializer.Serialize(new Dictionary<string, string> { ["time"] = e.Time.ToString("o"), ["name"] = e.Name });
+        var fields = new Dictionary<string, string> { ["time"] = e.Time.ToString("o"), ["name"] = e.Name };
+        if (e.DeviceId is { } id)
+        {
+            fields["device"] = id;
+        }
+
+        var line = JsonSerializer.Serialize(fields);
         _appender.Append(line);
     }
 

@@ -88,6 +88,11 @@ public sealed class MediationClient : IHostModule
     /// <summary>Keeps the key for the session; it is configuration and is never written anywhere.</summary>
     public void SetSdkKey(string sdkKey) => _sdkKey = sdkKey;
 
+    /// <summary>False asks for adverts chosen without this device's identifier; applies to the loads from then on.</summary>
+    public bool HasUserConsent { get; private set; } = true;
+
+    public void SetHasUserConsent(bool consent) => HasUserConsent = consent;
+
     public void InitializeSdk()
     {
         if (IsInitialized || _initializing)

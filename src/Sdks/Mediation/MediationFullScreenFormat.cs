@@ -59,7 +59,7 @@ public class MediationFullScreenFormat
         }
 
         unit.Loading = true;
-        AdServer.Of(host).Request(Format, (creative, failure) =>
+        AdServer.Of(host).Request(Format, MediationClient.NetworkName, !MediationClient.Of(host).HasUserConsent, (creative, failure) =>
         {
             unit.Loading = false;
             if (creative is null)

@@ -14,7 +14,11 @@ internal sealed class AdsFixture : IDisposable
 {
     public const string OtherScene = "Other";
 
-    public AdsFixture(ISettingsStore? store = null, DataFolders? folders = null, bool failFetches = true)
+    /// <summary>
+    /// With <paramref name="answerConsent"/> the question counts as accepted and adverts are unpaced,
+    /// as the advert moments themselves are tested; without it the first start is as a player meets it.
+    /// </summary>
+    public AdsFixture(ISettingsStore? store = null, DataFolders? folders = null, bool failFetches = true, bool answerConsent = true)
     {
         ResetStatics();
         Log.Written += (_, message) => Events.Add("log " + message);
@@ -24,8 +28,29 @@ internal sealed class AdsFixture : IDisposable
         RemoteConfigService.Of(Host).FailFetches = failFetches;
         GameBootstrap.RegisterScenes(Host);
         Host.Scenes.Register(OtherScene, static s => s.CreateObject("Nothing"));
+        if (answerConsent)
+        {
+            Unpaced(RemoteConfigService.Of(Host));
+        }
+
         Host.Scenes.LoadSceneNow(GameBootstrap.FirstScene);
         Ads = Host.FindObjectOfType<Ads_Calling>(includeInactive: true)!;
+        if (answerConsent)
+        {
+            // Answered without the splash's own hand-over to the menu, which these tests do not want.
+            Host.Destroy(Host.FindObjectOfType<Consent>()!);
+            Host.Commit();
+            Store.Seed(GameConstant.ConsentAccepted, 1);
+            Remote.interstitialMinSeconds = 0;
+            Remote.interstitialFirstRunGraceSeconds = 0;
+        }
+    }
+
+    /// <summary>The service answers without pacing, so a fetch keeps interstitials unpaced too.</summary>
+    public static void Unpaced(RemoteConfigService service)
+    {
+        service.SetServiceValue("interstitialMinSeconds", "0");
+        service.SetServiceValue("interstitialFirstRunGraceSeconds", "0");
     }
 
     public GameLog Log { get; } = new();

@@ -22,8 +22,14 @@ public sealed class FlagMomentTests
     [MemberData(nameof(Moments))]
     public void A_moment_asks_for_its_interstitial_only_while_its_switch_is_on(string flag, bool on)
     {
-        using var f = new GameplayFixture(0, 1, s => s.SetInt("vs.instructionsSeen", 1));
+        using var f = new GameplayFixture(0, 1, s =>
+        {
+            s.SetInt("vs.instructionsSeen", 1);
+            s.SetInt(GameConstant.ConsentAccepted, 1);
+        });
         f.Run(1);
+        FB_RemoteConfig.Instance!.interstitialMinSeconds = 0;
+        FB_RemoteConfig.Instance.interstitialFirstRunGraceSeconds = 0;
         typeof(FB_RemoteConfig).GetField(flag)!.SetValue(FB_RemoteConfig.Instance, on);
         var journal = Ads_Calling.Instance!.Journal;
         int before = journal.Entries.Count;

@@ -43,7 +43,7 @@ public sealed class TransparencyPanelTests : IDisposable
         TapF9();
         Assert.True(Panel.IsOpen);
         string requests = Texts("Card/Requests");
-        Assert.Contains("MaxInterstitial_Show | interstitial | mediation | held back: RemoveAds", requests);
+        Assert.Contains("MaxInterstitial_Show | interstitial | mediation | held: RemoveAds", requests);
         Assert.Contains("ShowAppOpenAdAdmob | app open | ad network | shown", requests);
         Assert.Contains("menureward2 | owed", Texts("Card/Rewards"));
         Assert.Contains("adsEnable | on | scene value", Texts("Card/Switches"));
@@ -52,5 +52,42 @@ public sealed class TransparencyPanelTests : IDisposable
 
         TapF9();
         Assert.False(Panel.IsOpen);
+    }
+
+    [Fact]
+    public void The_request_columns_fit_their_texts_and_never_overlap()
+    {
+        // The longest texts the journal holds: a long request, the longest format and a long reason.
+        _f.Ads.Note("return offer (app state)", "rewarded interstitial", "ad network", AdOutcome.Gated, "rewardInterAdOnMinimze off");
+        _f.Ads.Note(nameof(Ads_Calling.MaxInterstitial_Show), "interstitial", "mediation", AdOutcome.Gated, InterstitialPacing.FirstRunGrace);
+        _f.Ads.Note(nameof(AdsManagers.ShowAppOpenAdAdmob), "medium rectangle", "ad network", AdOutcome.Shown, "once per run");
+        TapF9();
+
+        var measurer = UIEventSystem.Of(_f.Host).TextMeasurer;
+        var rows = Panel.Screen.Transform.Find("Card/Requests")!.GameObject.GetComponentsInChildren<Text>()
+            .Where(t => System.Text.RegularExpressions.Regex.IsMatch(t.GameObject.Name, "^(Cell|Head)[0-9]$"))
+            .GroupBy(t => t.Transform.Parent!);
+        foreach (var row in rows)
+        {
+            var cells = row.OrderBy(t => t.RectTransform!.AnchoredPosition.X).ToArray();
+            for (int i = 0; i < cells.Length; i++)
+            {
+                var rt = cells[i].RectTransform!;
+                float right = rt.AnchoredPosition.X + (rt.SizeDelta.X / 2);
+                Assert.True(measurer.MeasureWidth(cells[i].Value, cells[i].FontSize) <= rt.SizeDelta.X, $"'{cells[i].Value}' is wider than its column");
+                if (i + 1 < cells.Length)
+                {
+                    var next = cells[i + 1].RectTransform!;
+                    Assert.True(right <= next.AnchoredPosition.X - (next.SizeDelta.X / 2), $"'{cells[i].Value}' runs into '{cells[i + 1].Value}'");
+                }
+            }
+
+            Assert.True(cells[^1].RectTransform!.AnchoredPosition.X + (cells[^1].RectTransform!.SizeDelta.X / 2) <= 576, "the row runs out of its table");
+        }
+
+        // Short texts stay whole; only a long one is cut, and then visibly.
+        string requests = Texts("Card/Requests");
+        Assert.Contains("rewarded interstitial | ad network", requests);
+        Assert.Contains("held: first-run grace", requests);
     }
 }

@@ -94,8 +94,9 @@ public sealed class GameplayKeysTests
         Assert.False(kit.Platform.QuitRequested);
     }
 
+    // A pause the player did not ask for takes the path without the pause button's advert.
     [Theory]
-    [InlineData("running", true, "OnPause")]
+    [InlineData("running", true, "OnPauseWithoutAdvert")]
     [InlineData("running", false, "")]
     [InlineData("paused", true, "")]
     [InlineData("failed", true, "")]

@@ -55,6 +55,15 @@ public sealed class GameplayKeys : Component
         }
     }
 
+    /// <summary>Pauses a running level for a reason of the machine's, without the pause button's advert.</summary>
+    public void PauseWithoutAdvert()
+    {
+        if (LevelRunning)
+        {
+            (Ui!.Actions.OnPauseWithoutAdvert ?? Ui.Actions.OnPause)?.Invoke();
+        }
+    }
+
     protected override void Awake() => UIEventSystem.Of(Host).AddBeforeEvents(this, BeforeUiEvents);
 
     protected override void OnEnable()
@@ -117,9 +126,9 @@ public sealed class GameplayKeys : Component
 
     private void OnForegroundChanged(bool inForeground)
     {
-        if (!inForeground && PauseOnFocusLoss && LevelRunning)
+        if (!inForeground && PauseOnFocusLoss)
         {
-            Ui!.Actions.OnPause?.Invoke();
+            PauseWithoutAdvert();
         }
     }
 

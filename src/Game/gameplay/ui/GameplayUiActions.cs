@@ -7,8 +7,11 @@ namespace VehicleSim.Game;
 /// </summary>
 public sealed class GameplayUiActions
 {
-    /// <summary>The HUD's pause button (and Esc, Start, losing the window's focus).</summary>
+    /// <summary>The HUD's pause button (and Esc, Start).</summary>
     public Action? OnPause { get; set; }
+
+    /// <summary>A pause the player did not ask for (focus lost, gamepad pulled out); without it, <see cref="OnPause"/>.</summary>
+    public Action? OnPauseWithoutAdvert { get; set; }
 
     /// <summary>Resume on the pause screen (and Esc, Start or B while paused).</summary>
     public Action? OnResume { get; set; }
