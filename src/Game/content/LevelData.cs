@@ -67,6 +67,9 @@ public sealed class AirplaneLevelData
     /// <summary>Starts flying (with the chase camera placed) instead of parked on the runway.</summary>
     public bool Air { get; init; }
 
+    /// <summary>The airplane the level is flown in (a lake landing needs floats), or -1 for the player's own.</summary>
+    public int Airplane { get; init; } = -1;
+
     /// <summary>The way through the level for the autopilot, in order, ending at the finish.</summary>
     public required IReadOnlyList<Vector3> Route { get; init; }
 

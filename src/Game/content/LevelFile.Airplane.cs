@@ -28,6 +28,7 @@ public static partial class LevelFile
             Objective = r.Text(r.Required(root, "objective"), "objective"),
             Start = r.Pose(r.Required(root, "start"), "start"),
             Air = r.Optional(root, "air") is { } air && r.Bool(air, "air"),
+            Airplane = r.Optional(root, "airplane") is { } model ? (int)r.Number(model, "airplane", 0, VehicleKit.AirplaneCount - 1) : -1,
             Route = r.Points(r.Required(root, "route"), "route", 2),
             Rings = r.List(root, "rings", r.Pose),
             Coins = r.Optional(root, "coins") is { } coins ? r.Points(coins, "coins", 0) : [],

@@ -96,6 +96,9 @@ public static partial class VehicleKit
     /// the ground (fuselage cracked behind the wing, a wing torn off, the tail askew), still
     /// smoking and burning. Children: 0 "Wreck" (the mesh), 1 "Smoke", 2 "Embers", 3 "Fire".
     /// </summary>
+    /// <summary>Whether airplane <paramref name="index"/> stands on floats, so water is a place to land.</summary>
+    public static bool AirplaneFloats(int index) => Planes[((index % AirplaneCount) + AirplaneCount) % AirplaneCount].Floats;
+
     public static GameObject Wreck(Transform parent, int index)
     {
         int i = ((index % AirplaneCount) + AirplaneCount) % AirplaneCount;

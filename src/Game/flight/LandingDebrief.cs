@@ -21,6 +21,9 @@ public enum LandingFigure
 /// </summary>
 public sealed record Touchdown(float SinkRate, float Bank, float Pitch, float? Centreline, float? ZoneDistance)
 {
+    /// <summary>Came down on water on wheels: however soft, the airplane is lost.</summary>
+    public bool InWater { get; init; }
+
     /// <summary>Why the touchdown wrecked the airplane, or null for a landing it survived.</summary>
     public string? HardReason => LandingGrades.HardReason(this);
 
@@ -115,6 +118,11 @@ public static class LandingGrades
 
     public static string? HardReason(Touchdown t)
     {
+        if (t.InWater)
+        {
+            return "Came down in the water: only the seaplane floats";
+        }
+
         if (!(t.SinkRate <= HardSinkRate))
         {
             return string.Create(CultureInfo.InvariantCulture, $"Hard touchdown: came down at {t.SinkRate:0.0} m/s (the gear holds {HardSinkRate:0} m/s)");

@@ -157,6 +157,12 @@ public sealed class TouchdownRecorder : Component
     private void Record(Vector3 pos)
     {
         var touchdown = Measure(Transform, ApproachVelocity(), StripFinder(pos, Transform.Forward));
+        if (!touchdown.Hard && OnWater(pos) && !Floats())
+        {
+            // Wheels sink: water is somewhere to land only for floats, in every level alike.
+            touchdown = touchdown with { InWater = true };
+        }
+
         Last = touchdown;
         Best = null;
         var gm = GameManager.Instance;
@@ -169,7 +175,7 @@ public sealed class TouchdownRecorder : Component
         TouchedDown?.Invoke(touchdown);
         if (touchdown.Hard && gm is not null && ReferenceEquals(gm.Airplane_P, GameObject))
         {
-            gm.Failure ??= FailureCause.HardLanding(touchdown.HardReason!);
+            gm.Failure ??= touchdown.InWater ? FailureCause.Ditched : FailureCause.HardLanding(touchdown.HardReason!);
             PlayerTriggerHandler.Crash(gm, null, gm.Current_Mode == 3 ? null : gm.LevelFailed);
         }
     }
@@ -215,6 +221,40 @@ public sealed class TouchdownRecorder : Component
         }
 
         return Vector3.Zero;
+    }
+
+    /// <summary>Whether the first solid surface below is water (the sea, a lake, the harbour's bed).</summary>
+    private bool OnWater(Vector3 pos)
+    {
+        var world = PhysicsWorld.Of(Host);
+        _hits.Clear();
+        world.RaycastAll(new Ray(pos + new Vector3(0, 20, 0), -Vector3.UnitY), _hits, 2000f);
+        RaycastHit? first = null;
+        foreach (var hit in _hits)
+        {
+            if (!hit.Collider.IsTrigger && !hit.Collider.Transform.IsChildOf(Transform) && (first is null || hit.Distance < first.Value.Distance))
+            {
+                first = hit;
+            }
+        }
+
+        return first is { } f && IsWater(f.Collider.GameObject.Name);
+    }
+
+    public static bool IsWater(string surface) =>
+        surface is "Sea collider" or "Lake collider" or "Seabed";
+
+    /// <summary>Whether the model shown on this body stands on floats.</summary>
+    private bool Floats()
+    {
+        var gm = GameManager.Instance;
+        if (gm is null)
+        {
+            return false;
+        }
+
+        int shown = Array.FindIndex(gm.Airplanes, m => m.ActiveSelf);
+        return shown >= 0 && Content.VehicleKit.AirplaneFloats(shown);
     }
 
     private float HeightOverGround(Vector3 pos)

@@ -19,6 +19,12 @@ public sealed class AirplaneLevelManager : Component
     public float EndCutScene_Time;
     public GameObject? EndCutScene_Cam;
     public bool Is_Air;
+
+    /// <summary>The model this level is flown in whatever the player chose, or -1 (level 4 has its own rule).</summary>
+    public int ShownModel = -1;
+
+    /// <summary>The model shown in the level: its own, level 4's biplane, or the stored choice.</summary>
+    public int Model(int level, int planeNo) => ShownModel >= 0 ? ShownModel : level == 4 ? 2 : planeNo;
     public GameObject? LandingPos;
     public GameObject? Landing_To_Straight;
     public bool test = true;
@@ -55,7 +61,7 @@ public sealed class AirplaneLevelManager : Component
 
         WatchLandingFromTheStrip();
         gm.Airplane_P.SetActive(true);
-        gm.Airplanes[gm.Level_No == 4 ? 2 : PlaneNo].SetActive(true);
+        gm.Airplanes[Model(gm.Level_No, PlaneNo)].SetActive(true);
         if (StartCutScene is not null)
         {
             StartCoroutine(Play_StartCutScene());

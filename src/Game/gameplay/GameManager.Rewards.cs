@@ -87,9 +87,10 @@ public sealed partial class GameManager
 
     private void SwapModel(int planeNo)
     {
-        if (Current_Mode == 3 && Level_No == 4)
+        if (Current_Mode == 3 && Current_Level?.GetComponent<AirplaneLevelManager>() is { } level)
         {
-            Airplanes[2].SetActive(false);
+            // The level's own airplane (level 4's biplane, a lake level's seaplane) gives way too.
+            Airplanes[level.Model(Level_No, planeNo)].SetActive(false);
         }
 
         Airplanes[planeNo].SetActive(false);

@@ -32,6 +32,8 @@ public sealed record FailureCause(string Headline, string Detail)
 
     public static FailureCause HardLanding(string reason) => new("Hard landing.", reason);
 
+    public static FailureCause Ditched { get; } = new("You came down in the water.", "Only the seaplane floats: set the others down on a runway or a field.");
+
     /// <summary>
     /// Names what an airplane hit at <paramref name="at"/>: the billboard by its tag, else the
     /// nearest landmark tower within reach, else the ground.

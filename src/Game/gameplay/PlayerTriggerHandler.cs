@@ -186,6 +186,12 @@ public sealed class PlayerTriggerHandler : Component
         ResetFlightButtons(gm);
         if (volume.GameObject.GetComponent<BoxCollider>() is { } box)
         {
+            // The fuselage and the wings can enter in one step: the finish is taken once.
+            if (!box.Enabled)
+            {
+                return;
+            }
+
             box.Enabled = false;
         }
 
@@ -202,12 +208,25 @@ public sealed class PlayerTriggerHandler : Component
         var body = gm.Current_Player?.Transform.Parent;
         if (level.LandingPos is { } landing && body is not null)
         {
+            // A landing that wrecks the airplane (wheels on water) ends the level there, not at the rollout.
             body.MoveTo(landing.Transform.Position, 5).WhenComplete(() =>
+            {
+                if (!body.GameObject.ActiveSelf)
+                {
+                    return;
+                }
+
                 body.MoveTo(level.Landing_To_Straight!.Transform.Position, 5).WhenComplete(() =>
                 {
+                    if (!body.GameObject.ActiveSelf)
+                    {
+                        return;
+                    }
+
                     GameManager.Freeze(body.GameObject);
                     gm.Airplane_Level_Completed();
-                }));
+                });
+            });
             return;
         }
 

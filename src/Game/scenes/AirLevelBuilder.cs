@@ -27,6 +27,7 @@ internal static class AirLevelBuilder
         var env = root.Transform.Object("Env").Hidden().Go;
         level.Env = env;
         level.Is_Air = data.Air;
+        level.ShownModel = data.Airplane;
         level.StartPosition = Marker(root.Transform, "StartPosition", data.Start);
         var back = Rotation(data.Start.Yaw);
         level.CameraPosition = root.Transform.Object("CameraPosition").At(data.Start.Position - Vector3.Transform(new Vector3(0, -4, 14), back)).Yaw(data.Start.Yaw).Go;
