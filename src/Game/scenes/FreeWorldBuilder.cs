@@ -242,7 +242,9 @@ internal static class FreeWorldBuilder
     private static void Beacon(Transform parent, string name, Vector3 at, Color colour, float height)
     {
         // A tall glowing post that reads from far off and from the minimap.
-        parent.Object(name).At(at + new Vector3(0, height * 0.5f, 0)).Render(Mesh.Cylinder(0.5f, height, 12), new Material(colour) { Unlit = true, Emission = colour }, castShadows: false);
+        // Lit like the town, with a little glow to carry it at a distance; it sinks away up close.
+        var beacon = parent.Object(name).At(at + new Vector3(0, height * 0.5f, 0)).Render(Mesh.Cylinder(0.5f, height, 12), new Material(colour) { Emission = colour * 0.25f }, castShadows: false).Go;
+        beacon.AddComponent<BeaconFade>().Height = height;
     }
 
     private static GameObject ParkingTask(Transform root, int k)
