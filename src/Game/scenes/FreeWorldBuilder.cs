@@ -218,7 +218,10 @@ internal static class FreeWorldBuilder
         var pole = zone.Object("Sign").At(1.9f, 0, 1.9f).Go.Transform;
         pole.Object("Pole").At(0, 1.3f, 0).Render(Mesh.Cylinder(0.1f, 2.6f, 8), new Material(new Color(0.75f, 0.76f, 0.78f)));
         var face = new Material(Color.White, SignFace(tag, colour)) { Name = "Sign " + tag };
-        pole.Object("Board").At(0, 2.7f, 0).Render(Mesh.Box(1.1f, 1.1f, 0.08f), face);
+        // The board turns to the camera so its pictogram reads from any side; the picture is on the
+        // box's front (+Z), so it sits turned round inside the part that follows the camera.
+        var board = pole.Object("Board").At(0, 2.7f, 0).With<BillBoard>(out _).Go;
+        board.Transform.Object("Face").Yaw(180).Render(Mesh.Box(1.1f, 1.1f, 0.08f), face);
     }
 
     /// <summary>The zone's pictogram, white on its colour.</summary>

@@ -9,7 +9,11 @@ namespace VehicleSim.Game;
 internal static class LevelBuilder
 {
     /// <summary>What the levels share with the rest of the scene.</summary>
-    internal sealed record Shared(GameManager Gm, GameObject BikeBody, GameObject Bike2Model, Func<int, GameObject> NewCar2, Engine.UI.Text TimerText);
+    internal sealed record Shared(GameManager Gm, GameObject BikeBody, GameObject Bike2Model, Func<int, GameObject> NewCar2, Engine.UI.Text TimerText)
+    {
+        /// <summary>The lean hint a bike level shows as it starts.</summary>
+        public GameObject? TiltHint { get; init; }
+    }
 
     public static GameObject Build(Transform parent, LevelData data, int number, Shared shared)
     {
@@ -105,6 +109,13 @@ internal static class LevelBuilder
             timer.TimerText = shared.TimerText;
             timer.TimerVal = data.TimerSeconds;
             timer.mm_ss = data.TimerMinutes;
+        }
+
+        if (data.Vehicle == VehicleKind.Bike && shared.TiltHint is { } hint)
+        {
+            // The bike is set down inside it, so the hint shows as the level starts.
+            var tilt = root.Transform.Object("TiltHelp").At(data.Start.Position).Trigger(new Vector3(10, 4, 10)).Go;
+            tilt.AddComponent<TiltHelp>().tiltHelp = hint;
         }
 
         if (data.Teleport is { } tp)
