@@ -44,8 +44,8 @@ internal static class TownScenery
         var root = town.Object("Harbour traffic").Go;
         var loops = root.AddComponent<LevelsBoatPlaneAnimation>();
         float sea = RoadNetwork.WaterLevel;
-        loops.Boat1 = Boat(root.Transform, "Boat1", 0, new Vector3(-300, sea, -275), 90, 7f);
-        loops.Boat2 = Boat(root.Transform, "Boat2", 2, new Vector3(300, sea, -310), -90, 7f);
+        loops.Boat1 = Boat(root.Transform, "Boat1", 0, new Vector3(-60, sea, -258), 90, 7f);
+        loops.Boat2 = Boat(root.Transform, "Boat2", 2, new Vector3(120, sea, -268), -90, 7f);
         loops.Plane1 = Plane(root.Transform, "Plane1", 3, new Vector3(-420, 115, -40), 80);
         loops.Plane2 = Plane(root.Transform, "Plane2", 4, new Vector3(420, 135, 60), -100);
         loops.Plane3 = Plane(root.Transform, "Plane3", 1, new Vector3(-80, 120, -460), 10);
@@ -88,7 +88,7 @@ internal static class TownScenery
     /// <summary>The lean hint of the bike levels: a pulsing card over the HUD, shown by the start's trigger.</summary>
     public static GameObject TiltHint(Transform hud)
     {
-        var card = T.Element(hud, "TiltHelp", T.Centre, new Vector2(0, 170), new Vector2(420, 64));
+        var card = T.Element(hud, "TiltHelp", T.Centre, new Vector2(0, -215), new Vector2(420, 64));
         T.Image(card.Transform, "Back", T.Glass, T.Rounded(16));
         T.Label(card.Transform, "Text", "Lean into the bends: steer to tilt the bike", T.CaptionSize + 4, T.Ink).RectTransform!.Stretch(16, 0, 16, 0);
         var pulse = card.GameObject.AddComponent<ScaleTween>();
