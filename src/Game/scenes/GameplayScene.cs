@@ -267,6 +267,7 @@ public static class GameplayScene
     private static void BuildAirplaneMode(Scene scene, GameManager gm)
     {
         gm.AirplaneMode_Env = AirplaneEnvironment.Build(scene.Object("AirplaneWorld").Go.Transform);
+        AirplaneScenery.Build(gm.AirplaneMode_Env);
         gm.AirplaneMode_Env.SetActive(false);
         if (scene.Host.Store.GetInt("Mode", 0) == 3)
         {
