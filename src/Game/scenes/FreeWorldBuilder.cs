@@ -98,6 +98,23 @@ internal static class FreeWorldBuilder
         gm.Free_Mode_Levels = [ParkingTask(root, 0), ParkingTask(root, 1), FreeFlight(root)];
         BuildTraffic(root);
         BuildPeople(root);
+        ArrowGuide(root);
+    }
+
+    // A stream of small arrows from where the walk begins toward the car tasks' row, so a new
+    // player sees where to go first. The pool throws its oldest arrow again every frame.
+    private static void ArrowGuide(Transform root)
+    {
+        var template = root.Object("Guide arrow").Scale(0.35f).Hidden().Go;
+        PrefabCatalog.Create(PrefabCatalog.Arrow, template.Transform);
+        var to = Zones[3].At;
+        var from = CharacterStart + new Vector3(2, -0.35f, -1);
+        float yaw = MathF.Atan2(to.X - from.X, to.Z - from.Z) * MathX.Rad2Deg;
+        var thrower = root.Object("Arrow guide").At(from).Yaw(yaw).Go.AddComponent<ArrowThrow>();
+        thrower.poolCount = 45;
+        thrower.throwDelay = 0;
+        thrower.arrowMovingSpeed = 6;
+        thrower.arrowPrefab = template;
     }
 
     private static void ClearZoneRows(GameHost host, Transform town)
