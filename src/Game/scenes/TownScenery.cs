@@ -44,8 +44,10 @@ internal static class TownScenery
         var root = town.Object("Harbour traffic").Go;
         var loops = root.AddComponent<LevelsBoatPlaneAnimation>();
         float sea = RoadNetwork.WaterLevel;
-        loops.Boat1 = Boat(root.Transform, "Boat1", 0, new Vector3(-60, sea, -258), 90, 7f);
-        loops.Boat2 = Boat(root.Transform, "Boat2", 2, new Vector3(120, sea, -268), -90, 7f);
+
+        // Out past the piers' ends and west of the breakwater, so no boat sails through them.
+        loops.Boat1 = Boat(root.Transform, "Boat1", 0, new Vector3(-70, sea, -298), 90, 7f);
+        loops.Boat2 = Boat(root.Transform, "Boat2", 2, new Vector3(120, sea, -312), -90, 7f);
         loops.Plane1 = Plane(root.Transform, "Plane1", 3, new Vector3(-420, 115, -40), 80);
         loops.Plane2 = Plane(root.Transform, "Plane2", 4, new Vector3(420, 135, 60), -100);
         loops.Plane3 = Plane(root.Transform, "Plane3", 1, new Vector3(-80, 120, -460), 10);
@@ -76,7 +78,7 @@ internal static class TownScenery
     {
         float sea = RoadNetwork.WaterLevel;
         var route = town.Object("Ferry route").Go.Transform;
-        (Vector3 At, float Yaw)[] points = [(new(-330, sea, -420), 40), (new(-230, sea, -300), 60), (new(-170, sea, -262), 90)];
+        (Vector3 At, float Yaw)[] points = [(new(-330, sea, -420), 40), (new(-230, sea, -300), 60), (new(-175, sea, -262), 90)];
         var stops = points.Select((p, i) => route.Object($"Point {i + 1}").At(p.At).Yaw(p.Yaw).Go.Transform).ToArray();
         var ferry = town.Object("Ferry").At(-420, sea, -560).Yaw(35).Go;
         ferry.Transform.Object("Hull").Scale(2.6f).Render(VehicleKit.Shared("town-boat-1", () => PropModels.Boat(1)), KitMaterials.Palette);
