@@ -52,18 +52,26 @@ public sealed class NativeBoardFace : Component
             TextTag.GameObject.SetActive(false);
         }
 
-        var ad = new AdvertPosterContent(Source.Texture, Icon?.Texture, Choices?.Texture, Headline.Value, Advertiser?.Value ?? string.Empty, CallToAction?.Value ?? string.Empty);
-        if (ad.Picture is null && ad.Headline.Length == 0)
+        var picture = Source.Texture;
+        string headline = Headline.Value;
+        if (picture is null && headline.Length == 0)
         {
             return;
         }
 
+        // Compared part by part: this runs every frame, and a new record each time would be garbage.
         var words = RenderRegistry.Of(Host).TextPainter;
-        if (ad == _painted && _paintedWithWords == (words is not null))
+        var icon = Icon?.Texture;
+        var choices = Choices?.Texture;
+        string advertiser = Advertiser?.Value ?? string.Empty;
+        string callToAction = CallToAction?.Value ?? string.Empty;
+        if (_painted is { } last && last.Picture == picture && last.Icon == icon && last.Choices == choices && last.Headline == headline
+            && last.Advertiser == advertiser && last.CallToAction == callToAction && _paintedWithWords == (words is not null))
         {
             return;
         }
 
+        var ad = new AdvertPosterContent(picture, icon, choices, headline, advertiser, callToAction);
         AdvertPoster.Paint(Poster, ad, words);
         _painted = ad;
         _paintedWithWords = words is not null;
