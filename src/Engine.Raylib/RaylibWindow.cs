@@ -83,6 +83,7 @@ public sealed class RaylibWindow : IFrameDriver
         window.Renderer.Overlay = window._ui.Draw;
         var ui = VehicleSim.Engine.UI.UIEventSystem.Of(host);
         ui.TextMeasurer = font;
+        RenderRegistry.Of(host).TextPainter = new TextPainter(font);
         ui.Clipboard = new RaylibClipboard();
         if (host.Audio is RaylibAudioDevice audio)
         {
@@ -265,6 +266,9 @@ public sealed class RaylibWindow : IFrameDriver
         {
             ui.TextMeasurer = VehicleSim.Engine.UI.ApproximateTextMeasurer.Instance;
         }
+
+        // The font goes with the window.
+        RenderRegistry.Of(Host).TextPainter = null;
 
         Renderer.Overlay = null;
         _ui?.Dispose();

@@ -22,6 +22,9 @@ public sealed class RenderRegistry : IHostModule
 
     public int StaticVersion { get; private set; }
 
+    /// <summary>Set by a backend that can write text into textures; null headless.</summary>
+    public ITextPainter? TextPainter { get; set; }
+
     public static RenderRegistry Of(GameHost host) => host.GetOrAddModule(static () => new RenderRegistry());
 
     /// <summary>The first enabled light: the sun.</summary>

@@ -158,8 +158,8 @@ public static class AdvertObjects
         return dim.GameObject;
     }
 
-    // The big billboard for native adverts: a lit picture on a frame on two legs, parked out of sight,
-    // with a tag over it on screen that carries the advert's texts.
+    // The big billboard for native adverts: a lit picture on a frame on two legs, parked out of sight.
+    // The SDK's panel of the advert's parts is kept, hidden, on the overlay; the face paints them.
     private static Transform Billboard(Scene scene, Transform root, Transform overlay)
     {
         var board = scene.CreateObject("billBoardBig", root);
@@ -181,7 +181,8 @@ public static class AdvertObjects
 
         // The same picture on the back, so the board reads from either side of its level.
         faceModel.QuadUv(new(hx, -hy, -0.47f), new(-hx, -hy, -0.47f), new(-hx, hy, -0.47f), new(hx, hy, -0.47f), -Vector3.UnitZ, new(0, 1), new(1, 1), new(1, 0), new(0, 0));
-        var faceMaterial = new Material(Color.White) { Name = "NativeAdFace", Unlit = true };
+        // Lit like the world round it; a touch of glow keeps the words readable on its shaded side.
+        var faceMaterial = new Material(Color.White) { Name = "NativeAdFace", Emission = new Color(0.05f, 0.05f, 0.05f) };
         board.Transform.Object("Face").Render(faceModel.Build("native-board-face"), faceMaterial, castShadows: false);
 
         var tag = GameTheme.Image(overlay, "NativeAdTag", GameTheme.Glass, GameTheme.Rounded(14));
@@ -227,7 +228,10 @@ public static class AdvertObjects
         face.Face = faceMaterial;
         face.TextTag = tagRt;
         face.Headline = headline;
-        face.TagHeight = hy + 1f;
+        face.Advertiser = advertiser;
+        face.CallToAction = callToAction;
+        face.Icon = icon;
+        face.Choices = choices;
         face.ParkedPosition = ParkedBillboard;
         tag.GameObject.SetActive(false);
         return board.Transform;

@@ -5,51 +5,32 @@ using VehicleSim.Engine.UI;
 namespace VehicleSim.Game;
 
 /// <summary>
-/// Shows the native advert on the billboard in the world: the main picture on the board's face and,
-/// while the board is in view, its headline, advertiser, icon and call to action as a tag over it.
+/// Shows the native advert on the billboard in the world: its picture, icon, headline, advertiser and
+/// call to action painted as one texture on the board's face, lit with the world and hidden by
+/// whatever stands in front of it. The SDK's panel of registered objects stays hidden off screen.
 /// </summary>
 public sealed class NativeBoardFace : Component
 {
-    /// <summary>Beyond this distance the tag is too small to read and is hidden.</summary>
-    public const float TagRange = 3000f;
-
-    /// <summary>Reference pixels between the board's top edge and the tag, so a far board stays visible.</summary>
-    public const float TagGap = 14f;
-
     public RawImage Source = null!;
+    public RawImage? Icon;
+    public RawImage? Choices;
     public Material Face = null!;
     public RectTransform TextTag = null!;
     public Text Headline = null!;
-
-    /// <summary>Height above the board's origin where the tag hangs.</summary>
-    public float TagHeight = 6f;
+    public Text? Advertiser;
+    public Text? CallToAction;
 
     /// <summary>Where the board waits until a level places it.</summary>
     public Vector3 ParkedPosition;
 
-    private Camera? _view;
-    private double _viewCheckedAt = double.NegativeInfinity;
+    /// <summary>The picture on the face; painted again whenever the advert changes.</summary>
+    public Texture Poster { get; } = AdvertPoster.NewTarget();
 
-    // The camera that draws the world on screen; cameras drawing into textures (maps, pictures) do not count.
-    private Camera? View()
-    {
-        if (Time.RealTime - _viewCheckedAt < 0.5 && _view is { IsActiveAndEnabled: true })
-        {
-            return _view;
-        }
+    /// <summary>How many times the face was painted.</summary>
+    public int Paints { get; private set; }
 
-        _viewCheckedAt = Time.RealTime;
-        _view = null;
-        foreach (var cam in Host.FindObjectsOfType<Camera>())
-        {
-            if (cam.TargetTexture is null && (_view is null || cam.Depth > _view.Depth))
-            {
-                _view = cam;
-            }
-        }
-
-        return _view;
-    }
+    private AdvertPosterContent? _painted;
+    private bool _paintedWithWords;
 
     // Each scene load puts the board back out of sight: a level that wants it places it as it starts,
     // and it never stands at an earlier level's place in a world that has none.
@@ -65,32 +46,39 @@ public sealed class NativeBoardFace : Component
 
     protected override void LateUpdate()
     {
-        if (Source.Texture is { } picture && Face.Texture != picture)
+        // The words are on the face now; a card over the screen would cover the HUD and the airplane.
+        if (TextTag.GameObject.ActiveSelf)
         {
-            Face.Texture = picture;
+            TextTag.GameObject.SetActive(false);
         }
 
-        bool show = false;
-        if (Headline.Value.Length > 0 && Transform.Position.Y > -1000 && View() is { } cam)
+        var picture = Source.Texture;
+        string headline = Headline.Value;
+        if (picture is null && headline.Length == 0)
         {
-            var anchor = Transform.Position + (Vector3.UnitY * TagHeight * Transform.LocalScale.Y);
-            var p = cam.WorldToScreenPoint(anchor);
-            if (p.Z > 1f && p.Z < TagRange && p.X > -200 && p.X < Platform.ScreenWidth + 200 && p.Y > -100 && p.Y < Platform.ScreenHeight + 100)
-            {
-                show = true;
-                var canvas = TextTag.GetComponentInParent<Canvas>();
-                float scale = canvas?.ScaleFactor ?? 1f;
-                // Kept whole on screen when the board is near an edge.
-                float half = TextTag.SizeDelta.X * 0.5f;
-                float width = Platform.ScreenWidth / scale;
-                float x = Math.Clamp(p.X / scale, half + 8, Math.Max(half + 8, width - half - 8));
-                TextTag.AnchoredPosition = new Vector2(x, (-p.Y / scale) + TagGap);
-            }
+            return;
         }
 
-        if (TextTag.GameObject.ActiveSelf != show)
+        // Compared part by part: this runs every frame, and a new record each time would be garbage.
+        var words = RenderRegistry.Of(Host).TextPainter;
+        var icon = Icon?.Texture;
+        var choices = Choices?.Texture;
+        string advertiser = Advertiser?.Value ?? string.Empty;
+        string callToAction = CallToAction?.Value ?? string.Empty;
+        if (_painted is { } last && last.Picture == picture && last.Icon == icon && last.Choices == choices && last.Headline == headline
+            && last.Advertiser == advertiser && last.CallToAction == callToAction && _paintedWithWords == (words is not null))
         {
-            TextTag.GameObject.SetActive(show);
+            return;
+        }
+
+        var ad = new AdvertPosterContent(picture, icon, choices, headline, advertiser, callToAction);
+        AdvertPoster.Paint(Poster, ad, words);
+        _painted = ad;
+        _paintedWithWords = words is not null;
+        Paints++;
+        if (Face.Texture != Poster)
+        {
+            Face.Texture = Poster;
         }
     }
 }

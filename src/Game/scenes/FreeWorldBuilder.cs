@@ -98,6 +98,23 @@ internal static class FreeWorldBuilder
         gm.Free_Mode_Levels = [ParkingTask(root, 0), ParkingTask(root, 1), FreeFlight(root)];
         BuildTraffic(root);
         BuildPeople(root);
+        ArrowGuide(root);
+    }
+
+    // A stream of small arrows from where the walk begins toward the car tasks' row, so a new
+    // player sees where to go first. The pool throws its oldest arrow again every frame.
+    private static void ArrowGuide(Transform root)
+    {
+        var template = root.Object("Guide arrow").Scale(0.35f).Hidden().Go;
+        PrefabCatalog.Create(PrefabCatalog.Arrow, template.Transform);
+        var to = Zones[3].At;
+        var from = CharacterStart + new Vector3(2, -0.35f, -1);
+        float yaw = MathF.Atan2(to.X - from.X, to.Z - from.Z) * MathX.Rad2Deg;
+        var thrower = root.Object("Arrow guide").At(from).Yaw(yaw).Go.AddComponent<ArrowThrow>();
+        thrower.poolCount = 45;
+        thrower.throwDelay = 0;
+        thrower.arrowMovingSpeed = 6;
+        thrower.arrowPrefab = template;
     }
 
     private static void ClearZoneRows(GameHost host, Transform town)
@@ -218,7 +235,10 @@ internal static class FreeWorldBuilder
         var pole = zone.Object("Sign").At(1.9f, 0, 1.9f).Go.Transform;
         pole.Object("Pole").At(0, 1.3f, 0).Render(Mesh.Cylinder(0.1f, 2.6f, 8), new Material(new Color(0.75f, 0.76f, 0.78f)));
         var face = new Material(Color.White, SignFace(tag, colour)) { Name = "Sign " + tag };
-        pole.Object("Board").At(0, 2.7f, 0).Render(Mesh.Box(1.1f, 1.1f, 0.08f), face);
+        // The board turns to the camera so its pictogram reads from any side; the picture is on the
+        // box's front (+Z), so it sits turned round inside the part that follows the camera.
+        var board = pole.Object("Board").At(0, 2.7f, 0).With<BillBoard>(out _).Go;
+        board.Transform.Object("Face").Yaw(180).Render(Mesh.Box(1.1f, 1.1f, 0.08f), face);
     }
 
     /// <summary>The zone's pictogram, white on its colour.</summary>
@@ -242,7 +262,9 @@ internal static class FreeWorldBuilder
     private static void Beacon(Transform parent, string name, Vector3 at, Color colour, float height)
     {
         // A tall glowing post that reads from far off and from the minimap.
-        parent.Object(name).At(at + new Vector3(0, height * 0.5f, 0)).Render(Mesh.Cylinder(0.5f, height, 12), new Material(colour) { Unlit = true, Emission = colour }, castShadows: false);
+        // Lit like the town, with a little glow to carry it at a distance; it sinks away up close.
+        var beacon = parent.Object(name).At(at + new Vector3(0, height * 0.5f, 0)).Render(Mesh.Cylinder(0.5f, height, 12), new Material(colour) { Emission = colour * 0.25f }, castShadows: false).Go;
+        beacon.AddComponent<BeaconFade>().Height = height;
     }
 
     private static GameObject ParkingTask(Transform root, int k)

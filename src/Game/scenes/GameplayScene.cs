@@ -37,6 +37,7 @@ public static class GameplayScene
 
         gm.Free_Classic_Env = TownEnvironment.Build(scene.Object("World").Go.Transform);
         gm.Free_Classic_Env.Name = "Free_Classic_Env";
+        TownScenery.Build(gm);
 
         var modesRoot = scene.Object("Modes").Go.Transform;
         var classic = modesRoot.Object("Classic").Hidden().Go;
@@ -53,7 +54,7 @@ public static class GameplayScene
         var ui = BuildUi(scene, gm);
 
         var vehicles = scene.Object("LevelVehicles").Go.Transform;
-        var shared = new LevelBuilder.Shared(gm, bikeBody, bike2, n => NewCar2(vehicles, n), ui.TimerText);
+        var shared = new LevelBuilder.Shared(gm, bikeBody, bike2, n => NewCar2(vehicles, n), ui.TimerText) { TiltHint = TownScenery.TiltHint(gm.joystick.Transform.Parent!) };
         gm.Levels = [.. levels.Select((data, n) => LevelBuilder.Build(classic.Transform, data, n, shared))];
 
         BuildFreeMode(scene, gm, free, shared);
@@ -267,6 +268,7 @@ public static class GameplayScene
     private static void BuildAirplaneMode(Scene scene, GameManager gm)
     {
         gm.AirplaneMode_Env = AirplaneEnvironment.Build(scene.Object("AirplaneWorld").Go.Transform);
+        AirplaneScenery.Build(gm.AirplaneMode_Env);
         gm.AirplaneMode_Env.SetActive(false);
         if (scene.Host.Store.GetInt("Mode", 0) == 3)
         {

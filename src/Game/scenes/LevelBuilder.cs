@@ -9,7 +9,11 @@ namespace VehicleSim.Game;
 internal static class LevelBuilder
 {
     /// <summary>What the levels share with the rest of the scene.</summary>
-    internal sealed record Shared(GameManager Gm, GameObject BikeBody, GameObject Bike2Model, Func<int, GameObject> NewCar2, Engine.UI.Text TimerText);
+    internal sealed record Shared(GameManager Gm, GameObject BikeBody, GameObject Bike2Model, Func<int, GameObject> NewCar2, Engine.UI.Text TimerText)
+    {
+        /// <summary>The lean hint a bike level shows as it starts.</summary>
+        public GameObject? TiltHint { get; init; }
+    }
 
     public static GameObject Build(Transform parent, LevelData data, int number, Shared shared)
     {
@@ -104,6 +108,11 @@ internal static class LevelBuilder
             startShot.OnFinished = level.StartLevel;
         }
 
+        if (data.Vehicle == VehicleKind.Car && level.StartCutScene is { } opening)
+        {
+            opening.AddComponent<ShowWhileActive>().Target = CarSitting(root.Transform, data.Start);
+        }
+
         level.MidCutscene = CutScene(root.Transform, "MidCutscene", data.MidCutScene, out _);
         level.EndCutScene = CutScene(root.Transform, "EndCutScene", data.EndCutScene, out _);
 
@@ -117,6 +126,13 @@ internal static class LevelBuilder
             {
                 root.AddComponent<LevelTimeLimit>().Timer = timer;
             }
+        }
+
+        if (data.Vehicle == VehicleKind.Bike && shared.TiltHint is { } hint)
+        {
+            // The bike is set down inside it, so the hint shows as the level starts.
+            var tilt = root.Transform.Object("TiltHelp").At(data.Start.Position).Trigger(new Vector3(10, 4, 10)).Go;
+            tilt.AddComponent<TiltHelp>().tiltHelp = hint;
         }
 
         if (data.Teleport is { } tp)
@@ -219,6 +235,34 @@ internal static class LevelBuilder
         shot.Shots = [.. cut.Shots.Select(s => new CutSceneShot(s.From, s.To, s.Look, s.LookAtPlayer))];
         obj.SetActive(false);
         return obj;
+    }
+
+    // The opening shot of a car level: the chosen car waits at the start and the driver walks up to
+    // its door. Models only, no colliders: the real car takes their place when the shot ends.
+    private static GameObject CarSitting(Transform root, Pose start)
+    {
+        var group = Placed(root, "CarSitting", start);
+        var scene = group.AddComponent<CarSittingCutScene>();
+        scene.Cars = [.. Enumerable.Range(0, 3).Select(i =>
+        {
+            var car = VehicleKit.TrafficCar(group.Transform, i);
+            car.Name = $"Car {i + 1}";
+            return car;
+        })];
+
+        var walker = group.Transform.Object("Civilian").At(-4.5f, 0, -1.5f).Yaw(80).Go;
+        VehicleKit.Character(walker.Transform, 0);
+        var civilian = walker.AddComponent<Animator>();
+        civilian.AddState("Idle", AnimationClip.Idle());
+        civilian.AddState("Walk", new AnimationClip("Walk", 2.4f, false, t => new Engine.Pose(new System.Numerics.Vector3(0, 0, MathF.Min(t, 2.4f) * 1.4f), System.Numerics.Quaternion.Identity, System.Numerics.Vector3.One)));
+        civilian.AddTransition("Idle", "Walk", "Walk");
+        civilian.DefaultState = "Idle";
+        scene.Civilian = civilian;
+        var cue = group.AddComponent<CutSceneCue>();
+        cue.Seconds = 0.8f;
+        cue.Cue = scene.Civilian_Walking;
+        group.SetActive(false);
+        return group;
     }
 
     private static GameObject Marker(Transform parent, string name, Pose pose) => parent.Object(name).At(pose.Position).Yaw(pose.Yaw).Go;

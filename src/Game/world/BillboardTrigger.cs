@@ -22,8 +22,9 @@ public sealed class BillboardTrigger : Component
 
         Log.Info("billboard");
 
-        // Without an advert billboard to put there, the placeholder stays.
-        if (Ads_Calling.Instance?.billBoardBig is not { } advert)
+        // Without an advert billboard to put there, or before its advert has come, the placeholder
+        // stays: an empty board would take the place of a picture.
+        if (Ads_Calling.Instance?.billBoardBig is not { } advert || advert.GameObject.GetComponent<NativeBoardFace>() is { Paints: 0 })
         {
             return;
         }

@@ -52,9 +52,14 @@ public sealed class NativeAdTests : IDisposable
         Assert.Same(Native.BodyImage.GameObject, Native._nativeAd!.ImageObjects.Single());
         Assert.Same(Native.adHeadline.GameObject, Native._nativeAd.HeadlineObject);
 
-        // The board's face shows the picture.
+        // The board's face shows the picture, painted with the advert's words into its poster.
         var face = _f.Ads.billBoardBig!.Find("Face")!.GameObject.GetComponent<MeshRenderer>()!;
-        Assert.Same(first.Image, face.Material!.Texture);
+        var poster = face.Material!.Texture!;
+        Assert.Same(_f.Ads.billBoardBig.GameObject.GetComponent<NativeBoardFace>()!.Poster, poster);
+        int px = poster.Width / 3, py = AdvertPoster.BandTop / 2;
+        var image = first.Image;
+        var expected = image.Pixels[(py * image.Height / poster.Height * image.Width) + (px * image.Width / poster.Width)];
+        Assert.Equal(expected with { A = 1 }, poster.Pixels[(py * poster.Width) + px]);
 
         _f.Platform.SimulatedOffline = true;
         _f.Run(61);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using VehicleSim.Engine;
 using VehicleSim.Engine.Physics;
+using VehicleSim.Engine.UI;
 
 namespace VehicleSim.Game.Tests.World;
 
@@ -99,6 +100,35 @@ public sealed class LevelTriggerTests : IDisposable
         Assert.True(board.BoardScreen.ActiveSelf);
         Assert.True(board.Frame.ActiveSelf);
         Assert.Equal(Vector3.Zero, advert?.Position ?? Vector3.Zero);
+    }
+
+    [Fact]
+    public void An_advert_board_still_waiting_for_its_advert_leaves_the_placeholder_in_place()
+    {
+        var board = Board();
+        var advert = Facade();
+        var canvas = UIBuilder.CreateCanvas(_k.Host, "Canvas");
+        var face = advert.GameObject.AddComponent<NativeBoardFace>();
+        face.Source = UIBuilder.RawImage(canvas.Transform, "Picture", null);
+        face.Headline = UIBuilder.Label(canvas.Transform, "Headline", string.Empty);
+        face.TextTag = UIBuilder.Element(canvas.Transform, "Tag");
+        face.Face = new Material(Color.White);
+        _k.Visitor("Plane");
+
+        _k.Run(0.1);
+
+        Assert.Equal(0, face.Paints);
+        Assert.True(board.BoardScreen.ActiveSelf);
+        Assert.Equal(Vector3.Zero, advert.Position);
+
+        // Once its advert has come it takes the place as the next airplane arrives.
+        face.Headline.Value = "Fly with us";
+        _k.Run(0.1);
+        Assert.Equal(1, face.Paints);
+        _k.Visitor("Plane");
+        _k.Run(0.1);
+        Assert.False(board.BoardScreen.ActiveSelf);
+        Assert.True(Vector3.Distance(board.BillBoardTrans.Position, advert.Position) < 1e-3f);
     }
 
     // 30² + 30² is exactly 1800: that speed does not count as fast.

@@ -18,6 +18,7 @@ public static partial class MainMenuScene
         m.VehicleSelectionCoins = MenuKit.TopBar(screen, "Garage", m.BackFromVehicleSelection, out _);
 
         var tabs = MenuKit.Row(screen.Transform, "Tabs", GameTheme.Top, new Vector2(0, -130), new Vector2(820, 58), 14, 190);
+        TurntableGrip(screen.Transform, m, tabs.GameObject);
         m.AirplaneSelectionBtn = Tab(tabs, "AirplaneSelectionBtn", "Airplanes", m.OpenAirplaneSelection);
         m.CarSelectionBtn = Tab(tabs, "CarSelectionBtn", "Cars", m.OpenCarSelection);
         m.BikeSelectionBtn = Tab(tabs, "BikeSelectionBtn", "Bikes", m.OpenBikeSelection);
@@ -83,6 +84,19 @@ public static partial class MainMenuScene
         m.vehicleNavHandImg.SetActive(false);
         m.vehicleNavImg.SetActive(false);
         screen.GameObject.SetActive(false);
+    }
+
+    // Behind every other control of the garage: holding the empty screen turns the turntable by hand,
+    // zooms in a little and clears the tabs away from the model.
+    private static void TurntableGrip(Transform screen, MainMenManager m, GameObject tabs)
+    {
+        var grip = GameTheme.Image(screen, "TurntableGrip", new Color(0, 0, 0, 0), raycast: true);
+        grip.RectTransform!.Stretch();
+        grip.Transform.SetSiblingIndex(0);
+        var rotate = grip.GameObject.AddComponent<Rotate>();
+        rotate.cam = m.GarageCamera.GetComponent<Camera>()!;
+        rotate.Carselection = tabs;
+        rotate.CameraToMove = m.AirplanesHolder.Transform.Parent!.GameObject;
     }
 
     private static GameObject Tab(LayoutGroup tabs, string name, string caption, Action open)
