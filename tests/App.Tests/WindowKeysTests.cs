@@ -14,9 +14,11 @@ namespace VehicleSim.App.Tests;
 public sealed class WindowKeysTests : IDisposable
 {
     public const string Alone = "window keys, alone";
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+    // Every wait is for something the game prints; the cap is only for a hang, not a busy machine.
+    private static readonly TimeSpan Patience = TimeSpan.FromMilliseconds(GameProcess.HangCapMs);
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "vehiclesim-keys-" + Guid.NewGuid().ToString("N"));
     private readonly StringBuilder _output = new();
+    private Process? _game;
 
     public void Dispose()
     {
@@ -80,12 +82,11 @@ public sealed class WindowKeysTests : IDisposable
         var window = WaitFor(() => Tool("xdotool", $"search --pid {game.Id}") is (0, var ids) && ids.Split('\n', StringSplitOptions.RemoveEmptyEntries) is [var id, ..] ? id : null, "the game's window");
         WaitFor(() => Seen("AeroplaneController.ForwardSpeed = ") ? "" : null, "the airplane level");
 
-        // Take off, throttle to the top, and the nose up once there is speed to fly.
+        // Take off, throttle up until the game reports take-off speed, then the nose up until it
+        // reports the climb: held by what the game's own clock reached, not by the wall clock.
         Key(window, "t");
-        Hold(window, "shift", TimeSpan.FromSeconds(3));
-        WaitFor(() => Last("ForwardSpeed") >= 36 ? "" : null, "take-off speed");
-        Hold(window, "s", TimeSpan.FromSeconds(1.2));
-        WaitFor(() => Last("Altitude") >= 25 ? "" : null, "the airplane to climb to 25 m");
+        HoldUntil(window, "shift", () => Last("ForwardSpeed") >= 36, "take-off speed");
+        HoldUntil(window, "s", () => Last("Altitude") >= 25, "the airplane to climb to 25 m");
         game.Kill(entireProcessTree: true);
     }
 
@@ -104,11 +105,17 @@ public sealed class WindowKeysTests : IDisposable
         return float.TryParse(output.AsSpan(start, (end < 0 ? output.Length : end) - start).Trim(), System.Globalization.CultureInfo.InvariantCulture, out float v) ? v : float.NaN;
     }
 
-    private static void Hold(string window, string key, TimeSpan time)
+    private void HoldUntil(string window, string key, Func<bool> reached, string what)
     {
         Assert.Equal(0, Tool("xdotool", $"keydown --window {window} {key}").Code);
-        Thread.Sleep(time);
-        Assert.Equal(0, Tool("xdotool", $"keyup --window {window} {key}").Code);
+        try
+        {
+            WaitFor(() => reached() ? "" : null, what);
+        }
+        finally
+        {
+            Tool("xdotool", $"keyup --window {window} {key}");
+        }
     }
 
     private Process Start(params string[] args)
@@ -125,6 +132,7 @@ public sealed class WindowKeysTests : IDisposable
         }
 
         var p = Process.Start(psi)!;
+        _game = p;
         p.OutputDataReceived += (_, e) => Append(e.Data);
         p.ErrorDataReceived += (_, e) => Append(e.Data);
         p.BeginOutputReadLine();
@@ -173,6 +181,18 @@ public sealed class WindowKeysTests : IDisposable
             if (probe() is { } found)
             {
                 return found;
+            }
+
+            if (_game is { HasExited: true } gone)
+            {
+                // Without a timeout it also waits for the last printed lines to be read.
+                gone.WaitForExit();
+                if (probe() is { } last)
+                {
+                    return last;
+                }
+
+                Assert.Fail($"the game ended before {what}; it printed:\n{Output()}");
             }
 
             Thread.Sleep(100);
