@@ -90,6 +90,39 @@ public sealed class WindowKeysTests : IDisposable
         game.Kill(entireProcessTree: true);
     }
 
+    [KeysFact]
+    public void A_name_typed_in_other_scripts_and_emoji_reaches_the_profile_field_whole()
+    {
+        // The profile's name field has the focus; the script prints what it holds twice a second.
+        var script = new StringBuilder("ads autoclose app-open\nstore clear\nstore set ConsentAccepted int 1\nstore set OnStartReward int 1\n");
+        script.Append("store set NavUserGuide int 1\nstore set RemoveAds int 1\nstore set vs.pauseUnfocused int 0\n");
+        script.Append("clock set 2026-06-01T12:00:00\nstore set Days int 1\nstore set LastTimeClicked string 639159120000000000\n");
+        script.Append("load MainMenu\nwait 0.5\npress MainMenManager.MainMenu/ProfileChip\npointer 480 277 click\n");
+        for (int i = 0; i < 600; i++)
+        {
+            script.Append("print text MainMenManager.userNameTextbox\nwait 0.5\n");
+        }
+
+        Directory.CreateDirectory(_dir);
+        var file = Path.Combine(_dir, "typist.vsim");
+        File.WriteAllText(file, script.ToString());
+        using var game = Start("--script", file);
+        var window = WaitFor(() => Tool("xdotool", $"search --pid {game.Id}") is (0, var ids) && ids.Split('\n', StringSplitOptions.RemoveEmptyEntries) is [var id, ..] ? id : null, "the game's window");
+        WaitFor(() => Seen("userNameTextbox shows") ? "" : null, "the profile screen");
+
+        // Cyrillic, CJK and an emoji above the basic plane, typed as characters through the X server.
+        // One at a time, each once the last is in: the tool maps every character to a spare key for
+        // a moment, and a window reading the key after the next remapping would see another one.
+        string typed = "";
+        foreach (var ch in (string[])["Л", "е", "в", "李", "😀"])
+        {
+            typed += ch;
+            Assert.Equal(0, Tool("xdotool", $"type --delay 200 --window {window} {ch}").Code);
+            WaitFor(() => Seen($"userNameTextbox shows \"{typed}\"") ? "" : null, $"\"{typed}\" in the name field");
+        }
+        game.Kill(entireProcessTree: true);
+    }
+
     private float Last(string field)
     {
         var output = Output();
