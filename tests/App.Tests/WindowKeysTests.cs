@@ -111,15 +111,19 @@ public sealed class WindowKeysTests : IDisposable
         WaitFor(() => Seen("userNameTextbox shows") ? "" : null, "the profile screen");
 
         // Cyrillic, CJK and an emoji above the basic plane, typed as characters through the X server.
-        // One at a time, each once the last is in: the tool maps every character to a spare key for
-        // a moment, and a window reading the key after the next remapping would see another one.
+        // Each character gets a spare key of its own for the whole test: the tool's way of typing
+        // one, mapping it to a key for a moment, loses characters when the window reads the key
+        // after the mapping was undone (a busy machine).
+        string[] chars = ["Л", "е", "в", "李", "😀"];
+        using var keys = X11.SpareKeys(chars.Select(c => char.ConvertToUtf32(c, 0)).ToArray());
         string typed = "";
-        foreach (var ch in (string[])["Л", "е", "в", "李", "😀"])
+        foreach (var ch in chars)
         {
             typed += ch;
-            Assert.Equal(0, Tool("xdotool", $"type --delay 200 --window {window} {ch}").Code);
+            Assert.Equal(0, Tool("xdotool", $"key --window {window} {X11.KeyMap.Name(char.ConvertToUtf32(ch, 0))}").Code);
             WaitFor(() => Seen($"userNameTextbox shows \"{typed}\"") ? "" : null, $"\"{typed}\" in the name field");
         }
+
         game.Kill(entireProcessTree: true);
     }
 
@@ -291,6 +295,80 @@ public sealed class WindowKeysTests : IDisposable
                 _ = XCloseDisplay(display);
             }
         }
+
+        /// <summary>Maps each codepoint to an unused key code of the display until disposed.</summary>
+        public static KeyMap SpareKeys(int[] codepoints)
+        {
+            var display = XOpenDisplay(null);
+            Assert.True(display != IntPtr.Zero, "cannot open the X display");
+            _ = XDisplayKeycodes(display, out int min, out int max);
+            var map = XGetKeyboardMapping(display, (byte)min, max - min + 1, out int perKey);
+            var used = new List<int>();
+            try
+            {
+                for (int code = max; code >= min && used.Count < codepoints.Length; code--)
+                {
+                    bool free = true;
+                    for (int j = 0; j < perKey; j++)
+                    {
+                        free &= Marshal.ReadInt64(map, (((code - min) * perKey) + j) * 8) == 0;
+                    }
+
+                    if (free)
+                    {
+                        used.Add(code);
+                    }
+                }
+            }
+            finally
+            {
+                _ = XFree(map);
+            }
+
+            Assert.True(used.Count == codepoints.Length, "no spare key codes on the X display");
+            for (int i = 0; i < used.Count; i++)
+            {
+                // Unicode keysyms are the codepoint plus 0x1000000.
+                var syms = new ulong[perKey];
+                syms[0] = syms[1] = 0x1000000UL + (ulong)codepoints[i];
+                _ = XChangeKeyboardMapping(display, used[i], perKey, syms, 1);
+            }
+
+            _ = XSync(display, false);
+            return new KeyMap(display, used, perKey);
+        }
+
+        public sealed class KeyMap(IntPtr display, List<int> codes, int perKey) : IDisposable
+        {
+            /// <summary>The keysym name the tool sends for a codepoint.</summary>
+            public static string Name(int codepoint) => "U" + codepoint.ToString("X4", System.Globalization.CultureInfo.InvariantCulture);
+
+            public void Dispose()
+            {
+                foreach (var code in codes)
+                {
+                    _ = XChangeKeyboardMapping(display, code, perKey, new ulong[perKey], 1);
+                }
+
+                _ = XSync(display, false);
+                _ = XCloseDisplay(display);
+            }
+        }
+
+        [DllImport("libX11.so.6")]
+        private static extern int XDisplayKeycodes(IntPtr display, out int min, out int max);
+
+        [DllImport("libX11.so.6")]
+        private static extern IntPtr XGetKeyboardMapping(IntPtr display, byte first, int count, out int perKeycode);
+
+        [DllImport("libX11.so.6")]
+        private static extern int XChangeKeyboardMapping(IntPtr display, int first, int perKeycode, ulong[] keysyms, int count);
+
+        [DllImport("libX11.so.6")]
+        private static extern int XFree(IntPtr data);
+
+        [DllImport("libX11.so.6")]
+        private static extern int XSync(IntPtr display, bool discard);
 
         [DllImport("libX11.so.6", CharSet = CharSet.Ansi, BestFitMapping = false, ThrowOnUnmappableChar = true)]
         private static extern IntPtr XOpenDisplay([MarshalAs(UnmanagedType.LPStr)] string? name);
