@@ -25,6 +25,12 @@ internal sealed record AppOptions
 
     public int? Seed { get; init; }
 
+    /// <summary>Seeded window runs: write each frame's time to this file.</summary>
+    public string? RecordFrames { get; init; }
+
+    /// <summary>Seeded window runs: take the frame times from this recording instead of the wall clock.</summary>
+    public string? ReplayFrames { get; init; }
+
     public bool Showcase { get; init; }
 
     /// <summary>Open the developers' hub (test rooms, showcase, advert room) instead of the splash.</summary>

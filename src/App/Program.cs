@@ -48,6 +48,8 @@ internal static class Program
         });
         var script = new Option<string?>("--script") { Description = "Run an automation script (a file, or - for standard input).", HelpName = "FILE" };
         var seed = new Option<int?>("--seed") { Description = "Fix every random draw.", HelpName = "N", CustomParser = WholeNumber("a whole number") };
+        var recordFrames = new Option<string?>("--record-frames") { Description = "With --seed, in a window: write every frame's time to FILE.", HelpName = "FILE" };
+        var replayFrames = new Option<string?>("--replay-frames") { Description = "With --seed, in a window: take the frame times from FILE (a --record-frames run) and end where it ended.", HelpName = "FILE" };
         var showcase = new Option<bool>("--showcase") { Description = "Open the engine showcase scene instead of the game." };
         var hub = new Option<bool>("--hub") { Description = "Open the developers' hub with the test rooms instead of the game." };
         var remoteConfig = new Option<string?>("--remote-config") { Description = "Read the remote flags from this http(s) address or file.", HelpName = "URL" };
@@ -67,7 +69,7 @@ internal static class Program
 
         var root = new RootCommand("VehicleSim: fly, drive and ride through levels, explore a free world and solve puzzles.")
         {
-            dataDir, offline, deviceMemory, deviceModel, width, height, fullscreen, headless, seconds, script, seed, showcase, hub, remoteConfig, exportProfile, importProfile, screenshotAfter,
+            dataDir, offline, deviceMemory, deviceModel, width, height, fullscreen, headless, seconds, script, seed, recordFrames, replayFrames, showcase, hub, remoteConfig, exportProfile, importProfile, screenshotAfter,
         };
 
         root.SetAction(result =>
@@ -85,6 +87,8 @@ internal static class Program
                 Seconds = result.GetValue(seconds),
                 Script = result.GetValue(script),
                 Seed = result.GetValue(seed),
+                RecordFrames = result.GetValue(recordFrames),
+                ReplayFrames = result.GetValue(replayFrames),
                 Showcase = result.GetValue(showcase),
                 Hub = result.GetValue(hub),
                 RemoteConfig = result.GetValue(remoteConfig),
@@ -157,6 +161,12 @@ internal static class Program
         if (options.Headless && options.Script is null && options.Seconds is null)
         {
             Console.Error.WriteLine("vehiclesim: --headless needs --seconds N (run that long and exit) or --script FILE.");
+            return 2;
+        }
+
+        if ((options.RecordFrames is not null || options.ReplayFrames is not null) && (options.Headless || options.Script is not null))
+        {
+            Console.Error.WriteLine("vehiclesim: --record-frames and --replay-frames are for play in a window; scripts and --headless already run on simulated frames.");
             return 2;
         }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using Raylib_cs;
 
 namespace VehicleSim.Engine.RaylibBackend;
@@ -95,11 +96,12 @@ internal sealed class RaylibInput : IInputModule
         SampleGamepad(input);
 
         int n = 0;
-        for (int c = Raylib.GetCharPressed(); c != 0 && n < _typed.Length - 1; c = Raylib.GetCharPressed())
+        // Codepoints above the basic plane (emoji) arrive whole and go on as a surrogate pair.
+        for (int c = Raylib.GetCharPressed(); c != 0 && n < _typed.Length - 2; c = Raylib.GetCharPressed())
         {
-            if (c < 0x10000)
+            if (Rune.TryCreate(c, out var rune))
             {
-                _typed[n++] = (char)c;
+                n += rune.EncodeToUtf16(_typed.AsSpan(n));
             }
         }
 

@@ -14,9 +14,11 @@ namespace VehicleSim.App.Tests;
 public sealed class WindowKeysTests : IDisposable
 {
     public const string Alone = "window keys, alone";
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+    // Every wait is for something the game prints; the cap is only for a hang, not a busy machine.
+    private static readonly TimeSpan Patience = TimeSpan.FromMilliseconds(GameProcess.HangCapMs);
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "vehiclesim-keys-" + Guid.NewGuid().ToString("N"));
     private readonly StringBuilder _output = new();
+    private Process? _game;
 
     public void Dispose()
     {
@@ -80,12 +82,48 @@ public sealed class WindowKeysTests : IDisposable
         var window = WaitFor(() => Tool("xdotool", $"search --pid {game.Id}") is (0, var ids) && ids.Split('\n', StringSplitOptions.RemoveEmptyEntries) is [var id, ..] ? id : null, "the game's window");
         WaitFor(() => Seen("AeroplaneController.ForwardSpeed = ") ? "" : null, "the airplane level");
 
-        // Take off, throttle to the top, and the nose up once there is speed to fly.
+        // Take off, throttle up until the game reports take-off speed, then the nose up until it
+        // reports the climb: held by what the game's own clock reached, not by the wall clock.
         Key(window, "t");
-        Hold(window, "shift", TimeSpan.FromSeconds(3));
-        WaitFor(() => Last("ForwardSpeed") >= 36 ? "" : null, "take-off speed");
-        Hold(window, "s", TimeSpan.FromSeconds(1.2));
-        WaitFor(() => Last("Altitude") >= 25 ? "" : null, "the airplane to climb to 25 m");
+        HoldUntil(window, "shift", () => Last("ForwardSpeed") >= 36, "take-off speed");
+        HoldUntil(window, "s", () => Last("Altitude") >= 25, "the airplane to climb to 25 m");
+        game.Kill(entireProcessTree: true);
+    }
+
+    [KeysFact]
+    public void A_name_typed_in_other_scripts_and_emoji_reaches_the_profile_field_whole()
+    {
+        // The profile's name field has the focus; the script prints what it holds twice a second.
+        var script = new StringBuilder("ads autoclose app-open\nstore clear\nstore set ConsentAccepted int 1\nstore set OnStartReward int 1\n");
+        script.Append("store set NavUserGuide int 1\nstore set RemoveAds int 1\nstore set vs.pauseUnfocused int 0\n");
+        script.Append("clock set 2026-06-01T12:00:00\nstore set Days int 1\nstore set LastTimeClicked string 639159120000000000\n");
+        script.Append("load MainMenu\nwait 0.5\npress MainMenManager.MainMenu/ProfileChip\npointer 480 277 click\n");
+        for (int i = 0; i < 600; i++)
+        {
+            script.Append("print text MainMenManager.userNameTextbox\nwait 0.5\n");
+        }
+
+        Directory.CreateDirectory(_dir);
+        var file = Path.Combine(_dir, "typist.vsim");
+        File.WriteAllText(file, script.ToString());
+        using var game = Start("--script", file);
+        var window = WaitFor(() => Tool("xdotool", $"search --pid {game.Id}") is (0, var ids) && ids.Split('\n', StringSplitOptions.RemoveEmptyEntries) is [var id, ..] ? id : null, "the game's window");
+        WaitFor(() => Seen("userNameTextbox shows") ? "" : null, "the profile screen");
+
+        // Cyrillic, CJK and an emoji above the basic plane, typed as characters through the X server.
+        // Each character gets a spare key of its own for the whole test: the tool's way of typing
+        // one, mapping it to a key for a moment, loses characters when the window reads the key
+        // after the mapping was undone (a busy machine).
+        string[] chars = ["Л", "е", "в", "李", "😀"];
+        using var keys = X11.SpareKeys(chars.Select(c => char.ConvertToUtf32(c, 0)).ToArray());
+        string typed = "";
+        foreach (var ch in chars)
+        {
+            typed += ch;
+            Assert.Equal(0, Tool("xdotool", $"key --window {window} {X11.KeyMap.Name(char.ConvertToUtf32(ch, 0))}").Code);
+            WaitFor(() => Seen($"userNameTextbox shows \"{typed}\"") ? "" : null, $"\"{typed}\" in the name field");
+        }
+
         game.Kill(entireProcessTree: true);
     }
 
@@ -104,11 +142,17 @@ public sealed class WindowKeysTests : IDisposable
         return float.TryParse(output.AsSpan(start, (end < 0 ? output.Length : end) - start).Trim(), System.Globalization.CultureInfo.InvariantCulture, out float v) ? v : float.NaN;
     }
 
-    private static void Hold(string window, string key, TimeSpan time)
+    private void HoldUntil(string window, string key, Func<bool> reached, string what)
     {
         Assert.Equal(0, Tool("xdotool", $"keydown --window {window} {key}").Code);
-        Thread.Sleep(time);
-        Assert.Equal(0, Tool("xdotool", $"keyup --window {window} {key}").Code);
+        try
+        {
+            WaitFor(() => reached() ? "" : null, what);
+        }
+        finally
+        {
+            Tool("xdotool", $"keyup --window {window} {key}");
+        }
     }
 
     private Process Start(params string[] args)
@@ -125,6 +169,7 @@ public sealed class WindowKeysTests : IDisposable
         }
 
         var p = Process.Start(psi)!;
+        _game = p;
         p.OutputDataReceived += (_, e) => Append(e.Data);
         p.ErrorDataReceived += (_, e) => Append(e.Data);
         p.BeginOutputReadLine();
@@ -173,6 +218,18 @@ public sealed class WindowKeysTests : IDisposable
             if (probe() is { } found)
             {
                 return found;
+            }
+
+            if (_game is { HasExited: true } gone)
+            {
+                // Without a timeout it also waits for the last printed lines to be read.
+                gone.WaitForExit();
+                if (probe() is { } last)
+                {
+                    return last;
+                }
+
+                Assert.Fail($"the game ended before {what}; it printed:\n{Output()}");
             }
 
             Thread.Sleep(100);
@@ -238,6 +295,80 @@ public sealed class WindowKeysTests : IDisposable
                 _ = XCloseDisplay(display);
             }
         }
+
+        /// <summary>Maps each codepoint to an unused key code of the display until disposed.</summary>
+        public static KeyMap SpareKeys(int[] codepoints)
+        {
+            var display = XOpenDisplay(null);
+            Assert.True(display != IntPtr.Zero, "cannot open the X display");
+            _ = XDisplayKeycodes(display, out int min, out int max);
+            var map = XGetKeyboardMapping(display, (byte)min, max - min + 1, out int perKey);
+            var used = new List<int>();
+            try
+            {
+                for (int code = max; code >= min && used.Count < codepoints.Length; code--)
+                {
+                    bool free = true;
+                    for (int j = 0; j < perKey; j++)
+                    {
+                        free &= Marshal.ReadInt64(map, (((code - min) * perKey) + j) * 8) == 0;
+                    }
+
+                    if (free)
+                    {
+                        used.Add(code);
+                    }
+                }
+            }
+            finally
+            {
+                _ = XFree(map);
+            }
+
+            Assert.True(used.Count == codepoints.Length, "no spare key codes on the X display");
+            for (int i = 0; i < used.Count; i++)
+            {
+                // Unicode keysyms are the codepoint plus 0x1000000.
+                var syms = new ulong[perKey];
+                syms[0] = syms[1] = 0x1000000UL + (ulong)codepoints[i];
+                _ = XChangeKeyboardMapping(display, used[i], perKey, syms, 1);
+            }
+
+            _ = XSync(display, false);
+            return new KeyMap(display, used, perKey);
+        }
+
+        public sealed class KeyMap(IntPtr display, List<int> codes, int perKey) : IDisposable
+        {
+            /// <summary>The keysym name the tool sends for a codepoint.</summary>
+            public static string Name(int codepoint) => "U" + codepoint.ToString("X4", System.Globalization.CultureInfo.InvariantCulture);
+
+            public void Dispose()
+            {
+                foreach (var code in codes)
+                {
+                    _ = XChangeKeyboardMapping(display, code, perKey, new ulong[perKey], 1);
+                }
+
+                _ = XSync(display, false);
+                _ = XCloseDisplay(display);
+            }
+        }
+
+        [DllImport("libX11.so.6")]
+        private static extern int XDisplayKeycodes(IntPtr display, out int min, out int max);
+
+        [DllImport("libX11.so.6")]
+        private static extern IntPtr XGetKeyboardMapping(IntPtr display, byte first, int count, out int perKeycode);
+
+        [DllImport("libX11.so.6")]
+        private static extern int XChangeKeyboardMapping(IntPtr display, int first, int perKeycode, ulong[] keysyms, int count);
+
+        [DllImport("libX11.so.6")]
+        private static extern int XFree(IntPtr data);
+
+        [DllImport("libX11.so.6")]
+        private static extern int XSync(IntPtr display, bool discard);
 
         [DllImport("libX11.so.6", CharSet = CharSet.Ansi, BestFitMapping = false, ThrowOnUnmappableChar = true)]
         private static extern IntPtr XOpenDisplay([MarshalAs(UnmanagedType.LPStr)] string? name);

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using VehicleSim.Engine;
 using VehicleSim.Engine.RaylibBackend;
 
@@ -10,6 +9,13 @@ internal static class WindowEntry
     /// <summary>Plays the game in a window until it is closed or the game quits.</summary>
     public static int Run(GameSession session, AppOptions options, string firstScene)
     {
+        using var clock = FrameClock.For(options, session.Host.Time.MaxFrameTime, out var clockError);
+        if (clock is null)
+        {
+            Console.Error.WriteLine($"vehiclesim: {clockError}");
+            return 2;
+        }
+
         using var driver = Open(session, options, out var error);
         if (driver is null)
         {
@@ -25,22 +31,32 @@ internal static class WindowEntry
         session.Host.Scenes.LoadSceneNow(firstScene);
         var capture = options.ScreenshotAfter is { } after ? new TimedCapture(session.Host, after.Seconds, after.Path) : null;
 
-        // Real frame time drives the game; the host clamps long stalls itself.
-        var clock = Stopwatch.StartNew();
-        double last = 0;
-        float dt = 1f / 60f;
-        while (driver.Frame(dt))
+        // Real frame time drives the game; the host clamps long stalls itself. Seeded, the frame
+        // times are the run's own recorded clock, so a replay steps exactly the frames it stepped.
+        var host = session.Host;
+        int code = 0;
+        while (!clock.ReplayDone)
         {
-            double now = clock.Elapsed.TotalSeconds;
-            dt = (float)(now - last);
-            last = now;
-            if (capture is not null && capture.Poll(out int code))
+            float dt = clock.Next();
+            long before = host.Time.FrameCount;
+            bool open = driver.Frame(dt);
+            if (host.Time.FrameCount != before)
             {
-                return code;
+                clock.Stepped(dt);
+            }
+
+            if (!open || (capture is not null && capture.Poll(out code)))
+            {
+                break;
             }
         }
 
-        return 0;
+        if (clock.Seeded)
+        {
+            host.Log.Info($"Seeded run: {clock.Frames} frames, {clock.Seconds.ToString("0.######", System.Globalization.CultureInfo.InvariantCulture)} s, scene '{host.Scenes.Active.Name}', state {RunDigest.Of(host)}.");
+        }
+
+        return code;
     }
 
     /// <summary>Opens the window and returns its frame driver, or null with a one-line reason.</summary>

@@ -51,11 +51,24 @@ public sealed partial class MainMenManager
         }
 
         var sb = new StringBuilder(Math.Min(name.Length, NameLimit));
-        foreach (var c in name)
+        for (int i = 0; i < name.Length && sb.Length < NameLimit; i++)
         {
-            if (sb.Length == NameLimit)
+            char c = name[i];
+            if (char.IsHighSurrogate(c))
             {
-                break;
+                // An emoji's pair is kept whole or not at all (the name ends before one that does
+                // not fit); a lone half is dropped.
+                if (i + 1 < name.Length && char.IsLowSurrogate(name[i + 1]))
+                {
+                    if (sb.Length + 2 > NameLimit)
+                    {
+                        break;
+                    }
+
+                    sb.Append(c).Append(name[++i]);
+                }
+
+                continue;
             }
 
             if (!char.IsControl(c) && !char.IsSurrogate(c))

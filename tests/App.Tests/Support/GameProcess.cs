@@ -5,6 +5,12 @@ namespace VehicleSim.App.Tests;
 /// <summary>Runs the real executable, as a player or CI would start it.</summary>
 internal static class GameProcess
 {
+    /// <summary>
+    /// How long a run may take before it counts as hung. The game keeps its own clock, so a busy
+    /// machine only makes a run slower; only a hang gets this far.
+    /// </summary>
+    public const int HangCapMs = 15 * 60 * 1000;
+
     public static string ExecutablePath => Path.Combine(AppContext.BaseDirectory, "VehicleSim.dll");
 
     public static (int Code, string Out, string Err) Run(
@@ -12,7 +18,7 @@ internal static class GameProcess
         string? stdin = null,
         bool withoutDisplay = false,
         IDictionary<string, string?>? env = null,
-        int timeoutMs = 120_000)
+        int timeoutMs = HangCapMs)
     {
         var psi = new ProcessStartInfo("dotnet")
         {
@@ -50,7 +56,7 @@ internal static class GameProcess
         if (!p.WaitForExit(timeoutMs))
         {
             p.Kill(entireProcessTree: true);
-            throw new TimeoutException($"vehiclesim {string.Join(' ', args)} did not finish");
+            throw new TimeoutException($"vehiclesim {string.Join(' ', args)} did not finish in {timeoutMs / 1000} s (hung?)");
         }
 
         return (p.ExitCode, stdout.Result, stderr.Result);

@@ -290,6 +290,8 @@ public sealed class MainMenuTests
     [InlineData("A name far longer than the field", "A name far longe")]
     [InlineData("\t\r\n", "")]
     [InlineData("Kai", "Kai")]
+    [InlineData("Анна 李 שלום 😀", "Анна 李 שלום 😀")]
+    [InlineData("ABCDEFGHIJKLMNO😀x", "ABCDEFGHIJKLMNO")]
     public void A_stored_name_shows_without_control_characters_and_within_the_limit(string stored, string shown)
     {
         using var f = new MenuFixture(s =>
@@ -301,6 +303,12 @@ public sealed class MainMenuTests
         Assert.Equal(shown, f.M.userNameTextbox.Value);
         f.M.SaveUserProfile();
         Assert.Equal(shown, f.Store.GetString("username"));
+    }
+
+    [Fact]
+    public void A_lone_half_of_an_emoji_is_dropped_from_a_name_and_a_whole_one_kept()
+    {
+        Assert.Equal("ab😀", MainMenManager.SafeName("a\uD83Db\uDE00\uD83D\uDE00"));
     }
 
     [Fact]
