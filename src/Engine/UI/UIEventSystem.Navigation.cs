@@ -143,8 +143,14 @@ public sealed partial class UIEventSystem
             SetSelected(null, false);
         }
 
-        // A field being edited owns the keys this frame, also the Enter that ends the edit.
+        // A field being edited owns the keys this frame, also the Enter that ends the edit. One that
+        // lost the focus without ending its edit must not keep the keyboard.
         bool editing = Selected is IEditableText { IsEditing: true };
+        if (input.TextEntryOwner is { } owner && !(editing && ReferenceEquals(owner, Selected)))
+        {
+            input.EndTextEntry(owner);
+        }
+
         if (Selected is IUpdateSelectedHandler u)
         {
             SafeCall(u, input, static (h, i) => h.OnUpdateSelected(i));
