@@ -17,18 +17,15 @@ internal sealed unsafe class LitShader : IDisposable
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        uniform mat4 lightVP;
         out vec3 fragPos;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
-        out vec4 fragLightPos;
         void main()
         {
             vec4 world = matModel * vec4(vertexPosition, 1.0);
             fragPos = world.xyz;
             fragTexCoord = vertexTexCoord;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            fragLightPos = lightVP * world;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -38,7 +35,6 @@ internal sealed unsafe class LitShader : IDisposable
         in vec3 fragPos;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
-        in vec4 fragLightPos;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec2 texOffset;
@@ -52,29 +48,67 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec3 viewPos;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
+        uniform mat4 lightVP;
         uniform sampler2D shadowMap;
         uniform int shadowsOn;
         uniform int shadowTaps;
-        uniform float shadowTexel;
+        uniform float shadowSize;
+        uniform float shadowTexelWorld;
+        uniform float shadowDepthRange;
         uniform float shadowStrength;
         out vec4 finalColor;
 
-        float sunVisibility(vec3 n)
+        float shadowTap(ivec2 texel, float z)
         {
-            vec3 p = fragLightPos.xyz / fragLightPos.w * 0.5 + 0.5;
+            int last = int(shadowSize) - 1;
+            return z > texelFetch(shadowMap, clamp(texel, ivec2(0), ivec2(last)), 0).r ? 0.0 : 1.0;
+        }
+
+        float sunVisibility(vec3 n, float ndl)
+        {
+            // Looked up a little off the surface, along its normal and more so where the light grazes
+            // it, and compared with a bias of a texel's depth scaled by the slope: no acne on lit
+            // faces, and shadows still touch the feet and wheels that cast them.
+            vec3 lifted = fragPos + n * shadowTexelWorld * (0.8 + 1.6 * (1.0 - ndl));
+            vec4 lp = lightVP * vec4(lifted, 1.0);
+            vec3 p = lp.xyz / lp.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-            float bias = max(0.004 * (1.0 - dot(n, -lightDir)), 0.0012);
-            if (shadowTaps == 0) return (p.z - bias > texture(shadowMap, p.xy).r) ? 0.0 : 1.0;
-            // Four taps on a small rotated square soften the edge at a quarter of a 3x3 filter's cost.
+            float slope = min(sqrt(max(1.0 - ndl * ndl, 0.0)) / max(ndl, 0.05), 4.0);
+            float z = p.z - shadowTexelWorld * (0.4 + 0.6 * slope) / shadowDepthRange;
+            vec2 st = p.xy * shadowSize - 0.5;
+            vec2 cell = floor(st);
+            vec2 f = st - cell;
+            ivec2 c = ivec2(cell);
+            if (shadowTaps == 0)
+            {
+                // The four texels round the point, blended by where it falls between them: edges
+                // without steps for four look-ups.
+                float a = shadowTap(c, z);
+                float b = shadowTap(c + ivec2(1, 0), z);
+                float d = shadowTap(c + ivec2(0, 1), z);
+                float e = shadowTap(c + ivec2(1, 1), z);
+                return mix(mix(a, b, f.x), mix(d, e, f.x), f.y);
+            }
+
+            // Most points are wholly lit or wholly shadowed: when the middle four and the block's
+            // corners agree, that is the answer, and only edges pay for the whole filter.
+            float inner = shadowTap(c, z) + shadowTap(c + ivec2(1, 0), z) + shadowTap(c + ivec2(0, 1), z) + shadowTap(c + ivec2(1, 1), z);
+            float outer = shadowTap(c + ivec2(-1, -1), z) + shadowTap(c + ivec2(2, -1), z) + shadowTap(c + ivec2(-1, 2), z) + shadowTap(c + ivec2(2, 2), z);
+            if (inner + outer == 0.0 || inner + outer == 8.0) return (inner + outer) / 8.0;
+
+            // A 3x3 box of those blended look-ups, read as one 4x4 block of texels with weights.
             float lit = 0.0;
-            vec2 o1 = vec2(0.6, 1.4) * shadowTexel;
-            vec2 o2 = vec2(1.4, -0.6) * shadowTexel;
-            lit += (p.z - bias > texture(shadowMap, p.xy + o1).r) ? 0.0 : 1.0;
-            lit += (p.z - bias > texture(shadowMap, p.xy - o1).r) ? 0.0 : 1.0;
-            lit += (p.z - bias > texture(shadowMap, p.xy + o2).r) ? 0.0 : 1.0;
-            lit += (p.z - bias > texture(shadowMap, p.xy - o2).r) ? 0.0 : 1.0;
-            float count = 4.0;
-            return lit / count;
+            for (int j = -1; j <= 2; j++)
+            {
+                float wy = j == -1 ? 1.0 - f.y : (j == 2 ? f.y : 1.0);
+                for (int i = -1; i <= 2; i++)
+                {
+                    float wx = i == -1 ? 1.0 - f.x : (i == 2 ? f.x : 1.0);
+                    lit += wx * wy * shadowTap(c + ivec2(i, j), z);
+                }
+            }
+
+            return lit / 9.0;
         }
 
         void main()
@@ -91,7 +125,7 @@ internal sealed unsafe class LitShader : IDisposable
                 if (!gl_FrontFacing) n = -n;
                 float diffuse = max(dot(n, -lightDir), 0.0);
                 float visible = 1.0;
-                if (shadowsOn == 1 && receiveShadows == 1 && diffuse > 0.0) visible = sunVisibility(n);
+                if (shadowsOn == 1 && receiveShadows == 1 && diffuse > 0.0) visible = sunVisibility(n, diffuse);
                 float shade = mix(1.0, visible, shadowStrength);
                 // A little sky light from above keeps faces turned away from the sun readable.
                 float hemi = 0.85 + 0.15 * n.y;
@@ -139,7 +173,9 @@ internal sealed unsafe class LitShader : IDisposable
         ShadowMap = Raylib.GetShaderLocation(Shader, "shadowMap");
         ShadowsOn = Raylib.GetShaderLocation(Shader, "shadowsOn");
         ShadowTaps = Raylib.GetShaderLocation(Shader, "shadowTaps");
-        ShadowTexel = Raylib.GetShaderLocation(Shader, "shadowTexel");
+        ShadowSize = Raylib.GetShaderLocation(Shader, "shadowSize");
+        ShadowTexelWorld = Raylib.GetShaderLocation(Shader, "shadowTexelWorld");
+        ShadowDepthRange = Raylib.GetShaderLocation(Shader, "shadowDepthRange");
         ShadowStrength = Raylib.GetShaderLocation(Shader, "shadowStrength");
         LightVP = Raylib.GetShaderLocation(Shader, "lightVP");
     }
@@ -178,7 +214,11 @@ internal sealed unsafe class LitShader : IDisposable
 
     public int ShadowTaps { get; }
 
-    public int ShadowTexel { get; }
+    public int ShadowSize { get; }
+
+    public int ShadowTexelWorld { get; }
+
+    public int ShadowDepthRange { get; }
 
     public int ShadowStrength { get; }
 
