@@ -95,7 +95,7 @@ internal sealed class WorldPass
             fog ? new Vector2(far * Math.Clamp(settings.FogStart, 0f, 0.99f), far) : Vector2.Zero,
             shadows,
             sun?.ShadowStrength ?? 0f,
-            sun?.Shadows == LightShadows.Soft && quality >= 3,
+            sun?.Shadows == LightShadows.Soft && quality >= 4,
             _shadow.Size,
             lightVP,
             _shadow.TexelWorld,

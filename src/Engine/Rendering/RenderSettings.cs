@@ -40,7 +40,7 @@ public sealed class RenderSettings : IHostModule
     };
 
     /// <summary>Shadow map size in pixels at a quality level.</summary>
-    public static int ShadowMapSizeAt(int quality) => quality >= 3 ? 2048 : 1024;
+    public static int ShadowMapSizeAt(int quality) => quality >= 4 ? 2048 : 1024;
 
     /// <summary>Fraction of each particle system's particles drawn at a quality level.</summary>
     public static float ParticleShareAt(int quality) => quality switch

@@ -161,9 +161,10 @@ public sealed partial class UIEventSystem
             return;
         }
 
-        if (input.GetKeyDown(Key.Tab))
+        // Tab passes the focus on from a field being edited too, as in any form; nothing else sees it.
+        if (editing ? input.GetTextKeyDown(Key.Tab) : input.GetKeyDown(Key.Tab))
         {
-            bool back = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
+            bool back = input.GetTextKey(Key.LeftShift) || input.GetTextKey(Key.RightShift);
             var next = NextInOrder(Selected, back);
             if (next is not null)
             {

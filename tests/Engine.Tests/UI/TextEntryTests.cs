@@ -19,7 +19,6 @@ public class TextEntryTests
         { Key.Digit1, "1" },
         { Key.Up, "" },
         { Key.Down, "" },
-        { Key.Tab, "" },
         { Key.F1, "" },
         { Key.F9, "" },
         { Key.F12, "" },
@@ -69,6 +68,22 @@ public class TextEntryTests
         Assert.Contains("S down", f.Probe.Seen);
         Assert.Contains("axis -1", f.Probe.Seen);
         Assert.Equal("Joe", f.Field.Value);
+    }
+
+    [Fact]
+    public void Tab_passes_the_focus_on_from_a_field_and_reaches_nothing_else()
+    {
+        var f = new Fixture();
+        f.Kit.Click(Fixture.FieldCentre);
+        f.Kit.Type("Jo");
+
+        f.Press(Key.Tab, string.Empty);
+        Assert.False(f.Field.IsEditing);
+        Assert.NotSame(f.Field, f.Kit.Ui.Selected);
+        Assert.True(f.Kit.Ui.Selected is Button);
+        f.Release(Key.Tab);
+        Assert.Empty(f.Probe.Seen);
+        Assert.Equal("Jo", f.Field.Value);
     }
 
     [Fact]
