@@ -17,15 +17,31 @@ internal sealed unsafe class LitShader : IDisposable
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform mat4 lightVP;
+        uniform vec3 lightDir;
+        uniform float shadowTexelWorld;
+        uniform float shadowDepthRange;
         out vec3 fragPos;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
+        out vec4 fragLightPos;
         void main()
         {
             vec4 world = matModel * vec4(vertexPosition, 1.0);
             fragPos = world.xyz;
             fragTexCoord = vertexTexCoord;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+
+            // The shadow map is read a little off the surface, along the side of its normal that
+            // faces the sun and more so where the light grazes it, and against a bias of a texel's
+            // depth scaled by the slope (carried in w): no acne on lit faces, and shadows still touch
+            // the feet and wheels that cast them.
+            float facing = dot(fragNormal, -lightDir);
+            float ndl = abs(facing);
+            vec3 towardSun = facing < 0.0 ? -fragNormal : fragNormal;
+            vec3 lifted = world.xyz + towardSun * shadowTexelWorld * (0.8 + 1.6 * (1.0 - ndl));
+            float slope = min(sqrt(max(1.0 - ndl * ndl, 0.0)) / max(ndl, 0.05), 4.0);
+            fragLightPos = vec4((lightVP * vec4(lifted, 1.0)).xyz, shadowTexelWorld * (0.4 + 0.6 * slope) / shadowDepthRange);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -35,6 +51,7 @@ internal sealed unsafe class LitShader : IDisposable
         in vec3 fragPos;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
+        in vec4 fragLightPos;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec2 texOffset;
@@ -48,33 +65,26 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec3 viewPos;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
-        uniform mat4 lightVP;
         uniform sampler2D shadowMap;
         uniform int shadowsOn;
         uniform int shadowTaps;
         uniform float shadowSize;
-        uniform float shadowTexelWorld;
-        uniform float shadowDepthRange;
         uniform float shadowStrength;
         out vec4 finalColor;
 
         float shadowTap(ivec2 texel, float z)
         {
-            int last = int(shadowSize) - 1;
-            return z > texelFetch(shadowMap, clamp(texel, ivec2(0), ivec2(last)), 0).r ? 0.0 : 1.0;
+            return z > texelFetch(shadowMap, texel, 0).r ? 0.0 : 1.0;
         }
 
-        float sunVisibility(vec3 n, float ndl)
+        float sunVisibility()
         {
-            // Looked up a little off the surface, along its normal and more so where the light grazes
-            // it, and compared with a bias of a texel's depth scaled by the slope: no acne on lit
-            // faces, and shadows still touch the feet and wheels that cast them.
-            vec3 lifted = fragPos + n * shadowTexelWorld * (0.8 + 1.6 * (1.0 - ndl));
-            vec4 lp = lightVP * vec4(lifted, 1.0);
-            vec3 p = lp.xyz / lp.w * 0.5 + 0.5;
-            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-            float slope = min(sqrt(max(1.0 - ndl * ndl, 0.0)) / max(ndl, 0.05), 4.0);
-            float z = p.z - shadowTexelWorld * (0.4 + 0.6 * slope) / shadowDepthRange;
+            // The light's box is an orthographic one: no divide. Its outer texels are left lit, so
+            // every look-up below stays inside the map.
+            vec3 p = fragLightPos.xyz * 0.5 + 0.5;
+            float margin = 3.0 / shadowSize;
+            if (p.x <= margin || p.x >= 1.0 - margin || p.y <= margin || p.y >= 1.0 - margin || p.z >= 1.0) return 1.0;
+            float z = p.z - fragLightPos.w;
             vec2 st = p.xy * shadowSize - 0.5;
             vec2 cell = floor(st);
             vec2 f = st - cell;
@@ -125,7 +135,7 @@ internal sealed unsafe class LitShader : IDisposable
                 if (!gl_FrontFacing) n = -n;
                 float diffuse = max(dot(n, -lightDir), 0.0);
                 float visible = 1.0;
-                if (shadowsOn == 1 && receiveShadows == 1 && diffuse > 0.0) visible = sunVisibility(n, diffuse);
+                if (shadowsOn == 1 && receiveShadows == 1 && diffuse > 0.0) visible = sunVisibility();
                 float shade = mix(1.0, visible, shadowStrength);
                 // A little sky light from above keeps faces turned away from the sun readable.
                 float hemi = 0.85 + 0.15 * n.y;
