@@ -15,7 +15,9 @@ internal readonly record struct Lighting(
     float ShadowStrength,
     bool SoftShadows,
     int ShadowSize,
-    Matrix4x4 LightVP)
+    Matrix4x4 LightVP,
+    float ShadowTexelWorld = 0.1f,
+    float ShadowDepthRange = 1f)
 {
     public const int ShadowSlot = 10;
 
@@ -30,7 +32,9 @@ internal readonly record struct Lighting(
         lit.Set(lit.ShadowsOn, Shadows ? 1 : 0);
         lit.Set(lit.ShadowStrength, ShadowStrength);
         lit.Set(lit.ShadowTaps, SoftShadows ? 1 : 0);
-        lit.Set(lit.ShadowTexel, 1f / Math.Max(1, ShadowSize));
+        lit.Set(lit.ShadowSize, (float)Math.Max(1, ShadowSize));
+        lit.Set(lit.ShadowTexelWorld, ShadowTexelWorld);
+        lit.Set(lit.ShadowDepthRange, MathF.Max(1e-3f, ShadowDepthRange));
         Raylib.SetShaderValueMatrix(lit.Shader, lit.LightVP, LightVP);
         lit.Set(lit.ShadowMap, ShadowSlot);
     }

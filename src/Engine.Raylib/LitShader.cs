@@ -18,6 +18,9 @@ internal sealed unsafe class LitShader : IDisposable
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform mat4 lightVP;
+        uniform vec3 lightDir;
+        uniform float shadowTexelWorld;
+        uniform float shadowDepthRange;
         out vec3 fragPos;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
@@ -28,7 +31,17 @@ internal sealed unsafe class LitShader : IDisposable
             fragPos = world.xyz;
             fragTexCoord = vertexTexCoord;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            fragLightPos = lightVP * world;
+
+            // The shadow map is read a little off the surface, along the side of its normal that
+            // faces the sun and more so where the light grazes it, and against a bias of a texel's
+            // depth scaled by the slope (carried in w): no acne on lit faces, and shadows still touch
+            // the feet and wheels that cast them.
+            float facing = dot(fragNormal, -lightDir);
+            float ndl = abs(facing);
+            vec3 towardSun = facing < 0.0 ? -fragNormal : fragNormal;
+            vec3 lifted = world.xyz + towardSun * shadowTexelWorld * (0.8 + 1.6 * (1.0 - ndl));
+            float slope = min(sqrt(max(1.0 - ndl * ndl, 0.0)) / max(ndl, 0.05), 4.0);
+            fragLightPos = vec4((lightVP * vec4(lifted, 1.0)).xyz, shadowTexelWorld * (0.4 + 0.6 * slope) / shadowDepthRange);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -55,26 +68,57 @@ internal sealed unsafe class LitShader : IDisposable
         uniform sampler2D shadowMap;
         uniform int shadowsOn;
         uniform int shadowTaps;
-        uniform float shadowTexel;
+        uniform float shadowSize;
         uniform float shadowStrength;
         out vec4 finalColor;
 
-        float sunVisibility(vec3 n)
+        float shadowTap(ivec2 texel, float z)
         {
-            vec3 p = fragLightPos.xyz / fragLightPos.w * 0.5 + 0.5;
-            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-            float bias = max(0.004 * (1.0 - dot(n, -lightDir)), 0.0012);
-            if (shadowTaps == 0) return (p.z - bias > texture(shadowMap, p.xy).r) ? 0.0 : 1.0;
-            // Four taps on a small rotated square soften the edge at a quarter of a 3x3 filter's cost.
+            return z > texelFetch(shadowMap, texel, 0).r ? 0.0 : 1.0;
+        }
+
+        float sunVisibility()
+        {
+            // The light's box is an orthographic one: no divide. Its outer texels are left lit, so
+            // every look-up below stays inside the map.
+            vec3 p = fragLightPos.xyz * 0.5 + 0.5;
+            float margin = 3.0 / shadowSize;
+            if (p.x <= margin || p.x >= 1.0 - margin || p.y <= margin || p.y >= 1.0 - margin || p.z >= 1.0) return 1.0;
+            float z = p.z - fragLightPos.w;
+            vec2 st = p.xy * shadowSize - 0.5;
+            vec2 cell = floor(st);
+            vec2 f = st - cell;
+            ivec2 c = ivec2(cell);
+            if (shadowTaps == 0)
+            {
+                // The four texels round the point, blended by where it falls between them: edges
+                // without steps for four look-ups.
+                float a = shadowTap(c, z);
+                float b = shadowTap(c + ivec2(1, 0), z);
+                float d = shadowTap(c + ivec2(0, 1), z);
+                float e = shadowTap(c + ivec2(1, 1), z);
+                return mix(mix(a, b, f.x), mix(d, e, f.x), f.y);
+            }
+
+            // Most points are wholly lit or wholly shadowed: when the middle four and the block's
+            // corners agree, that is the answer, and only edges pay for the whole filter.
+            float inner = shadowTap(c, z) + shadowTap(c + ivec2(1, 0), z) + shadowTap(c + ivec2(0, 1), z) + shadowTap(c + ivec2(1, 1), z);
+            float outer = shadowTap(c + ivec2(-1, -1), z) + shadowTap(c + ivec2(2, -1), z) + shadowTap(c + ivec2(-1, 2), z) + shadowTap(c + ivec2(2, 2), z);
+            if (inner + outer == 0.0 || inner + outer == 8.0) return (inner + outer) / 8.0;
+
+            // A 3x3 box of those blended look-ups, read as one 4x4 block of texels with weights.
             float lit = 0.0;
-            vec2 o1 = vec2(0.6, 1.4) * shadowTexel;
-            vec2 o2 = vec2(1.4, -0.6) * shadowTexel;
-            lit += (p.z - bias > texture(shadowMap, p.xy + o1).r) ? 0.0 : 1.0;
-            lit += (p.z - bias > texture(shadowMap, p.xy - o1).r) ? 0.0 : 1.0;
-            lit += (p.z - bias > texture(shadowMap, p.xy + o2).r) ? 0.0 : 1.0;
-            lit += (p.z - bias > texture(shadowMap, p.xy - o2).r) ? 0.0 : 1.0;
-            float count = 4.0;
-            return lit / count;
+            for (int j = -1; j <= 2; j++)
+            {
+                float wy = j == -1 ? 1.0 - f.y : (j == 2 ? f.y : 1.0);
+                for (int i = -1; i <= 2; i++)
+                {
+                    float wx = i == -1 ? 1.0 - f.x : (i == 2 ? f.x : 1.0);
+                    lit += wx * wy * shadowTap(c + ivec2(i, j), z);
+                }
+            }
+
+            return lit / 9.0;
         }
 
         void main()
@@ -91,7 +135,7 @@ internal sealed unsafe class LitShader : IDisposable
                 if (!gl_FrontFacing) n = -n;
                 float diffuse = max(dot(n, -lightDir), 0.0);
                 float visible = 1.0;
-                if (shadowsOn == 1 && receiveShadows == 1 && diffuse > 0.0) visible = sunVisibility(n);
+                if (shadowsOn == 1 && receiveShadows == 1 && diffuse > 0.0) visible = sunVisibility();
                 float shade = mix(1.0, visible, shadowStrength);
                 // A little sky light from above keeps faces turned away from the sun readable.
                 float hemi = 0.85 + 0.15 * n.y;
@@ -139,7 +183,9 @@ internal sealed unsafe class LitShader : IDisposable
         ShadowMap = Raylib.GetShaderLocation(Shader, "shadowMap");
         ShadowsOn = Raylib.GetShaderLocation(Shader, "shadowsOn");
         ShadowTaps = Raylib.GetShaderLocation(Shader, "shadowTaps");
-        ShadowTexel = Raylib.GetShaderLocation(Shader, "shadowTexel");
+        ShadowSize = Raylib.GetShaderLocation(Shader, "shadowSize");
+        ShadowTexelWorld = Raylib.GetShaderLocation(Shader, "shadowTexelWorld");
+        ShadowDepthRange = Raylib.GetShaderLocation(Shader, "shadowDepthRange");
         ShadowStrength = Raylib.GetShaderLocation(Shader, "shadowStrength");
         LightVP = Raylib.GetShaderLocation(Shader, "lightVP");
     }
@@ -178,7 +224,11 @@ internal sealed unsafe class LitShader : IDisposable
 
     public int ShadowTaps { get; }
 
-    public int ShadowTexel { get; }
+    public int ShadowSize { get; }
+
+    public int ShadowTexelWorld { get; }
+
+    public int ShadowDepthRange { get; }
 
     public int ShadowStrength { get; }
 

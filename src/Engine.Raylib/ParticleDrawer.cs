@@ -6,11 +6,24 @@ namespace VehicleSim.Engine.RaylibBackend;
 /// <summary>Draws particle systems as camera-facing quads through raylib's batched immediate mode.</summary>
 internal sealed class ParticleDrawer
 {
+    /// <summary>Side of the soft puff texture, in texels.</summary>
+    internal const int PuffSize = 64;
+
+    /// <summary>How many times its start size a smoke puff is when it fades out.</summary>
+    internal const float SmokeGrowth = 3f;
+
+    private Texture2D _puff;
+
     public void Draw(RenderRegistry registry, Vector3 camRight, Vector3 camUp, Vector3 eye)
     {
         if (registry.ParticleSystems.Count == 0)
         {
             return;
+        }
+
+        if (_puff.Id == 0)
+        {
+            _puff = MakePuff();
         }
 
         Rlgl.DrawRenderBatchActive();
@@ -27,7 +40,7 @@ internal sealed class ParticleDrawer
 
             bool additive = ps.Look == ParticleLook.Glow;
             Raylib.BeginBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
-            Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+            Rlgl.SetTexture(ps.Look == ParticleLook.Smoke ? _puff.Id : Rlgl.GetTextureIdDefault());
             Rlgl.Begin(DrawMode.Quads);
             foreach (ref readonly var p in ps.Particles)
             {
@@ -35,6 +48,22 @@ internal sealed class ParticleDrawer
                 float fade = 1f - (p.Progress * p.Progress);
                 switch (ps.Look)
                 {
+                    case ParticleLook.Smoke:
+                    {
+                        // Swells as it drifts, comes in quickly and thins out slowly; turned a little so
+                        // neighbouring puffs do not line up.
+                        var (size, alpha) = SmokeShape(p.Size, p.Progress);
+
+                        // One drifting past the lens would fog the whole view: gone within half a metre.
+                        alpha *= Math.Clamp((Vector3.Distance(pos, eye) - 0.5f) / 2f, 0f, 1f);
+                        float c = MathF.Cos(p.Angle * 0.2f);
+                        float s = MathF.Sin(p.Angle * 0.2f);
+                        var a = ((camRight * c) + (camUp * s)) * size;
+                        var b = ((camUp * c) - (camRight * s)) * size;
+                        TexturedQuad(pos, a, b, p.Color, alpha);
+                        break;
+                    }
+
                     case ParticleLook.Flake:
                     {
                         // A flat piece turning over as it falls: its width follows the spin.
@@ -76,6 +105,75 @@ internal sealed class ParticleDrawer
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    public void Dispose()
+    {
+        if (_puff.Id != 0)
+        {
+            Raylib.UnloadTexture(_puff);
+            _puff = default;
+        }
+    }
+
+    /// <summary>Half-size and opacity of a smoke puff at a point of its life (0 born, 1 gone).</summary>
+    internal static (float HalfSize, float Alpha) SmokeShape(float startSize, float progress)
+    {
+        float t = Math.Clamp(progress, 0f, 1f);
+        float fadeIn = MathF.Min(1f, t / 0.12f);
+        float fadeOut = MathF.Pow(1f - t, 1.5f);
+        return (startSize * (1f + ((SmokeGrowth - 1f) * MathF.Sqrt(t))), fadeIn * fadeOut);
+    }
+
+    /// <summary>Opacity of the puff texture at a distance from its centre (0 centre, 1 edge): soft all the way, nothing at the rim.</summary>
+    internal static float PuffAlpha(float r)
+    {
+        if (r >= 1f)
+        {
+            return 0f;
+        }
+
+        float k = 1f - (r * r);
+        return k * k * k;
+    }
+
+    // White, with the opacity falling smoothly from the middle to nothing at the rim, so a puff
+    // has no corner or edge wherever it is cut off.
+    private static unsafe Texture2D MakePuff()
+    {
+        var image = Raylib.GenImageColor(PuffSize, PuffSize, new Raylib_cs.Color(255, 255, 255, 0));
+        var pixels = (Raylib_cs.Color*)image.Data;
+        float half = PuffSize * 0.5f;
+        for (int y = 0; y < PuffSize; y++)
+        {
+            for (int x = 0; x < PuffSize; x++)
+            {
+                float dx = (x + 0.5f - half) / half;
+                float dy = (y + 0.5f - half) / half;
+                float a = PuffAlpha(MathF.Sqrt((dx * dx) + (dy * dy)));
+                pixels[(y * PuffSize) + x] = new Raylib_cs.Color(255, 255, 255, (int)MathF.Round(a * 255f));
+            }
+        }
+
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        return texture;
+    }
+
+    private static void TexturedQuad(Vector3 c, Vector3 a, Vector3 b, Color color, float alpha)
+    {
+        Rlgl.Color4ub(Space.ToByte(color.R), Space.ToByte(color.G), Space.ToByte(color.B), Space.ToByte(color.A * alpha));
+        Rlgl.TexCoord2f(0, 1);
+        Rlgl.Vertex3f(c.X - a.X - b.X, c.Y - a.Y - b.Y, c.Z - a.Z - b.Z);
+        Rlgl.TexCoord2f(1, 1);
+        Rlgl.Vertex3f(c.X + a.X - b.X, c.Y + a.Y - b.Y, c.Z + a.Z - b.Z);
+        Rlgl.TexCoord2f(1, 0);
+        Rlgl.Vertex3f(c.X + a.X + b.X, c.Y + a.Y + b.Y, c.Z + a.Z + b.Z);
+        Rlgl.TexCoord2f(0, 0);
+        Rlgl.Vertex3f(c.X - a.X + b.X, c.Y - a.Y + b.Y, c.Z - a.Z + b.Z);
     }
 
     private static void Quad(Vector3 c, Vector3 a, Vector3 b, Color color, float alpha)

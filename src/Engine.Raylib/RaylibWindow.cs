@@ -126,12 +126,14 @@ public sealed class RaylibWindow : IFrameDriver
         // since the last poll still holds the chord.
         Input.CollectPresses();
         bool alt = Input.HeldSinceLastFrame(KeyboardKey.LeftAlt) || Input.HeldSinceLastFrame(KeyboardKey.RightAlt);
-        if (Input.Pressed(KeyboardKey.F11) || (alt && Input.Pressed(KeyboardKey.Enter)))
+        // A text field being edited owns the keyboard, the window's own keys too.
+        bool typing = Host.Input.TextEntry;
+        if (!typing && (Input.Pressed(KeyboardKey.F11) || (alt && Input.Pressed(KeyboardKey.Enter))))
         {
             ToggleFullScreen();
         }
 
-        if (Input.Pressed(KeyboardKey.F12))
+        if (!typing && Input.Pressed(KeyboardKey.F12))
         {
             Renderer.InFrame = true;
             Renderer.CaptureToFolder();

@@ -262,6 +262,7 @@ public sealed class SceneRenderer : IRenderModule, IScreenCapture, IAssetCache, 
         _gpu.Dispose();
         _shadow!.Dispose();
         _binder.Dispose();
+        _world?.Dispose();
         _binder = null;
         _shadow = null;
         _world = null;

@@ -56,6 +56,12 @@ internal sealed partial class ShadowPass : IDisposable
 
     public int Size => _size;
 
+    /// <summary>Width of one map texel in world units, for the shader's offsets and bias.</summary>
+    public float TexelWorld => _size > 0 ? 2f * _box.Half / _size : 0.1f;
+
+    /// <summary>World depth the map's 0 to 1 spans.</summary>
+    public float DepthRange => _box.Far - Box.Near;
+
     /// <summary>Brings the map up to date for this camera and returns the light's view-projection.</summary>
     public Matrix4x4 Prepare(RenderRegistry registry, StaticBatches batches, GpuResources gpu, MaterialBinder binder, IDrawLog? log, Vector3 eye, Vector3 forward, Vector3 lightDir, float distance, int size)
     {
@@ -292,17 +298,27 @@ internal sealed partial class ShadowPass : IDisposable
     /// <summary>The light's square box a static map is drawn for, centred on a texel-snapped point.</summary>
     private readonly record struct Box(Vector3 Focus, Vector3 LightDir, float Distance, int Generation, Matrix4x4 View, Matrix4x4 Projection)
     {
+        public const float Near = 0.1f;
+
         public Matrix4x4 ViewProjection => Raymath.MatrixMultiply(View, Projection);
+
+        public float Half => HalfOf(Distance);
+
+        public float Far => FarOf(Distance);
+
+        public static float HalfOf(float distance) => distance * 0.55f;
+
+        public static float FarOf(float distance) => distance * 4f;
 
         public static Box For(Vector3 ideal, Vector3 lightDir, float distance, int generation, int size)
         {
             // Whole shadow-map texels in world units, so a box drawn again lands on the same texel grid.
-            float half = distance * 0.55f;
+            float half = HalfOf(distance);
             float texel = 2f * half / size;
             var focus = new Vector3(MathF.Round(ideal.X / texel) * texel, MathF.Round(ideal.Y / texel) * texel, MathF.Round(ideal.Z / texel) * texel);
             var lightUp = MathF.Abs(lightDir.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
             var view = Raymath.MatrixLookAt(focus - (lightDir * distance * 2f), focus, lightUp);
-            var projection = Raymath.MatrixOrtho(-half, half, -half, half, 0.1f, distance * 4f);
+            var projection = Raymath.MatrixOrtho(-half, half, -half, half, Near, FarOf(distance));
             return new Box(focus, lightDir, distance, generation, view, projection);
         }
     }

@@ -35,6 +35,9 @@ internal sealed class WorldPass
 
     public int Triangles { get; private set; }
 
+    /// <summary>Lets go of the particles' texture.</summary>
+    public void Dispose() => _particles.Dispose();
+
     public static float MaxScale(in Matrix4x4 w) =>
         MathF.Sqrt(MathF.Max((w.M11 * w.M11) + (w.M12 * w.M12) + (w.M13 * w.M13), MathF.Max((w.M21 * w.M21) + (w.M22 * w.M22) + (w.M23 * w.M23), (w.M31 * w.M31) + (w.M32 * w.M32) + (w.M33 * w.M33))));
 
@@ -92,9 +95,11 @@ internal sealed class WorldPass
             fog ? new Vector2(far * Math.Clamp(settings.FogStart, 0f, 0.99f), far) : Vector2.Zero,
             shadows,
             sun?.ShadowStrength ?? 0f,
-            sun?.Shadows == LightShadows.Soft && quality >= 3,
+            sun?.Shadows == LightShadows.Soft && quality >= 4,
             _shadow.Size,
-            lightVP);
+            lightVP,
+            _shadow.TexelWorld,
+            _shadow.DepthRange);
         lighting.Apply(lit);
         if (shadows)
         {
@@ -119,7 +124,12 @@ internal sealed class WorldPass
             Sky.Draw(settings, skyRows, skip, h);
         }
 
-        _particles.Draw(registry, Space.ToRl(t.Right), up, eye);
+        // A top-down map shows the ground, not puffs of smoke over it.
+        if (cam.OrthographicSize <= 0)
+        {
+            _particles.Draw(registry, Space.ToRl(t.Right), up, eye);
+        }
+
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
     }

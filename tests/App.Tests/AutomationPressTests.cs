@@ -19,6 +19,23 @@ public sealed class ClickCounter : Component
     }
 }
 
+/// <summary>Every key that goes down, with Shift and the characters that arrived in the same frame.</summary>
+public sealed class KeyLog : Component
+{
+    public readonly List<string> Downs = [];
+
+    protected override void Update()
+    {
+        for (var k = Key.A; k < Key.Count; k++)
+        {
+            if (k is not (Key.LeftShift or Key.RightShift) && Input.GetKeyDown(k))
+            {
+                Downs.Add($"{(Input.GetKey(Key.LeftShift) ? "Shift+" : string.Empty)}{k}:{Input.TypedText}");
+            }
+        }
+    }
+}
+
 public class AutomationPressTests
 {
     [Theory]
@@ -40,6 +57,22 @@ public class AutomationPressTests
         {
             Assert.Equal(0, f.Host.FindObjectOfType<ClickCounter>()!.Clicks);
         }
+    }
+
+    [Fact]
+    public void Type_sends_keys_with_their_characters_and_press_starts_editing_a_field()
+    {
+        using var f = new AutomationFixture(build: Build);
+        int code = f.Run("type \"Hi 2?\"\npress Canvas/Name\ntype \"Tester Joe!\"");
+        Assert.True(code == 0, f.Output.ToString());
+        var log = f.Host.FindObjectOfType<KeyLog>()!;
+        var field = f.Host.FindObjectOfType<InputField>()!;
+
+        // One key a character, the character in its frame; "?" has no key of its own.
+        Assert.Equal(["Shift+H:H", "I:i", "Space: ", "Digit2:2"], log.Downs);
+        Assert.True(field.IsEditing);
+        Assert.Equal("Tester Joe!", field.Value);
+        Assert.Equal(0, f.Host.FindObjectOfType<ClickCounter>()!.Clicks);
     }
 
     [Theory]
@@ -93,6 +126,9 @@ public class AutomationPressTests
         }
 
         group.Transform.GetChild(0).GameObject.GetComponent<Button>()!.OnClick.AddListener(counter.Count);
+
+        UIBuilder.InputField(canvas.Transform, "Name").GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, -200);
+        canvas.AddComponent<KeyLog>();
     }
 
     private static Button ButtonAt(Scene scene, string name, Transform parent, Vector2 at)

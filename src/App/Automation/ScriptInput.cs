@@ -20,6 +20,8 @@ internal sealed class ScriptInput : IInputModule
 
     public void SetKey(Key key, bool down) => _keys[key] = down;
 
+    public bool IsHeld(Key key) => _keys.TryGetValue(key, out var down) && down;
+
     public void MovePointer(Vector2 screen)
     {
         _delta += screen - (_pointer ?? screen);
@@ -29,7 +31,7 @@ internal sealed class ScriptInput : IInputModule
     public void SetPointer(bool down) => _pointerDown = down;
 
     /// <summary>Text typed at the next sample, as a keyboard delivers characters.</summary>
-    public void Type(string text) => _typed = text;
+    public void Type(string text) => _typed = _typed is null ? text : _typed + text;
 
     public void Sample(InputState input, float realDeltaTime)
     {

@@ -208,11 +208,12 @@ public sealed partial class GameHost : IDisposable
             Time.BeginFrame(real);
 
             // 1. Input, callbacks handed over from other threads, UI events, then the world pointer.
-            Input.BeginFrame();
             for (int i = 0, n = _inputModules.Count; i < n; i++)
             {
                 _inputModules[i].Sample(Input, real);
             }
+
+            Input.BeginFrame();
 
             MainThread.RunPending();
             Lifecycle.Commit();

@@ -36,6 +36,8 @@ public sealed class InputState
     private readonly bool[] _pointer = new bool[3];
     private readonly bool[] _prevPointer = new bool[3];
     private readonly Queue<char> _typed = new();
+    private readonly bool[] _heldOver = new bool[(int)Key.Count];
+    private object? _textEntryOwner;
 
     /// <summary>Pointer position in screen pixels of the game's resolution, origin top left.</summary>
     /// <summary>Gamepad sticks inside this radius read as resting; the device layer applies it.</summary>
@@ -112,11 +114,42 @@ public sealed class InputState
         }
     }
 
-    public bool GetKey(Key key) => _keys[(int)key];
+    /// <summary>
+    /// True while a text field is being edited. It owns the keyboard then: every key reads as up to
+    /// everything else (so keys feed no axis, button or shortcut), and a key still held when the
+    /// edit ends (the Enter or Esc that ended it) stays hidden until it is let go.
+    /// </summary>
+    public bool TextEntry => _textEntryOwner is not null;
 
-    public bool GetKeyDown(Key key) => _keys[(int)key] && !_prevKeys[(int)key];
+    internal object? TextEntryOwner => _textEntryOwner;
 
-    public bool GetKeyUp(Key key) => !_keys[(int)key] && _prevKeys[(int)key];
+    public bool GetKey(Key key) => _keys[(int)key] && Visible(key);
+
+    public bool GetKeyDown(Key key) => _keys[(int)key] && !_prevKeys[(int)key] && Visible(key);
+
+    public bool GetKeyUp(Key key) => !_keys[(int)key] && _prevKeys[(int)key] && Visible(key);
+
+    /// <summary>The key as the device reports it, also while a text field owns the keyboard.</summary>
+    public bool GetTextKey(Key key) => _keys[(int)key];
+
+    public bool GetTextKeyDown(Key key) => _keys[(int)key] && !_prevKeys[(int)key];
+
+    /// <summary>Gives the keyboard to a text field until it calls <see cref="EndTextEntry"/>.</summary>
+    public void BeginTextEntry(object owner) => _textEntryOwner = owner;
+
+    public void EndTextEntry(object owner)
+    {
+        if (!ReferenceEquals(_textEntryOwner, owner))
+        {
+            return;
+        }
+
+        _textEntryOwner = null;
+        for (int i = 0; i < _keys.Length; i++)
+        {
+            _heldOver[i] |= _keys[i];
+        }
+    }
 
     public void SetKey(Key key, bool down) => _keys[(int)key] = down;
 
@@ -139,6 +172,11 @@ public sealed class InputState
     /// <summary>Called by the host at the end of each frame: what was read this frame is no edge next frame.</summary>
     internal void EndFrame()
     {
+        for (int i = 0; i < _keys.Length; i++)
+        {
+            _heldOver[i] &= _keys[i];
+        }
+
         Array.Copy(_keys, _prevKeys, _keys.Length);
         Array.Copy(_pointer, _prevPointer, _pointer.Length);
         foreach (var b in _buttons.Values)
@@ -147,7 +185,7 @@ public sealed class InputState
         }
     }
 
-    /// <summary>Called by the host at the start of each frame, before devices are sampled.</summary>
+    /// <summary>Called by the host once the devices are sampled, so a character comes in the frame its key goes down.</summary>
     internal void BeginFrame()
     {
         if (_typed.Count > 0)
@@ -160,6 +198,8 @@ public sealed class InputState
             TypedText = string.Empty;
         }
     }
+
+    private bool Visible(Key key) => _textEntryOwner is null && !_heldOver[(int)key];
 
     private sealed class AxisState
     {

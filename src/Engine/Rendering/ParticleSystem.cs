@@ -15,6 +15,9 @@ public enum ParticleLook
     Flake,
     Glow,
     Streak,
+
+    /// <summary>A soft round puff that swells and thins out over its life (exhaust, dust, smoke).</summary>
+    Smoke,
 }
 
 /// <summary>One live particle, in world space.</summary>

@@ -23,7 +23,9 @@ public enum InputContentType
 /// A single-line text box. Selecting it (press, Tab) starts editing with the caret at the end;
 /// typed text is inserted at the caret, Backspace/Delete/Left/Right/Home/End edit and move, Ctrl+V
 /// pastes from <see cref="UIEventSystem.Clipboard"/>, Enter or Escape (or losing focus) ends the
-/// edit and raises <see cref="OnEndEdit"/>. Control characters (newlines, tabs, escapes) and
+/// edit and raises <see cref="OnEndEdit"/>. While editing, the field owns the keyboard
+/// (<see cref="InputState.TextEntry"/>): no key reaches navigation, shortcuts or axes. Control
+/// characters (newlines, tabs, escapes) and
 /// characters the content type does not allow are dropped, and nothing beyond
 /// <see cref="CharacterLimit"/> is kept: a paste that does not fit is cut at the limit.
 /// </summary>
@@ -122,8 +124,8 @@ public sealed class InputField : Selectable, IUpdateSelectedHandler, ISubmitHand
             Insert(input.TypedText);
         }
 
-        bool ctrl = input.GetKey(Key.LeftControl) || input.GetKey(Key.RightControl);
-        if (ctrl && input.GetKeyDown(Key.V))
+        bool ctrl = input.GetTextKey(Key.LeftControl) || input.GetTextKey(Key.RightControl);
+        if (ctrl && input.GetTextKeyDown(Key.V))
         {
             Insert(UIEventSystem.Of(Host).Clipboard.GetText());
         }
@@ -149,17 +151,17 @@ public sealed class InputField : Selectable, IUpdateSelectedHandler, ISubmitHand
             MoveCaret(CaretPosition + CharAfter(CaretPosition));
         }
 
-        if (input.GetKeyDown(Key.Home))
+        if (input.GetTextKeyDown(Key.Home))
         {
             MoveCaret(0);
         }
 
-        if (input.GetKeyDown(Key.End))
+        if (input.GetTextKeyDown(Key.End))
         {
             MoveCaret(_value.Length);
         }
 
-        if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Escape))
+        if (input.GetTextKeyDown(Key.Enter) || input.GetTextKeyDown(Key.Escape))
         {
             EndEdit();
         }
@@ -169,14 +171,14 @@ public sealed class InputField : Selectable, IUpdateSelectedHandler, ISubmitHand
     private bool Fires(InputState input, Key key)
     {
         double now = Time.RealTime;
-        if (input.GetKeyDown(key))
+        if (input.GetTextKeyDown(key))
         {
             _repeatKey = key;
             _repeatAt = now + KeyRepeatDelay;
             return true;
         }
 
-        if (_repeatKey != key || !input.GetKey(key))
+        if (_repeatKey != key || !input.GetTextKey(key))
         {
             if (_repeatKey == key)
             {
@@ -275,6 +277,7 @@ public sealed class InputField : Selectable, IUpdateSelectedHandler, ISubmitHand
         }
 
         IsEditing = true;
+        Input.BeginTextEntry(this);
         CaretPosition = _value.Length;
         _caretBlinkStart = Time.RealTime;
         Refresh();
@@ -288,6 +291,7 @@ public sealed class InputField : Selectable, IUpdateSelectedHandler, ISubmitHand
         }
 
         IsEditing = false;
+        Input.EndTextEntry(this);
         Refresh();
         if (GameObjectInternal is not null)
         {

@@ -143,8 +143,14 @@ public sealed partial class UIEventSystem
             SetSelected(null, false);
         }
 
-        // A field being edited owns the keys this frame, also the Enter that ends the edit.
+        // A field being edited owns the keys this frame, also the Enter that ends the edit. One that
+        // lost the focus without ending its edit must not keep the keyboard.
         bool editing = Selected is IEditableText { IsEditing: true };
+        if (input.TextEntryOwner is { } owner && !(editing && ReferenceEquals(owner, Selected)))
+        {
+            input.EndTextEntry(owner);
+        }
+
         if (Selected is IUpdateSelectedHandler u)
         {
             SafeCall(u, input, static (h, i) => h.OnUpdateSelected(i));
@@ -155,9 +161,10 @@ public sealed partial class UIEventSystem
             return;
         }
 
-        if (input.GetKeyDown(Key.Tab))
+        // Tab passes the focus on from a field being edited too, as in any form; nothing else sees it.
+        if (editing ? input.GetTextKeyDown(Key.Tab) : input.GetKeyDown(Key.Tab))
         {
-            bool back = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
+            bool back = input.GetTextKey(Key.LeftShift) || input.GetTextKey(Key.RightShift);
             var next = NextInOrder(Selected, back);
             if (next is not null)
             {

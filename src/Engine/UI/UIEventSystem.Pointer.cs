@@ -39,7 +39,10 @@ public sealed partial class UIEventSystem
     /// </summary>
     public bool TryClickAsPointer(Button button, out string reason) => TryClickAsPointer((Selectable)button, out reason);
 
-    /// <summary>The same for any selectable that takes clicks (toggles too); a slider is refused, it is dragged, not clicked.</summary>
+    /// <summary>
+    /// The same for any selectable that takes clicks (toggles too) and for an input field, which a
+    /// press focuses for editing; a slider is refused, it is dragged, not clicked.
+    /// </summary>
     public bool TryClickAsPointer(Selectable button, out string reason)
     {
         if (button is null || button.IsDestroyed)
@@ -48,7 +51,8 @@ public sealed partial class UIEventSystem
             return false;
         }
 
-        if (button is not IPointerClickHandler)
+        bool field = button is InputField;
+        if (button is not IPointerClickHandler && !field)
         {
             reason = $"'{button.GameObject.Path}' is a {button.GetType().Name}, which takes no clicks";
             return false;
@@ -76,7 +80,8 @@ public sealed partial class UIEventSystem
             return false;
         }
 
-        if (!ReferenceEquals(FindHandler<IPointerClickHandler>(hit), button) || PressTargetOf(hit) != button.GameObject)
+        object? taker = field ? FindHandler<Selectable>(hit) : FindHandler<IPointerClickHandler>(hit);
+        if (!ReferenceEquals(taker, button) || PressTargetOf(hit) != button.GameObject)
         {
             reason = $"'{name}' is covered by '{hit.Path}' at its centre {centre}";
             return false;

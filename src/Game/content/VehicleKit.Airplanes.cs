@@ -107,7 +107,7 @@ public static partial class VehicleKit
         root.Transform.Object("Wreck").Render(Shared("wreck-" + i, () => Airframe(p, Burnt, broken: true)), KitMaterials.Palette);
         root.Transform.Object("Smoke").At(0, p.Body, p.Length * 0.1f).Add<ParticleSystem>(s =>
         {
-            s.Look = ParticleLook.Flake;
+            s.Look = ParticleLook.Smoke;
             s.MaxParticles = 120;
             s.EmissionRate = 18;
             s.Lifetime = 4f;

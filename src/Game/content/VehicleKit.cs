@@ -124,7 +124,7 @@ public static partial class VehicleKit
     {
         parent.Object("Exhaust").At(at).With<ParticleSystem>(out var p);
         {
-            p.Look = ParticleLook.Flake;
+            p.Look = ParticleLook.Smoke;
             p.MaxParticles = 40;
             p.EmissionRate = 12;
             p.Lifetime = 0.9f;

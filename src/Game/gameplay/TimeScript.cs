@@ -59,7 +59,7 @@ public sealed class TimeScript : Component
             seconds = TimerVal % 60;
             if (!Stop)
             {
-                TimerText.Value = string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", minutes, seconds);
+                TimerText.Value = Clock(TimerVal);
             }
         }
 
@@ -69,6 +69,23 @@ public sealed class TimeScript : Component
         }
 
         StartCoroutine(TimeCounter());
+    }
+
+    /// <summary>
+    /// Minutes and seconds of at least two digits each, the sign once in front: past zero the count
+    /// reads -00:01, -01:12 rather than a minus on each part. Part seconds are dropped downwards, so
+    /// every shown second lasts a whole second on both sides of zero.
+    /// </summary>
+    public static string Clock(float value)
+    {
+        if (!float.IsFinite(value))
+        {
+            return "--:--";
+        }
+
+        long whole = (long)Math.Floor((double)value);
+        long size = Math.Abs(whole);
+        return string.Format(CultureInfo.InvariantCulture, "{0}{1:00}:{2:00}", whole < 0 ? "-" : string.Empty, size / 60, size % 60);
     }
 
     private static string Plain(float value) => value.ToString(CultureInfo.InvariantCulture);

@@ -116,7 +116,7 @@ internal sealed class UIKit
 
     public void Type(string text)
     {
-        // Typed text is taken at the start of a frame, before devices are sampled.
+        // Typed text is taken in the input phase of the next frame.
         Host.Input.Type(text);
         Host.Step(1 / 60f);
     }

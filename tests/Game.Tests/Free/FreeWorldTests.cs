@@ -56,6 +56,28 @@ public sealed class FreeWorldTests
     }
 
     [Fact]
+    public void The_key_list_is_the_walker_s_on_foot_and_the_driver_s_in_the_taxi()
+    {
+        using var f = OnFoot();
+        GameObject Panel(string name) => f.Host.Scenes.Active.Find("Canvas/KeyHelp/" + name + "Holder")!;
+        List<string> Words(string name) => [.. Panel(name).GetComponentsInChildren<Engine.UI.Text>(includeInactive: true).Select(t => t.Value)];
+        string Shown() => string.Join(",", new[] { "Panel", "FlightPanel", "WalkPanel" }.Where(n => Panel(n).ActiveSelf));
+
+        f.Run(0.1);
+        Assert.Equal("WalkPanel", Shown());
+        Assert.Contains("Shift", Words("WalkPanel"));
+        Assert.Contains("Q / E", Words("WalkPanel"));
+        Assert.Contains("Take a zone's task", Words("WalkPanel"));
+        Assert.DoesNotContain("Accelerate", Words("WalkPanel"));
+
+        StepInto(f, "Taxi2");
+        Assert.Equal("Panel", Shown());
+        f.Gm.BackToCharacter_Btn();
+        f.Run(0.1);
+        Assert.Equal("WalkPanel", Shown());
+    }
+
+    [Fact]
     public void A_taxi_zone_seats_the_player_at_once_and_getting_out_puts_the_walker_beside_it()
     {
         using var f = OnFoot();

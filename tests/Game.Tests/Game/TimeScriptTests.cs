@@ -41,6 +41,8 @@ public sealed class TimeScriptTests : IDisposable
     [InlineData(91f, true, 1, "01:30")]
     [InlineData(601f, true, 1, "10:00")]
     [InlineData(1f, false, 3, "-2")]
+    [InlineData(1f, true, 3, "-00:02")]
+    [InlineData(10f, true, 82, "-01:12")]
     public void Countdown_text_after_some_ticks(float start, bool mmSs, int ticks, string text)
     {
         var timer = Timer(start, mmSs);
@@ -50,6 +52,21 @@ public sealed class TimeScriptTests : IDisposable
         Assert.Equal(text, timer.TimerText.Value);
         Assert.Equal(start - ticks, timer.TimerVal);
     }
+
+    [Theory]
+    [InlineData(-0.5f, "-00:01")]
+    [InlineData(-72f, "-01:12")]
+    [InlineData(-60f, "-01:00")]
+    [InlineData(-59f, "-00:59")]
+    [InlineData(0f, "00:00")]
+    [InlineData(0.5f, "00:00")]
+    [InlineData(59.9f, "00:59")]
+    [InlineData(60f, "01:00")]
+    [InlineData(3600f, "60:00")]
+    [InlineData(6001f, "100:01")]
+    [InlineData(float.NaN, "--:--")]
+    public void The_clock_shows_one_sign_before_whole_minutes_and_seconds(float value, string shown) =>
+        Assert.Equal(shown, TimeScript.Clock(value));
 
     [Theory]
     [InlineData(31f, false, 1, "30", false)]

@@ -99,7 +99,10 @@ public sealed class FlightHudTests
         var actions = kit.Ui.KeyHelpFlying.GetComponentsInChildren<Text>().Select(t => t.Value).ToList();
         Assert.Contains("Nose down", actions);
         Assert.Contains("Boost", actions);
-        Assert.Contains("Q / E", actions);
+
+        // The airplane turns by banking alone: no key list offers the yaw keys.
+        Assert.DoesNotContain("Q / E", actions);
+        Assert.DoesNotContain("Yaw", actions);
     }
 
     [Fact]

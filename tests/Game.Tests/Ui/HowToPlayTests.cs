@@ -47,11 +47,12 @@ public sealed class HowToPlayTests
         Assert.Equal("Flying", kit.Ui.HowToPlayView.Subtitle!.Value);
         Assert.Equal(
         [
-            ("W / Up", "Nose down"), ("S / Down", "Nose up"), ("A D / < >", "Roll"), ("Q E", "Rudder"),
+            ("W / Up", "Nose down"), ("S / Down", "Nose up"), ("A D / < >", "Roll"),
             ("L Shift / L Ctrl", "Throttle up / down"), ("T", "Take off"), ("Space", "Boost"), ("B", "Air brake (hold)"), ("F1", "Pilot's keys"),
         ], Shown(kit, 0));
         Assert.Contains(("R2 / L2", "Throttle up / down"), Shown(kit, 2));
         Assert.Contains(("Y", "Take off / boost"), Shown(kit, 2));
+        Assert.DoesNotContain(Shown(kit, 2), r => r.Action == "Rudder");
 
         gm.Current_Player = car;
         Open(kit);

@@ -62,11 +62,7 @@ internal sealed class InputSteps : IStepSet
         steps.Add("type", "type \"<text>\"", a =>
         {
             var text = a.Text("text");
-            return c =>
-            {
-                ScriptInput.Of(c.Host).Type(text);
-                return Frame(c);
-            };
+            return c => Type(c, text);
         });
         steps.Add("pointer", "pointer <x> <y> down|up|click", a =>
         {
@@ -104,6 +100,66 @@ internal sealed class InputSteps : IStepSet
         input.SetPointer(false);
         return Frame(c);
     }
+
+    /// <summary>
+    /// Each character as a keyboard sends it: its key goes down (with Shift for a capital) in the
+    /// frame the character arrives, and comes up in the next. A character no key names arrives
+    /// alone, as from a layout or an input method.
+    /// </summary>
+    private static StepResult Type(ScriptContext c, string text)
+    {
+        var keys = ScriptInput.Of(c.Host);
+        bool shiftHeld = keys.IsHeld(Key.LeftShift);
+        for (int i = 0; i < text.Length; i++)
+        {
+            int n = char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]) ? 2 : 1;
+            var (key, shift) = KeyOf(text[i]);
+            if (key != Key.None)
+            {
+                keys.SetKey(key, true);
+                if (shift && !shiftHeld)
+                {
+                    keys.SetKey(Key.LeftShift, true);
+                }
+            }
+
+            keys.Type(text.Substring(i, n));
+            var down = Frame(c);
+            if (key != Key.None)
+            {
+                keys.SetKey(key, false);
+                if (shift && !shiftHeld)
+                {
+                    keys.SetKey(Key.LeftShift, false);
+                }
+            }
+
+            if (!down.Passed)
+            {
+                return down;
+            }
+
+            var up = Frame(c);
+            if (!up.Passed)
+            {
+                return up;
+            }
+
+            i += n - 1;
+        }
+
+        return StepResult.Ok;
+    }
+
+    /// <summary>The key that types a character on a plain keyboard, and whether Shift is held for it.</summary>
+    internal static (Key Key, bool Shift) KeyOf(char c) => c switch
+    {
+        >= 'a' and <= 'z' => (Key.A + (c - 'a'), false),
+        >= 'A' and <= 'Z' => (Key.A + (c - 'A'), true),
+        >= '0' and <= '9' => (Key.Digit0 + (c - '0'), false),
+        ' ' => (Key.Space, false),
+        _ => (Key.None, false),
+    };
 
     private static StepResult Frame(ScriptContext c) => c.RunFrames(1, out var gone) ? StepResult.Ok : StepResult.Fail(gone!);
 }

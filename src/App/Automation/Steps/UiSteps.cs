@@ -33,9 +33,15 @@ internal sealed class UiSteps : IStepSet
 
     private static StepResult Press(ScriptContext c, TargetSpec target)
     {
-        if (!Find<Button>(c, target, "button", out var button, out var failure))
+        // A button is clicked; an input field is pressed into editing, as a pointer does.
+        if (!Find<Selectable>(c, target, "button or input field", out var button, out var failure))
         {
             return failure;
+        }
+
+        if (button is not (Button or InputField))
+        {
+            return StepResult.Fail($"'{button.GameObject.Path}' is a {button.GetType().Name}, neither a button nor an input field");
         }
 
         var ui = UIEventSystem.Of(c.Host);

@@ -72,18 +72,20 @@ public sealed class GameplayHud : Component
             Ui.Hud.SetActive(!covered);
         }
 
-        // The key list is the pilot's while the flight controls are out.
+        // The key list is the pilot's while the flight controls are out, the walker's on foot.
+        var manager = GameManager.Instance is { IsDestroyed: false } gm ? gm : null;
         bool flying = Ui.AirplaneControls.ActiveSelf;
-        if (Ui.KeyHelpFlying.ActiveSelf != flying)
+        bool walking = !flying && manager?.ThirdPersonController is { IsDestroyed: false, ActiveInHierarchy: true };
+        if (Ui.KeyHelpFlying.ActiveSelf != flying || Ui.KeyHelpWalking.ActiveSelf != walking)
         {
             Ui.KeyHelpFlying.SetActive(flying);
-            Ui.KeyHelpDriving.SetActive(!flying);
+            Ui.KeyHelpWalking.SetActive(walking);
+            Ui.KeyHelpDriving.SetActive(!flying && !walking);
         }
 
         _screensGroup ??= Ui.Screens.GetComponent<CanvasGroup>();
         _screensGroup?.Interactable = !Ui.LoadingScreen.ActiveSelf;
 
-        var manager = GameManager.Instance is { IsDestroyed: false } gm ? gm : null;
         var level = LevelOverride ?? manager?.Current_Level ?? manager?.ActiveFreeTask;
         if (!_bound || !ReferenceEquals(level, _level))
         {

@@ -138,7 +138,7 @@ public sealed class GameplayKeys : Component
     {
         var events = UIEventSystem.Of(Host);
         var top = ui.TopModal();
-        if (top is null || top.Kind == ModalKind.Loading)
+        if (top is null || top.Kind == ModalKind.Loading || input.TextEntry)
         {
             ReleaseNavigation();
             return;

@@ -266,18 +266,26 @@ public sealed partial class GameplayUi
         // While flying: the pilot's keys and the pad, W pushing the nose down as a stick would.
         KeyHelpFlying = KeyPanel(help.Transform, "FlightPanel", "Flying",
         [
-            ("W / Up", "Nose down"), ("S / Down", "Nose up"), ("A D / < >", "Roll"), ("Q / E", "Yaw"),
+            ("W / Up", "Nose down"), ("S / Down", "Nose up"), ("A D / < >", "Roll"),
             ("Shift / Ctrl", "Throttle up / down"), ("Space", "Boost"), ("B", "Air brake"), ("T", "Take off"),
             ("Pad stick", "Pitch and roll"), ("Pad LT / RT", "Throttle down / up"), ("Pad A / Y", "Air brake / boost"),
             ("C", "Camera view"), ("Esc", "Pause / resume"), ("F1", "Hide this"),
         ],
         [
             b => K(b, ControlAction.PitchDown) + " / Up", b => K(b, ControlAction.PitchUp) + " / Down",
-            b => K(b, ControlAction.RollLeft) + " " + K(b, ControlAction.RollRight) + " / < >", b => K(b, ControlAction.YawLeft) + " / " + K(b, ControlAction.YawRight),
+            b => K(b, ControlAction.RollLeft) + " " + K(b, ControlAction.RollRight) + " / < >",
             b => K(b, ControlAction.ThrottleUp) + " / " + K(b, ControlAction.ThrottleDown), b => K(b, ControlAction.Boost),
             b => K(b, ControlAction.AirBrake), b => K(b, ControlAction.TakeOff),
         ]);
         KeyHelpFlying.SetActive(false);
+
+        // On foot in the free world: the walker's keys and what the zones answer to.
+        KeyHelpWalking = KeyPanel(help.Transform, "WalkPanel", "On foot",
+        [
+            ("W A S D / arrows", "Walk"), ("Pad stick", "Walk"), ("Shift", "Run"), ("Q / E", "Turn the view"),
+            ("Enter", "Take a zone's task"), ("Esc", "Turn it down / pause"), ("F1", "Hide this"),
+        ]);
+        KeyHelpWalking.SetActive(false);
         return help.GameObject;
     }
 
@@ -286,6 +294,9 @@ public sealed partial class GameplayUi
 
     /// <summary>The key list shown while flying.</summary>
     public GameObject KeyHelpFlying { get; private set; } = null!;
+
+    /// <summary>The key list shown while walking the free world.</summary>
+    public GameObject KeyHelpWalking { get; private set; } = null!;
 
     /// <summary>
     /// A key list card of the given rows, centred on the key help's middle; the first rows' keys are

@@ -156,13 +156,12 @@ public sealed class HowToPlay : Component
             : [.. Pad(padTakeOff, "Take off"), .. Pad(padBoost, "Boost")];
         string? padUp = P(ControlAction.ThrottleUp);
         string? padDown = P(ControlAction.ThrottleDown);
-        string? padYawL = P(ControlAction.YawLeft);
-        string? padYawR = P(ControlAction.YawRight);
+        // No rudder rows: the airplane turns by banking alone, so the yaw keys and buttons do nothing.
         return
         [
             [
                 (K(ControlAction.PitchDown) + " / Up", down), (K(ControlAction.PitchUp) + " / Down", up),
-                (K(ControlAction.RollLeft) + " " + K(ControlAction.RollRight) + " / < >", "Roll"), (K(ControlAction.YawLeft) + " " + K(ControlAction.YawRight), "Rudder"),
+                (K(ControlAction.RollLeft) + " " + K(ControlAction.RollRight) + " / < >", "Roll"),
                 (K(ControlAction.ThrottleUp) + " / " + K(ControlAction.ThrottleDown), "Throttle up / down"),
                 .. launch, (K(ControlAction.AirBrake), "Air brake (hold)"), ("F1", "Pilot's keys"),
             ],
@@ -170,7 +169,6 @@ public sealed class HowToPlay : Component
             [
                 .. Sticks(ControlAxis.Roll, ControlAxis.Pitch, "Roll and pitch"),
                 ((padUp ?? "RT") + " / " + (padDown ?? "LT"), "Throttle up / down"),
-                .. Pad(padYawL is null || padYawR is null ? padYawL ?? padYawR : padYawL + " " + padYawR, "Rudder"),
                 .. padLaunch, .. Pad(P(ControlAction.AirBrake), "Air brake"), ("Start", "Pause"),
             ],
         ];

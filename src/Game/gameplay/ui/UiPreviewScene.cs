@@ -291,7 +291,7 @@ public sealed class UiPreview : Component
         if (whole != _shownClock && Ui is { } ui)
         {
             _shownClock = whole;
-            ui.TimerText.Value = $"{whole / 60:00}:{whole % 60:00}";
+            ui.TimerText.Value = TimeScript.Clock(whole);
         }
     }
 

@@ -21,11 +21,12 @@ public static partial class MainMenuScene
         (2, "Puzzle", "Slide the board until the car can go", ThemeIcons.Gauge),
     ];
 
+    // The choice is only reported, never read by a level, so the cards promise nothing it does not do.
     private static readonly (string Title, string Text, ButtonStyle Style)[] DifficultyCards =
     [
-        ("Easy", "Gentle controls and plenty of time", ButtonStyle.Success),
-        ("Medium", "The way the levels were made", ButtonStyle.Primary),
-        ("Hard", "Less forgiving, for old hands", ButtonStyle.Danger),
+        ("Easy", "A label for your run: the levels play the same", ButtonStyle.Success),
+        ("Medium", "The levels as they were made", ButtonStyle.Primary),
+        ("Hard", "A label for your run: the levels play the same", ButtonStyle.Danger),
     ];
 
     // Three cards; each records the difficulty and hands the garage's airplane to the level.
@@ -53,7 +54,7 @@ public static partial class MainMenuScene
             }
         }
 
-        m.difficultyNavImg = GuideBubble(screen.Transform, "difficultyNavImg", "Pick how hard the levels play", GameTheme.Centre, new Vector2(0, 230));
+        m.difficultyNavImg = GuideBubble(screen.Transform, "difficultyNavImg", "Pick a card to go on", GameTheme.Centre, new Vector2(0, 230));
         m.difficultyNavHandImg = GuideHand(screen.Transform, "difficultyNavHandImg", ThemeIcons.ChevronDown, GameTheme.Centre, new Vector2(-310, 180));
         m.difficultyNavHand1Img = GuideHand(screen.Transform, "difficultyNavHand1Img", ThemeIcons.ChevronDown, GameTheme.Centre, new Vector2(310, 180));
         foreach (var o in (GameObject[])[m.difficultyNavImg, m.difficultyNavHandImg, m.difficultyNavHand1Img, screen.GameObject])

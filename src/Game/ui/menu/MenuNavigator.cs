@@ -66,7 +66,8 @@ public sealed class MenuNavigator : Component
             return;
         }
 
-        if (top is null)
+        // A text field being edited keeps the focus; the stick and keys only type or do nothing.
+        if (top is null || input.TextEntry)
         {
             ReleaseNavigation();
             return;
