@@ -76,6 +76,12 @@ public sealed partial class GameplayUi
     public GameObject joystick = null!;
     public GameObject MiniMap = null!;
     public Minimap MiniTarget = null!;
+
+    /// <summary>The minimap's route line and next target in a level.</summary>
+    public LevelMinimap LevelMap = null!;
+
+    /// <summary>The marker pointing to the level's next checkpoint, ring or goal.</summary>
+    public NextTargetMarker TargetMarker = null!;
     public Text CoinsText = null!;
     public Text TimerText = null!;
     public Image rewardPlaneImg = null!;
@@ -134,6 +140,8 @@ public sealed partial class GameplayUi
         ui.HudView.Ui = ui;
         ui.Keys = ui.Canvas.GameObject.AddComponent<GameplayKeys>();
         ui.Keys.Ui = ui;
+        ui.LevelMap = LevelMinimap.Build(ui.Canvas.GameObject, ui.MiniMap, ui.MiniTarget);
+        ui.TargetMarker = NextTargetMarker.Build(ui.Hud.Transform);
         ui.ApplyStartingVisibility();
         return ui;
     }
