@@ -75,6 +75,18 @@ public sealed class AutomationProcessTests : IDisposable
     [InlineData("airplane-boost.vsim")]
     public void The_level_scripts_pass_headless(string name) => PassesHeadless(name);
 
+    /// <summary>Levels played at the keyboard by the bot that goes by the screen alone.</summary>
+    [Theory]
+    [InlineData("keys-classic-level1.vsim")]
+    [InlineData("keys-classic-level2.vsim")]
+    [InlineData("keys-classic-level3.vsim")]
+    [InlineData("keys-classic-level4.vsim")]
+    [InlineData("keys-classic-level6.vsim")]
+    [InlineData("keys-classic-level7.vsim")]
+    [InlineData("keys-classic-level8.vsim")]
+    [InlineData("keys-classic-level10.vsim")]
+    public void The_keyboard_bot_scripts_pass_headless(string name) => PassesHeadless(name);
+
     private void PassesHeadless(string name)
     {
         var (code, output, err) = RunScript(Script(name), headless: true);
