@@ -24,7 +24,10 @@ internal sealed record Sight(
     Vector2 TargetOnMap,
     float Altitude,
     bool TakeOffShown,
-    float ThrottleShown);
+    float ThrottleShown,
+    bool PullUpCueShown,
+    float Pitch,
+    float Bank);
 
 /// <summary>
 /// A player at the keyboard: it looks at the screen, decides on what it saw a quarter of a second
@@ -42,6 +45,7 @@ internal sealed class KeyboardBot
     private readonly HashSet<Key> _held = [];
     private readonly HashSet<Key> _wanted = [];
     private readonly RoadDriver _road = new();
+    private readonly KeyPilot _air = new();
 
     public KeyboardBot(GameHost host)
     {
@@ -62,6 +66,12 @@ internal sealed class KeyboardBot
 
         var sight = _seen.Dequeue();
         _wanted.Clear();
+        if (sight is not { Flying: true })
+        {
+            // Out of the cockpit the keys' trim is gone; so is the bot's memory of it.
+            _air.Reset();
+        }
+
         if (sight is not null)
         {
             Where = Describe(sight);
@@ -69,6 +79,10 @@ internal sealed class KeyboardBot
             if (sight.Driving)
             {
                 _road.Decide(sight, a => _wanted.Add(bindings.KeyFor(a)));
+            }
+            else if (sight.Flying)
+            {
+                _air.Decide(sight, a => _wanted.Add(bindings.KeyFor(a)));
             }
         }
 
@@ -152,7 +166,10 @@ internal sealed class KeyboardBot
             targetIcon,
             Number(ui.AltitudeText.Value),
             ui.TakeOffButton.ActiveInHierarchy,
-            ui.ThrottleSlider.Value)
+            ui.ThrottleSlider.Value,
+            ui.AirplaneControls.Transform.Find("RotateHint") is { GameObject.ActiveInHierarchy: true },
+            ui.Instruments.Pitch,
+            ui.Instruments.Bank)
         {
             SpeedKmh = flying ? Number(ui.PlaneSpeedText.Value) : MathF.Round(hud.SpeedKmh),
         };

@@ -130,15 +130,17 @@ public sealed class LevelMinimap : Component
     }
 
     /// <summary>The player's vehicle while it is driven or flown: the airplane's body, not its model.</summary>
-    private static GameObject? Followed(GameManager gm)
+    /// <remarks>Some flights show another model than the player's, so the airplane's body counts, not the model.</remarks>
+    internal static GameObject? Followed(GameManager gm)
     {
         var player = AutoDriver.PlayerVehicle(gm);
-        if (player is not { IsDestroyed: false, ActiveInHierarchy: true })
+        if (player is not { IsDestroyed: false })
         {
             return null;
         }
 
-        return player.Transform.Parent?.GameObject.GetComponent<AeroplaneController>() is { } plane ? plane.GameObject : player;
+        var vehicle = player.Transform.Parent?.GameObject.GetComponent<AeroplaneController>() is { } plane ? plane.GameObject : player;
+        return vehicle.ActiveInHierarchy ? vehicle : null;
     }
 
     private void DrawLine(Vector3 at)

@@ -19,6 +19,9 @@ public sealed class NextTargetMarker : Component
     public const float TopMargin = 56f;
     public const float BottomMargin = 130f;
 
+    /// <summary>How far the marker stands over a target on screen, reference units.</summary>
+    public const float OverTarget = 34f;
+
     private readonly LevelTargets _targets = new();
     private Text? _label;
     private Image? _arrow;
@@ -64,8 +67,8 @@ public sealed class NextTargetMarker : Component
         }
 
         var gm = GameManager.Instance is { IsDestroyed: false } m ? m : null;
-        var player = gm is null ? null : AutoDriver.PlayerVehicle(gm);
-        var target = player is { IsDestroyed: false, ActiveInHierarchy: true } ? _targets.Next(gm!.Current_Level) : null;
+        var vehicle = gm is null ? null : LevelMinimap.Followed(gm);
+        var target = vehicle is not null ? _targets.Next(gm!.Current_Level) : null;
         var camera = target is null ? null : WorldCamera();
         Target = camera is null ? null : target;
         if (Target is null || camera is null || GetComponent<RectTransform>() is not { } layer)
@@ -89,7 +92,8 @@ public sealed class NextTargetMarker : Component
         var max = new Vector2(half.X - SideMargin, half.Y - TopMargin);
 
         // Gates stand on the road; the marker goes over the gate's top.
-        var aim = Target.Position + new Vector3(0, Target.GameObject.CompareTag("CheckPoint") && !Flying(player!) ? 4f : 0, 0);
+        bool flying = vehicle!.GetComponent<AeroplaneController>() is not null;
+        var aim = Target.Position + new Vector3(0, Target.GameObject.CompareTag("CheckPoint") && !flying ? 4f : 0, 0);
         var screen = camera.WorldToScreenPoint(aim);
         var local = layer.ScreenToLocal(new Vector2(screen.X, screen.Y));
         bool inFront = screen.Z > camera.NearClipPlane;
@@ -97,7 +101,7 @@ public sealed class NextTargetMarker : Component
         Texture arrow;
         if (OnScreen)
         {
-            Marker.AnchoredPosition = local + new Vector2(0, 34);
+            Marker.AnchoredPosition = local + new Vector2(0, OverTarget);
             arrow = ThemeIcons.ChevronDown;
         }
         else
@@ -122,16 +126,13 @@ public sealed class NextTargetMarker : Component
             _arrow.Sprite = Sprite.FromTexture(arrow);
         }
 
-        var from = Flying(player!) ? player!.Transform.Parent!.Position : player!.Transform.Position;
-        int metres = (int)MathF.Round(Vector3.Distance(from, Target.Position));
+        int metres = (int)MathF.Round(Vector3.Distance(vehicle.Transform.Position, Target.Position));
         if (metres != _shownDistance)
         {
             _shownDistance = metres;
             _label!.Value = metres.ToString(CultureInfo.InvariantCulture) + " m";
         }
     }
-
-    private static bool Flying(GameObject player) => player.Transform.Parent?.GameObject.GetComponent<AeroplaneController>() is not null;
 
     private static Vector2 LocalDirection(Camera camera, Vector3 world)
     {

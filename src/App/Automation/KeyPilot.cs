@@ -1,0 +1,165 @@
+using System.Numerics;
+using VehicleSim.Game;
+using VehicleSim.Game.Settings;
+
+namespace VehicleSim.App.Automation;
+
+/// <summary>
+/// The keyboard bot in the air. The pitch keys trim the nose (held, the attitude asked for moves;
+/// let go, it stays), so the bot remembers how far it has trimmed from how long it held them, as
+/// a player does, and taps them to climb or sink as fast as the next target's place on screen and
+/// the altitude readout ask. It banks with the roll keys toward the route line ahead on the
+/// minimap (or the target's mark there), pushes the throttle up, takes off with the take-off key
+/// and pulls up on the runway when the cue says so.
+/// </summary>
+internal sealed class KeyPilot
+{
+    /// <summary>Height the bot never sinks under once airborne, metres of the readout.</summary>
+    public const float Floor = 45f;
+
+    /// <summary>Nose-up trim for the take-off once the cue shows, degrees.</summary>
+    public const float RotateTrim = 14f;
+
+    // The chase view as a player learns it: 14 m behind, 4 m up, looking 10° down, 40° high.
+    private const float ViewBack = 14f;
+    private const float ViewHeight = 4f;
+    private const float ViewTilt = 10.1f * MathF.PI / 180f;
+    private const float ViewFocal = 360f / 0.364f;
+
+    private const float TrimPerFrame = FlightKeys.KeyPitchRate / 60f;
+    private const int AltitudeWindow = 30;
+
+    private readonly Queue<float> _altitudes = new();
+    private float _trim;
+    private float _wantedTrim;
+    private float _baseTrim;
+    private float _lastBearing;
+    private bool _bearingKnown;
+
+    public void Reset()
+    {
+        _trim = _wantedTrim = _baseTrim = 0;
+        _altitudes.Clear();
+        _bearingKnown = false;
+    }
+
+    public void Decide(Sight s, Action<ControlAction> press)
+    {
+        if (s.ThrottleShown < 0.995f)
+        {
+            press(ControlAction.ThrottleUp);
+        }
+
+        if (s.TakeOffShown)
+        {
+            press(ControlAction.TakeOff);
+        }
+
+        _altitudes.Enqueue(s.Altitude);
+        float climbRate = 0;
+        if (_altitudes.Count > AltitudeWindow)
+        {
+            climbRate = (s.Altitude - _altitudes.Dequeue()) / (AltitudeWindow / 60f);
+        }
+
+        bool onRunway = s.Altitude < 4f && !s.PullUpCueShown && _trim <= 0.5f && s.SpeedKmh < 80;
+        if (s.PullUpCueShown)
+        {
+            _wantedTrim = RotateTrim;
+        }
+        else if (!onRunway)
+        {
+            Climb(s, climbRate);
+        }
+
+        // The trim moves while a pitch key is held; the bot lets go once it is where it wants it.
+        if (_wantedTrim > _trim + (TrimPerFrame * 0.5f) && _trim < FlightKeys.KeyPitchDegrees)
+        {
+            press(ControlAction.PitchUp);
+            _trim += TrimPerFrame;
+        }
+        else if (_wantedTrim < _trim - (TrimPerFrame * 0.5f) && _trim > -FlightKeys.KeyPitchDegrees)
+        {
+            press(ControlAction.PitchDown);
+            _trim -= TrimPerFrame;
+        }
+
+        if (!onRunway && s.Altitude > 12f)
+        {
+            Turn(s, press);
+        }
+    }
+
+    /// <summary>Sets the trim wanted so the height changes as fast as reaching the target's height in time asks.</summary>
+    private void Climb(Sight s, float climbRate)
+    {
+        float wantedRate = 0;
+        float speed = MathF.Max(s.SpeedKmh / 2f, 20f);
+        if (s.TargetOnScreen)
+        {
+            float above = HeightAbove(s.TargetOnHud.Y - NextTargetMarker.OverTarget, s.TargetMetres);
+            wantedRate = Math.Clamp(above / MathF.Max(1.5f, s.TargetMetres / speed), -10f, 12f);
+        }
+        else if (s.TargetShown)
+        {
+            // At the screen's top or bottom edge the target is well above or below.
+            wantedRate = s.TargetOnHud.Y > 150f ? 8f : s.TargetOnHud.Y < -150f ? -6f : 0;
+        }
+
+        if (s.Altitude < Floor)
+        {
+            wantedRate = MathF.Max(wantedRate, 5f);
+        }
+
+        float error = wantedRate - climbRate;
+        _baseTrim = Math.Clamp(_baseTrim + (error * 0.003f), -8f, 14f);
+        _wantedTrim = Math.Clamp(_baseTrim + (error * 0.8f), -12f, 22f);
+
+        // A high nose at low speed only bleeds the speed away.
+        if (s.SpeedKmh < 70)
+        {
+            _wantedTrim = MathF.Min(_wantedTrim, 8f);
+        }
+    }
+
+    /// <summary>
+    /// How far above the airplane a point shown this far up the screen at this distance is, from how
+    /// the chase view looks: the lens a little above and behind the airplane, looking down past it.
+    /// </summary>
+    internal static float HeightAbove(float screenY, float metres)
+    {
+        float angle = MathF.Atan(screenY / ViewFocal) - ViewTilt;
+        return ViewHeight + ((metres + ViewBack) * MathF.Tan(angle));
+    }
+
+    /// <summary>Banks toward the way ahead while it lies off the nose, letting go early as the bearing swings in.</summary>
+    private void Turn(Sight s, Action<ControlAction> press)
+    {
+        Vector2? ahead = null;
+        if (s.Line.Length > 0)
+        {
+            float speed = s.SpeedKmh / 2f;
+            ahead = RoadDriver.PointAhead(s.Line, 90f + (speed * 2f));
+        }
+        else if (s.TargetOnMap != Vector2.Zero)
+        {
+            ahead = s.TargetOnMap;
+        }
+
+        if (ahead is not { } p)
+        {
+            _bearingKnown = false;
+            return;
+        }
+
+        float bearing = MathF.Atan2(p.X, p.Y) * 180f / MathF.PI;
+        float rate = _bearingKnown ? (bearing - _lastBearing) * 60f : 0;
+        _lastBearing = bearing;
+        _bearingKnown = true;
+        float coming = bearing + (Math.Clamp(rate, -60f, 60f) * 1.2f);
+        if (MathF.Abs(coming) > 4f)
+        {
+            press(coming > 0 ? ControlAction.RollRight : ControlAction.RollLeft);
+        }
+    }
+}
