@@ -86,12 +86,15 @@ public sealed class AutomationProcessTests : IDisposable
     [InlineData("keys-classic-level8.vsim")]
     [InlineData("keys-classic-level10.vsim")]
     [InlineData("keys-airplane-level1.vsim")]
+    [InlineData("keys-airplane-level2.vsim")]
     [InlineData("keys-airplane-level3.vsim")]
     [InlineData("keys-airplane-level4.vsim")]
     [InlineData("keys-airplane-level5.vsim")]
     [InlineData("keys-airplane-level6.vsim")]
     [InlineData("keys-airplane-level7.vsim")]
     [InlineData("keys-airplane-level8.vsim")]
+    [InlineData("keys-airplane-level9.vsim")]
+    [InlineData("keys-airplane-level10.vsim")]
     public void The_keyboard_bot_scripts_pass_headless(string name) => PassesHeadless(name);
 
     private void PassesHeadless(string name)

@@ -26,6 +26,9 @@ internal sealed class KeyPilot
     private const float ViewTilt = 10.1f * MathF.PI / 180f;
     private const float ViewFocal = 360f / 0.364f;
 
+    /// <summary>Room a turn round needs, metres.</summary>
+    private const float TurnRoom = 400f;
+
     private const float TrimPerFrame = FlightKeys.KeyPitchRate / 60f;
     private const int AltitudeWindow = 30;
 
@@ -35,12 +38,21 @@ internal sealed class KeyPilot
     private float _baseTrim;
     private float _lastBearing;
     private bool _bearingKnown;
+    private bool _airborne;
+    private bool _missed;
+    private bool _tookOff;
+    private float _closestAhead = float.PositiveInfinity;
+    private int _lastMetres;
+    private int _airborneFrames;
 
     public void Reset()
     {
         _trim = _wantedTrim = _baseTrim = 0;
         _altitudes.Clear();
         _bearingKnown = false;
+        _airborne = _missed = _tookOff = false;
+        _airborneFrames = _lastMetres = 0;
+        _closestAhead = float.PositiveInfinity;
     }
 
     public void Decide(Sight s, Action<ControlAction> press)
@@ -62,9 +74,14 @@ internal sealed class KeyPilot
             climbRate = (s.Altitude - _altitudes.Dequeue()) / (AltitudeWindow / 60f);
         }
 
-        bool onRunway = s.Altitude < 4f && !s.PullUpCueShown && _trim <= 0.5f && s.SpeedKmh < 80;
+        // The height readout is unsure close to the ground, so the bot counts itself in the air only
+        // once it has read a clear height at flying speed for a second.
+        _airborneFrames = s.Altitude > 15f && s.SpeedKmh > 70 ? _airborneFrames + 1 : Math.Min(_airborneFrames, 0);
+        _airborne |= _airborneFrames > 60;
+        bool onRunway = !_airborne;
         if (s.PullUpCueShown)
         {
+            _tookOff = true;
             _wantedTrim = RotateTrim;
         }
         else if (!onRunway)
@@ -84,7 +101,7 @@ internal sealed class KeyPilot
             _trim -= TrimPerFrame;
         }
 
-        if (!onRunway && s.Altitude > 12f)
+        if (_airborne)
         {
             Turn(s, press);
         }
@@ -115,10 +132,15 @@ internal sealed class KeyPilot
         _baseTrim = Math.Clamp(_baseTrim + (error * 0.003f), -8f, 14f);
         _wantedTrim = Math.Clamp(_baseTrim + (error * 0.8f), -12f, 22f);
 
-        // A high nose at low speed only bleeds the speed away.
-        if (s.SpeedKmh < 70)
+        // A high nose at low speed only bleeds the speed away, the more so for an airplane that
+        // took off from the ground (it flies heavier than one started in the air): the nose goes
+        // only as high as the speed readout holds it.
+        float room = Math.Clamp((s.SpeedKmh - 70f) / 20f, 0, 1);
+        float cap = _tookOff ? float.Lerp(7f, 22f, room) : s.SpeedKmh < 70 ? 8f : 22f;
+        _wantedTrim = MathF.Min(_wantedTrim, cap);
+        if (_tookOff)
         {
-            _wantedTrim = MathF.Min(_wantedTrim, 8f);
+            _baseTrim = MathF.Min(_baseTrim, cap);
         }
     }
 
@@ -132,16 +154,54 @@ internal sealed class KeyPilot
         return ViewHeight + ((metres + ViewBack) * MathF.Tan(angle));
     }
 
-    /// <summary>Banks toward the way ahead while it lies off the nose, letting go early as the bearing swings in.</summary>
+    /// <summary>
+    /// Banks toward the route line ahead on the minimap, letting go early as the bearing swings
+    /// in. Once the next target has been passed by, the line leads on without it, so the bot turns
+    /// back to the target's mark on the map instead, after flying on to make room for the turn.
+    /// </summary>
     private void Turn(Sight s, Action<ControlAction> press)
     {
+        float? toTarget = s.TargetShown && s.TargetOnMap != Vector2.Zero ? MathF.Atan2(s.TargetOnMap.X, s.TargetOnMap.Y) * 180f / MathF.PI : null;
+        if (s.TargetShown)
+        {
+            // A target much further off than the last one is the next one.
+            if (s.TargetMetres > _lastMetres + 100)
+            {
+                _closestAhead = float.PositiveInfinity;
+                _missed = false;
+            }
+
+            _lastMetres = s.TargetMetres;
+            if (toTarget is { } b && MathF.Abs(b) < 60f)
+            {
+                _closestAhead = MathF.Min(_closestAhead, s.TargetMetres);
+            }
+
+            _missed |= toTarget is { } behind && MathF.Abs(behind) > 90f && _closestAhead < 300f;
+        }
+
         Vector2? ahead = null;
-        if (s.Line.Length > 0)
+        if (_missed && toTarget is not null)
+        {
+            if (s.TargetMetres < TurnRoom && MathF.Abs(toTarget.Value) > 50f)
+            {
+                _bearingKnown = false;
+                return;
+            }
+
+            ahead = s.TargetOnMap;
+        }
+        else if (toTarget is { } near && MathF.Abs(near) < 45f && s.TargetMetres < 600)
+        {
+            // A ring in view is aimed at itself: the line only passes near it.
+            ahead = s.TargetOnMap;
+        }
+        else if (s.Line.Length > 0)
         {
             float speed = s.SpeedKmh / 2f;
             ahead = RoadDriver.PointAhead(s.Line, 90f + (speed * 2f));
         }
-        else if (s.TargetOnMap != Vector2.Zero)
+        else if (toTarget is not null)
         {
             ahead = s.TargetOnMap;
         }

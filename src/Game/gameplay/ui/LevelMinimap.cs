@@ -248,7 +248,7 @@ public sealed class LevelMinimap : Component
         }
 
         _goal.GameObject.SetActive(true);
-        var at = Map!.ToMap(target.Position);
+        var at = Map!.ToMap(LevelTargets.PointOf(target));
         float reach = MathF.Max(MathF.Abs(at.X), MathF.Abs(at.Y));
         bool off = reach > MinimapMarkers.Rim;
         if (off)

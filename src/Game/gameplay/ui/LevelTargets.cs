@@ -1,4 +1,6 @@
+using System.Numerics;
 using VehicleSim.Engine;
+using VehicleSim.Engine.Physics;
 
 namespace VehicleSim.Game;
 
@@ -42,6 +44,10 @@ public sealed class LevelTargets
 
     /// <summary>Whether a place is where the level ends (the player stops or lands there).</summary>
     public static bool IsGoal(Transform place) => place.GameObject.CompareTag("Finish") || place.GameObject.CompareTag("PlaneFinish");
+
+    /// <summary>The middle of a place's volume: a ring's volume object stands at its bottom bar, a gate's on the road.</summary>
+    public static Vector3 PointOf(Transform place) =>
+        place.GameObject.GetComponent<Collider>() is { } volume ? place.TransformPoint(volume.Center) : place.Position;
 
     private void Gather(Transform t)
     {

@@ -91,9 +91,10 @@ public sealed class NextTargetMarker : Component
         var min = new Vector2(-half.X + SideMargin, -half.Y + BottomMargin);
         var max = new Vector2(half.X - SideMargin, half.Y - TopMargin);
 
-        // Gates stand on the road; the marker goes over the gate's top.
+        // A gate's marker goes up to its bar; a ring's sits in its middle.
         bool flying = vehicle!.GetComponent<AeroplaneController>() is not null;
-        var aim = Target.Position + new Vector3(0, Target.GameObject.CompareTag("CheckPoint") && !flying ? 4f : 0, 0);
+        var point = LevelTargets.PointOf(Target);
+        var aim = point + new Vector3(0, Target.GameObject.CompareTag("CheckPoint") && !flying ? 2f : 0, 0);
         var screen = camera.WorldToScreenPoint(aim);
         var local = layer.ScreenToLocal(new Vector2(screen.X, screen.Y));
         bool inFront = screen.Z > camera.NearClipPlane;
@@ -126,7 +127,7 @@ public sealed class NextTargetMarker : Component
             _arrow.Sprite = Sprite.FromTexture(arrow);
         }
 
-        int metres = (int)MathF.Round(Vector3.Distance(vehicle.Transform.Position, Target.Position));
+        int metres = (int)MathF.Round(Vector3.Distance(vehicle.Transform.Position, point));
         if (metres != _shownDistance)
         {
             _shownDistance = metres;
