@@ -26,6 +26,9 @@ internal sealed class KeyPilot
     private const float ViewTilt = 10.1f * MathF.PI / 180f;
     private const float ViewFocal = 360f / 0.364f;
 
+    /// <summary>How long the climb-out after a take-off lasts, frames (fifteen seconds).</summary>
+    private const int ClimbOutFrames = 900;
+
     /// <summary>Room a turn round needs, metres.</summary>
     private const float TurnRoom = 400f;
 
@@ -43,6 +46,8 @@ internal sealed class KeyPilot
     private bool _tookOff;
     private float _closestAhead = float.PositiveInfinity;
     private int _lastMetres;
+    private int _climbOutFrames;
+    private float _lastAltitude;
     private int _airborneFrames;
 
     public void Reset()
@@ -51,7 +56,7 @@ internal sealed class KeyPilot
         _altitudes.Clear();
         _bearingKnown = false;
         _airborne = _missed = _tookOff = false;
-        _airborneFrames = _lastMetres = 0;
+        _airborneFrames = _lastMetres = _climbOutFrames = 0;
         _closestAhead = float.PositiveInfinity;
     }
 
@@ -74,9 +79,12 @@ internal sealed class KeyPilot
             climbRate = (s.Altitude - _altitudes.Dequeue()) / (AltitudeWindow / 60f);
         }
 
-        // The height readout is unsure close to the ground, so the bot counts itself in the air only
-        // once it has read a clear height at flying speed for a second.
-        _airborneFrames = s.Altitude > 15f && s.SpeedKmh > 70 ? _airborneFrames + 1 : Math.Min(_airborneFrames, 0);
+        // The height readout is unsure close to the ground (it can leap by a hundred metres), so
+        // the bot counts itself in the air only once it has read a clear height, changing smoothly,
+        // at flying speed for a second.
+        bool smooth = MathF.Abs(s.Altitude - _lastAltitude) < 3f;
+        _lastAltitude = s.Altitude;
+        _airborneFrames = s.Altitude > 15f && s.SpeedKmh > 70 && smooth ? _airborneFrames + 1 : 0;
         _airborne |= _airborneFrames > 60;
         bool onRunway = !_airborne;
         if (s.PullUpCueShown)
@@ -101,7 +109,13 @@ internal sealed class KeyPilot
             _trim -= TrimPerFrame;
         }
 
-        if (_airborne)
+        if (_airborne && _tookOff)
+        {
+            _climbOutFrames++;
+        }
+
+        // Wings level on the climb-out's first half.
+        if (_airborne && (!_tookOff || _climbOutFrames > ClimbOutFrames / 2))
         {
             Turn(s, press);
         }
@@ -117,15 +131,23 @@ internal sealed class KeyPilot
             float above = HeightAbove(s.TargetOnHud.Y - NextTargetMarker.OverTarget, s.TargetMetres);
             wantedRate = Math.Clamp(above / MathF.Max(1.5f, s.TargetMetres / speed), -10f, 12f);
         }
-        else if (s.TargetShown)
+        else if (s.TargetShown && s.TargetOnMap.Y > MathF.Abs(s.TargetOnMap.X))
         {
-            // At the screen's top or bottom edge the target is well above or below.
+            // Ahead but off screen at its top or bottom edge, the target is well above or below;
+            // one behind says nothing of its height.
             wantedRate = s.TargetOnHud.Y > 150f ? 8f : s.TargetOnHud.Y < -150f ? -6f : 0;
         }
 
         if (s.Altitude < Floor)
         {
             wantedRate = MathF.Max(wantedRate, 5f);
+        }
+
+        // After a take-off the bot climbs out for a while whatever the readout says: over the
+        // ground round an airfield it can read far more than the height there is.
+        if (_tookOff && _climbOutFrames < ClimbOutFrames)
+        {
+            wantedRate = MathF.Max(wantedRate, 6f);
         }
 
         float error = wantedRate - climbRate;
