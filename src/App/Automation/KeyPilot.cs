@@ -29,6 +29,10 @@ internal sealed class KeyPilot
     /// <summary>How long the climb-out after a take-off lasts, frames (fifteen seconds).</summary>
     private const int ClimbOutFrames = 900;
 
+    /// <summary>Under this height of the readout the bot banks no more than <see cref="LowBank"/>, degrees.</summary>
+    private const float LowHeight = 80f;
+    private const float LowBank = 20f;
+
     /// <summary>Room a turn round needs, metres.</summary>
     private const float TurnRoom = 400f;
 
@@ -48,6 +52,7 @@ internal sealed class KeyPilot
     private int _lastMetres;
     private int _climbOutFrames;
     private float _lastAltitude;
+    private int _smoothFrames;
     private int _airborneFrames;
 
     public void Reset()
@@ -56,7 +61,7 @@ internal sealed class KeyPilot
         _altitudes.Clear();
         _bearingKnown = false;
         _airborne = _missed = _tookOff = false;
-        _airborneFrames = _lastMetres = _climbOutFrames = 0;
+        _airborneFrames = _lastMetres = _climbOutFrames = _smoothFrames = 0;
         _closestAhead = float.PositiveInfinity;
     }
 
@@ -72,18 +77,21 @@ internal sealed class KeyPilot
             press(ControlAction.TakeOff);
         }
 
-        _altitudes.Enqueue(s.Altitude);
-        float climbRate = 0;
-        if (_altitudes.Count > AltitudeWindow)
-        {
-            climbRate = (s.Altitude - _altitudes.Dequeue()) / (AltitudeWindow / 60f);
-        }
-
         // The height readout is unsure close to the ground (it can leap by a hundred metres), so
-        // the bot counts itself in the air only once it has read a clear height, changing smoothly,
-        // at flying speed for a second.
+        // a climb rate is read only over a stretch of smooth readings, and the bot counts itself
+        // in the air only once it has read a clear height, changing smoothly, at flying speed for a
+        // second.
         bool smooth = MathF.Abs(s.Altitude - _lastAltitude) < 3f;
         _lastAltitude = s.Altitude;
+        _smoothFrames = smooth ? _smoothFrames + 1 : 0;
+        _altitudes.Enqueue(s.Altitude);
+        float? climbRate = null;
+        if (_altitudes.Count > AltitudeWindow)
+        {
+            float then = _altitudes.Dequeue();
+            climbRate = _smoothFrames > AltitudeWindow ? (s.Altitude - then) / (AltitudeWindow / 60f) : null;
+        }
+
         _airborneFrames = s.Altitude > 15f && s.SpeedKmh > 70 && smooth ? _airborneFrames + 1 : 0;
         _airborne |= _airborneFrames > 60;
         bool onRunway = !_airborne;
@@ -122,7 +130,7 @@ internal sealed class KeyPilot
     }
 
     /// <summary>Sets the trim wanted so the height changes as fast as reaching the target's height in time asks.</summary>
-    private void Climb(Sight s, float climbRate)
+    private void Climb(Sight s, float? climbRate)
     {
         float wantedRate = 0;
         float speed = MathF.Max(s.SpeedKmh / 2f, 20f);
@@ -150,7 +158,13 @@ internal sealed class KeyPilot
             wantedRate = MathF.Max(wantedRate, 6f);
         }
 
-        float error = wantedRate - climbRate;
+        if (climbRate is null)
+        {
+            // No trustworthy reading: the trim stays where it is.
+            return;
+        }
+
+        float error = wantedRate - climbRate.Value;
         _baseTrim = Math.Clamp(_baseTrim + (error * 0.003f), -8f, 14f);
         _wantedTrim = Math.Clamp(_baseTrim + (error * 0.8f), -12f, 22f);
 
@@ -239,7 +253,12 @@ internal sealed class KeyPilot
         _lastBearing = bearing;
         _bearingKnown = true;
         float coming = bearing + (Math.Clamp(rate, -60f, 60f) * 1.2f);
-        if (MathF.Abs(coming) > 4f)
+
+        // Low down after a take-off, and low and slow later, a steep bank costs the height there is, so the
+        // bot lets the key go once the horizon shows the bank it allows, and presses again as the
+        // wings come up.
+        float allowed = s.Altitude < LowHeight && _tookOff && (_climbOutFrames < ClimbOutFrames * 2 || s.SpeedKmh < 95) ? LowBank : 90f;
+        if (MathF.Abs(coming) > 4f && MathF.Abs(s.Bank) < allowed)
         {
             press(coming > 0 ? ControlAction.RollRight : ControlAction.RollLeft);
         }
