@@ -97,6 +97,11 @@ public sealed class AutomationProcessTests : IDisposable
     [InlineData("keys-airplane-level8.vsim")]
     [InlineData("keys-airplane-level9.vsim")]
     [InlineData("keys-airplane-level10.vsim")]
+    [InlineData("keys-free-task2.vsim")]
+    [InlineData("keys-free-task4.vsim")]
+    [InlineData("keys-free-task6.vsim")]
+    [InlineData("keys-free-task7.vsim")]
+    [InlineData("keys-free-task8.vsim")]
     public void The_keyboard_bot_scripts_pass_headless(string name) => PassesHeadless(name);
 
     private void PassesHeadless(string name)
