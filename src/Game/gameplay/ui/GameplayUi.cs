@@ -76,12 +76,6 @@ public sealed partial class GameplayUi
     public GameObject joystick = null!;
     public GameObject MiniMap = null!;
     public Minimap MiniTarget = null!;
-
-    /// <summary>The minimap's route line and next target in a level.</summary>
-    public LevelMinimap LevelMap = null!;
-
-    /// <summary>The marker pointing to the level's next checkpoint, ring or goal.</summary>
-    public NextTargetMarker TargetMarker = null!;
     public Text CoinsText = null!;
     public Text TimerText = null!;
     public Image rewardPlaneImg = null!;
@@ -90,6 +84,12 @@ public sealed partial class GameplayUi
 
     /// <summary>The HUD's clock panel around <see cref="TimerText"/>, shown for levels with a time limit.</summary>
     public GameObject TimerPanel { get; private set; } = null!;
+
+    /// <summary>The minimap's route line and next target in a level.</summary>
+    public LevelMinimap LevelMap { get; private set; } = null!;
+
+    /// <summary>The marker pointing to the level's next checkpoint, ring or goal.</summary>
+    public NextTargetMarker TargetMarker { get; private set; } = null!;
 
     /// <summary>The flight buttons group inside <see cref="AirplaneControls"/> (the flight controller's control panel).</summary>
     public GameObject PlaneControls { get; private set; } = null!;
