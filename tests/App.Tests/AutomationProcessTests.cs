@@ -105,13 +105,18 @@ public sealed class AutomationProcessTests : IDisposable
     public void The_keyboard_bot_scripts_pass_headless(string name) => PassesHeadless(name);
 
     [Fact]
-    public void The_keyboard_bot_drives_with_the_keys_as_bound_and_says_where_it_stopped()
+    public void The_keyboard_bot_plays_with_the_keys_as_bound_and_says_where_it_stopped()
     {
         const string Level1 = "store clear\nads autoclose app-open\nstore set vs.instructionsSeen int 1\nstore set Mode int 0\nstore set LevelNo int 1\nstore set UnlockedLevel0 int 1\n";
 
         // Driving moved off WASD to I, J, K, L: only keys found through the bindings move the car.
         const string Rebound = "store set vs.bind.Accelerate.key int 9\nstore set vs.bind.SteerLeft.key int 10\nstore set vs.bind.Reverse.key int 11\nstore set vs.bind.SteerRight.key int 12\n";
         var (code, output, err) = RunScript("-", headless: true, stdin: Level1 + Rebound + "load Gameplay\nwait 1\nautoplay keys\nexpect active GameManager.LevelCompleteScreen\n");
+        Assert.True(code == 0, output + err);
+
+        // A pilot who turned the pitch keys round still takes off and flies the rings.
+        const string Flight1 = "store clear\nstore set vs.instructionsSeen int 1\nstore set vs.invertPitch int 1\nstore set Mode int 3\nstore set LevelNo int 1\nstore set UnlockedLevel3 int 1\n";
+        (code, output, err) = RunScript("-", headless: true, stdin: Flight1 + "load Gameplay\nwait 1\nautoplay keys\nexpect active GameManager.LevelCompleteScreen\n");
         Assert.True(code == 0, output + err);
 
         (code, output, _) = RunScript("-", headless: true, stdin: Level1 + "load Gameplay\nwait 1\nautoplay keys 4\n");

@@ -82,7 +82,9 @@ internal sealed class KeyboardBot
             }
             else if (sight.Flying)
             {
-                _air.Decide(sight, a => _wanted.Add(bindings.KeyFor(a)));
+                // A player who turned the pitch keys round knows it.
+                bool inverted = _host.Store.GetInt(FlightKeys.InvertPitchKey, 0) == 1;
+                _air.Decide(sight, a => _wanted.Add(bindings.KeyFor(inverted ? Inverted(a) : a)));
             }
         }
 
@@ -158,7 +160,9 @@ internal sealed class KeyboardBot
             flying,
             [.. line],
             ends,
-            hud.SpeedKmh,
+
+            // As the readouts show it: whole km/h on the road; the flight readout's own figure.
+            flying ? Number(ui.PlaneSpeedText.Value) : MathF.Round(hud.SpeedKmh),
             targetShown,
             targetShown && marker.OnScreen,
             targetShown ? marker.Marker!.AnchoredPosition : Vector2.Zero,
@@ -169,11 +173,15 @@ internal sealed class KeyboardBot
             ui.ThrottleSlider.Value,
             ui.AirplaneControls.Transform.Find("RotateHint") is { GameObject.ActiveInHierarchy: true },
             ui.Instruments.Pitch,
-            ui.Instruments.Bank)
-        {
-            SpeedKmh = flying ? Number(ui.PlaneSpeedText.Value) : MathF.Round(hud.SpeedKmh),
-        };
+            ui.Instruments.Bank);
     }
+
+    private static ControlAction Inverted(ControlAction a) => a switch
+    {
+        ControlAction.PitchUp => ControlAction.PitchDown,
+        ControlAction.PitchDown => ControlAction.PitchUp,
+        _ => a,
+    };
 
     private static int Number(string text)
     {
