@@ -26,7 +26,6 @@ internal sealed record Sight(
     bool TakeOffShown,
     float ThrottleShown,
     bool PullUpCueShown,
-    float Pitch,
     float Bank);
 
 /// <summary>
@@ -172,7 +171,6 @@ internal sealed class KeyboardBot
             ui.TakeOffButton.ActiveInHierarchy,
             ui.ThrottleSlider.Value,
             ui.AirplaneControls.Transform.Find("RotateHint") is { GameObject.ActiveInHierarchy: true },
-            ui.Instruments.Pitch,
             ui.Instruments.Bank);
     }
 
