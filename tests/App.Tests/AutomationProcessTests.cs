@@ -75,6 +75,57 @@ public sealed class AutomationProcessTests : IDisposable
     [InlineData("airplane-boost.vsim")]
     public void The_level_scripts_pass_headless(string name) => PassesHeadless(name);
 
+    /// <summary>Levels played at the keyboard by the bot that goes by the screen alone.</summary>
+    [Theory]
+    [InlineData("keys-classic-level1.vsim")]
+    [InlineData("keys-classic-level2.vsim")]
+    [InlineData("keys-classic-level3.vsim")]
+    [InlineData("keys-classic-level4.vsim")]
+    [InlineData("keys-classic-level5.vsim")]
+    [InlineData("keys-classic-level6.vsim")]
+    [InlineData("keys-classic-level7.vsim")]
+    [InlineData("keys-classic-level8.vsim")]
+    [InlineData("keys-classic-level9.vsim")]
+    [InlineData("keys-classic-level10.vsim")]
+    [InlineData("keys-airplane-level1.vsim")]
+    [InlineData("keys-airplane-level2.vsim")]
+    [InlineData("keys-airplane-level3.vsim")]
+    [InlineData("keys-airplane-level4.vsim")]
+    [InlineData("keys-airplane-level5.vsim")]
+    [InlineData("keys-airplane-level6.vsim")]
+    [InlineData("keys-airplane-level7.vsim")]
+    [InlineData("keys-airplane-level8.vsim")]
+    [InlineData("keys-airplane-level9.vsim")]
+    [InlineData("keys-airplane-level10.vsim")]
+    [InlineData("keys-free-task2.vsim")]
+    [InlineData("keys-free-task4.vsim")]
+    [InlineData("keys-free-task6.vsim")]
+    [InlineData("keys-free-task7.vsim")]
+    [InlineData("keys-free-task8.vsim")]
+    public void The_keyboard_bot_scripts_pass_headless(string name) => PassesHeadless(name);
+
+    [Fact]
+    public void The_keyboard_bot_plays_with_the_keys_as_bound_and_says_where_it_stopped()
+    {
+        const string Level1 = "store clear\nads autoclose app-open\nstore set vs.instructionsSeen int 1\nstore set Mode int 0\nstore set LevelNo int 1\nstore set UnlockedLevel0 int 1\n";
+
+        // Driving moved off WASD to I, J, K, L: only keys found through the bindings move the car.
+        const string Rebound = "store set vs.bind.Accelerate.key int 9\nstore set vs.bind.SteerLeft.key int 10\nstore set vs.bind.Reverse.key int 11\nstore set vs.bind.SteerRight.key int 12\n";
+        var (code, output, err) = RunScript("-", headless: true, stdin: Level1 + Rebound + "load Gameplay\nwait 1\nautoplay keys\nexpect active GameManager.LevelCompleteScreen\n");
+        Assert.True(code == 0, output + err);
+
+        // A pilot who turned the pitch keys round still takes off and flies the rings.
+        const string Flight1 = "store clear\nstore set vs.instructionsSeen int 1\nstore set vs.invertPitch int 1\nstore set Mode int 3\nstore set LevelNo int 1\nstore set UnlockedLevel3 int 1\n";
+        (code, output, err) = RunScript("-", headless: true, stdin: Flight1 + "load Gameplay\nwait 1\nautoplay keys\nexpect active GameManager.LevelCompleteScreen\n");
+        Assert.True(code == 0, output + err);
+
+        (code, output, _) = RunScript("-", headless: true, stdin: Level1 + "load Gameplay\nwait 1\nautoplay keys 4\n");
+        Assert.Equal(1, code);
+        var fail = Assert.Single(Lines(output), l => l.StartsWith("FAIL", StringComparison.Ordinal));
+        Assert.Contains("the level had not ended after 4 s; last seen: driving at", fail, StringComparison.Ordinal);
+        Assert.Contains("dots of route on the map", fail, StringComparison.Ordinal);
+    }
+
     private void PassesHeadless(string name)
     {
         var (code, output, err) = RunScript(Script(name), headless: true);

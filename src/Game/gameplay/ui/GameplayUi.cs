@@ -85,6 +85,12 @@ public sealed partial class GameplayUi
     /// <summary>The HUD's clock panel around <see cref="TimerText"/>, shown for levels with a time limit.</summary>
     public GameObject TimerPanel { get; private set; } = null!;
 
+    /// <summary>The minimap's route line and next target in a level.</summary>
+    public LevelMinimap LevelMap { get; private set; } = null!;
+
+    /// <summary>The marker pointing to the level's next checkpoint, ring or goal.</summary>
+    public NextTargetMarker TargetMarker { get; private set; } = null!;
+
     /// <summary>The flight buttons group inside <see cref="AirplaneControls"/> (the flight controller's control panel).</summary>
     public GameObject PlaneControls { get; private set; } = null!;
 
@@ -134,6 +140,8 @@ public sealed partial class GameplayUi
         ui.HudView.Ui = ui;
         ui.Keys = ui.Canvas.GameObject.AddComponent<GameplayKeys>();
         ui.Keys.Ui = ui;
+        ui.LevelMap = LevelMinimap.Build(ui.Canvas.GameObject, ui.MiniMap, ui.MiniTarget);
+        ui.TargetMarker = NextTargetMarker.Build(ui.Hud.Transform);
         ui.ApplyStartingVisibility();
         return ui;
     }
