@@ -20,11 +20,12 @@ internal sealed class KeyPilot
     /// <summary>Nose-up trim for the take-off once the cue shows, degrees.</summary>
     public const float RotateTrim = 14f;
 
-    // The chase view as a player learns it: 14 m behind, 4 m up, looking 10° down, 40° high.
-    private const float ViewBack = 14f;
-    private const float ViewHeight = 4f;
-    private const float ViewTilt = 10.1f * MathF.PI / 180f;
-    private const float ViewFocal = 360f / 0.364f;
+    // The chase view as a player learns it: how far behind and above it sits, how far down it
+    // looks, and its lens (on the 720 px reference screen).
+    private const float ViewBack = FlightView.Back;
+    private const float ViewHeight = FlightView.Height;
+    private static readonly float ViewTilt = FlightView.TiltDegrees * MathF.PI / 180f;
+    private static readonly float ViewFocal = 360f / MathF.Tan(FlightView.FieldOfView * 0.5f * MathF.PI / 180f);
 
     /// <summary>How long the climb-out after a take-off lasts, frames (fifteen seconds).</summary>
     private const int ClimbOutFrames = 900;

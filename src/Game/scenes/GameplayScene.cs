@@ -154,14 +154,14 @@ public static class GameplayScene
         follow.FindVehicle = false;
         follow.Target = gm.Airplane_P.Transform;
         // High and well back, looking past the nose, so the way ahead shows above the airplane.
-        follow.LookHeight = 1.5f;
-        follow.Distance = 18;
-        follow.Height = 5.5f;
-        follow.LookAhead = 45;
+        follow.LookHeight = FlightView.LookHeight;
+        follow.Distance = FlightView.Back;
+        follow.Height = FlightView.Height;
+        follow.LookAhead = FlightView.LookAhead;
         var mount = rig.Transform.Object("Mount").Go;
         var cam = mount.Transform.Object("Camera").Go;
         var lens = cam.AddComponent<Camera>();
-        lens.FieldOfView = 40;
+        lens.FieldOfView = FlightView.FieldOfView;
 
         // The airplane world's mountains stand kilometres away.
         lens.FarClipPlane = 5000;
