@@ -64,8 +64,13 @@ internal readonly record struct UIFrame(Vector2 Origin, Vector2 Scale, Vector2 M
         }
 
         var parent = obj.Transform.Parent;
-        var pf = parent is null ? ForScreen(obj.Host.Platform) : Of(parent.GameObject);
         var rt = obj.GetComponent<RectTransform>();
+        var pf = parent is null ? ForScreen(obj.Host.Platform) : Of(parent.GameObject);
+        if (parent?.GameObject.GetComponent<Canvas>() is { Enabled: true } pc && !pc.IsNested)
+        {
+            pf = UIEventSystem.ChildFrameOf(pc, pf, rt);
+        }
+
         return rt is null ? pf : pf.Child(rt);
     }
 }

@@ -54,7 +54,9 @@ public sealed class AdTransparencyPanel : Component
     {
         var obj = scene.CreateObject("AdTransparencyPanel", parent);
         obj.AddComponent<RectTransform>();
-        obj.AddComponent<Canvas>().SortOrder = SortOrder;
+        var canvas = obj.AddComponent<Canvas>();
+        canvas.SortOrder = SortOrder;
+        canvas.FitsSafeArea = true;
         obj.AddComponent<AdTransparencyPanel>().Build();
     }
 

@@ -104,7 +104,9 @@ public static class AdvertObjects
         // Above the game's screens, below the adverts themselves.
         var overlay = scene.CreateObject("AdsOverlay", root.Transform);
         overlay.AddComponent<RectTransform>();
-        overlay.AddComponent<Canvas>().SortOrder = 20000;
+        var overlayCanvas = overlay.AddComponent<Canvas>();
+        overlayCanvas.SortOrder = 20000;
+        overlayCanvas.FitsSafeArea = true;
 
         ads.admobmanager = network;
         ads.maxAdsHandler = max;

@@ -82,9 +82,10 @@ public sealed class NativeBoardFace : Component
                 float scale = canvas?.ScaleFactor ?? 1f;
                 // Kept whole on screen when the board is near an edge.
                 float half = TextTag.SizeDelta.X * 0.5f;
-                float width = Platform.ScreenWidth / scale;
-                float x = Math.Clamp(p.X / scale, half + 8, Math.Max(half + 8, width - half - 8));
-                TextTag.AnchoredPosition = new Vector2(x, (-p.Y / scale) + TagGap);
+                var area = TextTag.Transform.Parent is { } parent ? RectTransform.ScreenRectOf(parent.GameObject) : new UIRect(0, 0, Platform.ScreenWidth, Platform.ScreenHeight);
+                float width = area.Width / scale;
+                float x = Math.Clamp((p.X - area.X) / scale, half + 8, Math.Max(half + 8, width - half - 8));
+                TextTag.AnchoredPosition = new Vector2(x, (-(p.Y - area.Y) / scale) + TagGap);
             }
         }
 

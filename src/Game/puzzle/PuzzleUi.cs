@@ -48,6 +48,7 @@ public sealed class PuzzleUi
     {
         var ui = new PuzzleUi();
         var canvas = UIBuilder.CreateCanvas(scene, "Canvas", sortOrder: 10);
+        canvas.FitsSafeArea = true;
         var root = canvas.Transform;
         ui.Hud = UIBuilder.Element(root, "Hud").GameObject;
         ui.BuildHud(ui.Hud.Transform, gm);

@@ -47,7 +47,9 @@ public sealed class ZoneLabels : Component
         }
 
         float scale = MathF.Max(0.01f, _canvas.ScaleFactor);
-        float height = Platform.ScreenHeight;
+
+        // Measured from this group's own rectangle, which the safe area may have moved off the screen's corner.
+        var area = RectTransform.ScreenRectOf(GameObject);
         foreach (var (zone, label) in _labels)
         {
             var at = zone.Position + new Vector3(0, 3.6f, 0);
@@ -63,8 +65,8 @@ public sealed class ZoneLabels : Component
             {
                 // Kept whole on the screen when the zone sits near an edge.
                 float half = label.SizeDelta.X * 0.5f;
-                float x = Math.Clamp(p.X / scale, half + 8f, MathF.Max(half + 8f, (Platform.ScreenWidth / scale) - half - 8f));
-                label.AnchoredPosition = new Vector2(x, (height - p.Y) / scale);
+                float x = Math.Clamp((p.X - area.X) / scale, half + 8f, MathF.Max(half + 8f, (area.Width / scale) - half - 8f));
+                label.AnchoredPosition = new Vector2(x, (area.YMax - p.Y) / scale);
             }
         }
     }

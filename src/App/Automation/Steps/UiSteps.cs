@@ -19,6 +19,11 @@ internal sealed class UiSteps : IStepSet
             var text = a.Text("text");
             return c => ExpectText(c, target, text);
         });
+        steps.Add("expect visible", "expect visible <target>", a =>
+        {
+            var target = a.Target();
+            return c => ExpectVisible(c, target);
+        });
         steps.Add("expect interactable", "expect interactable <target>", a =>
         {
             var target = a.Target();
@@ -82,6 +87,18 @@ internal sealed class UiSteps : IStepSet
         }
 
         return label.Value == expected ? StepResult.Ok : StepResult.Fail($"'{label.GameObject.Path}' shows \"{label.Value}\"");
+    }
+
+    private static StepResult ExpectVisible(ScriptContext c, TargetSpec target)
+    {
+        if (!TargetResolver.TryResolve(c.Host, target, out var value, out var error)
+            || !TargetResolver.TryAsObject(value, target.Text, out var obj, out error))
+        {
+            return StepResult.Fail(error!);
+        }
+
+        var why = UIEventSystem.Of(c.Host).WhyNotVisible(obj);
+        return why is null ? StepResult.Ok : StepResult.Fail(why);
     }
 
     private static StepResult ExpectInteractable(ScriptContext c, TargetSpec target, bool wanted)
