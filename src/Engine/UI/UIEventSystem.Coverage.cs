@@ -69,13 +69,13 @@ public sealed partial class UIEventSystem
         for (int i = firstItem + 1; i < items.Length; i++)
         {
             ref readonly var it = ref items[i];
-            if (it.Kind == UIRenderKind.Caret || (it.Color.A <= 0.02f && !it.RaycastTarget) || IsWithin(it.Graphic.GameObject, target))
+            if (it.Kind == UIRenderKind.Caret || SeeThrough(it) || IsWithin(it.Graphic.GameObject, target))
             {
                 continue;
             }
 
             var o = Intersect(InkRect(it), rect);
-            if (o.Width > 0.5f && o.Height > 0.5f)
+            if (o.Width > 0.5f && o.Height > 0.5f && !InsideOutline(it, rect))
             {
                 overlap = o;
                 return it.Graphic.GameObject;
@@ -117,6 +117,157 @@ public sealed partial class UIEventSystem
         }
 
         return item.Clipped ? Intersect(r, item.ClipRect) : r;
+    }
+
+    /// <summary>
+    /// Checks what the player can use now: every interactable control and every label drawn above the
+    /// last thing that blocks the whole safe area (the top screen or dialogue and what is over it)
+    /// must lie wholly inside the window, be covered by nothing drawn after it, and a label's text must
+    /// fit its box. Reserved elements (banners) are not checked themselves. Returns one line a problem.
+    /// </summary>
+    public IReadOnlyList<string> AuditLayout()
+    {
+        BuildRenderList();
+        var problems = new List<string>();
+        var items = _list.Items;
+        var p = Host.Platform;
+        var window = new UIRect(0, 0, Math.Max(1, p.ScreenWidth), Math.Max(1, p.ScreenHeight));
+        var safe = SafeRect;
+        int top = -1;
+        for (int i = 0; i < items.Length; i++)
+        {
+            ref readonly var it = ref items[i];
+            var r = Intersect(it.ElementRect, safe);
+            if (it.RaycastTarget && r.Width * r.Height >= safe.Width * safe.Height * 0.95f && !IsReserved(it.Graphic.GameObject))
+            {
+                top = i;
+            }
+        }
+
+        var seen = new HashSet<GameObject>();
+        for (int i = Math.Max(0, top); i < items.Length; i++)
+        {
+            ref readonly var it = ref items[i];
+            var obj = it.Graphic.GameObject;
+            if (it.Color.A <= 0.02f || IsReserved(obj) || i == top)
+            {
+                continue;
+            }
+
+            if (it is { Kind: UIRenderKind.Text, Text: { } label } && label.Value.Trim().Length > 0 && Overflow(it) is { } overflow)
+            {
+                problems.Add($"'{obj.Path}' text \"{label.Value}\" {overflow}");
+            }
+
+            GameObject? subject = null;
+            if (FindHandler<Selectable>(obj) is { } control && control.IsInteractable())
+            {
+                subject = control.GameObject;
+            }
+            else if (it is { Kind: UIRenderKind.Text, Text: { } text } && text.Value.Trim().Length > 0)
+            {
+                subject = obj;
+            }
+
+            if (subject is null || !seen.Add(subject))
+            {
+                continue;
+            }
+
+            var rect = subject == obj ? InkRect(it) : RectTransform.ScreenRectOf(subject);
+            if (it.Clipped)
+            {
+                // In a scrolled list only the part in view counts.
+                rect = Intersect(rect, it.ClipRect);
+                if (rect.Width < 1 || rect.Height < 1)
+                {
+                    continue;
+                }
+            }
+
+            const float Slack = 0.5f;
+            if (rect.X < window.X - Slack || rect.Y < window.Y - Slack || rect.XMax > window.XMax + Slack || rect.YMax > window.YMax + Slack)
+            {
+                problems.Add($"'{subject.Path}' at {rect} is not wholly inside the window");
+                continue;
+            }
+
+            if (CoverAfter(i, subject, rect) is { } cover)
+            {
+                problems.Add($"'{subject.Path}' at {rect} is covered by '{cover.Obj.Path}' over {cover.Overlap}");
+            }
+        }
+
+        return problems;
+    }
+
+    private (GameObject Obj, UIRect Overlap)? CoverAfter(int index, GameObject subject, UIRect rect)
+    {
+        var items = _list.Items;
+        for (int j = index + 1; j < items.Length; j++)
+        {
+            ref readonly var it = ref items[j];
+            if (it.Kind == UIRenderKind.Caret || SeeThrough(it) || IsWithin(it.Graphic.GameObject, subject))
+            {
+                continue;
+            }
+
+            var o = Intersect(InkRect(it), rect);
+            if (o.Width > 0.5f && o.Height > 0.5f && !InsideOutline(it, rect))
+            {
+                return (it.Graphic.GameObject, o);
+            }
+        }
+
+        return null;
+    }
+
+    // A tint or shade that takes no pointer leaves what is below readable; text over text never does.
+    private static bool SeeThrough(in UIRenderItem item) =>
+        !item.RaycastTarget && (item.Color.A <= 0.02f || (item.Kind != UIRenderKind.Text && item.Color.A < 0.7f));
+
+    // A ring drawn round something marks only its band; what lies wholly within is not covered.
+    private static bool InsideOutline(in UIRenderItem item, UIRect rect)
+    {
+        if (item is not { Kind: UIRenderKind.Image, Sprite: { OutlineWidth: > 0 } sprite })
+        {
+            return false;
+        }
+
+        float band = (sprite.OutlineWidth * item.Scale) + 0.5f;
+        var r = item.Rect;
+        return rect.X >= r.X + band && rect.Y >= r.Y + band && rect.XMax <= r.XMax - band && rect.YMax <= r.YMax - band;
+    }
+
+    private static string? Overflow(in UIRenderItem item)
+    {
+        var ink = InkRect(item with { Clipped = false });
+        var box = item.ElementRect;
+        const float Slack = 1f;
+        if (ink.X < box.X - Slack || ink.XMax > box.XMax + Slack)
+        {
+            return $"is {ink.Width:0} px wide in a {box.Width:0} px box";
+        }
+
+        if (ink.Y < box.Y - Slack || ink.YMax > box.YMax + Slack)
+        {
+            return $"is {ink.Height:0} px high in a {box.Height:0} px box";
+        }
+
+        return null;
+    }
+
+    private bool IsReserved(GameObject obj)
+    {
+        foreach (var r in _reserved)
+        {
+            if (!r.IsDestroyed && IsWithin(obj, r))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static bool IsWithin(GameObject obj, GameObject root) => obj == root || obj.Transform.IsChildOf(root.Transform);

@@ -24,6 +24,24 @@ internal sealed class UiSteps : IStepSet
             var target = a.Target();
             return c => ExpectVisible(c, target);
         });
+        steps.Add("expect layout", "expect layout", _ => c =>
+        {
+            var problems = UIEventSystem.Of(c.Host).AuditLayout();
+            return problems.Count == 0 ? StepResult.Ok : StepResult.Fail(string.Join("; ", problems));
+        });
+        steps.Add("print layout", "print layout [<screen>]", a =>
+        {
+            var screen = string.Join(" ", a.Rest().Select(t => t.Text));
+            return c =>
+            {
+                foreach (var problem in UIEventSystem.Of(c.Host).AuditLayout())
+                {
+                    c.Output.WriteLine($"layout {screen}: {problem}");
+                }
+
+                return StepResult.Ok;
+            };
+        });
         steps.Add("expect interactable", "expect interactable <target>", a =>
         {
             var target = a.Target();
