@@ -26,6 +26,9 @@ public sealed class RectTransform : Component
 
     public Vector2 SizeDelta { get; set; } = new(100, 100);
 
+    /// <summary>Scaled down, keeping its shape, when its parent has less room than its size (a card on a short screen).</summary>
+    public bool ShrinkToFit { get; set; }
+
     /// <summary>On a direct child of a canvas that fits the safe area: lay out in the whole surface (backdrops, world-pinned labels).</summary>
     public bool IgnoreSafeArea { get; set; }
 

@@ -51,7 +51,14 @@ internal readonly record struct UIFrame(Vector2 Origin, Vector2 Scale, Vector2 M
         var size = aMax - aMin + rt.SizeDelta;
         var pivotPos = aMin + ((aMax - aMin) * rt.Pivot) + rt.AnchoredPosition;
         var ls = rt.Transform.LocalScale;
-        return new UIFrame(Origin + (Scale * pivotPos), Scale * new Vector2(ls.X, ls.Y), -size * rt.Pivot, size, SurfaceHeight);
+        var scale = Scale * new Vector2(ls.X, ls.Y);
+        if (rt.ShrinkToFit && size.X > 0 && size.Y > 0)
+        {
+            float k = MathF.Min(1f, MathF.Min(Size.X / size.X, Size.Y / size.Y));
+            scale *= MathF.Max(k, 0.01f);
+        }
+
+        return new UIFrame(Origin + (Scale * pivotPos), scale, -size * rt.Pivot, size, SurfaceHeight);
     }
 
     /// <summary>Computes the frame of any object by walking up to its canvas (or the screen when there is none).</summary>

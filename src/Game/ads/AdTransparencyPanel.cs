@@ -321,7 +321,13 @@ public sealed class AdTransparencyPanel : Component
         _eventsSummary.FontSize = 11.5f;
         for (int i = 0; i < EventRows; i++)
         {
-            _eventRows.Add(GameTheme.Label(events, "Event" + i, string.Empty, 12.5f, GameTheme.Ink, GameTheme.TopLeft, new Vector2(121, -82 - (i * 27)), new Vector2(218, 26), TextAnchor.MiddleLeft));
+            // Long event names shrink to their row rather than run past the block.
+            var row = GameTheme.Label(events, "Event" + i, string.Empty, 12.5f, GameTheme.Ink, GameTheme.TopLeft, new Vector2(121, -82 - (i * 27)), new Vector2(218, 26), TextAnchor.MiddleLeft);
+            row.Wrap = false;
+            row.BestFit = true;
+            row.BestFitMaxSize = 12.5f;
+            row.BestFitMinSize = 8;
+            _eventRows.Add(row);
         }
 
         _screen.SetActive(false);

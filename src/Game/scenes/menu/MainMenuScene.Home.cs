@@ -73,7 +73,7 @@ public static partial class MainMenuScene
         m.menuNavImg = GuideBubble(holder.Transform, "menuNavImg", "Tap Play to choose your first airplane", GameTheme.Right, new Vector2(230, 105));
 
         // Top left: who is playing; top right: the coins.
-        var chip = GameTheme.Button(screen.Transform, "ProfileChip", string.Empty, ButtonStyle.Secondary, GameTheme.TopLeft, new Vector2(170, -56), new Vector2(260, 68), () => OpenProfile(m));
+        var chip = GameTheme.Button(screen.Transform, "ProfileChip", string.Empty, ButtonStyle.Secondary, GameTheme.TopLeft, new Vector2(170, -48), new Vector2(260, 68), () => OpenProfile(m));
         var avatarBack = GameTheme.Image(chip.Transform, "AvatarBack", AvatarColours[0], Sprite.Circle());
         avatarBack.RectTransform!.Place(GameTheme.Left, new Vector2(10, 2), new Vector2(50, 50));
         m.menuProfileImg = GameTheme.Paint(GameTheme.Centred(avatarBack.Transform, "menuProfileImg", GameTheme.Centre, Vector2.Zero, new Vector2(32)).Transform, GameTheme.Ink, m.userSprites[0]);

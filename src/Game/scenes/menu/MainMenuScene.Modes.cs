@@ -53,9 +53,11 @@ public static partial class MainMenuScene
             }
         }
 
-        m.difficultyNavImg = GuideBubble(screen.Transform, "difficultyNavImg", "Pick how hard the levels play", GameTheme.Centre, new Vector2(0, 230));
-        m.difficultyNavHandImg = GuideHand(screen.Transform, "difficultyNavHandImg", ThemeIcons.ChevronDown, GameTheme.Centre, new Vector2(-310, 180));
-        m.difficultyNavHand1Img = GuideHand(screen.Transform, "difficultyNavHand1Img", ThemeIcons.ChevronDown, GameTheme.Centre, new Vector2(310, 180));
+        // The line under the cards, clear of the title; the two pointers share one place over the
+        // card that is chosen by default, so the guide points once.
+        m.difficultyNavImg = GuideBubble(screen.Transform, "difficultyNavImg", "Pick how hard the levels play", GameTheme.Centre, new Vector2(0, -215));
+        m.difficultyNavHandImg = GuideHand(screen.Transform, "difficultyNavHandImg", ThemeIcons.ChevronDown, GameTheme.Centre, new Vector2(0, 182));
+        m.difficultyNavHand1Img = GuideHand(screen.Transform, "difficultyNavHand1Img", ThemeIcons.ChevronDown, GameTheme.Centre, new Vector2(0, 182));
         foreach (var o in (GameObject[])[m.difficultyNavImg, m.difficultyNavHandImg, m.difficultyNavHand1Img, screen.GameObject])
         {
             o.SetActive(false);
@@ -101,7 +103,7 @@ public static partial class MainMenuScene
             if (i == 0)
             {
                 screen.DefaultButton = card;
-                m.modeNavHandImg = GuideHand(column.Transform, "modeNavHandImg", ThemeIcons.ChevronDown, GameTheme.Top, new Vector2(0, 30));
+                m.modeNavHandImg = GuideHand(column.Transform, "modeNavHandImg", ThemeIcons.ChevronDown, GameTheme.Top, new Vector2(0, 44));
             }
         }
 
@@ -134,8 +136,9 @@ public static partial class MainMenuScene
         var play = GameTheme.Button(actions.Transform, "Play", "Play next level", ButtonStyle.Primary, GameTheme.Centre, Vector2.Zero, new Vector2(300, 66), m.LevelNextBtn, Sprite.Icon(IconNames.Play));
         screen.DefaultButton = play;
 
-        m.levelNavImg = GuideBubble(screen.Transform, "levelNavImg", "Your first level is waiting", GameTheme.Top, new Vector2(0, -150));
-        m.levelNavHandImg = GuideHand(screen.Transform, "levelNavHandImg", ThemeIcons.ChevronDown, GameTheme.Centre, new Vector2(-384, 180));
+        // Beside the play button and left of level 1, clear of the cards.
+        m.levelNavImg = GuideBubble(screen.Transform, "levelNavImg", "Your first level is waiting", GameTheme.Bottom, new Vector2(-330, 62));
+        m.levelNavHandImg = GuideHand(screen.Transform, "levelNavHandImg", ThemeIcons.ChevronRight, GameTheme.Centre, new Vector2(-512, 105));
         m.levelNavImg.SetActive(false);
         m.levelNavHandImg.SetActive(false);
         screen.GameObject.SetActive(false);
