@@ -16,18 +16,30 @@ public sealed class LayoutAuditProcessTests : IDisposable
         }
     }
 
+    public static TheoryData<string, int, int, string> Cases()
+    {
+        var cases = new TheoryData<string, int, int, string>();
+        foreach (var script in new[] { "layout-screens.vsim", "layout-free.vsim" })
+        {
+            foreach (var (w, h) in new[] { (1280, 720), (1920, 1080), (1024, 576) })
+            {
+                foreach (var size in new[] { "0.75", "1" })
+                {
+                    cases.Add(script, w, h, size);
+                }
+            }
+        }
+
+        return cases;
+    }
+
     [Theory]
-    [InlineData(1280, 720, "0.75")]
-    [InlineData(1280, 720, "1.5")]
-    [InlineData(1920, 1080, "0.75")]
-    [InlineData(1920, 1080, "1.5")]
-    [InlineData(1024, 576, "0.75")]
-    [InlineData(1024, 576, "1.5")]
-    public void Every_screen_is_usable_with_the_banner_showing(int width, int height, string interfaceSize)
+    [MemberData(nameof(Cases))]
+    public void Every_screen_is_usable_with_the_banner_showing(string name, int width, int height, string interfaceSize)
     {
         // The window script less its pictures, with the interface size set once the store is cleared.
         var script = new List<string>();
-        foreach (var line in File.ReadAllLines(GameProcess.ScriptPath("layout-screens.vsim")))
+        foreach (var line in File.ReadAllLines(GameProcess.ScriptPath(name)))
         {
             bool picture = line.StartsWith("screenshot ", StringComparison.Ordinal);
             script.Add(picture ? "# " + line : line);
@@ -41,7 +53,7 @@ public sealed class LayoutAuditProcessTests : IDisposable
             ["--headless", "--width", width.ToString(System.Globalization.CultureInfo.InvariantCulture), "--height", height.ToString(System.Globalization.CultureInfo.InvariantCulture), "--script", "-", "--data-dir", _dataDir],
             stdin: string.Join('\n', script) + "\n",
             timeoutMs: 600_000);
-        Assert.True(code == 0, $"{width}x{height} at interface size {interfaceSize}:\n{output}{err}");
+        Assert.True(code == 0, $"{name} at {width}x{height}, interface size {interfaceSize}:\n{output}{err}");
 
         // Every screen's check ran and passed.
         var checks = script.Select((l, i) => (l, i)).Where(x => x.l == "expect layout").Select(x => $"ok {x.i + 1}: expect layout").ToList();

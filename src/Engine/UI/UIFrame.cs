@@ -54,12 +54,30 @@ internal readonly record struct UIFrame(Vector2 Origin, Vector2 Scale, Vector2 M
         var scale = Scale * new Vector2(ls.X, ls.Y);
         if (rt.ShrinkToFit && size.X > 0 && size.Y > 0)
         {
-            float k = MathF.Min(1f, MathF.Min(Size.X / size.X, Size.Y / size.Y));
-            scale *= MathF.Max(k, 0.01f);
+            // Keeps its pivot where it is and shrinks until it lies wholly inside the parent and the
+            // safe area (a backdrop that bleeds past the screen's edges gives no room).
+            var (lo, hi) = (Min, Min + Size);
+            if (rt.Host.GetModule<UIEventSystem>() is { } ui && Scale.X > 0 && Scale.Y > 0)
+            {
+                var safe = ui.SafeRect;
+                var safeLo = (new Vector2(safe.X, SurfaceHeight - safe.YMax) - Origin) / Scale;
+                var safeHi = (new Vector2(safe.XMax, SurfaceHeight - safe.Y) - Origin) / Scale;
+                lo = Vector2.Max(lo, safeLo);
+                hi = Vector2.Min(hi, safeHi);
+            }
+
+            float k = 1f;
+            k = MathF.Min(k, Room(pivotPos.X - lo.X, size.X * rt.Pivot.X));
+            k = MathF.Min(k, Room(hi.X - pivotPos.X, size.X * (1 - rt.Pivot.X)));
+            k = MathF.Min(k, Room(pivotPos.Y - lo.Y, size.Y * rt.Pivot.Y));
+            k = MathF.Min(k, Room(hi.Y - pivotPos.Y, size.Y * (1 - rt.Pivot.Y)));
+            scale *= MathF.Max(k, 0.05f);
         }
 
         return new UIFrame(Origin + (Scale * pivotPos), scale, -size * rt.Pivot, size, SurfaceHeight);
     }
+
+    private static float Room(float room, float need) => need > 0 ? room / need : 1f;
 
     /// <summary>Computes the frame of any object by walking up to its canvas (or the screen when there is none).</summary>
     public static UIFrame Of(GameObject obj)

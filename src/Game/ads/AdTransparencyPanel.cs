@@ -355,6 +355,12 @@ public sealed class AdTransparencyPanel : Component
         {
             var t = GameTheme.Label(row, name + i, texts[i] ?? string.Empty, size, colour, GameTheme.Left, new Vector2(x + (widths[i] / 2), top), new Vector2(widths[i] - 4, RowHeight), TextAnchor.MiddleLeft);
             t.Bold = bold;
+
+            // A long value ("medium rectangle") shrinks to its column instead of running into the next.
+            t.Wrap = false;
+            t.BestFit = true;
+            t.BestFitMaxSize = size;
+            t.BestFitMinSize = size * 0.6f;
             cells[i] = t;
             x += widths[i];
         }

@@ -18,6 +18,7 @@ public sealed class ZoneLabels : Component
     public Camera? View;
 
     private readonly List<(Transform Zone, RectTransform Label)> _labels = [];
+    private readonly List<UIRect> _placed = [];
     private Canvas? _canvas;
 
     public void Add(Transform zone, string text, Color colour)
@@ -50,23 +51,32 @@ public sealed class ZoneLabels : Component
 
         // Measured from this group's own rectangle, which the safe area may have moved off the screen's corner.
         var area = RectTransform.ScreenRectOf(GameObject);
+        // Nearer zones first: a farther label that would sit over a nearer one stays hidden.
+        _placed.Clear();
+        _labels.Sort((a, b) => Vector3.DistanceSquared(a.Zone.Position, cam.Transform.Position).CompareTo(Vector3.DistanceSquared(b.Zone.Position, cam.Transform.Position)));
         foreach (var (zone, label) in _labels)
         {
             var at = zone.Position + new Vector3(0, 3.6f, 0);
             float distance = Vector3.Distance(at, cam.Transform.Position);
             var p = cam.WorldToScreenPoint(at);
             bool show = zone.GameObject.ActiveInHierarchy && p.Z > 0.5f && distance < Range;
-            if (label.GameObject.ActiveSelf != show)
-            {
-                label.GameObject.SetActive(show);
-            }
-
             if (show)
             {
                 // Kept whole on the screen when the zone sits near an edge.
                 float half = label.SizeDelta.X * 0.5f;
                 float x = Math.Clamp((p.X - area.X) / scale, half + 8f, MathF.Max(half + 8f, (area.Width / scale) - half - 8f));
                 label.AnchoredPosition = new Vector2(x, (area.YMax - p.Y) / scale);
+                var box = new UIRect(x - half, label.AnchoredPosition.Y, label.SizeDelta.X, label.SizeDelta.Y);
+                show = !_placed.Exists(b => b.X < box.XMax && box.X < b.XMax && b.Y < box.YMax && box.Y < b.YMax);
+                if (show)
+                {
+                    _placed.Add(box);
+                }
+            }
+
+            if (label.GameObject.ActiveSelf != show)
+            {
+                label.GameObject.SetActive(show);
             }
         }
     }

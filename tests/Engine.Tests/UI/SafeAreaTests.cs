@@ -109,3 +109,84 @@ public class SafeAreaTests
         Assert.Contains("is inactive", kit.Ui.WhyNotVisible(button.GameObject), StringComparison.Ordinal);
     }
 }
+
+public class LayoutAuditTests
+{
+    private static Text Label(UIKit kit, string name, Transform parent, Vector2 at, Vector2 size, string text, float fontSize = 20)
+    {
+        var o = kit.Host.CreateObject(name, parent);
+        UIKit.Rect(o, at, size);
+        var t = o.AddComponent<Text>();
+        t.Value = text;
+        t.FontSize = fontSize;
+        t.Wrap = false;
+        t.Alignment = TextAnchor.MiddleCenter;
+        kit.Host.Commit();
+        return t;
+    }
+
+    public static TheoryData<string, string?> Faults => new()
+    {
+        { "clean screen", null },
+        { "label over a button", "'Canvas/Play' at" },
+        { "text wider than its box", "is 300 px wide in a 100 px box" },
+        { "button below the window", "'Canvas/Exit' at" },
+        { "button under a banner", "covered by 'Ads/Banner'" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Faults))]
+    public void The_audit_names_what_a_player_could_not_use_or_read(string fault, string? expected)
+    {
+        var kit = new UIKit();
+        kit.Button("Play", null, new Vector2(0, 0), new Vector2(200, 60));
+        var exit = kit.Button("Exit", null, new Vector2(0, -250), new Vector2(200, 60));
+        Label(kit, "Title", kit.Canvas.Transform, new Vector2(0, 200), new Vector2(400, 40), "Main menu");
+        switch (fault)
+        {
+            case "label over a button":
+                Label(kit, "Badge", kit.Canvas.Transform, new Vector2(90, 20), new Vector2(80, 30), "NEW");
+                break;
+            case "text wider than its box":
+                Label(kit, "Tip", kit.Canvas.Transform, new Vector2(0, 100), new Vector2(100, 30), "123456789012345678901234567890", 20);
+                break;
+            case "button below the window":
+                exit.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, -350);
+                break;
+            case "button under a banner":
+                kit.Panel("Banner", kit.NewCanvas("Ads", 100).Transform, new Vector2(0, -315), new Vector2(1280, 90));
+                break;
+        }
+
+        var problems = kit.Ui.AuditLayout();
+        if (expected is null)
+        {
+            Assert.Empty(problems);
+        }
+        else
+        {
+            Assert.Contains(problems, p => p.Contains(expected, StringComparison.Ordinal));
+        }
+    }
+
+    [Fact]
+    public void Only_the_top_screen_is_audited_and_a_reserved_banner_gives_its_room_back()
+    {
+        var kit = new UIKit();
+        kit.Canvas.FitsSafeArea = true;
+        var exit = kit.Button("Exit", null, new Vector2(0, -320), new Vector2(200, 60));
+        exit.GetComponent<RectTransform>()!.AnchorMin = exit.GetComponent<RectTransform>()!.AnchorMax = new Vector2(0.5f, 0);
+        exit.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, 40);
+        var banner = kit.Panel("Banner", kit.NewCanvas("Ads", 100).Transform, new Vector2(0, -315), new Vector2(1280, 90));
+        Assert.Contains(kit.Ui.AuditLayout(), p => p.Contains("covered by 'Ads/Banner'", StringComparison.Ordinal));
+
+        // Reserved, the banner pushes the button above it.
+        kit.Ui.Reserve(banner);
+        Assert.Empty(kit.Ui.AuditLayout());
+
+        // A dialogue over the whole screen: what lies under it is out of use, not covered.
+        var dialog = kit.Panel("Dialog", null, Vector2.Zero, new Vector2(1280, 720));
+        _ = dialog;
+        Assert.Empty(kit.Ui.AuditLayout());
+    }
+}

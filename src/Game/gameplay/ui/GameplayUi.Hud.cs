@@ -177,7 +177,8 @@ public sealed partial class GameplayUi
 
     private static Slider Throttle(Transform panel)
     {
-        var rt = T.Centred(panel, "Throttle", T.BottomLeft, new Vector2(64, 356), new Vector2(56, 220));
+        // Just above the roll buttons, so its caption stays clear of the "Get out" button when the banner lifts the panel.
+        var rt = T.Centred(panel, "Throttle", T.BottomLeft, new Vector2(64, 300), new Vector2(56, 220));
         T.Paint(rt.Transform, T.GlassLight, T.Rounded(28));
         T.Image(rt.Transform, "Rim", new Color(1, 1, 1, 0.22f), T.Outline(28, 2));
         var fillArea = UIBuilder.Element(rt.Transform, "Fill Area");

@@ -36,6 +36,7 @@ public static partial class MainMenuScene
         GameTheme.Dim(screen.Transform, "Dim", GameTheme.GlassLight);
         MenuKit.TopBar(screen, "Difficulty", m.DifficultyBackBtn, out _).Transform.Parent!.GameObject.SetActive(false);
         var row = MenuKit.Row(screen.Transform, "Cards", GameTheme.Centre, new Vector2(0, -10), new Vector2(1000, 300), 30, 280);
+        row.GetComponent<RectTransform>()!.ShrinkToFit = true;
         m.difficutyButtons = new GameObject[DifficultyCards.Length];
         for (int i = 0; i < DifficultyCards.Length; i++)
         {
@@ -72,6 +73,7 @@ public static partial class MainMenuScene
         GameTheme.Dim(screen.Transform, "Dim", GameTheme.GlassLight);
         m.ModeSelectionCoins = MenuKit.TopBar(screen, "Choose a mode", m.BackFromModeSelection, out _);
         var row = MenuKit.Row(screen.Transform, "Cards", GameTheme.Centre, new Vector2(0, 10), new Vector2(1180, 420), 24, 260);
+        row.GetComponent<RectTransform>()!.ShrinkToFit = true;
         m.modes = new ModeData[ModeCards.Length];
         for (int i = 0; i < ModeCards.Length; i++)
         {
@@ -119,6 +121,7 @@ public static partial class MainMenuScene
         GameTheme.Dim(screen.Transform, "Dim", GameTheme.GlassLight);
         m.LevelSelectionCoins = MenuKit.TopBar(screen, "Choose a level", m.BackFromLevelSelection, out _);
         var grid = MenuKit.Grid(screen.Transform, "Levels", GameTheme.Centre, new Vector2(0, 10), new Vector2(980, 340), new Vector2(170, 150), 5, 22);
+        grid.GetComponent<RectTransform>()!.ShrinkToFit = true;
         m.Levels = new GameObject[LevelButtons];
         for (int i = 0; i < LevelButtons; i++)
         {
