@@ -92,7 +92,8 @@ public sealed class PuzzleUi
 
     private void BuildComplete(Transform screens, GameManager2 gm)
     {
-        var screen = Screen(screens, "LevelComplete_Screen");
+        // A light veil: the solved board stays readable around and under the card.
+        var screen = Screen(screens, "LevelComplete_Screen", new Color(0.01f, 0.015f, 0.04f, 0.3f));
         LevelComplete_Screen = screen.GameObject;
         var s = screen.Transform;
         var cardAt = new Vector2(0, -14);

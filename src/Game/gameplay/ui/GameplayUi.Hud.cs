@@ -57,7 +57,8 @@ public sealed partial class GameplayUi
         TimerText = T.Label(timer.Transform, "TimerText", "00:00", T.HudValueSize, T.Ink, T.Left, new Vector2(112, 0), new Vector2(112, 50));
 
         // Top centre too (under the clock when there is one): the ring to fly through next.
-        var rings = T.Pill(hud, "RingCounter", T.Top, new Vector2(0, -20), new Vector2(196, 60));
+        // Solid, not glass: the airplane's tail fin and the confetti pass right behind it.
+        var rings = T.Pill(hud, "RingCounter", T.Top, new Vector2(0, -20), new Vector2(196, 60), T.Surface);
         RingCounter = rings.GameObject;
         var ringIcon = T.Centred(rings.Transform, "RingIcon", T.Left, new Vector2(36, 0), new Vector2(30));
         RingCounterIcon = T.Image(ringIcon.Transform, "Frame", T.Accent, T.Outline(6, 4.5f));
