@@ -19,7 +19,7 @@ public sealed class LayoutAuditProcessTests : IDisposable
     public static TheoryData<string, int, int, string> Cases()
     {
         var cases = new TheoryData<string, int, int, string>();
-        foreach (var script in new[] { "layout-screens.vsim", "layout-free.vsim" })
+        foreach (var script in new[] { "layout-screens.vsim", "layout-play.vsim" })
         {
             foreach (var (w, h) in new[] { (1280, 720), (1920, 1080), (1024, 576) })
             {

@@ -56,7 +56,7 @@ public static partial class MainMenuScene
 
         // The line under the cards, clear of the title; the two pointers share one place over the
         // card that is chosen by default, so the guide points once.
-        m.difficultyNavImg = GuideBubble(screen.Transform, "difficultyNavImg", "Pick how hard the levels play", GameTheme.Centre, new Vector2(0, -215));
+        m.difficultyNavImg = GuideBubble(screen.Transform, "difficultyNavImg", "Pick how hard the levels play", GameTheme.Centre, new Vector2(0, -228));
         m.difficultyNavHandImg = GuideHand(screen.Transform, "difficultyNavHandImg", ThemeIcons.ChevronDown, GameTheme.Centre, new Vector2(0, 182));
         m.difficultyNavHand1Img = GuideHand(screen.Transform, "difficultyNavHand1Img", ThemeIcons.ChevronDown, GameTheme.Centre, new Vector2(0, 182));
         foreach (var o in (GameObject[])[m.difficultyNavImg, m.difficultyNavHandImg, m.difficultyNavHand1Img, screen.GameObject])
