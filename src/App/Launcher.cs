@@ -54,6 +54,11 @@ internal static class Launcher
     {
         var host = session.Host;
         var firstScene = SceneCatalog.Register(host, options);
+        if (options.Headless && Engine.RaylibBackend.HeadlessText.MachineFont(host.Log) is { } font)
+        {
+            // Headless layout wraps and fits text as the window will.
+            Engine.UI.UIEventSystem.Of(host).TextMeasurer = font;
+        }
 
         if (options.Script is not null)
         {

@@ -139,6 +139,7 @@ public sealed class AutomationProcessTests : IDisposable
     [InlineData("menu-welcome-reward.vsim")]
     [InlineData("menu-profile.vsim")]
     [InlineData("menu-to-level.vsim")]
+    [InlineData("menu-to-level-banner.vsim")]
     [InlineData("menu-level-screen.vsim")]
     [InlineData("menu-garage-airplane.vsim")]
     [InlineData("menu-mode-unlock.vsim")]

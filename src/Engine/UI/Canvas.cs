@@ -44,6 +44,13 @@ public sealed class Canvas : Component
 
     public float ManualScaleFactor { get; set; } = 1f;
 
+    /// <summary>
+    /// When true the canvas lays its children out in the UI's safe area (what reserved elements such
+    /// as banners leave free) rather than the whole surface; a child can still opt out with
+    /// <see cref="RectTransform.IgnoreSafeArea"/>.
+    /// </summary>
+    public bool FitsSafeArea { get; set; }
+
     /// <summary>Order canvases were enabled in; breaks ties of equal sort order.</summary>
     internal long EnableSequence { get; set; }
 

@@ -26,6 +26,12 @@ public sealed class RectTransform : Component
 
     public Vector2 SizeDelta { get; set; } = new(100, 100);
 
+    /// <summary>Scaled down, keeping its shape, when its parent has less room than its size (a card on a short screen).</summary>
+    public bool ShrinkToFit { get; set; }
+
+    /// <summary>On a direct child of a canvas that fits the safe area: lay out in the whole surface (backdrops, world-pinned labels).</summary>
+    public bool IgnoreSafeArea { get; set; }
+
     public Vector2 LocalScale
     {
         get => new(Transform.LocalScale.X, Transform.LocalScale.Y);
@@ -83,6 +89,9 @@ public sealed class RectTransform : Component
 
     /// <summary>The element's rectangle on screen in pixels (top-left origin), computed now.</summary>
     public UIRect GetScreenRect() => UIFrame.Of(GameObject).ScreenRect;
+
+    /// <summary>Any object's UI rectangle on screen in pixels (top-left origin); one without a rect transform fills its parent.</summary>
+    public static UIRect ScreenRectOf(GameObject obj) => UIFrame.Of(obj).ScreenRect;
 
     /// <summary>A screen point (pixels, top-left origin) in this element's local units (Y up, pivot at 0).</summary>
     public Vector2 ScreenToLocal(Vector2 screenPoint) => UIFrame.Of(GameObject).ScreenToLocal(screenPoint);

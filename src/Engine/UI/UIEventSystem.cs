@@ -322,7 +322,9 @@ public sealed partial class UIEventSystem : IHostModule
         var t = obj.Transform;
         for (int i = 0; i < t.ChildCount; i++)
         {
-            Walk(t.GetChild(i).GameObject, frame, state, root: false);
+            var child = t.GetChild(i).GameObject;
+            var childFrame = root ? ChildFrameOf(state.Canvas, frame, child.GetComponent<RectTransform>()) : frame;
+            Walk(child, childFrame, state, root: false);
         }
     }
 

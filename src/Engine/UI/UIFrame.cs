@@ -51,8 +51,33 @@ internal readonly record struct UIFrame(Vector2 Origin, Vector2 Scale, Vector2 M
         var size = aMax - aMin + rt.SizeDelta;
         var pivotPos = aMin + ((aMax - aMin) * rt.Pivot) + rt.AnchoredPosition;
         var ls = rt.Transform.LocalScale;
-        return new UIFrame(Origin + (Scale * pivotPos), Scale * new Vector2(ls.X, ls.Y), -size * rt.Pivot, size, SurfaceHeight);
+        var scale = Scale * new Vector2(ls.X, ls.Y);
+        if (rt.ShrinkToFit && size.X > 0 && size.Y > 0)
+        {
+            // Keeps its pivot where it is and shrinks until it lies wholly inside the parent and the
+            // safe area (a backdrop that bleeds past the screen's edges gives no room).
+            var (lo, hi) = (Min, Min + Size);
+            if (rt.Host.GetModule<UIEventSystem>() is { } ui && Scale.X > 0 && Scale.Y > 0)
+            {
+                var safe = ui.SafeRect;
+                var safeLo = (new Vector2(safe.X, SurfaceHeight - safe.YMax) - Origin) / Scale;
+                var safeHi = (new Vector2(safe.XMax, SurfaceHeight - safe.Y) - Origin) / Scale;
+                lo = Vector2.Max(lo, safeLo);
+                hi = Vector2.Min(hi, safeHi);
+            }
+
+            float k = 1f;
+            k = MathF.Min(k, Room(pivotPos.X - lo.X, size.X * rt.Pivot.X));
+            k = MathF.Min(k, Room(hi.X - pivotPos.X, size.X * (1 - rt.Pivot.X)));
+            k = MathF.Min(k, Room(pivotPos.Y - lo.Y, size.Y * rt.Pivot.Y));
+            k = MathF.Min(k, Room(hi.Y - pivotPos.Y, size.Y * (1 - rt.Pivot.Y)));
+            scale *= MathF.Max(k, 0.05f);
+        }
+
+        return new UIFrame(Origin + (Scale * pivotPos), scale, -size * rt.Pivot, size, SurfaceHeight);
     }
+
+    private static float Room(float room, float need) => need > 0 ? room / need : 1f;
 
     /// <summary>Computes the frame of any object by walking up to its canvas (or the screen when there is none).</summary>
     public static UIFrame Of(GameObject obj)
@@ -64,8 +89,13 @@ internal readonly record struct UIFrame(Vector2 Origin, Vector2 Scale, Vector2 M
         }
 
         var parent = obj.Transform.Parent;
-        var pf = parent is null ? ForScreen(obj.Host.Platform) : Of(parent.GameObject);
         var rt = obj.GetComponent<RectTransform>();
+        var pf = parent is null ? ForScreen(obj.Host.Platform) : Of(parent.GameObject);
+        if (parent?.GameObject.GetComponent<Canvas>() is { Enabled: true } pc && !pc.IsNested)
+        {
+            pf = UIEventSystem.ChildFrameOf(pc, pf, rt);
+        }
+
         return rt is null ? pf : pf.Child(rt);
     }
 }

@@ -62,7 +62,9 @@ public sealed class AdTransparencyPanel : Component
     {
         var obj = scene.CreateObject("AdTransparencyPanel", parent);
         obj.AddComponent<RectTransform>();
-        obj.AddComponent<Canvas>().SortOrder = SortOrder;
+        var canvas = obj.AddComponent<Canvas>();
+        canvas.SortOrder = SortOrder;
+        canvas.FitsSafeArea = true;
         obj.AddComponent<AdTransparencyPanel>().Build();
     }
 
@@ -430,7 +432,13 @@ public sealed class AdTransparencyPanel : Component
         _eventsSummary.FontSize = 11.5f;
         for (int i = 0; i < EventRows; i++)
         {
-            _eventRows.Add(GameTheme.Label(events, "Event" + i, string.Empty, 12.5f, GameTheme.Ink, GameTheme.TopLeft, new Vector2(121, -82 - (i * 27)), new Vector2(218, 26), TextAnchor.MiddleLeft));
+            // Long event names shrink to their row rather than run past the block.
+            var row = GameTheme.Label(events, "Event" + i, string.Empty, 12.5f, GameTheme.Ink, GameTheme.TopLeft, new Vector2(121, -82 - (i * 27)), new Vector2(218, 26), TextAnchor.MiddleLeft);
+            row.Wrap = false;
+            row.BestFit = true;
+            row.BestFitMaxSize = 12.5f;
+            row.BestFitMinSize = 8;
+            _eventRows.Add(row);
         }
 
         _screen.SetActive(false);
@@ -458,6 +466,12 @@ public sealed class AdTransparencyPanel : Component
         {
             var t = GameTheme.Label(row, name + i, texts[i] ?? string.Empty, size, colour, GameTheme.Left, new Vector2(x + (widths[i] / 2), top), new Vector2(widths[i] - 4, RowHeight), TextAnchor.MiddleLeft);
             t.Bold = bold;
+
+            // A long value ("medium rectangle") shrinks to its column instead of running into the next.
+            t.Wrap = false;
+            t.BestFit = true;
+            t.BestFitMaxSize = size;
+            t.BestFitMinSize = size * 0.6f;
             cells[i] = t;
             x += widths[i];
         }

@@ -112,7 +112,9 @@ public static class AdvertObjects
         // Above the game's screens, below the adverts themselves.
         var overlay = scene.CreateObject("AdsOverlay", root.Transform);
         overlay.AddComponent<RectTransform>();
-        overlay.AddComponent<Canvas>().SortOrder = 20000;
+        var overlayCanvas = overlay.AddComponent<Canvas>();
+        overlayCanvas.SortOrder = 20000;
+        overlayCanvas.FitsSafeArea = true;
 
         ads.admobmanager = network;
         ads.maxAdsHandler = max;
@@ -123,7 +125,8 @@ public static class AdvertObjects
         var toastCanvas = UIBuilder.Element(overlay.Transform, "ToastCanvas").GameObject;
         toastCanvas.AddComponent<Canvas>();
         var toast = GameTheme.Image(toastCanvas.Transform, "ToastMsg", GameTheme.Surface, GameTheme.Rounded(GameTheme.ControlRadius));
-        toast.RectTransform!.Place(new Vector2(0.5f, 0), new Vector2(0, 140), new Vector2(440, 64));
+        // At the top, where dialogues keep no buttons: low on the screen it covered the welcome's Collect.
+        toast.RectTransform!.Place(new Vector2(0.5f, 1), new Vector2(0, -20), new Vector2(440, 64));
         var toastText = GameTheme.Label(toast.Transform, "ToastMsgText", string.Empty, GameTheme.HeadingSize, GameTheme.Ink);
         toastText.RectTransform!.Stretch();
         ads.ToastCanvas = toastCanvas;

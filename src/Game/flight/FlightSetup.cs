@@ -180,7 +180,7 @@ public static class FlightSetup
     /// <summary>Free mode's hint beside the throttle slider, hidden until the level asks for it.</summary>
     private static GameObject ThrottleHint(Transform panel)
     {
-        var pill = T.Pill(panel, "FreeMode_ThrotleTutorial", T.BottomLeft, new Vector2(112, 430), new Vector2(330, 52));
+        var pill = T.Pill(panel, "FreeMode_ThrotleTutorial", T.BottomLeft, new Vector2(112, 374), new Vector2(330, 52));
         T.Icon(pill.Transform, "Arrow", IconNames.ArrowUp, T.Accent, T.Left, new Vector2(30, 0), 26);
         T.Label(pill.Transform, "Text", "Push the throttle to the top to fly", T.CaptionSize, T.Ink, T.Left, new Vector2(190, 0), new Vector2(280, 40));
         pill.GameObject.SetActive(false);

@@ -49,6 +49,7 @@ public sealed class PuzzleUi
     {
         var ui = new PuzzleUi();
         var canvas = UIBuilder.CreateCanvas(scene, "Canvas", sortOrder: 10);
+        canvas.FitsSafeArea = true;
         var root = canvas.Transform;
         ui.Hud = UIBuilder.Element(root, "Hud").GameObject;
         ui.BuildHud(ui.Hud.Transform, gm);
@@ -92,7 +93,8 @@ public sealed class PuzzleUi
 
     private void BuildComplete(Transform screens, GameManager2 gm)
     {
-        var screen = Screen(screens, "LevelComplete_Screen");
+        // A light veil: the solved board stays readable around and under the card.
+        var screen = Screen(screens, "LevelComplete_Screen", new Color(0.01f, 0.015f, 0.04f, 0.3f));
         LevelComplete_Screen = screen.GameObject;
         var s = screen.Transform;
         var cardAt = new Vector2(0, -14);

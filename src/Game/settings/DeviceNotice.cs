@@ -26,6 +26,7 @@ public sealed class DeviceNotice : Component
         }
 
         var canvas = UIBuilder.CreateCanvas(host.Scenes.Active, ObjectName, sortOrder: 60);
+        canvas.FitsSafeArea = true;
         var notice = canvas.GameObject.AddComponent<DeviceNotice>();
         var bar = GameTheme.Image(canvas.Transform, "Bar", GameTheme.Surface, GameTheme.Rounded(GameTheme.ControlRadius));
         bar.RectTransform!.Place(GameTheme.Top, new Vector2(0, -58), new Vector2(760, 64)).Pivot = GameTheme.Centre;

@@ -95,9 +95,10 @@ public sealed class SettingsPanel : Component
 
         if (TabMarker is not null && Tabs.Count > Page)
         {
-            // Under the tab: the row is centred 90 right of the card's middle, 176 per tab.
-            float x = 90 + ((Page - ((Tabs.Count - 1) / 2f)) * 176);
-            TabMarker.AnchoredPosition = new System.Numerics.Vector2(x, -76);
+            // Carried by the tab itself, so it sits under it wherever the row places the tabs.
+            TabMarker.Transform.SetParent(Tabs[Page].Transform, worldPositionStays: false);
+            TabMarker.Place(new System.Numerics.Vector2(0.5f, 0), new System.Numerics.Vector2(0, -5), TabMarker.SizeDelta);
+            TabMarker.Pivot = new System.Numerics.Vector2(0.5f, 0.5f);
         }
 
         RefreshAll();

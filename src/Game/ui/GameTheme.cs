@@ -174,8 +174,10 @@ public static class GameTheme
     /// </summary>
     public static Image Card(Transform parent, string name, Vector2 position, Vector2 size, Color? color = null, float radius = CardRadius)
     {
-        Shadow(parent, name + "Shadow", Centre, position, size, radius);
+        // Both shrink alike on a screen with less room than the card (a short window, a banner below).
+        Shadow(parent, name + "Shadow", Centre, position, size, radius).RectTransform!.ShrinkToFit = true;
         var rt = Centred(parent, name, Centre, position, size);
+        rt.ShrinkToFit = true;
         var card = rt.GameObject.AddComponent<Image>();
         card.Color = color ?? Surface;
         card.Sprite = Rounded(radius);
@@ -242,8 +244,15 @@ public static class GameTheme
         label.RectTransform!.Stretch(12, 0, 12, 0);
         if (icon is not null)
         {
-            var iconImage = Paint(Centred(rt.Transform, "Icon", Centre, Vector2.Zero, new Vector2(iconSize)).Transform, ink, icon);
+            bool coin = icon.IconName == IconNames.Coin;
+
+            // A coin in the caption's ink is a dark disc: it keeps its gold, edged in the ink.
+            var iconImage = Paint(Centred(rt.Transform, "Icon", Centre, Vector2.Zero, new Vector2(iconSize)).Transform, coin ? Gold : ink, icon);
             iconImage.PreserveAspect = true;
+            if (coin)
+            {
+                Paint(Centred(iconImage.Transform, "Edge", Centre, Vector2.Zero, new Vector2(iconSize * 0.88f)).Transform, ink.WithAlpha(0.75f), new Sprite { Name = "coin-edge", Shape = SpriteShape.Circle, OutlineWidth = 2 });
+            }
             if (caption.Length > 0)
             {
                 var group = rt.GameObject.AddComponent<IconLabel>();

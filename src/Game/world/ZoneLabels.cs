@@ -63,8 +63,9 @@ public sealed class ZoneLabels : Component
         }
 
         float scale = MathF.Max(0.01f, _canvas.ScaleFactor);
-        float height = Platform.ScreenHeight;
-        float width = Platform.ScreenWidth / scale;
+        // Measured from this group's own rectangle, which the safe area may have moved off the screen's corner.
+        var area = RectTransform.ScreenRectOf(GameObject);
+        float width = area.Width / scale;
         var eye = cam.Transform.Position;
         for (int i = 0; i < _labels.Count; i++)
         {
@@ -76,8 +77,8 @@ public sealed class ZoneLabels : Component
 
             // Kept whole on the screen when the zone sits near an edge.
             float half = label.SizeDelta.X * 0.5f;
-            float x = Math.Clamp(p.X / scale, half + 8f, MathF.Max(half + 8f, width - half - 8f));
-            float y = (height - p.Y) / scale;
+            float x = Math.Clamp((p.X - area.X) / scale, half + 8f, MathF.Max(half + 8f, width - half - 8f));
+            float y = (area.YMax - p.Y) / scale;
             _placed[i] = new LabelPlacement(new Vector2(x, y + (label.SizeDelta.Y * 0.5f)), label.SizeDelta, distance, visible);
         }
 

@@ -54,6 +54,8 @@ public sealed class BannerAdView
     public BannerAdView(GameHost host, string adUnitId, AdSize size, AdPosition position)
         : this(host, adUnitId, size, Place(size, position))
     {
+        _placement.Anchor = AnchorOf(position);
+        _placement.SpansWidth = size.Adaptive && size.Width >= AdSize.ReferenceWidth;
     }
 
     /// <summary>A banner whose top-left corner is at (x, y) of the reference layout.</summary>
@@ -177,6 +179,7 @@ public sealed class BannerAdView
     public void SetPosition(AdPosition position)
     {
         (_placement.X, _placement.Y) = Place(Size, position);
+        _placement.Anchor = AnchorOf(position);
         _server.BannerContentChanged(_placement);
     }
 
@@ -207,6 +210,18 @@ public sealed class BannerAdView
             OnAdPaid?.Invoke(new AdValue(1_500, "USD"));
         }
     }
+
+    // The screen point the banner keeps to when the window is not of the reference shape.
+    private static System.Numerics.Vector2 AnchorOf(AdPosition position) => position switch
+    {
+        AdPosition.Top => new(0.5f, 1),
+        AdPosition.Bottom => new(0.5f, 0),
+        AdPosition.TopLeft => new(0, 1),
+        AdPosition.TopRight => new(1, 1),
+        AdPosition.BottomLeft => new(0, 0),
+        AdPosition.BottomRight => new(1, 0),
+        _ => new(0.5f, 0.5f),
+    };
 
     private static (float X, float Y) Place(AdSize size, AdPosition position)
     {

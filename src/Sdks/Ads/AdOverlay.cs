@@ -51,7 +51,12 @@ public sealed class AdOverlay : Component
 
         var obj = host.CreateObject(ObjectName);
         host.DontDestroyOnLoad(obj);
-        obj.AddComponent<Canvas>().SortOrder = SortOrder;
+        var canvas = obj.AddComponent<Canvas>();
+        canvas.SortOrder = SortOrder;
+
+        // Adverts keep their own size: the interface size setting scales the game's canvases only.
+        canvas.ScaleWithScreenSize = false;
+        canvas.ManualScaleFactor = ReferenceScale(host.Platform);
         var overlay = obj.AddComponent<AdOverlay>();
         overlay.Build(server);
         return overlay;
@@ -113,6 +118,12 @@ public sealed class AdOverlay : Component
             return;
         }
 
+        var canvas = GetComponent<Canvas>();
+        if (canvas is not null)
+        {
+            canvas.ManualScaleFactor = ReferenceScale(Platform);
+        }
+
         if (_bannersDirty)
         {
             _bannersDirty = false;
@@ -148,6 +159,14 @@ public sealed class AdOverlay : Component
         }
     }
 
+    // The 1280x720 reference blended by width and height, as the game's canvases scale.
+    private static float ReferenceScale(IPlatform platform)
+    {
+        float lw = MathF.Log2(Math.Max(1, platform.ScreenWidth) / 1280f);
+        float lh = MathF.Log2(Math.Max(1, platform.ScreenHeight) / 720f);
+        return MathF.Pow(2f, (lw + lh) * 0.5f);
+    }
+
     internal static string CountdownFor(ShownAdvert a, int seconds)
     {
         var kind = a.Format.DisplayName() + " advert";
@@ -166,8 +185,10 @@ public sealed class AdOverlay : Component
 
     private void RebuildBanners()
     {
+        var ui = UIEventSystem.Of(Host);
         foreach (var o in _bannerObjects)
         {
+            ui.Release(o);
             Destroy(o);
         }
 
@@ -175,10 +196,20 @@ public sealed class AdOverlay : Component
         foreach (var b in _server!.VisibleBanners)
         {
             var rt = Element(_bannerRoot!.Transform, b.Format == AdFormat.MediumRectangle ? "MediumRectangle" : "Banner");
-            rt.AnchorMin = rt.AnchorMax = rt.Pivot = new Vector2(0, 1);
-            rt.AnchoredPosition = new Vector2(b.X, -b.Y);
+            // Pinned to its edge or corner, so it stays there in a window of another shape.
+            rt.AnchorMin = rt.AnchorMax = rt.Pivot = b.Anchor;
+            rt.AnchoredPosition = new Vector2(b.X - (b.Anchor.X * (1280 - b.Width)), -(b.Y - ((1 - b.Anchor.Y) * (720 - b.Height))));
             rt.SizeDelta = new Vector2(b.Width, b.Height);
+            if (b.SpansWidth)
+            {
+                rt.AnchorMin = new Vector2(0, b.Anchor.Y);
+                rt.AnchorMax = new Vector2(1, b.Anchor.Y);
+                rt.AnchoredPosition = rt.AnchoredPosition with { X = 0 };
+                rt.SizeDelta = new Vector2(0, b.Height);
+            }
+
             _bannerObjects.Add(rt.GameObject);
+            ui.Reserve(rt.GameObject);
             var c = b.Creative;
             rt.GameObject.AddComponent<Image>().Color = c?.Background ?? new Color(0.3f, 0.3f, 0.32f, 0.9f);
             if (c is not null)

@@ -260,6 +260,12 @@ public sealed class BannerPlacement(AdFormat format, float x, float y, float wid
     public float Height { get; } = height;
 
     public HouseCreative? Creative { get; internal set; }
+
+    /// <summary>The point of the screen (0..1, Y up) the banner is pinned to; (X, Y) is where that puts it on the reference layout.</summary>
+    public System.Numerics.Vector2 Anchor { get; internal set; } = new(0, 1);
+
+    /// <summary>An adaptive full-width banner: as wide as the screen, whatever its shape.</summary>
+    public bool SpansWidth { get; internal set; }
 }
 
 /// <summary>One load request as the server received it.</summary>

@@ -43,7 +43,8 @@ public sealed class FlagMomentTests
         };
         moment();
 
-        var entry = Assert.Single(journal.Entries.Skip(before));
+        // The pause screen also brings up the medium rectangle; only the interstitial is this moment's.
+        var entry = Assert.Single(journal.Entries.Skip(before), e => e.Format == "interstitial");
         Assert.Equal(on ? (nameof(Ads_Calling.MaxInterstitial_Show), AdOutcome.NotLoaded) : (flag, AdOutcome.Gated), (entry.Request, entry.Outcome));
     }
 }

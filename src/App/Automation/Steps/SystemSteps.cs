@@ -110,6 +110,8 @@ internal sealed class SystemSteps : IStepSet
 
     private static StepResult Screenshot(ScriptContext c, string file)
     {
+        // "@size" names the window's size, so one script can take pictures at several sizes.
+        file = file.Replace("@size", $"{c.Host.Platform.ScreenWidth}x{c.Host.Platform.ScreenHeight}", StringComparison.Ordinal);
         var folder = Path.GetFullPath(c.ScreenshotFolder);
         var path = Path.GetFullPath(Path.Combine(folder, file));
         Directory.CreateDirectory(folder);

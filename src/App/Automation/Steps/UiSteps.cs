@@ -19,6 +19,29 @@ internal sealed class UiSteps : IStepSet
             var text = a.Text("text");
             return c => ExpectText(c, target, text);
         });
+        steps.Add("expect visible", "expect visible <target>", a =>
+        {
+            var target = a.Target();
+            return c => ExpectVisible(c, target);
+        });
+        steps.Add("expect layout", "expect layout", _ => c =>
+        {
+            var problems = UIEventSystem.Of(c.Host).AuditLayout();
+            return problems.Count == 0 ? StepResult.Ok : StepResult.Fail(string.Join("; ", problems));
+        });
+        steps.Add("print layout", "print layout [<screen>]", a =>
+        {
+            var screen = string.Join(" ", a.Rest().Select(t => t.Text));
+            return c =>
+            {
+                foreach (var problem in UIEventSystem.Of(c.Host).AuditLayout())
+                {
+                    c.Output.WriteLine($"layout {screen}: {problem}");
+                }
+
+                return StepResult.Ok;
+            };
+        });
         steps.Add("expect interactable", "expect interactable <target>", a =>
         {
             var target = a.Target();
@@ -88,6 +111,18 @@ internal sealed class UiSteps : IStepSet
         }
 
         return label.Value == expected ? StepResult.Ok : StepResult.Fail($"'{label.GameObject.Path}' shows \"{label.Value}\"");
+    }
+
+    private static StepResult ExpectVisible(ScriptContext c, TargetSpec target)
+    {
+        if (!TargetResolver.TryResolve(c.Host, target, out var value, out var error)
+            || !TargetResolver.TryAsObject(value, target.Text, out var obj, out error))
+        {
+            return StepResult.Fail(error!);
+        }
+
+        var why = UIEventSystem.Of(c.Host).WhyNotVisible(obj);
+        return why is null ? StepResult.Ok : StepResult.Fail(why);
     }
 
     private static StepResult ExpectInteractable(ScriptContext c, TargetSpec target, bool wanted)

@@ -57,7 +57,8 @@ public sealed partial class GameplayUi
         TimerText = T.Label(timer.Transform, "TimerText", "00:00", T.HudValueSize, T.Ink, T.Left, new Vector2(112, 0), new Vector2(112, 50));
 
         // Top centre too (under the clock when there is one): the ring to fly through next.
-        var rings = T.Pill(hud, "RingCounter", T.Top, new Vector2(0, -20), new Vector2(196, 60));
+        // Solid, not glass: the airplane's tail fin and the confetti pass right behind it.
+        var rings = T.Pill(hud, "RingCounter", T.Top, new Vector2(0, -20), new Vector2(196, 60), T.Surface);
         RingCounter = rings.GameObject;
         var ringIcon = T.Centred(rings.Transform, "RingIcon", T.Left, new Vector2(36, 0), new Vector2(30));
         RingCounterIcon = T.Image(ringIcon.Transform, "Frame", T.Accent, T.Outline(6, 4.5f));
@@ -177,7 +178,8 @@ public sealed partial class GameplayUi
 
     private static Slider Throttle(Transform panel)
     {
-        var rt = T.Centred(panel, "Throttle", T.BottomLeft, new Vector2(64, 356), new Vector2(56, 220));
+        // Just above the roll buttons, so its caption stays clear of the "Get out" button when the banner lifts the panel.
+        var rt = T.Centred(panel, "Throttle", T.BottomLeft, new Vector2(64, 300), new Vector2(56, 220));
         T.Paint(rt.Transform, T.GlassLight, T.Rounded(28));
         T.Image(rt.Transform, "Rim", new Color(1, 1, 1, 0.22f), T.Outline(28, 2));
         var fillArea = UIBuilder.Element(rt.Transform, "Fill Area");

@@ -194,6 +194,9 @@ public sealed partial class GameplayUi
     {
         var screen = Screen(screens, "LevelPauseScreen");
         LevelPauseScreen = screen.GameObject;
+
+        // The medium-rectangle banner shows beside the card while the game stands paused; the safe area makes room for it.
+        LevelPauseScreen.AddComponent<bigbanner>();
         var s = screen.Transform;
         var cardAt = new Vector2(0, -22);
         var cardSize = new Vector2(460, 470);

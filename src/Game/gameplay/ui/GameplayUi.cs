@@ -121,6 +121,7 @@ public sealed partial class GameplayUi
     {
         var ui = new GameplayUi(actions);
         ui.Canvas = UIBuilder.CreateCanvas(scene, "Canvas", sortOrder: 10);
+        ui.Canvas.FitsSafeArea = true;
         var root = ui.Canvas.Transform;
         ui.Hud = UIBuilder.Element(root, "Hud").GameObject;
         ui.BuildHud(ui.Hud.Transform);

@@ -102,7 +102,10 @@ public static class DailyRewardPanel
 
     private static void BuildSlotsPanel(Transform canvas, DailyRewardHandler handler)
     {
-        var panel = UIBuilder.Element(canvas, "dailyrewardPanel");
+        // Card and emblem together, shrunk whole where the room left is shorter (a banner, a large interface).
+        var panel = UIBuilder.Element(canvas, "dailyrewardPanel").Place(T.Centre, Vector2.Zero, new Vector2(900, 660));
+        panel.Pivot = T.Centre;
+        panel.ShrinkToFit = true;
         handler.dailyrewardPanel = panel.GameObject;
         UiAppear.On(panel.GameObject, fromScale: 0.95f, duration: 0.24f);
         var s = panel.Transform;

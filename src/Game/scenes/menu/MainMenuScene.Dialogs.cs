@@ -25,6 +25,7 @@ public static partial class MainMenuScene
         exit.DefaultButton = MenuKit.Button(exitButtons, "Cancel", "Stay", ButtonStyle.Secondary, 200, m.CancelExitDialogue);
         MenuKit.Button(exitButtons, "Quit", "Quit", ButtonStyle.Danger, 200, m.QuitGame);
         m.ExitDialogue = exit.GameObject;
+        m.ExitDialogue.AddComponent<bigbanner>();
 
         MenuKit.Dialog(nav, "GetPlaneDialog", "Not enough coins", "This airplane costs more coins than you have. Fly more levels, or watch a video for coins.", new Vector2(640, 360), () => m.GetPlaneDialog.SetActive(false), out var plane, out var planeButtons);
         plane.DefaultButton = MenuKit.Button(planeButtons, "GetCoins", "Get coins", ButtonStyle.Primary, 220, () => m.GetCoinsDialog.SetActive(true), Sprite.Icon(IconNames.Coin));

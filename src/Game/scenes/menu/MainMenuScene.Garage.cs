@@ -25,9 +25,16 @@ public static partial class MainMenuScene
         m.CharacterSelection_Btn = Tab(tabs, "CharacterSelection_Btn", "Characters", m.OpenCharacterSelection);
 
         // Airplanes: a list of all seven, with their price or how they open.
-        var planes = GameTheme.Centred(screen.Transform, "AirplanesUIBtn", GameTheme.Left, new Vector2(190, -40), new Vector2(300, 470));
+        // The column runs from under the tabs to the bottom of the room left; the list shrinks to fit a short one.
+        var planes = UIBuilder.Element(screen.Transform, "AirplanesUIBtn");
+        planes.AnchorMin = Vector2.Zero;
+        planes.AnchorMax = new Vector2(0, 1);
+        planes.Pivot = new Vector2(0, 0.5f);
+        planes.AnchoredPosition = new Vector2(40, -80);
+        planes.SizeDelta = new Vector2(300, -180);
         GameTheme.Card(planes.Transform, "Card", Vector2.Zero, new Vector2(300, 470), GameTheme.Glass);
         var list = MenuKit.Column(planes.Transform, "List", GameTheme.Centre, Vector2.Zero, new Vector2(268, 440), 8);
+        list.GetComponent<RectTransform>()!.ShrinkToFit = true;
         m.Airplanes = new GameObject[VehicleKit.AirplaneCount];
         m.PlanePrices = Prices;
         for (int i = 0; i < m.Airplanes.Length; i++)
@@ -79,8 +86,15 @@ public static partial class MainMenuScene
             b.SetActive(false);
         }
 
-        m.vehicleNavHandImg = GuideHand(screen.Transform, "vehicleNavHandImg", ThemeIcons.ChevronDown, GameTheme.BottomRight, new Vector2(-160, 140));
-        m.vehicleNavImg = GuideBubble(screen.Transform, "vehicleNavImg", "Your trainer is ready: tap Start", GameTheme.BottomRight, new Vector2(-200, 210));
+        // Beside Start, clear of the figures panel, and only while the trainer it speaks of is shown and ready.
+        m.vehicleNavHandImg = GuideHand(screen.Transform, "vehicleNavHandImg", ThemeIcons.ChevronRight, GameTheme.BottomRight, new Vector2(-320, 62));
+        m.vehicleNavImg = GuideBubble(screen.Transform, "vehicleNavImg", "Your trainer is ready: tap Start", GameTheme.BottomRight, new Vector2(-520, 62));
+        var startButton = start;
+        foreach (var guide in (GameObject[])[m.vehicleNavHandImg, m.vehicleNavImg])
+        {
+            guide.AddComponent<ShownWhile>().Condition = () => m.AirplanesHolder.ActiveInHierarchy && startButton.Interactable;
+        }
+
         m.vehicleNavHandImg.SetActive(false);
         m.vehicleNavImg.SetActive(false);
         screen.GameObject.SetActive(false);

@@ -43,7 +43,10 @@ public static partial class MainMenuScene
         MenuKit.Button(skipRow, "SkipGuide", "Skip guide", ButtonStyle.Secondary, 200, m.HideFadeImage);
         m.FadeOutImage = fade.GameObject;
 
-        var holder = GameTheme.Centred(screen.Transform, "Menu", GameTheme.Left, new Vector2(230, -20), new Vector2(380, 560));
+        // Hung under the profile chip; a short room (a banner, a large interface) shrinks it from the top down.
+        var holder = GameTheme.Centred(screen.Transform, "Menu", GameTheme.TopLeft, new Vector2(40, -96), new Vector2(380, 560));
+        holder.Pivot = GameTheme.TopLeft;
+        holder.ShrinkToFit = true;
         GameTheme.Card(holder.Transform, "Card", Vector2.Zero, new Vector2(380, 560), GameTheme.Glass);
         var title = GameTheme.Label(holder.Transform, "Title", "VehicleSim", GameTheme.DisplaySize, GameTheme.Ink, GameTheme.Top, new Vector2(0, -62), new Vector2(340, 70));
         title.Bold = true;
@@ -73,7 +76,7 @@ public static partial class MainMenuScene
         m.menuNavImg = GuideBubble(holder.Transform, "menuNavImg", "Tap Play to choose your first airplane", GameTheme.Right, new Vector2(230, 105));
 
         // Top left: who is playing; top right: the coins.
-        var chip = GameTheme.Button(screen.Transform, "ProfileChip", string.Empty, ButtonStyle.Secondary, GameTheme.TopLeft, new Vector2(170, -56), new Vector2(260, 68), () => OpenProfile(m));
+        var chip = GameTheme.Button(screen.Transform, "ProfileChip", string.Empty, ButtonStyle.Secondary, GameTheme.TopLeft, new Vector2(170, -48), new Vector2(260, 68), () => OpenProfile(m));
         var avatarBack = GameTheme.Image(chip.Transform, "AvatarBack", AvatarColours[0], Sprite.Circle());
         avatarBack.RectTransform!.Place(GameTheme.Left, new Vector2(10, 2), new Vector2(50, 50));
         m.menuProfileImg = GameTheme.Paint(GameTheme.Centred(avatarBack.Transform, "menuProfileImg", GameTheme.Centre, Vector2.Zero, new Vector2(32)).Transform, GameTheme.Ink, m.userSprites[0]);

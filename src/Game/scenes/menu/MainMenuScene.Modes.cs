@@ -37,6 +37,7 @@ public static partial class MainMenuScene
         GameTheme.Dim(screen.Transform, "Dim", GameTheme.GlassLight);
         MenuKit.TopBar(screen, "Difficulty", m.DifficultyBackBtn, out _).Transform.Parent!.GameObject.SetActive(false);
         var row = MenuKit.Row(screen.Transform, "Cards", GameTheme.Centre, new Vector2(0, -10), new Vector2(1000, 300), 30, 280);
+        row.GetComponent<RectTransform>()!.ShrinkToFit = true;
         m.difficutyButtons = new GameObject[DifficultyCards.Length];
         for (int i = 0; i < DifficultyCards.Length; i++)
         {
@@ -54,9 +55,11 @@ public static partial class MainMenuScene
             }
         }
 
-        m.difficultyNavImg = GuideBubble(screen.Transform, "difficultyNavImg", "Pick a card to go on", GameTheme.Centre, new Vector2(0, 230));
-        m.difficultyNavHandImg = GuideHand(screen.Transform, "difficultyNavHandImg", ThemeIcons.ChevronDown, GameTheme.Centre, new Vector2(-310, 180));
-        m.difficultyNavHand1Img = GuideHand(screen.Transform, "difficultyNavHand1Img", ThemeIcons.ChevronDown, GameTheme.Centre, new Vector2(310, 180));
+        // The line under the cards, clear of the title; the two pointers share one place over the
+        // card that is chosen by default, so the guide points once.
+        m.difficultyNavImg = GuideBubble(screen.Transform, "difficultyNavImg", "Pick a card to go on", GameTheme.Centre, new Vector2(0, -228));
+        m.difficultyNavHandImg = GuideHand(screen.Transform, "difficultyNavHandImg", ThemeIcons.ChevronDown, GameTheme.Centre, new Vector2(0, 182));
+        m.difficultyNavHand1Img = GuideHand(screen.Transform, "difficultyNavHand1Img", ThemeIcons.ChevronDown, GameTheme.Centre, new Vector2(0, 182));
         foreach (var o in (GameObject[])[m.difficultyNavImg, m.difficultyNavHandImg, m.difficultyNavHand1Img, screen.GameObject])
         {
             o.SetActive(false);
@@ -71,6 +74,7 @@ public static partial class MainMenuScene
         GameTheme.Dim(screen.Transform, "Dim", GameTheme.GlassLight);
         m.ModeSelectionCoins = MenuKit.TopBar(screen, "Choose a mode", m.BackFromModeSelection, out _);
         var row = MenuKit.Row(screen.Transform, "Cards", GameTheme.Centre, new Vector2(0, 10), new Vector2(1180, 420), 24, 260);
+        row.GetComponent<RectTransform>()!.ShrinkToFit = true;
         m.modes = new ModeData[ModeCards.Length];
         for (int i = 0; i < ModeCards.Length; i++)
         {
@@ -102,7 +106,7 @@ public static partial class MainMenuScene
             if (i == 0)
             {
                 screen.DefaultButton = card;
-                m.modeNavHandImg = GuideHand(column.Transform, "modeNavHandImg", ThemeIcons.ChevronDown, GameTheme.Top, new Vector2(0, 30));
+                m.modeNavHandImg = GuideHand(column.Transform, "modeNavHandImg", ThemeIcons.ChevronDown, GameTheme.Top, new Vector2(0, 44));
             }
         }
 
@@ -118,6 +122,7 @@ public static partial class MainMenuScene
         GameTheme.Dim(screen.Transform, "Dim", GameTheme.GlassLight);
         m.LevelSelectionCoins = MenuKit.TopBar(screen, "Choose a level", m.BackFromLevelSelection, out _);
         var grid = MenuKit.Grid(screen.Transform, "Levels", GameTheme.Centre, new Vector2(0, 10), new Vector2(980, 340), new Vector2(170, 150), 5, 22);
+        grid.GetComponent<RectTransform>()!.ShrinkToFit = true;
         m.Levels = new GameObject[LevelButtons];
         for (int i = 0; i < LevelButtons; i++)
         {
@@ -135,8 +140,9 @@ public static partial class MainMenuScene
         var play = GameTheme.Button(actions.Transform, "Play", "Play next level", ButtonStyle.Primary, GameTheme.Centre, Vector2.Zero, new Vector2(300, 66), m.LevelNextBtn, Sprite.Icon(IconNames.Play));
         screen.DefaultButton = play;
 
-        m.levelNavImg = GuideBubble(screen.Transform, "levelNavImg", "Your first level is waiting", GameTheme.Top, new Vector2(0, -150));
-        m.levelNavHandImg = GuideHand(screen.Transform, "levelNavHandImg", ThemeIcons.ChevronDown, GameTheme.Centre, new Vector2(-384, 180));
+        // Beside the play button and left of level 1, clear of the cards.
+        m.levelNavImg = GuideBubble(screen.Transform, "levelNavImg", "Your first level is waiting", GameTheme.Bottom, new Vector2(-330, 62));
+        m.levelNavHandImg = GuideHand(screen.Transform, "levelNavHandImg", ThemeIcons.ChevronRight, GameTheme.Centre, new Vector2(-512, 105));
         m.levelNavImg.SetActive(false);
         m.levelNavHandImg.SetActive(false);
         screen.GameObject.SetActive(false);

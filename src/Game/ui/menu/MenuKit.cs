@@ -18,6 +18,7 @@ public static class MenuKit
     public static MenuNavigator Canvas(Scene scene, string name, int sortOrder = 0)
     {
         var canvas = UIBuilder.CreateCanvas(scene, name, sortOrder);
+        canvas.FitsSafeArea = true;
         return canvas.GameObject.AddComponent<MenuNavigator>();
     }
 
