@@ -149,7 +149,7 @@ public sealed partial class UIEventSystem
         {
             ref readonly var it = ref items[i];
             var obj = it.Graphic.GameObject;
-            if (it.Color.A <= 0.02f || IsReserved(obj) || i == top)
+            if (it.Color.A <= 0.02f || IsReserved(obj) || i == top || obj.GetComponentInParent<WorldAnchored>() is not null)
             {
                 continue;
             }
@@ -207,7 +207,7 @@ public sealed partial class UIEventSystem
         for (int j = index + 1; j < items.Length; j++)
         {
             ref readonly var it = ref items[j];
-            if (it.Kind == UIRenderKind.Caret || SeeThrough(it) || IsWithin(it.Graphic.GameObject, subject))
+            if (it.Kind == UIRenderKind.Caret || SeeThrough(it) || IsWithin(it.Graphic.GameObject, subject) || it.Graphic.GameObject.GetComponentInParent<WorldAnchored>() is not null)
             {
                 continue;
             }

@@ -257,6 +257,10 @@ public sealed class FlightKeys : Component
         }
 
         _owning = false;
+
+        // The throttle's push on the forward axis goes too, or the next vehicle (a Next or Restart
+        // into a road level) would creep off by itself.
+        input.ResetAxis(InputState.Vertical, AeroplaneUserControl.ThrottleSource);
         input.ResetAxis(InputState.MouseX, Source);
         input.ResetAxis(InputState.MouseY, Source);
         input.ResetAxis(InputState.Horizontal, Source);

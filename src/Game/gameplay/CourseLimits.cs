@@ -6,8 +6,8 @@ namespace VehicleSim.Game;
 
 /// <summary>
 /// Holds a road level's vehicle to its course: a wide corridor round the route. Leaving it warns;
-/// still outside after <see cref="GraceSeconds"/>, the vehicle is put back where it last drove
-/// inside the corridor, at rest, facing the way it went.
+/// still outside after <see cref="GraceSeconds"/>, the vehicle is put back on the route at the
+/// point nearest to where it last drove inside the corridor, at rest, facing along the route.
 /// </summary>
 public sealed class CourseLimits : Component
 {
@@ -96,15 +96,68 @@ public sealed class CourseLimits : Component
         _outside = 0;
         body.Velocity = Vector3.Zero;
         body.AngularVelocity = Vector3.Zero;
-        body.Transform.SetPositionAndRotation(_safePosition + new Vector3(0, 0.3f, 0), _safeRotation);
+        var (at, heading) = BackOnRoute(_safePosition, Route.Route, Route.Route2);
+        at.Y = GroundAt(at, _safePosition.Y + 3f, body.Transform) ?? _safePosition.Y;
+        body.Transform.SetPositionAndRotation(at + new Vector3(0, 0.3f, 0), heading ?? _safeRotation);
         Log.Info("Put back on the course");
         Settings.DeviceNotice.Show(Host, PutBack);
     }
 
+    // Only the vehicle the player has been handed: during an opening shot it stands elsewhere.
     private static Rigidbody? Body(GameManager gm)
     {
-        var vehicle = gm.Current_Player ?? gm.Truck;
+        var vehicle = gm.Current_Player;
         return vehicle?.GetComponent<Rigidbody>() ?? vehicle?.GetComponentInParent<Rigidbody>();
+    }
+
+    /// <summary>
+    /// The point of the route nearest to <paramref name="p"/> and the heading along its leg: put
+    /// back there, a driver faces the way on rather than the way off.
+    /// </summary>
+    public static (Vector3 At, Quaternion? Heading) BackOnRoute(Vector3 p, IReadOnlyList<Vector3> route, IReadOnlyList<Vector3> route2)
+    {
+        var best = (At: p, Heading: (Quaternion?)null, Distance: float.PositiveInfinity);
+        foreach (var r in (IReadOnlyList<Vector3>[])[route, route2])
+        {
+            for (int i = 0; i + 1 < r.Count; i++)
+            {
+                var ab = Flat(r[i + 1] - r[i]);
+                float len2 = ab.LengthSquared();
+                if (len2 < 1e-6f)
+                {
+                    continue;
+                }
+
+                float t = Math.Clamp(Vector3.Dot(Flat(p - r[i]), ab) / len2, 0f, 1f);
+                var q = r[i] + (ab * t);
+                float d = Flat(p - q).Length();
+                if (d < best.Distance)
+                {
+                    best = (new Vector3(q.X, p.Y, q.Z), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(ab.X, ab.Z)), d);
+                }
+            }
+        }
+
+        return (best.At, best.Heading);
+    }
+
+    private readonly List<RaycastHit> _hits = [];
+
+    /// <summary>The height of the solid ground under a point, no higher than <paramref name="below"/> (a bridge over the road is not it), the vehicle itself aside.</summary>
+    private float? GroundAt(Vector3 p, float below, Transform vehicle)
+    {
+        _hits.Clear();
+        PhysicsWorld.Of(Host).RaycastAll(new Ray(p + new Vector3(0, 40, 0), -Vector3.UnitY), _hits, 120f, triggers: QueryTriggerInteraction.Ignore);
+        float? best = null;
+        foreach (var hit in _hits)
+        {
+            if (hit.Collider.Enabled && !hit.Collider.Transform.IsChildOf(vehicle) && hit.Point.Y <= below && (best is null || hit.Point.Y > best))
+            {
+                best = hit.Point.Y;
+            }
+        }
+
+        return best;
     }
 
     private static float DistanceToLeg(Vector3 p, Vector3 a, Vector3 b)

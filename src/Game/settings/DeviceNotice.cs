@@ -29,7 +29,8 @@ public sealed class DeviceNotice : Component
         canvas.FitsSafeArea = true;
         var notice = canvas.GameObject.AddComponent<DeviceNotice>();
         var bar = GameTheme.Image(canvas.Transform, "Bar", GameTheme.Surface, GameTheme.Rounded(GameTheme.ControlRadius));
-        bar.RectTransform!.Place(GameTheme.Top, new Vector2(0, -58), new Vector2(760, 64)).Pivot = GameTheme.Centre;
+        // Below the HUD's top row (the level card, the clock, the coins), so it covers none of it.
+        bar.RectTransform!.Place(GameTheme.Top, new Vector2(0, -150), new Vector2(760, 64)).Pivot = GameTheme.Centre;
         var strip = GameTheme.Image(bar.Transform, "Accent", GameTheme.Accent, GameTheme.Rounded(3));
         strip.RectTransform!.Place(GameTheme.Left, new Vector2(10, 0), new Vector2(6, 44)).Pivot = GameTheme.Centre;
         GameTheme.Icon(bar.Transform, "Icon", IconNames.Info, GameTheme.Accent, GameTheme.Left, new Vector2(44, 0), 30);

@@ -90,4 +90,19 @@ public class LevelOutcomeTests
         Vector3[] route = [new(3, 0, -150), new(3, 0, 77), new(55, 0, 77)];
         Assert.Equal(expected, CourseLimits.DistanceToRoute(new Vector3(x, 40, z), route), 3);
     }
+
+    [Fact]
+    public void Put_back_on_the_course_is_the_nearest_point_of_the_route_facing_along_it()
+    {
+        Vector3[] route = [new(3, 0, -150), new(3, 0, 77), new(55, 0, 77)];
+        // Past the bend and off to the north: back at the bend's way out, facing east.
+        var (at, heading) = CourseLimits.BackOnRoute(new Vector3(20, 1, 110), route, []);
+        Assert.Equal(new Vector3(20, 1, 77), at);
+        var forward = Vector3.Transform(Vector3.UnitZ, heading!.Value);
+        Assert.Equal(1f, forward.X, 3);
+        // Beside the long street: back on it, facing up the street.
+        (at, heading) = CourseLimits.BackOnRoute(new Vector3(-30, 0, -20), route, []);
+        Assert.Equal(new Vector3(3, 0, -20), at);
+        Assert.Equal(1f, Vector3.Transform(Vector3.UnitZ, heading!.Value).Z, 3);
+    }
 }

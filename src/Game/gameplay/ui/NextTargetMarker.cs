@@ -46,6 +46,10 @@ public sealed class NextTargetMarker : Component
     {
         var layer = UIBuilder.Element(hud, "NextTargetLayer");
         layer.Stretch();
+
+        // Under the rest of the HUD: the marker follows the world and passes behind the controls.
+        layer.Transform.SetSiblingIndex(0);
+        layer.GameObject.AddComponent<WorldAnchored>();
         var marker = T.Centred(layer.Transform, "NextTarget", T.Centre, Vector2.Zero, new Vector2(52));
         T.Paint(marker.Transform, T.Accent, T.Rounded(26));
         T.Image(marker.Transform, "Edge", new Color(1, 1, 1, 0.9f), T.Outline(26, 3));
