@@ -131,7 +131,8 @@ public sealed class CourseLimits : Component
                 float t = Math.Clamp(Vector3.Dot(Flat(p - r[i]), ab) / len2, 0f, 1f);
                 var q = r[i] + (ab * t);
                 float d = Flat(p - q).Length();
-                if (d < best.Distance)
+                // At a bend both legs are as near: the later one is the way on.
+                if (d <= best.Distance + 1e-3f)
                 {
                     best = (new Vector3(q.X, p.Y, q.Z), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(ab.X, ab.Z)), d);
                 }

@@ -100,6 +100,10 @@ public class LevelOutcomeTests
         Assert.Equal(new Vector3(20, 1, 77), at);
         var forward = Vector3.Transform(Vector3.UnitZ, heading!.Value);
         Assert.Equal(1f, forward.X, 3);
+        // Straight on past the bend: back at the bend, facing the way on, not the way it came.
+        (at, heading) = CourseLimits.BackOnRoute(new Vector3(3, 0, 112), route, []);
+        Assert.Equal(new Vector3(3, 0, 77), at);
+        Assert.Equal(1f, Vector3.Transform(Vector3.UnitZ, heading!.Value).X, 3);
         // Beside the long street: back on it, facing up the street.
         (at, heading) = CourseLimits.BackOnRoute(new Vector3(-30, 0, -20), route, []);
         Assert.Equal(new Vector3(3, 0, -20), at);
