@@ -37,6 +37,9 @@ internal sealed class KeyPilot
     /// <summary>Room a turn round needs, metres.</summary>
     private const float TurnRoom = 400f;
 
+    /// <summary>The most the nose points above the way the airplane goes, degrees.</summary>
+    private const float MostAttack = 18f;
+
     private const float TrimPerFrame = FlightKeys.KeyPitchRate / 60f;
     private const int AltitudeWindow = 30;
 
@@ -91,6 +94,17 @@ internal sealed class KeyPilot
         {
             float then = _altitudes.Dequeue();
             climbRate = _smoothFrames > AltitudeWindow ? (s.Altitude - then) / (AltitudeWindow / 60f) : null;
+        }
+
+        // The readout is the height over the ground below, so over hills and valleys it rises and
+        // falls with the land. The horizon shows the nose: the airplane flies a little under where
+        // it points, never far under nor above, so a rate the nose cannot give is the land's.
+        if (climbRate is { } read && _airborne)
+        {
+            float v = s.SpeedKmh / 3.6f;
+            float lowest = v * MathF.Sin((s.Pitch - MostAttack) * MathF.PI / 180f);
+            float highest = v * MathF.Sin((s.Pitch + 2f) * MathF.PI / 180f);
+            climbRate = Math.Clamp(read, lowest, highest);
         }
 
         _airborneFrames = s.Altitude > 15f && s.SpeedKmh > 70 && smooth ? _airborneFrames + 1 : 0;
