@@ -37,6 +37,12 @@ internal sealed class KeyPilot
     /// <summary>Room a turn round needs, metres.</summary>
     private const float TurnRoom = 400f;
 
+    /// <summary>The least nose-up trim on the climb-out, degrees (a climb at climbing speed).</summary>
+    private const float ClimbOutTrim = 12f;
+
+    /// <summary>The most the nose points above the way the airplane goes, degrees.</summary>
+    private const float MostAttack = 18f;
+
     private const float TrimPerFrame = FlightKeys.KeyPitchRate / 60f;
     private const int AltitudeWindow = 30;
 
@@ -91,6 +97,17 @@ internal sealed class KeyPilot
         {
             float then = _altitudes.Dequeue();
             climbRate = _smoothFrames > AltitudeWindow ? (s.Altitude - then) / (AltitudeWindow / 60f) : null;
+        }
+
+        // The readout is the height over the ground below, so over hills and valleys it rises and
+        // falls with the land. The horizon shows the nose: the airplane flies a little under where
+        // it points, never far under nor above, so a rate the nose cannot give is the land's.
+        if (climbRate is { } read && _airborne)
+        {
+            float v = s.SpeedKmh / 3.6f;
+            float lowest = v * MathF.Sin((s.Pitch - MostAttack) * MathF.PI / 180f);
+            float highest = v * MathF.Sin((s.Pitch + 2f) * MathF.PI / 180f);
+            climbRate = Math.Clamp(read, lowest, highest);
         }
 
         _airborneFrames = s.Altitude > 15f && s.SpeedKmh > 70 && smooth ? _airborneFrames + 1 : 0;
@@ -159,21 +176,25 @@ internal sealed class KeyPilot
             wantedRate = MathF.Max(wantedRate, 6f);
         }
 
-        if (climbRate is null)
-        {
-            // No trustworthy reading: the trim stays where it is.
-            return;
-        }
-
-        float error = wantedRate - climbRate.Value;
-        _baseTrim = Math.Clamp(_baseTrim + (error * 0.003f), -8f, 14f);
-        _wantedTrim = Math.Clamp(_baseTrim + (error * 0.8f), -12f, 22f);
-
         // A high nose at low speed only bleeds the speed away, the more so for an airplane that
         // took off from the ground (it flies heavier than one started in the air): the nose goes
         // only as high as the speed readout holds it.
         float room = Math.Clamp((s.SpeedKmh - 70f) / 20f, 0, 1);
         float cap = _tookOff ? float.Lerp(7f, 22f, room) : s.SpeedKmh < 70 ? 8f : 22f;
+        if (climbRate is not null)
+        {
+            float error = wantedRate - climbRate.Value;
+            _baseTrim = Math.Clamp(_baseTrim + (error * 0.003f), -8f, 14f);
+            _wantedTrim = Math.Clamp(_baseTrim + (error * 0.8f), -12f, 22f);
+        }
+
+        // With no trustworthy reading the trim stays where it is, except on the climb-out, where
+        // the nose is held up in a climb whatever the rough ground round the airfield reads.
+        if (_tookOff && _climbOutFrames < ClimbOutFrames)
+        {
+            _wantedTrim = MathF.Max(_wantedTrim, ClimbOutTrim);
+        }
+
         _wantedTrim = MathF.Min(_wantedTrim, cap);
         if (_tookOff)
         {

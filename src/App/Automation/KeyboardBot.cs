@@ -26,7 +26,8 @@ internal sealed record Sight(
     bool TakeOffShown,
     float ThrottleShown,
     bool PullUpCueShown,
-    float Bank);
+    float Bank,
+    float Pitch);
 
 /// <summary>
 /// A player at the keyboard: it looks at the screen, decides on what it saw a quarter of a second
@@ -171,7 +172,8 @@ internal sealed class KeyboardBot
             ui.TakeOffButton.ActiveInHierarchy,
             ui.ThrottleSlider.Value,
             ui.AirplaneControls.Transform.Find("RotateHint") is { GameObject.ActiveInHierarchy: true },
-            ui.Instruments.Bank);
+            ui.Instruments.Bank,
+            ui.Instruments.Pitch);
     }
 
     private static ControlAction Inverted(ControlAction a) => a switch
