@@ -224,22 +224,7 @@ public sealed class TouchdownRecorder : Component
     }
 
     /// <summary>Whether the first solid surface below is water (the sea, a lake, the harbour's bed).</summary>
-    private bool OnWater(Vector3 pos)
-    {
-        var world = PhysicsWorld.Of(Host);
-        _hits.Clear();
-        world.RaycastAll(new Ray(pos + new Vector3(0, 20, 0), -Vector3.UnitY), _hits, 2000f);
-        RaycastHit? first = null;
-        foreach (var hit in _hits)
-        {
-            if (!hit.Collider.IsTrigger && !hit.Collider.Transform.IsChildOf(Transform) && (first is null || hit.Distance < first.Value.Distance))
-            {
-                first = hit;
-            }
-        }
-
-        return first is { } f && IsWater(f.Collider.GameObject.Name);
-    }
+    private bool OnWater(Vector3 pos) => GroundBelow(pos) is { } ground && IsWater(ground.Collider.GameObject.Name);
 
     public static bool IsWater(string surface) =>
         surface is "Sea collider" or "Lake collider" or "Seabed";
@@ -257,24 +242,26 @@ public sealed class TouchdownRecorder : Component
         return shown >= 0 && Content.VehicleKit.AirplaneFloats(shown);
     }
 
-    private float HeightOverGround(Vector3 pos)
+    private float HeightOverGround(Vector3 pos) => GroundBelow(pos) is { } ground ? ground.Distance - 20f : float.PositiveInfinity;
+
+    /// <summary>
+    /// The first solid surface under the body, cast from well above it so a body sitting on the
+    /// ground still finds it; the airplane's own hull is skipped.
+    /// </summary>
+    private RaycastHit? GroundBelow(Vector3 pos)
     {
-        // From well above the body, so a body sitting on the ground still finds it; the airplane's
-        // own hull is skipped.
-        var world = PhysicsWorld.Of(Host);
-        var origin = pos + new Vector3(0, 20, 0);
         _hits.Clear();
-        world.RaycastAll(new Ray(origin, -Vector3.UnitY), _hits, 2000f);
-        float best = float.PositiveInfinity;
+        PhysicsWorld.Of(Host).RaycastAll(new Ray(pos + new Vector3(0, 20, 0), -Vector3.UnitY), _hits, 2000f);
+        RaycastHit? first = null;
         foreach (var hit in _hits)
         {
-            if (!hit.Collider.IsTrigger && !hit.Collider.Transform.IsChildOf(Transform) && hit.Distance < best)
+            if (!hit.Collider.IsTrigger && !hit.Collider.Transform.IsChildOf(Transform) && (first is null || hit.Distance < first.Value.Distance))
             {
-                best = hit.Distance;
+                first = hit;
             }
         }
 
-        return best - 20f;
+        return first;
     }
 
     private readonly List<RaycastHit> _hits = [];

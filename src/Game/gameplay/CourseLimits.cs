@@ -22,23 +22,14 @@ public sealed class CourseLimits : Component
     private float _sinceSafe;
     private bool _haveSafe;
     private Vector3 _safePosition;
-    private Quaternion _safeRotation;
     private Rigidbody? _body;
 
     /// <summary>Seconds the vehicle has been outside the corridor.</summary>
     public float Outside => _outside;
 
     /// <summary>How far a point is from the nearest leg of a route, on the ground plane.</summary>
-    public static float DistanceToRoute(Vector3 p, IReadOnlyList<Vector3> route)
-    {
-        float best = float.PositiveInfinity;
-        for (int i = 0; i + 1 < route.Count; i++)
-        {
-            best = MathF.Min(best, DistanceToLeg(p, route[i], route[i + 1]));
-        }
-
-        return route.Count == 1 ? Flat(p - route[0]).Length() : best;
-    }
+    public static float DistanceToRoute(Vector3 p, IReadOnlyList<Vector3> route) =>
+        route.Count == 1 ? Flat(p - route[0]).Length() : Nearest(p, route).Distance;
 
     protected override void FixedUpdate()
     {
@@ -63,7 +54,7 @@ public sealed class CourseLimits : Component
         }
 
         var pos = body.Transform.Position;
-        float off = MathF.Min(DistanceToRoute(pos, Route.Route), Route.Route2.Length > 1 ? DistanceToRoute(pos, Route.Route2) : float.PositiveInfinity);
+        float off = MathF.Min(Nearest(pos, Route.Route).Distance, Nearest(pos, Route.Route2).Distance);
         float dt = Time.FixedDeltaTime;
         if (off <= Corridor)
         {
@@ -75,7 +66,6 @@ public sealed class CourseLimits : Component
                 _sinceSafe = 0;
                 _haveSafe = true;
                 _safePosition = pos;
-                _safeRotation = body.Transform.Rotation;
             }
 
             return;
@@ -98,7 +88,7 @@ public sealed class CourseLimits : Component
         body.AngularVelocity = Vector3.Zero;
         var (at, heading) = BackOnRoute(_safePosition, Route.Route, Route.Route2);
         at.Y = GroundAt(at, _safePosition.Y + 3f, body.Transform) ?? _safePosition.Y;
-        body.Transform.SetPositionAndRotation(at + new Vector3(0, 0.3f, 0), heading ?? _safeRotation);
+        body.Transform.SetPositionAndRotation(at + new Vector3(0, 0.3f, 0), heading ?? body.Transform.Rotation);
         Log.Info("Put back on the course");
         Settings.DeviceNotice.Show(Host, PutBack);
     }
@@ -116,30 +106,46 @@ public sealed class CourseLimits : Component
     /// </summary>
     public static (Vector3 At, Quaternion? Heading) BackOnRoute(Vector3 p, IReadOnlyList<Vector3> route, IReadOnlyList<Vector3> route2)
     {
-        var best = (At: p, Heading: (Quaternion?)null, Distance: float.PositiveInfinity);
-        foreach (var r in (IReadOnlyList<Vector3>[])[route, route2])
-        {
-            for (int i = 0; i + 1 < r.Count; i++)
-            {
-                var ab = Flat(r[i + 1] - r[i]);
-                float len2 = ab.LengthSquared();
-                if (len2 < 1e-6f)
-                {
-                    continue;
-                }
+        var first = Nearest(p, route);
+        var second = Nearest(p, route2);
 
-                float t = Math.Clamp(Vector3.Dot(Flat(p - r[i]), ab) / len2, 0f, 1f);
-                var q = r[i] + (ab * t);
-                float d = Flat(p - q).Length();
-                // At a bend both legs are as near: the later one is the way on.
-                if (d <= best.Distance + 1e-3f)
-                {
-                    best = (new Vector3(q.X, p.Y, q.Z), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(ab.X, ab.Z)), d);
-                }
+        // Where the two routes meet, the second is the way on.
+        var best = second.Distance <= first.Distance + 1e-3f ? second : first;
+        if (float.IsPositiveInfinity(best.Distance))
+        {
+            return (p, null);
+        }
+
+        return (new Vector3(best.Point.X, p.Y, best.Point.Z), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(best.Along.X, best.Along.Z)));
+    }
+
+    /// <summary>
+    /// The point of a route's legs nearest to <paramref name="p"/> on the ground plane, the way its
+    /// leg runs, and how far off it is (infinity for a route without legs). At a bend both legs are
+    /// as near: the later one, the way on, is taken.
+    /// </summary>
+    private static (Vector3 Point, Vector3 Along, float Distance) Nearest(Vector3 p, IReadOnlyList<Vector3> route)
+    {
+        var best = (Point: p, Along: Vector3.Zero, Distance: float.PositiveInfinity);
+        for (int i = 0; i + 1 < route.Count; i++)
+        {
+            var ab = Flat(route[i + 1] - route[i]);
+            float len2 = ab.LengthSquared();
+            if (len2 < 1e-6f)
+            {
+                continue;
+            }
+
+            float t = Math.Clamp(Vector3.Dot(Flat(p - route[i]), ab) / len2, 0f, 1f);
+            var q = route[i] + (ab * t);
+            float d = Flat(p - q).Length();
+            if (d <= best.Distance + 1e-3f)
+            {
+                best = (q, ab, d);
             }
         }
 
-        return (best.At, best.Heading);
+        return best;
     }
 
     private readonly List<RaycastHit> _hits = [];
@@ -159,15 +165,6 @@ public sealed class CourseLimits : Component
         }
 
         return best;
-    }
-
-    private static float DistanceToLeg(Vector3 p, Vector3 a, Vector3 b)
-    {
-        var ab = Flat(b - a);
-        var ap = Flat(p - a);
-        float len2 = ab.LengthSquared();
-        float t = len2 > 1e-6f ? Math.Clamp(Vector3.Dot(ap, ab) / len2, 0f, 1f) : 0f;
-        return (ap - (ab * t)).Length();
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);

@@ -98,7 +98,7 @@ public static class LevelStars
     }
 
     /// <summary>What the complete screen says under the stars: what was earned, or what the next star needs.</summary>
-    public static string Summary(int stars, int coins, int coinsTotal, float? timeLeftShare, char? landing)
+    public static string Summary(int stars, int coins, int coinsTotal, char? landing)
     {
         if (stars >= 3)
         {
@@ -115,7 +115,8 @@ public static class LevelStars
             return $"Landing grade {g}: land softly for the third star.";
         }
 
-        return timeLeftShare is not null ? "Finish with more time to spare for the third star." : "Well done!";
+        // All coins and a clean landing leave only the clock short.
+        return "Finish with more time to spare for the third star.";
     }
 
     public static string Key(int mode, int level) => string.Create(CultureInfo.InvariantCulture, $"vs.stars.{mode}.{level}");

@@ -22,7 +22,7 @@ public class LevelOutcomeTests
         float? time = timeShare < 0 ? null : timeShare;
         char? grade = landing == ' ' ? null : landing;
         Assert.Equal(stars, LevelStars.Earn(coins, total, time, grade));
-        var summary = LevelStars.Summary(stars, coins, total, time, grade);
+        var summary = LevelStars.Summary(stars, coins, total, grade);
         Assert.False(string.IsNullOrWhiteSpace(summary));
         if (stars < 3 && coins < total)
         {

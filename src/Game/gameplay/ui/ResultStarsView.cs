@@ -37,7 +37,7 @@ public sealed class ResultStarsView : Component
             Stars[i].SetActive(i < Earned);
         }
 
-        Summary?.Value = LevelStars.Summary(Earned, coins, total, timeShare, landing);
+        Summary?.Value = LevelStars.Summary(Earned, coins, total, landing);
         if (gm is not null)
         {
             LevelStars.Keep(Store, gm.Current_Mode, gm.Level_No, Earned);
