@@ -9,9 +9,9 @@ public sealed partial class MainMenManager
 {
     public void DisplayUserData()
     {
-        var sprite = Avatar(Store.GetInt("avatarid", 0));
-        userImage.Sprite = sprite;
-        menuProfileImg.Sprite = sprite;
+        int avatar = Store.GetInt("avatarid", 0);
+        ShowAvatar(userImage, avatar);
+        ShowAvatar(menuProfileImg, avatar);
         string name = SafeName(Store.GetString("username", string.Empty));
         userNameTextbox.Value = name;
         menuProfileName.Value = name;
@@ -22,7 +22,7 @@ public sealed partial class MainMenManager
         Store.SetInt("avatarid", avatarID);
         if (avatarID is >= 0 and <= 5)
         {
-            userImage.Sprite = userSprites[avatarID];
+            ShowAvatar(userImage, avatarID);
         }
     }
 
@@ -31,7 +31,7 @@ public sealed partial class MainMenManager
     public void SaveUserProfile()
     {
         Store.SetString("username", SafeName(userNameTextbox.Value));
-        menuProfileImg.Sprite = Avatar(Store.GetInt("avatarid", 0));
+        ShowAvatar(menuProfileImg, Store.GetInt("avatarid", 0));
         menuProfileName.Value = SafeName(Store.GetString("username", string.Empty));
         profileScreen.SetActive(false);
         if (Ads_Calling.FlagMoment(Remote?.profileOkInterAd == true, nameof(FB_RemoteConfig.profileOkInterAd)))
@@ -81,5 +81,20 @@ public sealed partial class MainMenManager
     }
 
     // A stored id outside the pictures shows the first one rather than failing the screen.
-    private Sprite? Avatar(int id) => userSprites.Length == 0 ? null : userSprites[(uint)id < (uint)userSprites.Length ? id : 0];
+    private static int AvatarIndex(int id, int count) => (uint)id < (uint)count ? id : 0;
+
+    // The picture and the disc behind it, so the chip and the preview look like the button picked.
+    private void ShowAvatar(Image? picture, int id)
+    {
+        if (picture == null)
+        {
+            return;
+        }
+
+        picture.Sprite = userSprites.Length == 0 ? null : userSprites[AvatarIndex(id, userSprites.Length)];
+        if (userColours.Length > 0 && picture.Transform.Parent?.GameObject.GetComponent<Image>() is { } disc)
+        {
+            disc.Color = userColours[AvatarIndex(id, userColours.Length)];
+        }
+    }
 }

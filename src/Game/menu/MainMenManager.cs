@@ -53,6 +53,9 @@ public sealed partial class MainMenManager : Component
     public InputField userInputField = null!;
     public Image userImage = null!;
     public Sprite[] userSprites = [];
+
+    /// <summary>The disc behind each avatar picture, in the order of <see cref="userSprites"/>.</summary>
+    public Color[] userColours = [];
 #pragma warning restore SA1401, SA1307, SA1310
 
     private static readonly string[] QualityDeviceWords = ["INFINIX", "Redmi", "Infinix"];

@@ -327,6 +327,20 @@ public sealed class MainMenuTests
         Assert.Same(f.M.userSprites[4], f.M.userImage.Sprite);
     }
 
+    [Fact]
+    public void The_chip_and_the_preview_take_the_colour_of_the_avatar_picked()
+    {
+        using var f = new MenuFixture(Returning);
+        f.M.UserClickOnAvatar(1);
+        f.M.SaveUserProfile();
+        static Transform? Deep(Transform t, string name) =>
+            t.Name == name ? t : t.Children.Select(c => Deep(c, name)).FirstOrDefault(c => c != null);
+        var button = Deep(f.M.profileScreen.Transform, "Avatar1")!.Find("Face")!.GameObject.GetComponent<Image>()!.Color;
+        Assert.NotEqual(f.M.userColours[0], button);
+        Assert.Equal(button, f.M.userImage.Transform.Parent!.GameObject.GetComponent<Image>()!.Color);
+        Assert.Equal(button, f.M.menuProfileImg.Transform.Parent!.GameObject.GetComponent<Image>()!.Color);
+    }
+
     [Theory]
     [InlineData("https://vehiclesim.example/rate", true)]
     [InlineData("http://example.org/more", true)]

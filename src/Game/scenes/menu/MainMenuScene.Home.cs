@@ -34,6 +34,7 @@ public static partial class MainMenuScene
         var screen = MenuKit.Screen(nav, "MainMenu", m.ExitGameDialogue);
         m.MainMenu = screen.GameObject;
         m.userSprites = AvatarSprites();
+        m.userColours = AvatarColours;
 
         // Behind the menu panel: the guide dims the garage but leaves the panel usable.
         var fade = GameTheme.Image(screen.Transform, "FadeOutImage", new Color(0.01f, 0.015f, 0.04f, 0.62f));
