@@ -1,0 +1,71 @@
+using System.Globalization;
+using System.Security.Cryptography;
+using System.Text;
+using VehicleSim.Engine;
+using VehicleSim.Game.Content;
+
+namespace VehicleSim.Game.Tests.Content;
+
+/// <summary>
+/// The town and the airfield, built from their layout files, hold exactly the objects they held
+/// when they were placed in code: same names, paths, places, turns, sizes, meshes and materials.
+/// </summary>
+public sealed class WorldSnapshotTests
+{
+    /// <summary>One line per object, in build order.</summary>
+    internal static List<string> Describe(GameObject root)
+    {
+        var lines = new List<string>();
+        Walk(root.Transform, lines);
+        return lines;
+    }
+
+    private static void Walk(Transform t, List<string> lines)
+    {
+        var go = t.GameObject;
+        var r = go.GetComponent<MeshRenderer>();
+        var p = t.Position;
+        var q = t.Rotation;
+        if (q.W < 0)
+        {
+            q = -q;
+        }
+
+        var s = t.LocalScale;
+        lines.Add(string.Create(CultureInfo.InvariantCulture,
+            $"{go.Path}|{go.Tag}|{go.ActiveSelf}|{p.X:F2},{p.Y:F2},{p.Z:F2}|{q.X:F3},{q.Y:F3},{q.Z:F3},{q.W:F3}|{s.X:F2},{s.Y:F2},{s.Z:F2}|{r?.Mesh?.Name}:{r?.Mesh?.Vertices.Length}|{r?.Material?.Name}"));
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            Walk(t.GetChild(i), lines);
+        }
+    }
+
+    internal static string Hash(IEnumerable<string> lines) =>
+        Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(string.Join("\n", lines))))[..16];
+
+    public static TheoryData<string, int, string> Worlds => new()
+    {
+        // Taken from the worlds as they were placed in code; a deliberate change to a world updates its line.
+        { "town", 1693, "74EE828A14CA5918" },
+        { "airfield", 1068, "E1C03FF199C64525" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Worlds))]
+    public void The_built_world_matches_its_snapshot(string world, int objects, string hash)
+    {
+        using var t = new TestHost(withFolder: false);
+        var holder = t.Host.CreateObject("Holder");
+        var root = world == "town" ? TownEnvironment.Build(holder.Transform) : AirplaneEnvironment.Build(holder.Transform);
+        t.Host.Commit();
+        var lines = Describe(root);
+        string found = Hash(lines);
+        if (lines.Count != objects || found != hash)
+        {
+            // Left for a diff against the same dump of the previous build.
+            string dump = Path.Combine(Path.GetTempPath(), $"world-{world}-{found}.txt");
+            File.WriteAllLines(dump, lines);
+            Assert.Fail($"{world}: {lines.Count} objects with hash {found}, expected {objects} with {hash}; the objects are listed in {dump}");
+        }
+    }
+}
