@@ -66,6 +66,9 @@ public sealed record LayoutEntry
     public Paint Paint { get; init; }
 
     public int Seed { get; init; }
+
+    /// <summary>Which look of a model that comes in several.</summary>
+    public int Variant { get; init; }
 }
 
 /// <summary>A world's hand-placed content: named sets of entries, each set built where its builder asks for it.</summary>
@@ -95,7 +98,7 @@ public static class LayoutFile
     private static readonly Dictionary<LayoutKind, (string[] Required, string[] Optional)> Fields = new()
     {
         [LayoutKind.Prop] = (["recipe", "at"], ["yaw", "scale"]),
-        [LayoutKind.Model] = (["recipe", "at"], ["yaw"]),
+        [LayoutKind.Model] = (["recipe", "at"], ["yaw", "size", "paint", "variant"]),
         [LayoutKind.Building] = (["at", "size", "facade", "shops", "paint", "seed"], ["yaw"]),
         [LayoutKind.Hill] = (["at", "radius", "height"], []),
         [LayoutKind.Field] = (["area", "recipe"], []),
@@ -282,6 +285,7 @@ public static class LayoutFile
                 Shops = Get("shops") is { } shops && Bool(shops, path + ".shops"),
                 Paint = Get("paint") is { } paint ? PaintOf(paint, path + ".paint") : default,
                 Seed = Get("seed") is { } seed ? Whole(seed, path + ".seed", 0, int.MaxValue) : 0,
+                Variant = Get("variant") is { } variant ? Whole(variant, path + ".variant", 0, 1000) : 0,
             };
         }
 

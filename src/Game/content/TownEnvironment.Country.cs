@@ -577,12 +577,9 @@ public static partial class TownEnvironment
     {
         // Far hills beyond the land's edge, seen through the haze; no colliders, nothing reaches them.
         var b = ctx.Group("Backdrop");
-        foreach (var (c, r, h) in new[]
+        foreach (var hill in ctx.Layout.Set("backdrop.hills"))
         {
-            (new Vector3(-1500f, 0, 200f), 420f, 120f), (new Vector3(-1300f, 0, 900f), 380f, 140f), (new Vector3(-400f, 0, 1300f), 460f, 150f),
-            (new Vector3(500f, 0, 1350f), 420f, 130f), (new Vector3(1500f, 0, 900f), 400f, 120f), (new Vector3(1700f, 0, 200f), 380f, 110f),
-        })
-        {
+            var (c, r, h) = (hill.At, hill.Radius, hill.Height);
             var s = new SurfaceBuilder(KitTextures.GrassTile * 4f);
             const int rings = 5;
             const int around = 16;

@@ -39,6 +39,24 @@ public static partial class TownEnvironment
         },
         ["Lake"] = (ctx, p, e) => Lake(ctx, p, e.At),
         ["FuelStation"] = (ctx, p, e) => FuelStationModel(ctx, p, e.At),
+        ["Booth"] = (ctx, p, e) => ctx.Model(p, "Booth", VehicleKit.Shared("booth", Booth), e.At, e.Yaw).Box(new Vector3(2.4f, 2.8f, 2f), new Vector3(0, 1.4f, 0)),
+        ["ClockTower"] = (ctx, p, e) => ctx.Model(p, "Clock tower", VehicleKit.Shared("clock-tower", ClockTower), e.At, e.Yaw),
+        ["PlazaSquare"] = (ctx, p, e) => PlazaSquare(ctx, p, e.At),
+        ["Crowd"] = (ctx, p, e) => Crowd(ctx, p, e.At),
+        ["QuayCrane"] = (ctx, p, e) => QuayCrane(ctx, p, e.At),
+        ["CargoShip"] = (ctx, p, e) => ctx.Model(p, "Cargo ship", VehicleKit.Shared("cargo-ship", CargoShip), e.At, e.Yaw),
+        ["Pier"] = (ctx, p, e) => Pier(ctx, p, e.At.X),
+        ["Hangar"] = (ctx, p, e) => BuildingModels.Hangar(p, e.At, e.Size, e.Paint),
+        ["ControlTower"] = (ctx, p, e) => ControlTower(ctx, p, e.At),
+        ["Radar"] = (ctx, p, e) => Radar(p, e.At),
+        ["ParkedAirplane"] = (ctx, p, e) =>
+        {
+            var plane = VehicleKit.ParkedAirplane(p, e.Variant);
+            plane.Transform.LocalPosition = e.At;
+            plane.Transform.LocalEulerAngles = new Vector3(0, e.Yaw, 0);
+        },
+        ["FuelTruck"] = (ctx, p, e) => ctx.Model(p, "Fuel truck", VehicleKit.Shared("fuel-truck", BuildingModels.FuelTruck), e.At, e.Yaw).Box(new Vector3(2.4f, 3f, 7.2f), new Vector3(0, 1.5f, 0)),
+        ["Windsock"] = (ctx, p, e) => Windsock(ctx, p, e.At, e.Yaw),
     };
 
     private static bool RecipeExists(LayoutKind kind, string name) => kind switch
