@@ -80,6 +80,21 @@ public sealed class Layout(string file, IReadOnlyDictionary<string, IReadOnlyLis
     public IReadOnlyList<LayoutEntry> Set(string name) =>
         sets.TryGetValue(name, out var s) ? s : throw new LayoutFileException($"{File}: sets.{name}: missing.");
 
+    /// <summary>The entries of a set that holds one kind of thing only (a recipe of "" takes any).</summary>
+    public IReadOnlyList<LayoutEntry> Set(string name, LayoutKind kind, string recipe = "")
+    {
+        var s = Set(name);
+        foreach (var e in s)
+        {
+            if (e.Kind != kind || (recipe.Length > 0 && e.Recipe != recipe))
+            {
+                throw new LayoutFileException($"{e.Where}: sets.{name}: expected a {kind.ToString().ToLowerInvariant()} {recipe} here.".Replace("  ", " ", StringComparison.Ordinal));
+            }
+        }
+
+        return s;
+    }
+
     /// <summary>The one entry of a set that must hold exactly one.</summary>
     public LayoutEntry One(string name)
     {

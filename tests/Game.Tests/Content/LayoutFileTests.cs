@@ -36,6 +36,8 @@ public sealed class LayoutFileTests
         Assert.Equal(((-10f, 10f, -5f, 5f), 12, true), (forest.Area, forest.Count, forest.Pines));
         var missing = Assert.Throws<LayoutFileException>(() => layout.Set("harbour"));
         Assert.Equal("good.json: sets.harbour: missing.", missing.Message);
+        var wrongKind = Assert.Throws<LayoutFileException>(() => layout.Set("farm", LayoutKind.Prop, "House"));
+        Assert.Equal("good.json:5: sets.farm: expected a prop House here.", wrongKind.Message);
     }
 
     public static TheoryData<string, string, string> Broken => new()

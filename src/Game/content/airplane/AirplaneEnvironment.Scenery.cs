@@ -482,11 +482,12 @@ public static partial class AirplaneEnvironment
     private static void Boats(Context ctx)
     {
         var g = ctx.Group("Boats");
-        foreach (var (x, off, yaw, variant) in new[] { (-900f, 260f, 30f, 0), (-250f, 520f, 100f, 1), (400f, 340f, 250f, 2), (1300f, 700f, 160f, 0), (2100f, 300f, 80f, 1), (-1800f, 620f, 300f, 2) })
+        foreach (var boat in ctx.Layout.Set("sea.boats", LayoutKind.Model, "Boat"))
         {
-            var at = new Vector3(x, SeaY, ShoreZ(x) - off);
+            var at = boat.At;
+            int variant = boat.Variant;
             var mesh = VehicleKit.Shared("air-boat-" + variant, () => PropModels.Boat(variant));
-            ctx.Model(g, "Boat", mesh, at, yaw).Scale(1.8f);
+            ctx.Model(g, "Boat", mesh, at, boat.Yaw).Scale(1.8f);
             ctx.Solid(at + new Vector3(0, 1.2f, 0), new Vector3(11f, 4f, 11f));
         }
     }

@@ -93,6 +93,13 @@ public static partial class AirplaneEnvironment
     /// </summary>
     public static (Vector3 Position, float Yaw, Vector2 Size) BillboardPose { get; } = (new Vector3(BillboardX - 0.65f, 24f, BillboardZ), -90f, new Vector2(32f, 16f));
 
+    /// <summary>The airfield's layout file inside the game.</summary>
+    public const string LayoutResource = "layouts/airfield.json";
+
+    private static readonly string[] ModelRecipes = ["Hangar", "FuelTank", "ParkedAirplane", "Windsock", "Boat"];
+
+    private static readonly Lazy<Layout> AirfieldLayout = new(() => LayoutFile.LoadShipped(LayoutResource, (kind, name) => kind == LayoutKind.Model && ModelRecipes.Contains(name)));
+
     /// <summary>Builds the environment under <paramref name="parent"/> and returns its root.</summary>
     public static GameObject Build(Transform parent)
     {
@@ -147,6 +154,9 @@ public static partial class AirplaneEnvironment
         public Merger Merged { get; } = new();
 
         public Random Rng { get; } = new(19450812);
+
+        /// <summary>What the world places by hand.</summary>
+        public Layout Layout { get; } = AirfieldLayout.Value;
 
         /// <summary>Ground that scattered things (trees) keep off: paved areas, buildings, the town.</summary>
         public List<Rect> Taken { get; } = [];
