@@ -28,6 +28,15 @@ public enum LayoutKind
 
     /// <summary>Trees scattered over an area from the world's seed.</summary>
     Forest,
+
+    /// <summary>A named point: a zone, a gate, a start, a ring; optionally turned and labelled.</summary>
+    Marker,
+
+    /// <summary>A ground rectangle kept for something (a clearing).</summary>
+    Area,
+
+    /// <summary>Traffic round a block: its rectangle, the way round, how many cars and how fast.</summary>
+    Loop,
 }
 
 /// <summary>One placed thing: its kind, recipe, pose and the options its kind takes.</summary>
@@ -69,6 +78,17 @@ public sealed record LayoutEntry
 
     /// <summary>Which look of a model that comes in several.</summary>
     public int Variant { get; init; }
+
+    /// <summary>The name scripts and triggers know a marker by.</summary>
+    public string Tag { get; init; } = "";
+
+    /// <summary>What a marker shows the player.</summary>
+    public string Label { get; init; } = "";
+
+    public bool Clockwise { get; init; }
+
+    /// <summary>Metres a second.</summary>
+    public float Speed { get; init; }
 }
 
 /// <summary>A world's hand-placed content: named sets of entries, each set built where its builder asks for it.</summary>
@@ -118,6 +138,9 @@ public static class LayoutFile
         [LayoutKind.Hill] = (["at", "radius", "height"], []),
         [LayoutKind.Field] = (["area", "recipe"], []),
         [LayoutKind.Forest] = (["area", "count", "pines"], []),
+        [LayoutKind.Marker] = (["at"], ["yaw", "tag", "label"]),
+        [LayoutKind.Area] = (["area"], []),
+        [LayoutKind.Loop] = (["area", "clockwise", "count", "speed"], []),
     };
 
     /// <summary>Loads a layout shipped inside the game, by resource name (<c>layouts/town.json</c>).</summary>
@@ -301,6 +324,10 @@ public static class LayoutFile
                 Paint = Get("paint") is { } paint ? PaintOf(paint, path + ".paint") : default,
                 Seed = Get("seed") is { } seed ? Whole(seed, path + ".seed", 0, int.MaxValue) : 0,
                 Variant = Get("variant") is { } variant ? Whole(variant, path + ".variant", 0, 1000) : 0,
+                Tag = Get("tag") is { } tag ? Text(tag, path + ".tag") : "",
+                Label = Get("label") is { } label ? Text(label, path + ".label") : "",
+                Clockwise = Get("clockwise") is { } cw && Bool(cw, path + ".clockwise"),
+                Speed = Get("speed") is { } speed ? Number(speed, path + ".speed", 0.1f, 200) : 0,
             };
         }
 

@@ -45,7 +45,7 @@ public sealed class LayoutFileTests
         { "not JSON", "{\n  \"sets\": {\n    \"a\": [ {\"kind\": \"prop\",, } ]\n  }\n}", "bad.json:3: not valid JSON" },
         { "no sets", "{\n  \"set\": {}\n}", "bad.json:1: sets: expected an object of named sets." },
         { "set not a list", "{\n  \"sets\": {\n    \"a\": {}\n  }\n}", "bad.json:3: sets.a: expected a list of entries." },
-        { "unknown kind", "{\"sets\": {\"a\": [\n{\"kind\": \"castle\", \"at\": [0, 0, 0]}\n]}}", "bad.json:2: sets.a[0].kind: 'castle' is not one of prop, model, building, hill, field, forest." },
+        { "unknown kind", "{\"sets\": {\"a\": [\n{\"kind\": \"castle\", \"at\": [0, 0, 0]}\n]}}", "bad.json:2: sets.a[0].kind: 'castle' is not one of prop, model, building, hill, field, forest, marker, area, loop." },
         { "kind by number", "{\"sets\": {\"a\": [\n{\"kind\": \"1\", \"at\": [0, 0, 0]}\n]}}", "bad.json:2: sets.a[0].kind: '1' is not one of" },
         { "missing field", "{\"sets\": {\"a\": [\n{\"kind\": \"prop\", \"recipe\": \"House\"}\n]}}", "bad.json:2: sets.a[0].at: missing." },
         { "field the kind lacks", "{\"sets\": {\"a\": [\n{\"kind\": \"prop\", \"recipe\": \"House\", \"at\": [0, 0, 0],\n \"radius\": 3}\n]}}", "bad.json:3: sets.a[0].radius: a prop entry takes no such field." },

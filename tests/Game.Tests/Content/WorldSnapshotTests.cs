@@ -77,3 +77,22 @@ public sealed class WorldSnapshotTests
         }
     }
 }
+
+/// <summary>The free world's zones, gates, traffic and flight, built from its layout file, as they were placed in code.</summary>
+[Collection(GameStatics.Name)]
+public sealed class FreeWorldSnapshotTests
+{
+    [Fact]
+    public void The_free_world_matches_its_snapshot()
+    {
+        using var f = new Gameplay.GameplayFixture(mode: 1, level: 0, store: s => s.SetInt("CharacterOff", 0));
+        var found = WorldSnapshotTests.Describe(f.Gm.Modes[1]);
+        string hash = WorldSnapshotTests.Hash(found);
+        if ((found.Count, hash) != (498, "67E279CF5B9909C2"))
+        {
+            string dump = Path.Combine(Path.GetTempPath(), $"world-free-{hash}.txt");
+            File.WriteAllLines(dump, found);
+            Assert.Fail($"free: {found.Count} lines with hash {hash}, expected 498 with 67E279CF5B9909C2; the lines are in {dump}");
+        }
+    }
+}
