@@ -152,10 +152,6 @@ public static class LayoutFile
         return Parse(resource, reader.ReadToEnd(), recipeExists);
     }
 
-    /// <summary>Every shipped layout file, by resource name.</summary>
-    public static IEnumerable<string> Shipped() =>
-        typeof(LayoutFile).Assembly.GetManifestResourceNames().Where(n => n.StartsWith("layouts/", StringComparison.Ordinal)).Order(StringComparer.Ordinal);
-
     public static Layout Parse(string file, string json, Func<LayoutKind, string, bool> recipeExists)
     {
         var bytes = Encoding.UTF8.GetBytes(json);

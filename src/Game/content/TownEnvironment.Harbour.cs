@@ -28,7 +28,7 @@ public static partial class TownEnvironment
         }
 
         // A raised kerb along the edge, open where the piers start.
-        float[] piers = [.. ctx.Layout.Set("harbour.piers").Select(e => e.At.X)];
+        float[] piers = [.. ctx.Layout.Set("harbour.piers", LayoutKind.Model, "Pier").Select(e => e.At.X)];
         float from = QuayWestX;
         foreach (float gapAt in piers.Append(QuayEastX + 3f))
         {
