@@ -138,7 +138,7 @@ public static class LayoutFile
         [LayoutKind.Hill] = (["at", "radius", "height"], []),
         [LayoutKind.Field] = (["area", "recipe"], []),
         [LayoutKind.Forest] = (["area", "count", "pines"], []),
-        [LayoutKind.Marker] = (["at"], ["yaw", "tag", "label"]),
+        [LayoutKind.Marker] = (["at"], ["yaw", "tag", "label", "height"]),
         [LayoutKind.Area] = (["area"], []),
         [LayoutKind.Loop] = (["area", "clockwise", "count", "speed"], []),
     };

@@ -296,7 +296,7 @@ public static partial class AirplaneEnvironment
         ctx.Taken.Add(new Rect(10f, 150f, -215f, ApronMinZ));
 
         // Control tower, taller than the kit's so it reads from the air.
-        var tower = Towers[0];
+        var tower = Tower("control");
         ctx.Model(parent, "Control tower", VehicleKit.Shared("control-tower", BuildingModels.ControlTower), tower.Foot).Scale(1.4f);
         ctx.Solid(tower.Foot + new Vector3(0, 2.5f, 0), new Vector3(20f, 5f, 14f));
         ctx.Solid(tower.Foot + new Vector3(0, 17.5f, -1.4f), new Vector3(11f, 35f, 11f));
