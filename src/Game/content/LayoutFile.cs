@@ -180,7 +180,10 @@ public static class LayoutFile
                 list.Add(r.Entry(e, $"{path}[{i++}]"));
             }
 
-            sets[set.Name] = list;
+            if (!sets.TryAdd(set.Name, list))
+            {
+                throw r.Error(path, "named twice in the file");
+            }
         }
 
         return new Layout(file, sets);

@@ -44,6 +44,7 @@ public sealed class LayoutFileTests
     {
         { "not JSON", "{\n  \"sets\": {\n    \"a\": [ {\"kind\": \"prop\",, } ]\n  }\n}", "bad.json:3: not valid JSON" },
         { "no sets", "{\n  \"set\": {}\n}", "bad.json:1: sets: expected an object of named sets." },
+        { "set twice", "{\n  \"sets\": {\n    \"a\": [],\n    \"a\": []\n  }\n}", "bad.json:3: sets.a: named twice in the file." },
         { "set not a list", "{\n  \"sets\": {\n    \"a\": {}\n  }\n}", "bad.json:3: sets.a: expected a list of entries." },
         { "unknown kind", "{\"sets\": {\"a\": [\n{\"kind\": \"castle\", \"at\": [0, 0, 0]}\n]}}", "bad.json:2: sets.a[0].kind: 'castle' is not one of prop, model, building, hill, field, forest, marker, area, loop." },
         { "kind by number", "{\"sets\": {\"a\": [\n{\"kind\": \"1\", \"at\": [0, 0, 0]}\n]}}", "bad.json:2: sets.a[0].kind: '1' is not one of" },
