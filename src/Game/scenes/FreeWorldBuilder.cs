@@ -27,11 +27,11 @@ internal static class FreeWorldBuilder
 
     /// <summary>Task zones: tag, position, what it offers.</summary>
     public static readonly (string Tag, Vector3 At, string Label)[] Zones =
-        [.. FreeLayout.Set("free.zones", LayoutKind.Marker).Select(e => (e.Tag, e.At, e.Label))];
+        [.. FreeLayout.Set("free.zones", LayoutKind.Marker).Select(e => (Named(e).Tag, e.At, e.Label.Length > 0 ? e.Label : throw new LayoutFileException($"{e.Where}: a zone needs a label.")))];
 
     /// <summary>Gates across the taxi routes that start the parking tasks.</summary>
     public static readonly (string Tag, Vector3 At, float Yaw)[] ParkingGates =
-        [.. FreeLayout.Set("free.parkingGates", LayoutKind.Marker).Select(e => (e.Tag, e.At, e.Yaw))];
+        [.. FreeLayout.Set("free.parkingGates", LayoutKind.Marker).Select(e => (Named(e).Tag, e.At, e.Yaw))];
 
     public static readonly Vector3[] ParkingTaskStarts = [.. FreeLayout.Set("free.parkingStarts", LayoutKind.Marker).Select(e => e.At)];
 
@@ -40,6 +40,9 @@ internal static class FreeWorldBuilder
     /// <summary>Lawn kept clear of trees for the zone rows, so the walker's camera sees them: x and z ranges.</summary>
     public static readonly (float MinX, float MaxX, float MinZ, float MaxZ)[] ZoneClearings =
         [.. FreeLayout.Set("free.zoneClearings", LayoutKind.Area).Select(e => e.Area)];
+
+    // Zones and gates are found by their tags: one without is a broken file, not an empty name.
+    private static LayoutEntry Named(LayoutEntry e) => e.Tag.Length > 0 ? e : throw new LayoutFileException($"{e.Where}: this marker needs a tag.");
 
     public static void Build(Scene scene, GameManager gm, GameObject free)
     {
