@@ -27,44 +27,31 @@ public static partial class TownEnvironment
         a.Object("Apron lines").Render(lines.Build("apron-lines"), KitMaterials.Palette, castShadows: false);
         ctx.TakeRect(new Rect(300f, 760f, -72f, -8f));
 
-        Paint[] numbers = [Paint.Blue, Paint.Red, Paint.Green];
-        for (int i = 0; i < 3; i++)
-        {
-            BuildingModels.Hangar(a, new Vector3(460f + (i * 100f), 0, -100f), new Vector3(44f, 12f, 60f), numbers[i]);
-        }
-
+        Place(ctx, a, "airport.hangars");
         ctx.TakeRect(new Rect(430f, 700f, -135f, -68f));
+        Place(ctx, a, "airport.buildings");
+        ctx.TakeRect(new Rect(320f, 372f, -130f, -40f));
 
-        ctx.Model(a, "Control tower", VehicleKit.Shared("control-tower", BuildingModels.ControlTower), new Vector3(340f, 0, -52f))
+        // Airplanes on their stands, fuel bowsers beside them.
+        Place(ctx, a, "airport.apron");
+        RunwayLights(ctx, a);
+        Place(ctx, a, "airport.windsock");
+        Fence(ctx, a, minX, maxX, minZ, maxZ);
+    }
+
+    private static void ControlTower(Context ctx, Transform a, Vector3 at) =>
+        ctx.Model(a, "Control tower", VehicleKit.Shared("control-tower", BuildingModels.ControlTower), at)
             .Box(new Vector3(14f, 3.6f, 10f), new Vector3(0, 1.8f, 0))
             .Then(t => t.Transform.Object("Shaft").At(0, 0, -1f).Box(new Vector3(7.6f, 25f, 7.6f), new Vector3(0, 12.5f, 0)));
-        var radar = a.Object("Radar").At(362f, 0, -60f).Render(VehicleKit.Shared("radar-mast", RadarMast), KitMaterials.Palette).Box(new Vector3(1f, 10f, 1f), new Vector3(0, 5f, 0));
+
+    private static void Radar(Transform a, Vector3 at)
+    {
+        var radar = a.Object("Radar").At(at).Render(VehicleKit.Shared("radar-mast", RadarMast), KitMaterials.Palette).Box(new Vector3(1f, 10f, 1f), new Vector3(0, 5f, 0));
         radar.Transform.Object("Dish").At(0, 10.4f, 0).Render(VehicleKit.Shared("radar-dish", RadarDish), KitMaterials.Palette).Add<Spin>(s =>
         {
             s.Axis = Vector3.UnitY;
             s.Speed = 45;
         });
-        BuildingModels.Building(a, new Vector3(345f, 0, -112f), new Vector3(40f, 10.4f, 28f), 3, false, Paint.Blue, 11);
-        ctx.TakeRect(new Rect(320f, 372f, -130f, -40f));
-
-        // Airplanes on their stands, fuel bowsers beside them.
-        int[] parked = [3, 4, 0];
-        for (int i = 0; i < parked.Length; i++)
-        {
-            var plane = VehicleKit.ParkedAirplane(a, parked[i]);
-            plane.Transform.LocalPosition = new Vector3(440f + (i * 90f), RoadY, -40f);
-            plane.Transform.LocalEulerAngles = new Vector3(0, 180, 0);
-        }
-
-        var bowser = VehicleKit.Shared("fuel-truck", BuildingModels.FuelTruck);
-        foreach (var (x, z, yaw) in new[] { (455f, -55f, 90f), (548f, -28f, 200f) })
-        {
-            ctx.Model(a, "Fuel truck", bowser, new Vector3(x, RoadY, z), yaw).Box(new Vector3(2.4f, 3f, 7.2f), new Vector3(0, 1.5f, 0));
-        }
-
-        RunwayLights(ctx, a);
-        Windsock(ctx, a, new Vector3(372f, 0, 112f));
-        Fence(ctx, a, minX, maxX, minZ, maxZ);
     }
 
     private static ModelBuilder RadarMast()
@@ -122,13 +109,13 @@ public static partial class TownEnvironment
         ctx.Model(parent, "Runway light posts", posts.Build("runway-posts"), Vector3.Zero, cast: false);
     }
 
-    private static void Windsock(Context ctx, Transform parent, Vector3 at)
+    private static void Windsock(Context ctx, Transform parent, Vector3 at, float yaw)
     {
         var m = new ModelBuilder();
         m.Cylinder(Paint.White, new Vector3(0, 3f, 0), 0.14f, 6f, 6);
         m.Cone(Paint.Orange, new Vector3(0, 5.8f, -1.1f), 0.7f, 2.2f, 8, new Vector3(-100, 0, 0));
         m.Cylinder(Paint.White, new Vector3(0, 5.9f, -0.5f), 0.72f, 0.25f, 8, new Vector3(-100, 0, 0));
-        ctx.Model(parent, "Windsock", m.Build("windsock"), at, 60).Box(new Vector3(0.3f, 6f, 0.3f), new Vector3(0, 3f, 0));
+        ctx.Model(parent, "Windsock", m.Build("windsock"), at, yaw).Box(new Vector3(0.3f, 6f, 0.3f), new Vector3(0, 3f, 0));
     }
 
     // A wire fence round the airport with a gap where the road comes in.

@@ -22,41 +22,15 @@ public static partial class TownEnvironment
         Quarry(ctx, c);
 
         // Hills are spherical caps: their colliders match the slopes, so a car can drive up them.
-        Hill(ctx, c, new Vector3(-560f, 0, 330f), 95f, 22f);
-        Hill(ctx, c, new Vector3(-250f, 0, 270f), 70f, 15f);
-        Hill(ctx, c, new Vector3(-820f, 0, -40f), 120f, 30f);
-        Hill(ctx, c, new Vector3(-740f, 0, 560f), 140f, 34f);
-        Hill(ctx, c, new Vector3(-260f, 0, -150f), 60f, 10f);
-
-        Fields(ctx, c,
-        [
-            (new Rect(-355f, -290f, -175f, -40f), KitMaterials.FieldWheat),
-            (new Rect(-285f, -205f, -175f, -95f), KitMaterials.FieldCrop),
-            (new Rect(-285f, -205f, -88f, -30f), KitMaterials.FieldSoil),
-            (new Rect(-610f, -520f, -200f, -110f), KitMaterials.FieldCrop),
-            (new Rect(-505f, -440f, -200f, -100f), KitMaterials.FieldWheat),
-            (new Rect(-610f, -450f, 40f, 150f), KitMaterials.FieldSoil),
-            (new Rect(-360f, -200f, 140f, 200f), KitMaterials.FieldCrop),
-        ]);
-        Farm(ctx, c, new Vector3(-540f, 0, -60f));
+        Place(ctx, c, "countryside.hills");
+        Fields(ctx, c, ctx.Layout.Set("countryside.fields"));
+        Farm(ctx, c);
 
         var rng = new Random(31);
-        foreach (var t in new[] { new Vector3(-820f, 0, -40f), new Vector3(-860f, 0, 10f), new Vector3(-780f, 0, -100f) })
-        {
-            BuildingModels.Turbine(c, t + new Vector3(0, HillHeight(ctx, t) - 1f, 0), 200f);
-            ctx.Take(t, 10f);
-        }
+        Place(ctx, c, "countryside.turbines");
 
         // Forests: pines up the western hills and along the river, a belt along the land's edge.
-        Forest(ctx, c, new Rect(-720f, -470f, 200f, 470f), 90, pines: true);
-        Forest(ctx, c, new Rect(-460f, -425f, 30f, 480f), 40, pines: true);
-        Forest(ctx, c, new Rect(-375f, -345f, 40f, 300f), 24, pines: true);
-        Forest(ctx, c, new Rect(-980f, -640f, 100f, 780f), 90, pines: true);
-        Forest(ctx, c, new Rect(-980f, -650f, -210f, 60f), 60, pines: true);
-        Forest(ctx, c, new Rect(-440f, -170f, -205f, -180f), 22, pines: false);
-        Forest(ctx, c, new Rect(-620f, -450f, -90f, -20f), 16, pines: false);
-        Forest(ctx, c, new Rect(-360f, -180f, 30f, 130f), 22, pines: false);
-        Forest(ctx, c, new Rect(-440f, -170f, 300f, 780f), 70, pines: true);
+        Place(ctx, c, "countryside.forests");
 
         Roadside(ctx, c);
         for (int i = 0; i < 40; i++)
@@ -101,8 +75,7 @@ public static partial class TownEnvironment
         }
 
         ctx.Model(holder.Transform, "Poles", poles.Build("telegraph-poles"), Vector3.Zero);
-        Forest(ctx, parent, new Rect(-640f, -170f, 17f, 60f), 26, pines: false);
-        Forest(ctx, parent, new Rect(-640f, -170f, -60f, -17f), 18, pines: false);
+        Place(ctx, parent, "countryside.roadside");
 
         // Bushes and flower patches: scenery only, nothing to run into.
         var decor = new ModelBuilder();
@@ -336,11 +309,14 @@ public static partial class TownEnvironment
         parent.Object("Hill collider").At(centre + new Vector3(0, height - rho, 0)).Sphere(rho);
     }
 
-    private static void Fields(Context ctx, Transform parent, (Rect Area, Material Crop)[] fields)
+    private static void Fields(Context ctx, Transform parent, IEnumerable<LayoutEntry> fields)
     {
         var byMaterial = new Dictionary<Material, SurfaceBuilder>();
-        foreach (var (area, crop) in fields)
+        foreach (var field in fields)
         {
+            var (minX, maxX, minZ, maxZ) = field.Area;
+            var area = new Rect(minX, maxX, minZ, maxZ);
+            var crop = Crops[field.Recipe];
             if (!byMaterial.TryGetValue(crop, out var s))
             {
                 s = new SurfaceBuilder(KitTextures.FieldTile);
@@ -435,19 +411,11 @@ public static partial class TownEnvironment
 
     private static bool Inside(Vector3 p) => Land.MinX + 4f < p.X && p.X < Land.MaxX - 4f && p.Z > -212f && p.Z < Land.MaxZ - 4f;
 
-    private static void Farm(Context ctx, Transform parent, Vector3 at)
-    {
-        var farm = parent.Object("Farm").Transform;
-        ctx.Prop(farm, PrefabCatalog.House, at + new Vector3(10f, 0, 8f), 0);
-        ctx.Model(farm, "Barn", VehicleKit.Shared("barn", BuildingModels.Barn), at + new Vector3(-18f, 0, -12f), 90).Box(new Vector3(12f, 9f, 18f), new Vector3(0, 4.5f, 0));
-        ctx.Model(farm, "Silo", VehicleKit.Shared("silo", BuildingModels.Silo), at + new Vector3(-34f, 0, 6f)).Box(new Vector3(5f, 14f, 5f), new Vector3(0, 7f, 0));
-        ctx.Model(farm, "Silo", VehicleKit.Shared("silo", BuildingModels.Silo), at + new Vector3(-34f, 0, -2f)).Box(new Vector3(5f, 14f, 5f), new Vector3(0, 7f, 0));
-        ctx.Model(farm, "Tractor", VehicleKit.Shared("tractor", Tractor), at + new Vector3(-4f, 0, -6f), 30).Box(new Vector3(2.2f, 2.6f, 3.8f), new Vector3(0, 1.3f, 0));
-        for (int i = 0; i < 6; i++)
-        {
-            ctx.Prop(farm, PrefabCatalog.HayBale, at + new Vector3(-8f + ((i % 3) * 1.7f), i < 3 ? 0 : 1.3f, -26f), 0);
-        }
+    private static void Farm(Context ctx, Transform parent) => Place(ctx, parent.Object("Farm").Transform, "countryside.farm");
 
+    /// <summary>The farm's yard and track round its anchor, and the fences round them.</summary>
+    private static void FarmYard(Context ctx, Transform farm, Vector3 at)
+    {
         var track = new ModelBuilder();
         track.Strip(Paint.Dirt, new Vector2(at.X + 14f, -6.5f), new Vector2(at.X + 14f, at.Z + 14f), 4f, FieldY);
         track.Flat(Paint.Dirt, at.X - 28f, at.Z - 20f, at.X + 18f, at.Z + 16f, FieldY - 0.01f);
@@ -493,7 +461,21 @@ public static partial class TownEnvironment
     private static void NorthLoop(Context ctx)
     {
         var n = ctx.Group("NorthLoop");
-        var lake = new Vector3(20f, 0, 290f);
+        Place(ctx, n, "northLoop.lake");
+        foreach (var house in ctx.Layout.Set("northLoop.houses"))
+        {
+            Place(ctx, n, house);
+            ctx.Take(house.At, 9f);
+        }
+
+        Place(ctx, n, "northLoop.church");
+        Fields(ctx, n, ctx.Layout.Set("northLoop.fields"));
+        Place(ctx, n, "northLoop.hills");
+        Place(ctx, n, "northLoop.forests");
+    }
+
+    private static void Lake(Context ctx, Transform n, Vector3 lake)
+    {
         var water = new SurfaceBuilder(KitTextures.WaterTile);
         water.Disc(lake + new Vector3(0, FieldY - 0.01f, 0), 30f, 28);
         ctx.Surface(n, "Lake", water, KitMaterials.Water);
@@ -501,34 +483,6 @@ public static partial class TownEnvironment
         shore.Ring(lake + new Vector3(0, FieldY - 0.02f, 0), 29f, 33f, 28);
         ctx.Surface(n, "Lake shore", shore, KitMaterials.Sand);
         ctx.Take(lake, 35f);
-
-        foreach (var (p, yaw) in new[]
-        {
-            (new Vector3(-90f, 0, 378f), 0f), (new Vector3(-40f, 0, 378f), 0f), (new Vector3(60f, 0, 378f), 0f), (new Vector3(105f, 0, 378f), 0f),
-            (new Vector3(-138f, 0, 235f), 270f), (new Vector3(-138f, 0, 300f), 270f), (new Vector3(138f, 0, 250f), 90f), (new Vector3(138f, 0, 320f), 90f),
-            (new Vector3(-100f, 0, 424f), 180f), (new Vector3(10f, 0, 424f), 180f), (new Vector3(115f, 0, 424f), 180f),
-        })
-        {
-            ctx.Prop(n, PrefabCatalog.House, p, yaw);
-            ctx.Take(p, 9f);
-        }
-
-        ctx.Model(n, "Church", VehicleKit.Shared("church", Church), new Vector3(-70f, 0, 250f), 90).Box(new Vector3(10f, 9f, 20f), new Vector3(0, 4.5f, 0))
-            .Then(b => b.Transform.Object("Tower").At(0, 0, 12f).Box(new Vector3(5f, 24f, 5f), new Vector3(0, 12f, 0)));
-        ctx.Take(new Vector3(-70f, 0, 250f), 18f);
-
-        Fields(ctx, n,
-        [
-            (new Rect(40f, 140f, 185f, 245f), KitMaterials.FieldWheat),
-            (new Rect(-130f, -100f, 320f, 360f), KitMaterials.FieldCrop),
-        ]);
-        Hill(ctx, n, new Vector3(80f, 0, 680f), 180f, 40f);
-        Hill(ctx, n, new Vector3(-220f, 0, 700f), 150f, 34f);
-        Hill(ctx, n, new Vector3(450f, 0, 650f), 160f, 36f);
-        Forest(ctx, n, new Rect(-150f, 150f, 170f, 390f), 70, pines: false);
-        Forest(ctx, n, new Rect(-150f, 150f, 170f, 390f), 25, pines: true);
-        Forest(ctx, n, new Rect(-400f, 640f, 420f, 560f), 150, pines: true);
-        Forest(ctx, n, new Rect(-400f, 700f, 560f, 790f), 110, pines: true);
     }
 
     private static ModelBuilder Church()
@@ -555,11 +509,20 @@ public static partial class TownEnvironment
     {
         var e = ctx.Group("East");
 
-        // A filling station on the airport road.
+        Place(ctx, e, "east.fuelStation");
+        ctx.TakeRect(new Rect(205f, 262f, -62f, -6f));
+        Place(ctx, e, "east.billboard");
+        Fields(ctx, e, ctx.Layout.Set("east.fields"));
+        Place(ctx, e, "east.hills");
+        Place(ctx, e, "east.forests");
+    }
+
+    /// <summary>A filling station round its canopy's centre, with its forecourt and shop.</summary>
+    private static void FuelStationModel(Context ctx, Transform e, Vector3 station)
+    {
         var forecourt = new SurfaceBuilder(KitTextures.ConcreteTile);
-        forecourt.Rect(new Rect(205f, 262f, -60f, -6f), RoadY - 0.01f);
+        forecourt.Rect(new Rect(station.X - 25f, station.X + 32f, station.Z - 28f, station.Z + 26f), RoadY - 0.01f);
         ctx.Surface(e, "Forecourt", forecourt, KitMaterials.Concrete);
-        var station = new Vector3(230f, 0, -32f);
         var canopy = ctx.Model(e, "Fuel station", VehicleKit.Shared("fuel-station", FuelStation), station);
         foreach (var (x, z) in new[] { (-8f, -6f), (8f, -6f), (-8f, 6f), (8f, 6f) })
         {
@@ -572,21 +535,6 @@ public static partial class TownEnvironment
         }
 
         ctx.Model(e, "Canopy lights", VehicleKit.Shared("fuel-glow", FuelGlow), station, cast: false, material: KitMaterials.Glow);
-        BuildingModels.Building(e, new Vector3(248f, 0, -52f), new Vector3(14f, 4.2f, 9f), 1, true, Paint.Red, 3);
-        ctx.TakeRect(new Rect(205f, 262f, -62f, -6f));
-
-        ctx.Prop(e, PrefabCatalog.Billboard, new Vector3(232f, 0, 24f), 180f);
-        Fields(ctx, e,
-        [
-            (new Rect(175f, 290f, 30f, 150f), KitMaterials.FieldWheat),
-            (new Rect(180f, 290f, -200f, -80f), KitMaterials.FieldCrop),
-        ]);
-        Hill(ctx, e, new Vector3(1060f, 0, 380f), 170f, 38f);
-        Hill(ctx, e, new Vector3(1080f, 0, 60f), 120f, 26f);
-        Forest(ctx, e, new Rect(170f, 295f, -210f, 160f), 30, pines: false);
-        Forest(ctx, e, new Rect(170f, 295f, 165f, 390f), 40, pines: false);
-        Forest(ctx, e, new Rect(900f, 1190f, -210f, 790f), 130, pines: true);
-        Forest(ctx, e, new Rect(300f, 900f, 170f, 420f), 60, pines: false);
     }
 
     private static ModelBuilder FuelStation()
@@ -629,12 +577,9 @@ public static partial class TownEnvironment
     {
         // Far hills beyond the land's edge, seen through the haze; no colliders, nothing reaches them.
         var b = ctx.Group("Backdrop");
-        foreach (var (c, r, h) in new[]
+        foreach (var hill in ctx.Layout.Set("backdrop.hills"))
         {
-            (new Vector3(-1500f, 0, 200f), 420f, 120f), (new Vector3(-1300f, 0, 900f), 380f, 140f), (new Vector3(-400f, 0, 1300f), 460f, 150f),
-            (new Vector3(500f, 0, 1350f), 420f, 130f), (new Vector3(1500f, 0, 900f), 400f, 120f), (new Vector3(1700f, 0, 200f), 380f, 110f),
-        })
-        {
+            var (c, r, h) = (hill.At, hill.Radius, hill.Height);
             var s = new SurfaceBuilder(KitTextures.GrassTile * 4f);
             const int rings = 5;
             const int around = 16;

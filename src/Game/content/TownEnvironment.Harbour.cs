@@ -28,7 +28,7 @@ public static partial class TownEnvironment
         }
 
         // A raised kerb along the edge, open where the piers start.
-        float[] piers = [-20f, 130f];
+        float[] piers = [.. ctx.Layout.Set("harbour.piers", LayoutKind.Model, "Pier").Select(e => e.At.X)];
         float from = QuayWestX;
         foreach (float gapAt in piers.Append(QuayEastX + 3f))
         {
@@ -52,20 +52,8 @@ public static partial class TownEnvironment
         }
 
         // Gantry cranes over the ship berth.
-        var crane = VehicleKit.Shared("quay-crane", BuildingModels.QuayCrane);
-        foreach (float x in new[] { -122f, -78f })
-        {
-            var c = ctx.Model(h, "Crane", crane, new Vector3(x, PavementY, -221f));
-            foreach (float lx in new[] { -5f, 5f })
-            {
-                foreach (float lz in new[] { -4f, 4f })
-                {
-                    c.Transform.Object("Leg").At(lx, 11f, lz).Box(new Vector3(0.9f, 22f, 0.9f));
-                }
-            }
-        }
-
-        ctx.Model(h, "Cargo ship", VehicleKit.Shared("cargo-ship", CargoShip), new Vector3(-100f, RoadNetwork.WaterLevel, edge - 13.5f));
+        Place(ctx, h, "harbour.cranes");
+        Place(ctx, h, "harbour.ship");
 
         // Stacks of containers, long sides to the quay.
         var rng = new Random(77);
@@ -86,21 +74,10 @@ public static partial class TownEnvironment
         ctx.TakeRect(new Rect(28f, 112f, -221f, -210f));
 
         // Wooden piers with boats moored along them.
-        foreach (float x in piers)
-        {
-            Pier(ctx, h, x);
-        }
+        Place(ctx, h, "harbour.piers");
 
         // Crates and people on the quay, lamps along the street side.
-        foreach (var (x, z) in new[] { (-20f, -212f), (-18.5f, -212f), (-19.2f, -213.4f), (10f, -213f), (11.4f, -212.6f) })
-        {
-            ctx.Prop(h, PrefabCatalog.Crate, new Vector3(x, PavementY, z), rng.Next(4) * 22f);
-        }
-
-        foreach (var (x, z, yaw) in new[] { (-40f, -226f, 170f), (-38f, -225f, 250f), (150f, -227f, 180f), (-5f, -226f, 200f) })
-        {
-            ctx.Prop(h, PrefabCatalog.Person, new Vector3(x, PavementY, z), yaw);
-        }
+        Place(ctx, h, "harbour.quay");
 
         for (float x = QuayWestX + 10f; x < QuayEastX - 5f; x += 24f)
         {
@@ -108,6 +85,19 @@ public static partial class TownEnvironment
         }
 
         Breakwater(ctx, h);
+    }
+
+    /// <summary>A crane on its four legs, each leg solid.</summary>
+    private static void QuayCrane(Context ctx, Transform h, Vector3 at)
+    {
+        var c = ctx.Model(h, "Crane", VehicleKit.Shared("quay-crane", BuildingModels.QuayCrane), at);
+        foreach (float lx in new[] { -5f, 5f })
+        {
+            foreach (float lz in new[] { -4f, 4f })
+            {
+                c.Transform.Object("Leg").At(lx, 11f, lz).Box(new Vector3(0.9f, 22f, 0.9f));
+            }
+        }
     }
 
     private static void Pier(Context ctx, Transform parent, float x)

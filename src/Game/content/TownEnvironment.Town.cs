@@ -53,7 +53,7 @@ public static partial class TownEnvironment
                         break;
                     case District.Plaza:
                         pave.Rect(inner, PavementY);
-                        Plaza(ctx, b, block);
+                        Plaza(ctx, b);
                         break;
                     default:
                         pave.Rect(inner, PavementY);
@@ -237,19 +237,8 @@ public static partial class TownEnvironment
         }
     }
 
-    private static void TrafficLights(Context ctx, Transform town)
-    {
-        // At the busiest crossings, one light on each corner, facing the traffic that stops there.
-        foreach (var (x, z) in new[] { (0f, 0f), (0f, -80f), (80f, 0f), (-80f, 0f) })
-        {
-            foreach (var (dx, dz) in new[] { (1f, 1f), (1f, -1f), (-1f, 1f), (-1f, -1f) })
-            {
-                var at = new Vector3(x + (dx * 8.2f), 0, z + (dz * 8.2f));
-                float yaw = MathX.ToEuler(MathX.LookRotation(new Vector3(0, 0, -dz), Vector3.UnitY)).Y;
-                ctx.Prop(town, PrefabCatalog.TrafficLight, at, yaw);
-            }
-        }
-    }
+    // At the busiest crossings, one light on each corner, facing the traffic that stops there.
+    private static void TrafficLights(Context ctx, Transform town) => Place(ctx, town, "town.trafficLights");
 
     private static void Park(Context ctx, Transform parent, Rect lawn)
     {
@@ -380,13 +369,7 @@ public static partial class TownEnvironment
             ctx.Prop(parent, PrefabCatalog.ParkedCar, c, yaw);
         }
 
-        foreach (float x in new[] { 93.5f, 146.5f })
-        {
-            foreach (float z in new[] { -23f, -43f })
-            {
-                ctx.Prop(parent, PrefabCatalog.StreetLamp, new Vector3(x, 0, z), x < 120 ? 90 : 270);
-            }
-        }
+        Place(ctx, parent, "town.carParkLamps");
 
         for (float x = 94f; x <= 146f; x += 8.6f)
         {
@@ -401,7 +384,7 @@ public static partial class TownEnvironment
             }
         }
 
-        ctx.Model(parent, "Booth", VehicleKit.Shared("booth", Booth), new Vector3(131.5f, 0, -12.5f)).Box(new Vector3(2.4f, 2.8f, 2f), new Vector3(0, 1.4f, 0));
+        Place(ctx, parent, "town.carParkBooth");
     }
 
     private static ModelBuilder Booth()
@@ -413,21 +396,12 @@ public static partial class TownEnvironment
         return m;
     }
 
-    private static void Plaza(Context ctx, Transform parent, Rect block)
+    // The town hall along the south side, shops along the east side; the plaza opens north and west.
+    private static void Plaza(Context ctx, Transform parent) => Place(ctx, parent, "town.plaza");
+
+    /// <summary>The plaza's paved square round its fountain.</summary>
+    private static void PlazaSquare(Context ctx, Transform parent, Vector3 centre)
     {
-        var lot = block.Inflate(-(Pavement + 1f));
-
-        // The town hall along the south side, shops along the east side; the plaza opens north and west.
-        var c = new Vector3(lot.Centre.X - 4f, 0, lot.MinZ + 9f);
-        BuildingModels.Building(parent, c, new Vector3(40f, 16f, 18f), 1, false, Paint.Red, 7);
-        ctx.Model(parent, "Clock tower", VehicleKit.Shared("clock-tower", ClockTower), c + new Vector3(0, 16f, 0));
-        for (int k = 0; k < 3; k++)
-        {
-            float z = lot.MinZ + 22f + (k * 12.5f);
-            BuildingModels.Building(parent, new Vector3(lot.MaxX - 7f, 0, z), new Vector3(12f, 13.6f, 14f), k == 1 ? 4 : 0, true, Awnings[k + 2], 30 + k).Transform.LocalEulerAngles = new Vector3(0, 90, 0);
-        }
-
-        var centre = new Vector3(lot.Centre.X - 8f, 0, lot.Centre.Y + 8f);
         var square = new ModelBuilder();
         square.Flat(Paint.Concrete, centre.X - 16f, centre.Z - 14f, centre.X + 16f, centre.Z + 14f, PavementY + 0.012f);
         for (int i = -3; i <= 3; i++)
@@ -437,16 +411,11 @@ public static partial class TownEnvironment
 
         parent.Object("Square").Render(square.Build("plaza-square"), KitMaterials.Palette, castShadows: false);
         ctx.Model(parent, "Fountain", VehicleKit.Shared("fountain", BuildingModels.Fountain), centre).Box(new Vector3(9f, 1f, 9f), new Vector3(0, 0.5f, 0));
-        foreach (var (dx, dz) in new[] { (-13f, -11f), (13f, -11f), (-13f, 11f), (13f, 11f) })
-        {
-            ctx.Prop(parent, PrefabCatalog.Tree, centre + new Vector3(dx, 0, dz), 0);
-        }
+    }
 
-        foreach (var (dx, dz, yaw) in new[] { (-7f, 9.5f, 180f), (7f, 9.5f, 180f), (-7f, -9.5f, 0f), (7f, -9.5f, 0f) })
-        {
-            ctx.Prop(parent, PrefabCatalog.Bench, centre + new Vector3(dx, 0, dz), yaw);
-        }
-
+    /// <summary>People standing about round a point, scattered from the world's seed.</summary>
+    private static void Crowd(Context ctx, Transform parent, Vector3 centre)
+    {
         for (int i = 0; i < 6; i++)
         {
             ctx.Prop(parent, PrefabCatalog.Person, centre + new Vector3(ctx.Range(-12f, 12f), 0, ctx.Range(-12f, 12f)), ctx.Range(0, 360));

@@ -148,6 +148,9 @@ public static partial class TownEnvironment
 
         public Random Rng { get; } = new(20240611);
 
+        /// <summary>What the world places by hand.</summary>
+        public Layout Layout { get; } = TownLayout.Value;
+
         /// <summary>Hills built so far: centre, radius on the ground, height.</summary>
         public List<(Vector3 Centre, float Radius, float Height)> Hills { get; } = [];
 

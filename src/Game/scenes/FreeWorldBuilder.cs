@@ -16,43 +16,33 @@ namespace VehicleSim.Game;
 /// </summary>
 internal static class FreeWorldBuilder
 {
+    /// <summary>The free world's layout file inside the game.</summary>
+    public const string LayoutResource = "layouts/free.json";
+
+    // Read before the fields below, which are taken from it.
+    private static readonly Layout FreeLayout = LayoutFile.LoadShipped(LayoutResource, (_, _) => false);
+
     /// <summary>Where the walk begins: the park's south-west corner.</summary>
-    public static readonly Vector3 CharacterStart = new(-62, 0, 16);
+    public static readonly Vector3 CharacterStart = FreeLayout.One("free.start").At;
 
     /// <summary>Task zones: tag, position, what it offers.</summary>
     public static readonly (string Tag, Vector3 At, string Label)[] Zones =
-    [
-        ("Taxi1", new(-91, 0, 40), "Taxi"),
-        ("Taxi2", new(10, 0, -120), "Taxi"),
-        ("Taxi3", new(91, 0, 120), "Taxi"),
-        ("Car1", new(-50, 0, 12), "Car task: parcel run"),
-        ("Car2", new(-38, 0, 12), "Car task: airport pick-up"),
-        ("Car3", new(-26, 0, 12), "Car task: parcel run"),
-        ("Bike1", new(-50, 0, 68), "Bike task: harbour ride"),
-        ("Bike2", new(-38, 0, 68), "Bike task: north loop"),
-        ("Bike3", new(-26, 0, 68), "Bike task: river road"),
-        ("Airplane1", new(400, 0, -16), "Free flight"),
-        ("Airplane2", new(485, 0, -16), "Free flight"),
-        ("Airplane3", new(575, 0, -16), "Free flight"),
-        ("Airplane4", new(660, 0, -16), "Free flight"),
-        ("Airplane5", new(715, 0, -16), "Free flight"),
-    ];
+        [.. FreeLayout.Set("free.zones", LayoutKind.Marker).Select(e => (Named(e).Tag, e.At, e.Label.Length > 0 ? e.Label : throw new LayoutFileException($"{e.Where}: a zone needs a label.")))];
 
     /// <summary>Gates across the taxi routes that start the parking tasks.</summary>
     public static readonly (string Tag, Vector3 At, float Yaw)[] ParkingGates =
-    [
-        ("ParkingTask1", new(120, 0, -7), 0),
-        ("ParkingTask2", new(160, 0, -30), 0),
-        ("ParkingTask3", new(80, 0, 40), 0),
-        ("ParkingTask4", new(40, 0, -80), 90),
-    ];
+        [.. FreeLayout.Set("free.parkingGates", LayoutKind.Marker).Select(e => (Named(e).Tag, e.At, e.Yaw))];
 
-    public static readonly Vector3[] ParkingTaskStarts = [new(120, 0, -12), new(120, 0, -12)];
+    public static readonly Vector3[] ParkingTaskStarts = [.. FreeLayout.Set("free.parkingStarts", LayoutKind.Marker).Select(e => e.At)];
 
-    public static readonly Vector3[] ParkingBays = [new(119.3f, 0, -34), new(115.9f, 0, -46)];
+    public static readonly Vector3[] ParkingBays = [.. FreeLayout.Set("free.parkingBays", LayoutKind.Marker).Select(e => e.At)];
 
     /// <summary>Lawn kept clear of trees for the zone rows, so the walker's camera sees them: x and z ranges.</summary>
-    public static readonly (float MinX, float MaxX, float MinZ, float MaxZ)[] ZoneClearings = [(-62, -14, 3, 24), (-62, -14, 56, 77)];
+    public static readonly (float MinX, float MaxX, float MinZ, float MaxZ)[] ZoneClearings =
+        [.. FreeLayout.Set("free.zoneClearings", LayoutKind.Area).Select(e => e.Area)];
+
+    // Zones and gates are found by their tags: one without is a broken file, not an empty name.
+    private static LayoutEntry Named(LayoutEntry e) => e.Tag.Length > 0 ? e : throw new LayoutFileException($"{e.Where}: this marker needs a tag.");
 
     public static void Build(Scene scene, GameManager gm, GameObject free)
     {
@@ -296,7 +286,7 @@ internal static class FreeWorldBuilder
     {
         // Rings round the airfield and over the town, coins and boosts; no finish and nothing to crash into.
         var task = root.Object("Free task 2").Go;
-        Vector3[] rings = [new(700, 40, 70), new(900, 70, 300), new(500, 90, 420), new(0, 90, 300), new(-200, 80, 0), new(0, 70, -250), new(500, 60, -260)];
+        Vector3[] rings = [.. FreeLayout.Set("free.rings", LayoutKind.Marker).Select(e => e.At)];
         foreach (var (p, i) in rings.Select((p, i) => (p, i)))
         {
             // Each ring faces halfway between the way in (from the runway, for the first) and the
@@ -316,7 +306,7 @@ internal static class FreeWorldBuilder
             PrefabCatalog.Create(PrefabCatalog.Coin, coin.Transform).Transform.LocalScale = new Vector3(3);
         }
 
-        var nos = task.Transform.Object("Boost").At(new Vector3(300, 55, 200)).Sphere(5f, trigger: true).Tag("Nos").Go;
+        var nos = task.Transform.Object("Boost").At(FreeLayout.One("free.boost").At).Sphere(5f, trigger: true).Tag("Nos").Go;
         PrefabCatalog.Create(PrefabCatalog.Coin, nos.Transform).Transform.LocalScale = new Vector3(4);
         task.SetActive(false);
         return task;
@@ -338,12 +328,7 @@ internal static class FreeWorldBuilder
     {
         var traffic = root.Object("Free traffic").Go.Transform;
         (Vector3[] Route, int Cars, float Speed)[] loops =
-        [
-            (Loop(-80, 0, 0, 80, clockwise: true), 2, 8f),
-            (Loop(0, -80, 80, 0, clockwise: false), 3, 9f),
-            (Loop(-160, 0, -80, 80, clockwise: true), 2, 8.5f),
-            (Loop(80, -80, 160, 0, clockwise: false), 2, 9f),
-        ];
+            [.. FreeLayout.Set("free.traffic", LayoutKind.Loop).Select(e => (Loop(e.Area.MinX, e.Area.MinZ, e.Area.MaxX, e.Area.MaxZ, e.Clockwise), e.Count, e.Speed))];
         int style = 0;
         foreach (var (route, count, speed, loop) in loops.Select((l, i) => (l.Route, l.Cars, l.Speed, i)))
         {

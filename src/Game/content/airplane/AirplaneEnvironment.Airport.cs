@@ -275,24 +275,28 @@ public static partial class AirplaneEnvironment
     private static void Buildings(Context ctx, Transform parent)
     {
         // Hangars south of the apron, their doors onto it.
-        Paint[] numbers = [Paint.Blue, Paint.Red, Paint.Green];
-        for (int i = 0; i < 3; i++)
+        var hangars = ctx.Layout.Set("airport.hangars", LayoutKind.Model, "Hangar");
+        for (int i = 0; i < hangars.Count; i++)
         {
             var hangar = parent.Object("Hangar " + (i + 1));
-            BuildingModels.Hangar(hangar.Transform, new Vector3(-230f + (i * 62f), 0, ApronMinZ - 21f), new Vector3(50f, 14f, 40f), numbers[i]);
+            BuildingModels.Hangar(hangar.Transform, hangars[i].At, hangars[i].Size, hangars[i].Paint);
             ctx.Harvest(hangar);
         }
 
         ctx.Taken.Add(new Rect(-270f, -80f, -230f, ApronMinZ));
 
         // Terminal with its glass front on the apron.
-        var terminal = BuildingModels.Building(parent, new Vector3(80f, 0, ApronMinZ - 21f), new Vector3(130f, 11f, 40f), 3, false, Paint.Blue, 7);
-        terminal.Name = "Terminal";
-        ctx.Harvest(terminal);
+        foreach (var e in ctx.Layout.Set("airport.terminal", LayoutKind.Building))
+        {
+            var terminal = BuildingModels.Building(parent, e.At, e.Size, e.Facade, e.Shops, e.Paint, e.Seed);
+            terminal.Name = "Terminal";
+            ctx.Harvest(terminal);
+        }
+
         ctx.Taken.Add(new Rect(10f, 150f, -215f, ApronMinZ));
 
         // Control tower, taller than the kit's so it reads from the air.
-        var tower = Towers[0];
+        var tower = Tower("control");
         ctx.Model(parent, "Control tower", VehicleKit.Shared("control-tower", BuildingModels.ControlTower), tower.Foot).Scale(1.4f);
         ctx.Solid(tower.Foot + new Vector3(0, 2.5f, 0), new Vector3(20f, 5f, 14f));
         ctx.Solid(tower.Foot + new Vector3(0, 17.5f, -1.4f), new Vector3(11f, 35f, 11f));
@@ -300,9 +304,9 @@ public static partial class AirplaneEnvironment
 
         // Fuel tanks west of the hangars.
         var tanks = new ModelBuilder();
-        for (int i = 0; i < 3; i++)
+        foreach (var tank in ctx.Layout.Set("airport.tanks", LayoutKind.Model, "FuelTank"))
         {
-            var at = new Vector3(-330f + (i * 18f), 0, -205f);
+            var at = tank.At;
             tanks.Cylinder(Paint.White, at + new Vector3(0, 5f, 0), 14f, 10f, 14);
             tanks.Cylinder(Paint.LightGrey, at + new Vector3(0, 10.3f, 0), 13.6f, 0.6f, 14);
             tanks.Cylinder(Paint.Red, at + new Vector3(0, 7.5f, 0), 14.1f, 1f, 14);
@@ -313,11 +317,11 @@ public static partial class AirplaneEnvironment
         ctx.Taken.Add(new Rect(-350f, -280f, -225f, -185f));
 
         // Airplanes parked on three of the stands, noses to the terminal.
-        foreach (var (x, model) in new[] { (-200f, 3), (100f, 4), (200f, 1) })
+        foreach (var e in ctx.Layout.Set("airport.parked", LayoutKind.Model, "ParkedAirplane"))
         {
-            var plane = VehicleKit.ParkedAirplane(parent, model);
-            plane.Transform.LocalPosition = new Vector3(x, GroundY, -140f);
-            plane.Transform.LocalEulerAngles = new Vector3(0, 180, 0);
+            var plane = VehicleKit.ParkedAirplane(parent, e.Variant);
+            plane.Transform.LocalPosition = e.At;
+            plane.Transform.LocalEulerAngles = new Vector3(0, e.Yaw, 0);
             ctx.Harvest(plane);
         }
 
@@ -326,8 +330,8 @@ public static partial class AirplaneEnvironment
         sock.Cylinder(Paint.White, new Vector3(0, 4f, 0), 0.25f, 8f, 6);
         sock.Cone(Paint.Orange, new Vector3(0, 7.7f, -1.6f), 1f, 3.2f, 8, new Vector3(-100, 0, 0));
         sock.Cylinder(Paint.White, new Vector3(0, 7.8f, -0.7f), 1.04f, 0.35f, 8, new Vector3(-100, 0, 0));
-        var sockAt = new Vector3(-450f, 0, 95f);
-        ctx.Model(parent, "Windsock", sock.Build("air-windsock"), sockAt, 60);
-        ctx.Solid(sockAt + new Vector3(0, 4f, 0), new Vector3(0.5f, 8f, 0.5f));
+        var windsock = ctx.Layout.One("airport.windsock");
+        ctx.Model(parent, "Windsock", sock.Build("air-windsock"), windsock.At, windsock.Yaw);
+        ctx.Solid(windsock.At + new Vector3(0, 4f, 0), new Vector3(0.5f, 8f, 0.5f));
     }
 }

@@ -127,7 +127,7 @@ public static partial class AirplaneEnvironment
         float d = inner.MaxZ - inner.MinZ;
         int nx = Math.Max(1, (int)(w / 34f));
         int nz = Math.Max(1, (int)(d / 34f));
-        var tower = Towers[4].Foot;
+        var tower = Tower("water").Foot;
         for (int i = 0; i < nx; i++)
         {
             for (int j = 0; j < nz; j++)
@@ -234,7 +234,7 @@ public static partial class AirplaneEnvironment
 
     private static void WaterTower(Context ctx, Transform town)
     {
-        var (_, foot, height) = Towers[4];
+        var (_, foot, height) = Tower("water");
         var m = new ModelBuilder();
         float legTop = height - 10f;
         foreach (var (x, z) in new[] { (-4f, -4f), (4f, -4f), (4f, 4f), (-4f, 4f) })
@@ -254,11 +254,36 @@ public static partial class AirplaneEnvironment
     private static void Landmarks(Context ctx)
     {
         var g = ctx.Group("Landmarks");
-        Mast(ctx, g, Towers[1].Foot, Towers[1].Height);
-        Mast(ctx, g, Towers[2].Foot, Towers[2].Height);
-        TvTower(ctx, g, Towers[3].Foot, Towers[3].Height);
-        Lighthouse(ctx, g, Towers[5].Foot, Towers[5].Height);
+        foreach (var (tag, _, foot, height) in TowerEntries.Value)
+        {
+            switch (tag)
+            {
+                case "mast":
+                    Mast(ctx, g, foot, height);
+                    break;
+                case "tv":
+                    TvTower(ctx, g, foot, height);
+                    break;
+                case "lighthouse":
+                    Lighthouse(ctx, g, foot, height);
+                    break;
+                case "control" or "water":
+                    break; // built with the airport and the town
+                default:
+                    throw new LayoutFileException($"{LayoutResource}: landmarks.towers: no tower is built as '{tag}'.");
+            }
+        }
+
         Billboard(ctx, g);
+    }
+
+    /// <summary>The one tower of a kind, by its tag in the layout.</summary>
+    private static (string Name, Vector3 Foot, float Height) Tower(string tag)
+    {
+        var found = TowerEntries.Value.Where(t => t.Tag == tag).ToList();
+        return found.Count == 1
+            ? (found[0].Name, found[0].Foot, found[0].Height)
+            : throw new LayoutFileException($"{LayoutResource}: landmarks.towers: expected one tower tagged '{tag}', found {found.Count}.");
     }
 
     // A lattice radio mast in red and white bands, held by guy wires, a warning light on top.
@@ -482,11 +507,12 @@ public static partial class AirplaneEnvironment
     private static void Boats(Context ctx)
     {
         var g = ctx.Group("Boats");
-        foreach (var (x, off, yaw, variant) in new[] { (-900f, 260f, 30f, 0), (-250f, 520f, 100f, 1), (400f, 340f, 250f, 2), (1300f, 700f, 160f, 0), (2100f, 300f, 80f, 1), (-1800f, 620f, 300f, 2) })
+        foreach (var boat in ctx.Layout.Set("sea.boats", LayoutKind.Model, "Boat"))
         {
-            var at = new Vector3(x, SeaY, ShoreZ(x) - off);
+            var at = boat.At;
+            int variant = boat.Variant;
             var mesh = VehicleKit.Shared("air-boat-" + variant, () => PropModels.Boat(variant));
-            ctx.Model(g, "Boat", mesh, at, yaw).Scale(1.8f);
+            ctx.Model(g, "Boat", mesh, at, boat.Yaw).Scale(1.8f);
             ctx.Solid(at + new Vector3(0, 1.2f, 0), new Vector3(11f, 4f, 11f));
         }
     }

@@ -74,15 +74,7 @@ public static partial class AirplaneEnvironment
     public static IReadOnlyList<Vector3> MountainPeaks => Peaks.Value;
 
     /// <summary>Tall things worth flying round: name, foot (on the ground) and height above the foot.</summary>
-    public static IReadOnlyList<(string Name, Vector3 Foot, float Height)> Towers { get; } =
-    [
-        ("Control tower", new Vector3(200f, GroundY, -200f), 35f),
-        ("Radio mast west", new Vector3(-1400f, GroundY, -800f), 150f),
-        ("Radio mast east", new Vector3(2700f, GroundY, 700f), 180f),
-        ("TV tower", new Vector3(-1100f, GroundY, 1500f), 140f),
-        ("Water tower", new Vector3(1680f, GroundY, -230f), 34f),
-        ("Lighthouse", new Vector3(-300f, GroundY, -1340f), 30f),
-    ];
+    public static IReadOnlyList<(string Name, Vector3 Foot, float Height)> Towers => TowerList.Value;
 
     /// <summary>Feet of the wind turbines on the ridge north of the airport (hubs 61 m above, rotors facing south).</summary>
     public static IReadOnlyList<Vector3> TurbineFeet => [.. TurbineXs.Select(x => new Vector3(x, TurbineFootY, RidgeZ))];
@@ -92,6 +84,19 @@ public static partial class AirplaneEnvironment
     /// turned by the yaw, here toward the west and the runway) and the face's width and height.
     /// </summary>
     public static (Vector3 Position, float Yaw, Vector2 Size) BillboardPose { get; } = (new Vector3(BillboardX - 0.65f, 24f, BillboardZ), -90f, new Vector2(32f, 16f));
+
+    /// <summary>The airfield's layout file inside the game.</summary>
+    public const string LayoutResource = "layouts/airfield.json";
+
+    private static readonly string[] ModelRecipes = ["Hangar", "FuelTank", "ParkedAirplane", "Windsock", "Boat"];
+
+    private static readonly Lazy<Layout> AirfieldLayout = new(() => LayoutFile.LoadShipped(LayoutResource, (kind, name) => kind == LayoutKind.Model && ModelRecipes.Contains(name)));
+
+    // Each tower's builder knows it by its tag.
+    private static readonly Lazy<List<(string Tag, string Name, Vector3 Foot, float Height)>> TowerEntries = new(() =>
+        [.. AirfieldLayout.Value.Set("landmarks.towers", LayoutKind.Marker).Select(e => (e.Tag, e.Label, e.At, e.Height))]);
+
+    private static readonly Lazy<List<(string Name, Vector3 Foot, float Height)>> TowerList = new(() => [.. TowerEntries.Value.Select(t => (t.Name, t.Foot, t.Height))]);
 
     /// <summary>Builds the environment under <paramref name="parent"/> and returns its root.</summary>
     public static GameObject Build(Transform parent)
@@ -147,6 +152,9 @@ public static partial class AirplaneEnvironment
         public Merger Merged { get; } = new();
 
         public Random Rng { get; } = new(19450812);
+
+        /// <summary>What the world places by hand.</summary>
+        public Layout Layout { get; } = AirfieldLayout.Value;
 
         /// <summary>Ground that scattered things (trees) keep off: paved areas, buildings, the town.</summary>
         public List<Rect> Taken { get; } = [];
