@@ -109,7 +109,8 @@ public sealed partial class MainMenManager : Component
         if (unlockLevels > 5)
         {
             OpenByProgress(modes[2]);
-            if (unlockLevels > 10)
+            // Every level of the list passed.
+            if (unlockLevels > Levels.Length - 1)
             {
                 OpenByProgress(modes[1]);
             }

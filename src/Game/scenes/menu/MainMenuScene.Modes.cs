@@ -3,6 +3,7 @@ using System.Numerics;
 using VehicleSim.Engine;
 using VehicleSim.Engine.Tweening;
 using VehicleSim.Engine.UI;
+using VehicleSim.Game.Content;
 using VehicleSim.Game.Ui;
 using VehicleSim.Game.Ui.Menu;
 
@@ -10,9 +11,6 @@ namespace VehicleSim.Game;
 
 public static partial class MainMenuScene
 {
-    /// <summary>Level buttons: entry 0 is not a level, entries 1 to 10 are.</summary>
-    public const int LevelButtons = 11;
-
     private static readonly (int Id, string Title, string Text, Texture Icon)[] ModeCards =
     [
         (0, "Classic", "Ten levels with airplanes, cars, bikes and a truck", ThemeIcons.Flag),
@@ -123,16 +121,18 @@ public static partial class MainMenuScene
         m.LevelSelectionCoins = MenuKit.TopBar(screen, "Choose a level", m.BackFromLevelSelection, out _);
         var grid = MenuKit.Grid(screen.Transform, "Levels", GameTheme.Centre, new Vector2(0, 10), new Vector2(980, 340), new Vector2(170, 150), 5, 22);
         grid.GetComponent<RectTransform>()!.ShrinkToFit = true;
-        m.Levels = new GameObject[LevelButtons];
-        for (int i = 0; i < LevelButtons; i++)
+        // One button a classic level file (entry 0 is not a level); the other level modes share the list.
+        int levelButtons = LevelFile.Slots("classic");
+        m.Levels = new GameObject[levelButtons];
+        for (int i = 0; i < levelButtons; i++)
         {
             m.Levels[i] = LevelButton(grid.Transform, i, m);
         }
 
-        for (int i = 0; i < LevelButtons; i++)
+        for (int i = 0; i < levelButtons; i++)
         {
             var pop = m.Levels[i].GetComponent<ButtonScaling>()!;
-            pop.OnComplete_ObjectEnble = i + 1 < LevelButtons && i > 0 ? m.Levels[i + 1] : null;
+            pop.OnComplete_ObjectEnble = i + 1 < levelButtons && i > 0 ? m.Levels[i + 1] : null;
             m.Levels[i].SetActive(i == 1);
         }
 
