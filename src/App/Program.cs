@@ -201,8 +201,9 @@ internal static class Program
             try
             {
                 _ = Game.Content.VehicleKit.Catalog;
+                Game.Content.LevelFile.CheckAll(Game.Content.PrefabCatalog.Contains);
             }
-            catch (Game.Content.Catalog.CatalogException ex)
+            catch (Exception ex) when (ex is Game.Content.Catalog.CatalogException or Game.Content.LevelFileException)
             {
                 Console.Error.WriteLine($"vehiclesim: {ex.Message}");
                 return 2;

@@ -35,6 +35,24 @@ public static partial class LevelFile
         return names.Count;
     }
 
+    /// <summary>Reads every level file of every mode, so a bad one is found before any scene is built.</summary>
+    public static void CheckAll(Func<string, bool> prefabExists)
+    {
+        foreach (var mode in (string[])["classic", "airplane"])
+        {
+            for (int n = 0, slots = Slots(mode); n < slots; n++)
+            {
+                _ = mode == "airplane" ? ParseAirplane(ResourceName(mode, n), ReadText(ResourceName(mode, n)), prefabExists) : (object)LoadShipped(ResourceName(mode, n), prefabExists);
+            }
+        }
+
+        foreach (var name in Shipped("free"))
+        {
+            _ = Number(name);
+            _ = LoadShipped(name, prefabExists);
+        }
+    }
+
     /// <summary>The number of a level file from its name ("levels/free/07.json" is 7).</summary>
     public static int Number(string name) =>
         int.TryParse(Path.GetFileNameWithoutExtension(name), NumberStyles.None, CultureInfo.InvariantCulture, out int n) && Path.GetFileName(name).Length == 7
