@@ -18,7 +18,6 @@ public sealed partial class MainMenManager : Component
 
     public static MainMenManager? Instance;
 
-#pragma warning disable SA1401, SA1307, SA1310 // Set with the scene; named as the screens and stored keys name them.
     public GameObject ExitDialogue = null!;
     public GameObject MainMenu = null!;
     public GameObject ModeSelection = null!;
@@ -53,7 +52,6 @@ public sealed partial class MainMenManager : Component
     public InputField userInputField = null!;
     public Image userImage = null!;
     public Sprite[] userSprites = [];
-#pragma warning restore SA1401, SA1307, SA1310
 
     private static readonly string[] QualityDeviceWords = ["INFINIX", "Redmi", "Infinix"];
 
