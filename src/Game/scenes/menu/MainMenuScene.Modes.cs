@@ -13,7 +13,7 @@ public static partial class MainMenuScene
 {
     private static readonly (int Id, string Title, string Text, Texture Icon)[] ModeCards =
     [
-        (0, "Classic", "Ten levels with airplanes, cars, bikes and a truck", ThemeIcons.Flag),
+        (0, "Classic", "{0} levels with airplanes, cars, bikes and a truck", ThemeIcons.Flag),
         (3, "Airplane", "Take off, fly the course and land", ThemeIcons.Plane),
         (1, "Free ride", "Walk the town and take any vehicle", ThemeIcons.Walk),
         (2, "Puzzle", "Slide the board until the car can go", ThemeIcons.Gauge),
@@ -78,6 +78,9 @@ public static partial class MainMenuScene
         {
             int position = i;
             var (id, title, text, icon) = ModeCards[i];
+
+            // As many levels as there are files.
+            text = string.Format(CultureInfo.InvariantCulture, text, LevelFile.Slots("classic") - 1);
             var column = UIBuilder.Element(row.Transform, "Mode" + id);
             column.SizeDelta = new Vector2(260, 0);
             var card = Card(column.Transform, "Btn", new Vector2(260, 320), title, text, icon, ButtonStyle.Secondary, () =>
