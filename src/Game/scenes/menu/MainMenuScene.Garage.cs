@@ -1,8 +1,8 @@
 using System.Numerics;
 using VehicleSim.Engine;
+using VehicleSim.Engine.UI;
 using VehicleSim.Game.Content;
 using VehicleSim.Game.Content.Catalog;
-using VehicleSim.Engine.UI;
 using VehicleSim.Game.Ui;
 using VehicleSim.Game.Ui.Menu;
 
