@@ -125,6 +125,23 @@ public sealed class ContentFolderProcessTests : IDisposable
         wait 0.5
         """;
 
+    [Fact]
+    public void A_pipe_named_as_a_content_file_is_refused_instead_of_read()
+    {
+        var fifo = Path.Combine(_root, "content", "catalog", "bikes.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(fifo)!);
+        using (var mk = System.Diagnostics.Process.Start("mkfifo", [fifo]))
+        {
+            mk.WaitForExit();
+            Assert.Equal(0, mk.ExitCode);
+        }
+
+        // Reading the pipe would block until the process cap.
+        var (code, output, err) = Run("load MainMenu\n");
+        Assert.True(code == 2, output + err);
+        Assert.Contains("vehiclesim: catalog/bikes.json:0: " + fifo + ": it is not a regular file.", err, StringComparison.Ordinal);
+    }
+
     private void Add(string name, string text)
     {
         var path = Path.Combine(_root, "content", name);

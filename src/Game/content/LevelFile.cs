@@ -42,7 +42,15 @@ public static partial class LevelFile
         {
             for (int n = 0, slots = Slots(mode); n < slots; n++)
             {
-                _ = mode == "airplane" ? ParseAirplane(ResourceName(mode, n), ReadText(ResourceName(mode, n)), prefabExists) : (object)LoadShipped(ResourceName(mode, n), prefabExists);
+                string name = ResourceName(mode, n);
+                if (mode == "airplane")
+                {
+                    _ = LoadShippedAirplane(name, prefabExists);
+                }
+                else
+                {
+                    _ = LoadShipped(name, prefabExists);
+                }
             }
         }
 

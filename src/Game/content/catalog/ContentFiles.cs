@@ -1,4 +1,5 @@
 using System.Reflection;
+using VehicleSim.Engine;
 
 namespace VehicleSim.Game.Content.Catalog;
 
@@ -59,19 +60,16 @@ public sealed class ContentFiles
         return [.. names];
     }
 
-    public bool Exists(string name) =>
-        (Folder is not null && File.Exists(Path.Combine(Folder, name))) || Game.GetManifestResourceInfo(name) is not null;
-
-    /// <summary>The text of a content file; a missing or oversized one throws <see cref="FileNotFoundException"/> or <see cref="IOException"/>.</summary>
+    /// <summary>The text of a content file; one missing, not a regular file or too large throws <see cref="IOException"/> (<see cref="FileNotFoundException"/> when missing).</summary>
     public string Read(string name)
     {
         if (Folder is not null)
         {
             var path = Path.Combine(Folder, name);
-            var info = new FileInfo(path);
-            if (info.Exists)
+            if (SafeFile.Kind(path) != PathKind.Absent)
             {
-                return info.Length <= MaxBytes ? File.ReadAllText(path) : throw new IOException($"{path}: larger than {MaxBytes} bytes.");
+                // A pipe or a device in the folder would never end; only a regular file is read.
+                return SafeFile.TryReadText(path, MaxBytes, out var text, out var error) ? text : throw new IOException($"{path}: {error}.");
             }
         }
 
