@@ -50,7 +50,10 @@ public static partial class VehicleKit
     public static GameObject Car(Transform parent, int style) => Car(parent, style, VehicleTuning.Car);
 
     /// <summary>A garage car: its entry's model with its entry's tuning.</summary>
-    public static GameObject Car(Transform parent, VehicleEntry car) => Car(parent, Array.IndexOf(CarNames, car.Recipe), car.Tuning);
+    public static GameObject Car(Transform parent, VehicleEntry car) => Car(parent, CarStyle(car.Recipe), car.Tuning);
+
+    /// <summary>The style number of a car recipe, as <see cref="Car(Transform, int)"/> and <see cref="TrafficCar"/> take it.</summary>
+    public static int CarStyle(string recipe) => Array.IndexOf(CarNames, recipe);
 
     private static GameObject Car(Transform parent, int style, VehicleTuning tuning)
     {

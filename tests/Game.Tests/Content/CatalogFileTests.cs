@@ -44,6 +44,7 @@ public sealed class CatalogFileTests : IDisposable
     [InlineData("\"topSpeed\": 28", "\"topSpeed\": 90", "catalog/cars.json:3: [0].tuning.topSpeed: 90 is outside 8..40.")]
     [InlineData("\"grip\": 0.35, ", "", "catalog/cars.json:3: [0].tuning.grip: missing.")]
     [InlineData("\"Taxi SUV\", \"recipe\": \"Car_Taxi\",", "\"Taxi SUV\",", "catalog/cars.json:6: [2].recipe: missing.")]
+    [InlineData("\"Taxi SUV\"", "\"Hatchback\"", "catalog/cars.json:6: [2].name: another of the cars is already called 'Hatchback'.")]
     public void A_broken_vehicle_file_names_its_file_line_and_field(string part, string broken, string message)
     {
         Assert.Contains(part, CarsFile, StringComparison.Ordinal);

@@ -24,11 +24,12 @@ internal sealed class VehicleFiles(ContentFiles files, Func<string, string, bool
     {
         // The levels show airplanes 2 and 6 by number, and the daily reward gives 2 and 5.
         var (r, list) = Open("airplanes", 7);
+        var seen = new HashSet<string>(StringComparer.Ordinal);
         return [.. list.Select((e, i) =>
         {
             string at = $"[{i}]";
             var f = r.Object(e, at, "name", "recipe", "price", "unlock", "flight");
-            var (name, recipe, price, unlock) = Common(r, e, f, at, "airplanes", UnlockRules.Airplanes(i));
+            var (name, recipe, price, unlock) = Common(r, e, f, at, "airplanes", UnlockRules.Airplanes(i), seen);
             var flight = r.Required(e, f, at, "flight");
             string fp = at + ".flight";
             var t = r.Object(flight, fp, "enginePower", "lift", "rollRate", "pitchRate", "selfLevel", "mass");
@@ -43,11 +44,12 @@ internal sealed class VehicleFiles(ContentFiles files, Func<string, string, bool
     {
         var basis = group switch { "bikes" => VehicleTuning.Bike, "truck" => VehicleTuning.Truck, _ => VehicleTuning.Car };
         var (r, list) = Open(group, min);
+        var seen = new HashSet<string>(StringComparer.Ordinal);
         return [.. list.Select((e, i) =>
         {
             string at = $"[{i}]";
             var f = r.Object(e, at, "name", "recipe", "price", "unlock", "tuning");
-            var (name, recipe, price, unlock) = Common(r, e, f, at, group, rule(i));
+            var (name, recipe, price, unlock) = Common(r, e, f, at, group, rule(i), seen);
             var tv = r.Required(e, f, at, "tuning");
             string tp = at + ".tuning";
             var t = r.Object(tv, tp, "enginePower", "topSpeed", "grip", "steerRate", "brakes", "mass");
@@ -68,11 +70,12 @@ internal sealed class VehicleFiles(ContentFiles files, Func<string, string, bool
     public IReadOnlyList<CharacterEntry> Characters()
     {
         var (r, list) = Open("characters", 2);
+        var seen = new HashSet<string>(StringComparer.Ordinal);
         return [.. list.Select((e, i) =>
         {
             string at = $"[{i}]";
             var f = r.Object(e, at, "name", "recipe", "price", "unlock");
-            var (name, recipe, price, unlock) = Common(r, e, f, at, "characters", UnlockRules.Characters(i));
+            var (name, recipe, price, unlock) = Common(r, e, f, at, "characters", UnlockRules.Characters(i), seen);
             return new CharacterEntry(name, recipe, price, unlock);
         })];
     }
@@ -96,9 +99,16 @@ internal sealed class VehicleFiles(ContentFiles files, Func<string, string, bool
         return (r, r.List(JsonValue.Parse(file, json), "entries", min));
     }
 
-    private (string Name, string Recipe, int Price, UnlockKind Unlock) Common(CatalogReader r, JsonValue e, Dictionary<string, JsonValue> f, string at, string group, UnlockKind expected)
+    /// <summary>The fields every entry has; <paramref name="seen"/> holds the group's names so far, as one name means one entry.</summary>
+    private (string Name, string Recipe, int Price, UnlockKind Unlock) Common(CatalogReader r, JsonValue e, Dictionary<string, JsonValue> f, string at, string group, UnlockKind expected, HashSet<string> seen)
     {
-        string name = r.Text(r.Required(e, f, at, "name"), at + ".name");
+        var nameValue = r.Required(e, f, at, "name");
+        string name = r.Text(nameValue, at + ".name");
+        if (!seen.Add(name))
+        {
+            throw r.Error(nameValue, at + ".name", $"another of the {group} is already called '{name}'");
+        }
+
         var recipeValue = r.Required(e, f, at, "recipe");
         string recipe = r.Text(recipeValue, at + ".recipe");
         if (!recipeExists(group, recipe))
