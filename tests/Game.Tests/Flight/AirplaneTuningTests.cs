@@ -68,6 +68,16 @@ public sealed class AirplaneTuningTests
             var t = Planes[i].Flight;
             Assert.Equal((t.EnginePower, t.Lift, t.RollRate, t.PitchRate, t.SelfLevel, t.Mass), (f.Flight.MaxEnginePower, f.Flight.m_Lift, f.Flight.m_RollEffect, f.Flight.m_PitchEffect, f.Flight.m_AutoRollLevel, f.Body.Mass));
         }
+
+        // A change under boost keeps the boost on the new power, and turning it off leaves the new power.
+        f.Flight.DoublexPower();
+        models.ForEach(m => m.SetActive(false));
+        models[Index("Fighter")].SetActive(true);
+        f.Host.Commit();
+        float fighter = Planes[Index("Fighter")].Flight.EnginePower;
+        Assert.Equal(fighter * 1.5f, f.Flight.MaxEnginePower, 3);
+        f.Flight.DoublexPower();
+        Assert.Equal(fighter, f.Flight.MaxEnginePower, 3);
     }
 
     private static int Index(string name) => Planes.Select(p => p.Name).ToList().IndexOf(name);
