@@ -38,6 +38,9 @@ internal sealed record AppOptions
 
     public string? RemoteConfig { get; init; }
 
+    /// <summary>A folder of content files that add to or replace the built-in ones.</summary>
+    public string? ContentDir { get; init; }
+
     /// <summary>Write the progress to this file and exit.</summary>
     public string? ExportProfile { get; init; }
 

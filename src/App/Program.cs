@@ -54,6 +54,8 @@ internal static class Program
         var hub = new Option<bool>("--hub") { Description = "Open the developers' hub with the test rooms instead of the game." };
         var remoteConfig = new Option<string?>("--remote-config") { Description = "Read the remote flags from this http(s) address or file.", HelpName = "URL" };
 
+        var contentDir = new Option<string?>("--content-dir") { Description = "Read levels, vehicles and boards from DIR (laid out as the game's content folder) over the built-in ones.", HelpName = "DIR" };
+
         var exportProfile = new Option<string?>("--export-profile") { Description = "Write the whole progress to FILE (JSON) and exit.", HelpName = "FILE" };
         var importProfile = new Option<string?>("--import-profile") { Description = "Replace the progress with the one in FILE (checked first; the current one is backed up) and exit.", HelpName = "FILE" };
 
@@ -69,7 +71,7 @@ internal static class Program
 
         var root = new RootCommand("VehicleSim: fly, drive and ride through levels, explore a free world and solve puzzles.")
         {
-            dataDir, offline, deviceMemory, deviceModel, width, height, fullscreen, headless, seconds, script, seed, recordFrames, replayFrames, showcase, hub, remoteConfig, exportProfile, importProfile, screenshotAfter,
+            dataDir, offline, deviceMemory, deviceModel, width, height, fullscreen, headless, seconds, script, seed, recordFrames, replayFrames, showcase, hub, remoteConfig, contentDir, exportProfile, importProfile, screenshotAfter,
         };
 
         root.SetAction(result =>
@@ -92,6 +94,7 @@ internal static class Program
                 Showcase = result.GetValue(showcase),
                 Hub = result.GetValue(hub),
                 RemoteConfig = result.GetValue(remoteConfig),
+                ContentDir = result.GetValue(contentDir),
                 ExportProfile = result.GetValue(exportProfile),
                 ImportProfile = result.GetValue(importProfile),
                 ScreenshotAfter = result.GetValue(screenshotAfter) is { Length: 2 } shot
@@ -181,6 +184,28 @@ internal static class Program
             if (file is { Length: 0 })
             {
                 Console.Error.WriteLine($"vehiclesim: {name} needs a file name, for example {name} profile.json.");
+                return 2;
+            }
+        }
+
+        if (options.ContentDir is { } content)
+        {
+            if (!Directory.Exists(content))
+            {
+                Console.Error.WriteLine($"vehiclesim: --content-dir {content} is not a folder.");
+                return 2;
+            }
+
+            // Checked before anything is built: a bad file stops here with its one line.
+            Game.Content.Catalog.ContentFiles.Use(content);
+            try
+            {
+                _ = Game.Content.VehicleKit.Catalog;
+                Game.Content.LevelFile.CheckAll(Game.Content.PrefabCatalog.Contains);
+            }
+            catch (Exception ex) when (ex is Game.Content.Catalog.CatalogException or Game.Content.LevelFileException)
+            {
+                Console.Error.WriteLine($"vehiclesim: {ex.Message}");
                 return 2;
             }
         }

@@ -5,13 +5,7 @@ namespace VehicleSim.Game.Content;
 /// <summary>Airplane-mode level files: the same reading and the same one-line errors as classic ones.</summary>
 public static partial class LevelFile
 {
-    public static AirplaneLevelData LoadShippedAirplane(string resource, Func<string, bool> prefabExists)
-    {
-        using var stream = typeof(LevelFile).Assembly.GetManifestResourceStream(resource)
-            ?? throw new LevelFileException($"{resource}: the level file is missing from the game.");
-        using var reader = new StreamReader(stream);
-        return ParseAirplane(resource, reader.ReadToEnd(), prefabExists);
-    }
+    public static AirplaneLevelData LoadShippedAirplane(string resource, Func<string, bool> prefabExists) => ParseAirplane(resource, ReadText(resource), prefabExists);
 
     public static AirplaneLevelData ParseAirplane(string file, string json, Func<string, bool> prefabExists)
     {

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
+using VehicleSim.Game.Content.Catalog;
 
 namespace VehicleSim.Game.Content;
 
@@ -11,22 +12,78 @@ public sealed class LevelFileException(string message) : Exception(message);
 /// <summary>Reads level files into checked <see cref="LevelData"/>; a bad file stops with one line.</summary>
 public static partial class LevelFile
 {
-    /// <summary>Number of classic level slots: slot 0 is never played, levels 1 to 10 are.</summary>
-    public const int ClassicSlots = 11;
-
     public static string ResourceName(string mode, int number) => $"levels/{mode}/{number:00}.json";
 
-    /// <summary>Every shipped level file of a mode, by resource name.</summary>
-    public static IEnumerable<string> Shipped(string mode) =>
-        typeof(LevelFile).Assembly.GetManifestResourceNames().Where(n => n.StartsWith($"levels/{mode}/", StringComparison.Ordinal)).Order(StringComparer.Ordinal);
+    /// <summary>Every level file of a mode the game has, by name.</summary>
+    public static IEnumerable<string> Shipped(string mode, ContentFiles? files = null) => (files ?? ContentFiles.Current).List("levels/" + mode);
+
+    /// <summary>
+    /// The number of level slots of a list mode (classic, airplane): its files 00, 01, ... found
+    /// without a gap. Slot 0 is never played.
+    /// </summary>
+    public static int Slots(string mode, ContentFiles? files = null)
+    {
+        var names = Shipped(mode, files).ToList();
+        for (int i = 0; i < names.Count; i++)
+        {
+            if (names[i] != ResourceName(mode, i))
+            {
+                throw new LevelFileException($"{ResourceName(mode, i)}: missing; the {mode} levels are numbered from 00 without gaps (found {names[i]}).");
+            }
+        }
+
+        return names.Count;
+    }
+
+    /// <summary>Reads every level file of every mode, so a bad one is found before any scene is built.</summary>
+    public static void CheckAll(Func<string, bool> prefabExists)
+    {
+        foreach (var mode in (string[])["classic", "airplane"])
+        {
+            for (int n = 0, slots = Slots(mode); n < slots; n++)
+            {
+                string name = ResourceName(mode, n);
+                if (mode == "airplane")
+                {
+                    _ = LoadShippedAirplane(name, prefabExists);
+                }
+                else
+                {
+                    _ = LoadShipped(name, prefabExists);
+                }
+            }
+        }
+
+        foreach (var name in Shipped("free"))
+        {
+            _ = Number(name);
+            _ = LoadShipped(name, prefabExists);
+        }
+    }
+
+    /// <summary>The number of a level file from its name ("levels/free/07.json" is 7).</summary>
+    public static int Number(string name) =>
+        int.TryParse(Path.GetFileNameWithoutExtension(name), NumberStyles.None, CultureInfo.InvariantCulture, out int n) && Path.GetFileName(name).Length == 7
+            ? n
+            : throw new LevelFileException($"{name}: a level file is named by its two-digit number, as 07.json.");
 
     /// <summary>Loads one shipped level; <paramref name="prefabExists"/> checks prop names.</summary>
-    public static LevelData LoadShipped(string resource, Func<string, bool> prefabExists)
+    public static LevelData LoadShipped(string resource, Func<string, bool> prefabExists) => Parse(resource, ReadText(resource), prefabExists);
+
+    private static string ReadText(string resource)
     {
-        using var stream = typeof(LevelFile).Assembly.GetManifestResourceStream(resource)
-            ?? throw new LevelFileException($"{resource}: the level file is missing from the game.");
-        using var reader = new StreamReader(stream);
-        return Parse(resource, reader.ReadToEnd(), prefabExists);
+        try
+        {
+            return ContentFiles.Current.Read(resource);
+        }
+        catch (FileNotFoundException)
+        {
+            throw new LevelFileException($"{resource}: the level file is missing from the game.");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new LevelFileException($"{resource}: cannot be read ({ex.Message}).");
+        }
     }
 
     public static LevelData Parse(string file, string json, Func<string, bool> prefabExists)

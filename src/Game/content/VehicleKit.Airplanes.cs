@@ -65,8 +65,7 @@ public static partial class VehicleKit
     /// </summary>
     public static GameObject Airplane(Transform parent, int index)
     {
-        int i = ((index % AirplaneCount) + AirplaneCount) % AirplaneCount;
-        var p = Planes[i];
+        var p = PlaneOf(index, out int i);
         var root = parent.Object(p.Name);
         Marker(root.Transform, p.GearHeight + p.Body + 2.5f);
         var props = root.Transform.Object("Props");
@@ -91,18 +90,26 @@ public static partial class VehicleKit
         return root;
     }
 
+    /// <summary>The model recipe of airplane number <paramref name="index"/> (wrapped into the catalog), and its place among the recipes.</summary>
+    private static PlaneSpec PlaneOf(int index, out int recipe)
+    {
+        var planes = Catalog.Airplanes;
+        string name = planes[((index % planes.Count) + planes.Count) % planes.Count].Recipe;
+        recipe = Array.FindIndex(Planes, p => p.Name == name);
+        return Planes[recipe];
+    }
+
     /// <summary>
     /// The wreck of airplane <paramref name="index"/>: the same airframe blackened and broken on
     /// the ground (fuselage cracked behind the wing, a wing torn off, the tail askew), still
     /// smoking and burning. Children: 0 "Wreck" (the mesh), 1 "Smoke", 2 "Embers", 3 "Fire".
     /// </summary>
     /// <summary>Whether airplane <paramref name="index"/> stands on floats, so water is a place to land.</summary>
-    public static bool AirplaneFloats(int index) => Planes[((index % AirplaneCount) + AirplaneCount) % AirplaneCount].Floats;
+    public static bool AirplaneFloats(int index) => PlaneOf(index, out _).Floats;
 
     public static GameObject Wreck(Transform parent, int index)
     {
-        int i = ((index % AirplaneCount) + AirplaneCount) % AirplaneCount;
-        var p = Planes[i];
+        var p = PlaneOf(index, out int i);
         var root = parent.Object(p.Name + "_Wreck");
         root.Transform.Object("Wreck").Render(Shared("wreck-" + i, () => Airframe(p, Burnt, broken: true)), KitMaterials.Palette);
         root.Transform.Object("Smoke").At(0, p.Body, p.Length * 0.1f).Add<ParticleSystem>(s =>
@@ -144,8 +151,7 @@ public static partial class VehicleKit
     /// <summary>A parked airplane as one static mesh with a collider round its fuselage, for airfields.</summary>
     public static GameObject ParkedAirplane(Transform parent, int index)
     {
-        int i = ((index % AirplaneCount) + AirplaneCount) % AirplaneCount;
-        var p = Planes[i];
+        var p = PlaneOf(index, out int i);
         var mesh = Shared("parked-plane-" + i, () =>
         {
             var m = Airframe(p, x => x, broken: false);

@@ -50,11 +50,19 @@ public static partial class VehicleKit
         {
             models[i] = BikeModel(root.Transform, i, fw, bw);
             models[i].SetActive(false);
+            string recipe = BikeNames[i];
+            if (Catalog.Bikes.FirstOrDefault(b => b.Recipe == recipe) is { } entry)
+            {
+                models[i].AddComponent<TuningOnShow>().Tuning = entry.Tuning;
+            }
         }
 
         root.Add<CarController>(c => c.Tuning = VehicleTuning.Bike);
         return root;
     }
+
+    /// <summary>Where the bike model of a recipe stands among <see cref="BikeBody"/>'s models.</summary>
+    public static int BikeModel(string recipe) => Array.IndexOf(BikeNames, recipe);
 
     /// <summary>One bike model under the body: its frame, a lamp and two tyres tied to the body's wheels.</summary>
     private static GameObject BikeModel(Transform body, int index, WheelCollider front, WheelCollider rear)

@@ -1,11 +1,15 @@
 using System.Numerics;
 using VehicleSim.Engine;
+using VehicleSim.Game.Content.Catalog;
 
 namespace VehicleSim.Game.Content;
 
 public static partial class VehicleKit
 {
     private static readonly string[] CharacterNames = ["Character_Suit", "Character_Casual", "Character_Sporty"];
+
+    /// <summary>A garage character: its entry's model.</summary>
+    public static GameObject Character(Transform parent, CharacterEntry character) => Character(parent, Array.IndexOf(CharacterNames, character.Recipe));
 
     /// <summary>
     /// A person for cut-scenes and walking: 0 a man in a suit, 1 a woman in a red top and jeans,

@@ -7,6 +7,8 @@ namespace VehicleSim.Game.Content;
 
 public static partial class VehicleKit
 {
+    private const string TruckRecipe = "Truck";
+
     public const float TruckLength = 8.6f;
     public const float TruckWidth = 2.5f;
     public const float TruckWheelRadius = 0.52f;
@@ -28,7 +30,8 @@ public static partial class VehicleKit
     /// </summary>
     public static GameObject Truck(Transform parent)
     {
-        var root = parent.Object("Truck").Tag("Player").Body(VehicleTuning.Truck.Mass);
+        var tuning = Catalog.Truck.Tuning;
+        var root = parent.Object(TruckRecipe).Tag("Player").Body(tuning.Mass);
         var rb = root.Go.GetComponent<Rigidbody>()!;
         rb.CenterOfMass = new Vector3(0, 0.8f, 0.4f);
         rb.AngularDrag = 0.8f;
@@ -62,7 +65,7 @@ public static partial class VehicleKit
         }
 
         root.Transform.Object("Lights").Render(Shared("truck-lamps", TruckLamps), KitMaterials.Glow, castShadows: false);
-        root.Add<CarController>(c => c.Tuning = VehicleTuning.Truck);
+        root.Add<CarController>(c => c.Tuning = tuning);
         return root;
     }
 

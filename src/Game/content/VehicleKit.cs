@@ -3,6 +3,7 @@ using System.Numerics;
 using VehicleSim.Engine;
 using VehicleSim.Engine.Packages;
 using VehicleSim.Engine.Physics;
+using VehicleSim.Game.Content.Catalog;
 
 namespace VehicleSim.Game.Content;
 
@@ -14,8 +15,26 @@ namespace VehicleSim.Game.Content;
 public static partial class VehicleKit
 {
     public const int CarStyles = 4;
-    public const int AirplaneCount = 7;
     public const int CharacterStyles = 3;
+
+    private static readonly Lazy<GameCatalog> ShippedCatalog = new(() => GameCatalog.Load(ContentFiles.Current, HasRecipe));
+
+    /// <summary>Every vehicle, character and board the game offers, read once from the catalog's files.</summary>
+    public static GameCatalog Catalog => ShippedCatalog.Value;
+
+    /// <summary>The number of airplanes the garage offers.</summary>
+    public static int AirplaneCount => Catalog.Airplanes.Count;
+
+    /// <summary>Whether this kit builds a model of that name for a catalog group.</summary>
+    public static bool HasRecipe(string group, string recipe) => group switch
+    {
+        "airplanes" => Array.Exists(Planes, p => p.Name == recipe),
+        "cars" => CarNames.Contains(recipe),
+        "bikes" => BikeNames.Contains(recipe),
+        "truck" => recipe == TruckRecipe,
+        "characters" => CharacterNames.Contains(recipe),
+        _ => false,
+    };
 
     /// <summary>Suspension travel of car wheels; at rest each wheel's mount sits its radius plus half of this above the ground.</summary>
     public const float CarSuspension = 0.3f;
@@ -28,11 +47,19 @@ public static partial class VehicleKit
     /// 2 "Body" (paint and the chassis collider), 3 "Cabin" (glass), 4 "Lights", 5 "Wheels" (four
     /// wheel colliders with tyres, the front pair steering), 6 "Driver".
     /// </summary>
-    public static GameObject Car(Transform parent, int style)
+    public static GameObject Car(Transform parent, int style) => Car(parent, style, VehicleTuning.Car);
+
+    /// <summary>A garage car: its entry's model with its entry's tuning.</summary>
+    public static GameObject Car(Transform parent, VehicleEntry car) => Car(parent, CarStyle(car.Recipe), car.Tuning);
+
+    /// <summary>The style number of a car recipe, as <see cref="Car(Transform, int)"/> and <see cref="TrafficCar"/> take it.</summary>
+    public static int CarStyle(string recipe) => Array.IndexOf(CarNames, recipe);
+
+    private static GameObject Car(Transform parent, int style, VehicleTuning tuning)
     {
         style = ((style % CarStyles) + CarStyles) % CarStyles;
         var s = CarModels.Shape(style);
-        var root = parent.Object(CarNames[style]).Tag("Player").Body(VehicleTuning.Car.Mass);
+        var root = parent.Object(CarNames[style]).Tag("Player").Body(tuning.Mass);
         var body = root.Go.GetComponent<Rigidbody>()!;
         body.CenterOfMass = new Vector3(0, s.BodyBottom + 0.15f, 0);
         body.AngularDrag = 0.5f;
@@ -65,7 +92,7 @@ public static partial class VehicleKit
         var driver = root.Transform.Object("Driver").At(-0.38f, seat, s.CabinZ - 0.2f);
         driver.Render(Shared("driver-" + style, () => Figures.Sitting(Figures.Outfits[style % Figures.Outfits.Length], reach: 0.38f)), KitMaterials.Palette);
 
-        root.Add<CarController>(c => c.Tuning = VehicleTuning.Car);
+        root.Add<CarController>(c => c.Tuning = tuning);
         return root;
     }
 

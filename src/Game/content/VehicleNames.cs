@@ -1,17 +1,17 @@
 namespace VehicleSim.Game.Content;
 
 /// <summary>
-/// What the player sees each vehicle and character called, by its number. The garage, the reward
-/// offers of the menu and the level, and the daily reward all read these, so one airplane never
-/// goes by two names.
+/// What the player sees each vehicle and character called, by its number, as the catalog names
+/// them. The garage, the reward offers of the menu and the level, and the daily reward all read
+/// these, so one airplane never goes by two names.
 /// </summary>
 public static class VehicleNames
 {
-    public static IReadOnlyList<string> Airplanes { get; } = Array.AsReadOnly(["Trainer", "Bush plane", "Biplane", "Commuter", "Business jet", "Fighter", "Seaplane"]);
+    public static IReadOnlyList<string> Airplanes { get; } = [.. VehicleKit.Catalog.Airplanes.Select(a => a.Name)];
 
-    public static IReadOnlyList<string> Cars { get; } = Array.AsReadOnly(["Hatchback", "Sports car", "Taxi SUV"]);
+    public static IReadOnlyList<string> Cars { get; } = [.. VehicleKit.Catalog.Cars.Select(c => c.Name)];
 
-    public static IReadOnlyList<string> Bikes { get; } = Array.AsReadOnly(["Street bike", "Sport bike", "Scooter"]);
+    public static IReadOnlyList<string> Bikes { get; } = [.. VehicleKit.Catalog.Bikes.Select(b => b.Name)];
 
-    public static IReadOnlyList<string> Characters { get; } = Array.AsReadOnly(["Alex", "Maya", "Sam"]);
+    public static IReadOnlyList<string> Characters { get; } = [.. VehicleKit.Catalog.Characters.Select(c => c.Name)];
 }

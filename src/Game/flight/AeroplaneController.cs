@@ -5,6 +5,7 @@ using VehicleSim.Engine.Packages;
 using VehicleSim.Engine.Physics;
 using VehicleSim.Engine.Tweening;
 using VehicleSim.Engine.UI;
+using VehicleSim.Game.Content.Catalog;
 
 namespace VehicleSim.Game;
 
@@ -222,6 +223,33 @@ public sealed class AeroplaneController : Component
         foreach (var effect in AirplaneWindEffect)
         {
             effect.SetActive(true);
+        }
+    }
+
+    /// <summary>
+    /// Flies as an airplane of the catalog does: its power, lift, roll and pitch rates,
+    /// self-levelling and mass. A boost on at the time stays on, over the new power.
+    /// </summary>
+    public void ApplyTuning(FlightTuning tuning)
+    {
+        if (once)
+        {
+            _powerBeforeBoost = tuning.EnginePower;
+            m_MaxEnginePower = tuning.EnginePower * 1.5f;
+        }
+        else
+        {
+            m_MaxEnginePower = tuning.EnginePower;
+        }
+
+        m_Lift = tuning.Lift;
+        m_RollEffect = tuning.RollRate;
+        m_PitchEffect = tuning.PitchRate;
+        m_AutoRollLevel = tuning.SelfLevel;
+        m_AutoPitchLevel = tuning.SelfLevel;
+        if (GetComponent<Rigidbody>() is { } body)
+        {
+            body.Mass = tuning.Mass;
         }
     }
 

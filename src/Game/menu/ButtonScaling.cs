@@ -12,7 +12,6 @@ namespace VehicleSim.Game;
 /// </summary>
 public sealed class ButtonScaling : Component
 {
-#pragma warning disable SA1307, SA1401 // Settings of the scene, named as the screens set them.
     public bool Is_Scale;
     public bool Is_Loop;
     public Vector3 StaringValue = Vector3.One;
@@ -32,7 +31,6 @@ public sealed class ButtonScaling : Component
     public float Start_Y;
     public RectTransform? rect;
     public GameObject? OnComplete_ObjectEnble;
-#pragma warning restore SA1307, SA1401
 
     private readonly List<Tween> _running = [];
 

@@ -11,10 +11,8 @@ public sealed class Consent : Component
     public const string MenuScene = "MainMenu";
     public const float LoadingSeconds = 13f;
 
-#pragma warning disable SA1401 // Set with the scene.
     public GameObject Dailogue = null!;
     public GameObject LoadingScreen = null!;
-#pragma warning restore SA1401
 
     protected override void Start()
     {

@@ -6,7 +6,6 @@ namespace VehicleSim.Game;
 /// <summary>The garage: its four tabs, the entries shown on the turntable and their locks.</summary>
 public sealed partial class MainMenManager
 {
-#pragma warning disable SA1401, SA1307, SA1310 // Set with the scene.
     public GameObject StartGame_Btn = null!;
     public GameObject WatchVideoBtnCharacter1 = null!;
     public GameObject WatchVideoBtncar1 = null!;
@@ -61,7 +60,6 @@ public sealed partial class MainMenManager
     public int CharacterIndex;
     public int CarIndex;
     public int BikeIndex;
-#pragma warning restore SA1401, SA1307, SA1310
 
     public void CloseAdBtn()
     {

@@ -8,7 +8,6 @@ namespace VehicleSim.Game;
 /// <summary>The difficulty screen and the mode screen with its locked modes.</summary>
 public sealed partial class MainMenManager
 {
-#pragma warning disable SA1401, SA1307 // Set with the scene.
     public Canvas MainMenu_Canvas = null!;
     public GameObject LevelSelectionCamera = null!;
     public GameObject GarageCamera = null!;
@@ -17,7 +16,6 @@ public sealed partial class MainMenManager
     public int unlockmodeid;
     public int unlockLevels;
     public GameObject[] difficutyButtons = [];
-#pragma warning restore SA1401, SA1307
 
     public void DifficultyBtn(int difficulty)
     {

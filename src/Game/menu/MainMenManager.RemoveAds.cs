@@ -8,10 +8,8 @@ namespace VehicleSim.Game;
 /// </summary>
 public sealed partial class MainMenManager
 {
-#pragma warning disable SA1401 // Set with the scene.
     public GameObject? RemoveAdsBtn;
     public GameObject? RemoveAdsDialog;
-#pragma warning restore SA1401
 
     public void OpenRemoveAdsDialog()
     {

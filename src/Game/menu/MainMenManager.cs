@@ -18,7 +18,6 @@ public sealed partial class MainMenManager : Component
 
     public static MainMenManager? Instance;
 
-#pragma warning disable SA1401, SA1307, SA1310 // Set with the scene; named as the screens and stored keys name them.
     public GameObject ExitDialogue = null!;
     public GameObject MainMenu = null!;
     public GameObject ModeSelection = null!;
@@ -56,7 +55,6 @@ public sealed partial class MainMenManager : Component
 
     /// <summary>The disc behind each avatar picture, in the order of <see cref="userSprites"/>.</summary>
     public Color[] userColours = [];
-#pragma warning restore SA1401, SA1307, SA1310
 
     private static readonly string[] QualityDeviceWords = ["INFINIX", "Redmi", "Infinix"];
 
@@ -112,7 +110,8 @@ public sealed partial class MainMenManager : Component
         if (unlockLevels > 5)
         {
             OpenByProgress(modes[2]);
-            if (unlockLevels > 10)
+            // Every level of the list passed.
+            if (unlockLevels > Levels.Length - 1)
             {
                 OpenByProgress(modes[1]);
             }

@@ -9,9 +9,7 @@ namespace VehicleSim.Game;
 /// </summary>
 public sealed class SceneLoader : Component
 {
-#pragma warning disable SA1401 // Set with the scene.
     public string SceneName = "MainMenu";
-#pragma warning restore SA1401
 
     protected override void Start()
     {

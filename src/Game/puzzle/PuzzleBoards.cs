@@ -1,3 +1,6 @@
+using VehicleSim.Game.Content;
+using VehicleSim.Game.Content.Catalog;
+
 namespace VehicleSim.Game;
 
 /// <summary>A side of a grid cell; north is the board's far edge, row 0.</summary>
@@ -136,27 +139,23 @@ public sealed record PuzzleBoard(
     }
 }
 
-/// <summary>The ten boards, one per level button, easiest first.</summary>
+/// <summary>The boards of the catalog, one per level button, easiest first.</summary>
 public static class PuzzleBoards
 {
-    public const int Count = 10;
+    public static IReadOnlyList<PuzzleBoard> All { get; } = [.. VehicleKit.Catalog.Boards.Select(From)];
 
-    private const Side N = Side.North;
-    private const Side E = Side.East;
-    private const Side S = Side.South;
-    private const Side W = Side.West;
+    /// <summary>The number of boards: one per board file.</summary>
+    public static int Count => All.Count;
 
-    public static IReadOnlyList<PuzzleBoard> All { get; } =
-    [
-        new(0, "The missing piece", PuzzleTheme.Town, PuzzleGoalKind.Garage, 0, W, [5, 6, 7, 8], E, [new(2, 6)], []),
-        new(1, "Down to the finish", PuzzleTheme.Country, PuzzleGoalKind.Flag, 1, N, [3, 7, 11, 15, 16], E, [new(2, 3), new(12, 16)], [(7, E)]),
-        new(2, "The long way round", PuzzleTheme.Harbour, PuzzleGoalKind.Ferry, 2, N, [1, 5, 9, 13, 14, 15, 11, 12, 8], E, [new(2, 1), new(10, 9), new(4, 8)], []),
-        new(3, "Round the corner", PuzzleTheme.Town, PuzzleGoalKind.Garage, 3, W, [5, 6, 7, 11, 15, 16], E, [new(2, 6), new(8, 7), new(10, 11)], []),
-        new(4, "Harbour run", PuzzleTheme.Harbour, PuzzleGoalKind.Ferry, 0, W, [1, 5, 9, 13, 14, 15, 16], E, [new(2, 1), new(12, 16)], [(9, E)]),
-        new(5, "Straight through", PuzzleTheme.Country, PuzzleGoalKind.Flag, 1, N, [3, 7, 11, 15], S, [new(10, 11)], [(7, E)]),
-        new(6, "Down to the water", PuzzleTheme.Harbour, PuzzleGoalKind.Ferry, 2, N, [3, 7, 11, 10, 9, 13], S, [new(2, 3), new(12, 11)], []),
-        new(7, "Zig and zag", PuzzleTheme.Town, PuzzleGoalKind.Garage, 3, W, [13, 9, 5, 6, 7, 11, 15, 16, 12, 8], E, [new(10, 9), new(2, 6), new(4, 8)], []),
-        new(8, "Three gaps", PuzzleTheme.Country, PuzzleGoalKind.Flag, 0, N, [3, 7, 6, 5, 9, 13, 14, 15, 16], S, [new(2, 3), new(10, 9), new(12, 16)], [(15, N)]),
-        new(9, "The last ferry", PuzzleTheme.Harbour, PuzzleGoalKind.Ferry, 1, W, [5, 6, 10, 14, 15, 16], E, [new(2, 6), new(12, 16)], [(10, E)]),
-    ];
+    private static PuzzleBoard From(BoardEntry b, int index) => new(
+        index,
+        b.Title,
+        Enum.Parse<PuzzleTheme>(b.Theme, ignoreCase: true),
+        Enum.Parse<PuzzleGoalKind>(b.Goal, ignoreCase: true),
+        b.CarStyle,
+        Enum.Parse<Side>(b.Enter, ignoreCase: true),
+        b.Road,
+        Enum.Parse<Side>(b.Exit, ignoreCase: true),
+        [.. b.Moves.Select(m => new PuzzleMove(m.Piece, m.Slot))],
+        [.. b.Junctions.Select(j => (j.Cell, Enum.Parse<Side>(j.Arm, ignoreCase: true)))]);
 }

@@ -69,7 +69,23 @@ public static class PuzzleRules
     public static bool DisablesColliders(int piece) => Rows.TryGetValue(piece, out var row) && row.DisablesColliders;
 
     /// <summary>What moving <paramref name="piece"/> does on board <paramref name="board"/>.</summary>
-    public static PuzzleRule For(int piece, int board) => Rows.TryGetValue(piece, out var row) ? row.ByBoard(board) : PuzzleRule.None;
+    /// <remarks>
+    /// A board added after the first ten has no column in the table: each of its own moves counts
+    /// toward all of them, as on the first boards.
+    /// </remarks>
+    public static PuzzleRule For(int piece, int board)
+    {
+        if (board >= TableBoards && board < PuzzleBoards.Count)
+        {
+            var moves = PuzzleBoards.All[board].Moves;
+            return Rows.ContainsKey(piece) && moves.Any(m => m.Piece == piece) ? PuzzleRule.CountsTo(moves.Length) : PuzzleRule.None;
+        }
+
+        return Rows.TryGetValue(piece, out var row) ? row.ByBoard(board) : PuzzleRule.None;
+    }
+
+    /// <summary>The boards the table was written for.</summary>
+    private const int TableBoards = 10;
 
     /// <summary>A piece tag ("1" to "16") as its number, or 0 for any other tag.</summary>
     public static int TagNumber(string tag) =>

@@ -151,9 +151,9 @@ internal static class FreeWorldBuilder
         legs.RunSpeed = 7f;
         walker.AddComponent<ThirdPersonTriggerHandler>();
         gm.ThirdPersonController = walker;
-        gm.Characters = [.. Enumerable.Range(0, 3).Select(i =>
+        gm.Characters = [.. VehicleKit.Catalog.Characters.Select(entry =>
         {
-            var c = VehicleKit.Character(walker.Transform, i);
+            var c = VehicleKit.Character(walker.Transform, entry);
             c.AddComponent<WalkCycle>().Legs = legs;
             c.SetActive(false);
             return c;

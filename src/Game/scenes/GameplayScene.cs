@@ -18,7 +18,7 @@ public static class GameplayScene
 
     /// <summary>Reads every shipped classic level; a bad file stops here with one line naming it.</summary>
     public static LevelData[] LoadClassicLevels() =>
-        [.. Enumerable.Range(0, LevelFile.ClassicSlots).Select(n => LevelFile.LoadShipped(LevelFile.ResourceName("classic", n), PrefabCatalog.Contains))];
+        [.. Enumerable.Range(0, LevelFile.Slots("classic")).Select(n => LevelFile.LoadShipped(LevelFile.ResourceName("classic", n), PrefabCatalog.Contains))];
 
     public static void Build(Scene scene)
     {
@@ -96,10 +96,10 @@ public static class GameplayScene
 
         // The taxi stands of the free world are where the three cars wait.
         Vector3[] stands = [new(-86, 0, 40), new(6, 0, -120), new(86, 0, 120)];
-        gm.Cars = [.. stands.Select((p, i) =>
+        gm.Cars = [.. VehicleKit.Catalog.Cars.Select((entry, i) =>
         {
-            var car = VehicleKit.Car(root, i);
-            car.Transform.Position = p;
+            var car = VehicleKit.Car(root, entry);
+            car.Transform.Position = stands[i % stands.Length] + new Vector3(0, 0, 8 * (i / stands.Length));
             if (i == 0)
             {
                 // Pulled in on the south-bound side.
@@ -113,7 +113,7 @@ public static class GameplayScene
         bikeBody = VehicleKit.BikeBody(root, out var models);
         bikeBody.AddComponent<PlayerTriggerHandler>();
         bikeBody.SetActive(false);
-        gm.Bikes = [models[0], models[1], models[2]];
+        gm.Bikes = [.. VehicleKit.Catalog.Bikes.Select(b => models[VehicleKit.BikeModel(b.Recipe)])];
         bike2 = models[3];
 
         gm.Truck = VehicleKit.Truck(root);
@@ -124,14 +124,15 @@ public static class GameplayScene
         plane.AddComponent<AeroplaneController>();
         plane.AddComponent<PlayerTriggerHandler>();
         gm.Airplane_P = plane;
-        gm.Airplanes = [.. Enumerable.Range(0, 7).Select(i =>
+        gm.Airplanes = [.. VehicleKit.Catalog.Airplanes.Select((entry, i) =>
         {
             var model = VehicleKit.Airplane(plane.Transform, i);
+            model.AddComponent<FlightTuningOnShow>().Tuning = entry.Flight;
             model.SetActive(false);
             return model;
         })];
         var wrecks = root.Object("Destroyed_Airplanes").Hidden().Go.Transform;
-        gm.Destroyed_Airplanes = [.. Enumerable.Range(0, 7).Select(i => VehicleKit.Wreck(wrecks, i))];
+        gm.Destroyed_Airplanes = [.. Enumerable.Range(0, gm.Airplanes.Length).Select(i => VehicleKit.Wreck(wrecks, i))];
         gm.Airplane_SpeedParticles = Effect(plane.Transform, "Airplane_SpeedParticles", ParticlePreset.SpeedLines, new Vector3(0, 1, 6));
         var detector = plane.AddComponent<AirplaneCollisionForce_Detector>();
         detector.speedparticles = gm.Airplane_SpeedParticles;
@@ -258,12 +259,12 @@ public static class GameplayScene
         })];
     }
 
-    /// <summary>Task numbers the free world can store: the zones offer 2, 4, 6, 7 and 8.</summary>
-    public const int FreeTaskSlots = 9;
+    /// <summary>Task numbers the free world can store, up to the highest task file (the zones offer 2, 4, 6, 7 and 8).</summary>
+    public static int FreeTaskSlots => LevelFile.Shipped("free").Select(LevelFile.Number).DefaultIfEmpty(-1).Max() + 1;
 
     /// <summary>Reads every shipped airplane-mode level; a bad file stops here with one line naming it.</summary>
     public static AirplaneLevelData[] LoadAirplaneLevels() =>
-        [.. Enumerable.Range(0, LevelFile.ClassicSlots).Select(n => LevelFile.LoadShippedAirplane(LevelFile.ResourceName("airplane", n), PrefabCatalog.Contains))];
+        [.. Enumerable.Range(0, LevelFile.Slots("airplane")).Select(n => LevelFile.LoadShippedAirplane(LevelFile.ResourceName("airplane", n), PrefabCatalog.Contains))];
 
     private static void BuildAirplaneMode(Scene scene, GameManager gm)
     {

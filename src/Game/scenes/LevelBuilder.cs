@@ -243,9 +243,9 @@ internal static class LevelBuilder
     {
         var group = Placed(root, "CarSitting", start);
         var scene = group.AddComponent<CarSittingCutScene>();
-        scene.Cars = [.. Enumerable.Range(0, 3).Select(i =>
+        scene.Cars = [.. VehicleKit.Catalog.Cars.Select((entry, i) =>
         {
-            var car = VehicleKit.TrafficCar(group.Transform, i);
+            var car = VehicleKit.TrafficCar(group.Transform, VehicleKit.CarStyle(entry.Recipe));
             car.Name = $"Car {i + 1}";
             return car;
         })];

@@ -87,7 +87,7 @@ public sealed class VehicleLayoutTests
         var wheels = truck.Transform.GetChild(3).Children.Select(c => c.GameObject.GetComponent<WheelCollider>()!).ToList();
         Assert.Equal(6, wheels.Count);
         Assert.Equal(2, wheels.Count(w => w.Transform.LocalPosition.Z > 0));
-        Assert.Same(VehicleTuning.Truck, truck.GetComponent<CarController>()!.Tuning);
+        Assert.Same(VehicleKit.Catalog.Truck.Tuning, truck.GetComponent<CarController>()!.Tuning);
         Assert.Equal("Player", truck.Tag);
         Assert.All(truck.GetComponentsInChildren<BoxCollider>(), c => Assert.Equal("Player", c.Tag));
     }

@@ -29,7 +29,7 @@ public sealed class LevelFileTests
     public void Every_shipped_classic_level_loads_and_fills_every_slot()
     {
         var names = LevelFile.Shipped("classic").ToList();
-        Assert.Equal(LevelFile.ClassicSlots, names.Count);
+        Assert.Equal(names.Count, LevelFile.Slots("classic"));
         var levels = names.Select(n => LevelFile.LoadShipped(n, _ => true)).ToList();
 
         // Next after the last level goes on with level 3, so it has to be there.

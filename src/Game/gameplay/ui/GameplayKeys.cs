@@ -25,9 +25,7 @@ public sealed class GameplayKeys : Component
     private bool _showFocus;
 
     /// <summary>Pause a running level when the window loses the focus.</summary>
-#pragma warning disable SA1401 // A plain switch the scene sets, like the controller's own fields.
     public bool PauseOnFocusLoss = true;
-#pragma warning restore SA1401
 
     public GameplayUi? Ui { get; set; }
 

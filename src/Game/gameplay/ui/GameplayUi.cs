@@ -48,7 +48,6 @@ public sealed partial class GameplayUi
 
     public GameplayKeys Keys { get; private set; } = null!;
 
-#pragma warning disable SA1310, SA1307 // Named after the controller's fields.
     public GameObject Pause_Btn = null!;
     public GameObject levelCompletedPreTextMenu = null!;
     public GameObject LevelCompleteScreen = null!;
@@ -80,7 +79,6 @@ public sealed partial class GameplayUi
     public Text TimerText = null!;
     public Image rewardPlaneImg = null!;
     public Text rewardPlaneName = null!;
-#pragma warning restore SA1310, SA1307
 
     /// <summary>The HUD's clock panel around <see cref="TimerText"/>, shown for levels with a time limit.</summary>
     public GameObject TimerPanel { get; private set; } = null!;

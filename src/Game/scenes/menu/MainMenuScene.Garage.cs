@@ -1,7 +1,8 @@
 using System.Numerics;
 using VehicleSim.Engine;
-using VehicleSim.Game.Content;
 using VehicleSim.Engine.UI;
+using VehicleSim.Game.Content;
+using VehicleSim.Game.Content.Catalog;
 using VehicleSim.Game.Ui;
 using VehicleSim.Game.Ui.Menu;
 
@@ -35,12 +36,14 @@ public static partial class MainMenuScene
         GameTheme.Card(planes.Transform, "Card", Vector2.Zero, new Vector2(300, 470), GameTheme.Glass);
         var list = MenuKit.Column(planes.Transform, "List", GameTheme.Centre, Vector2.Zero, new Vector2(268, 440), 8);
         list.GetComponent<RectTransform>()!.ShrinkToFit = true;
-        m.Airplanes = new GameObject[VehicleKit.AirplaneCount];
-        m.PlanePrices = Prices;
+        var catalog = VehicleKit.Catalog;
+        m.Airplanes = new GameObject[catalog.Airplanes.Count];
+        m.PlanePrices = [.. catalog.Airplanes.Select(a => a.Price)];
         for (int i = 0; i < m.Airplanes.Length; i++)
         {
             int n = i;
-            string how = i == 0 ? Owned : i % 2 == 1 ? Prices[i] + " coins" : "Video";
+            var plane = catalog.Airplanes[i];
+            string how = plane.Unlock switch { UnlockKind.Coins => plane.Price + " coins", UnlockKind.Video => "Video", _ => Owned };
             var entry = GameTheme.Button(list.Transform, "Airplane" + i, VehicleNames.Airplanes[i], ButtonStyle.Secondary, GameTheme.Centre, Vector2.Zero, new Vector2(268, 55), () => m.SelectAirplane(n));
             var label = entry.Transform.Find("Label")!.GameObject.GetComponent<Text>()!;
             label.Alignment = TextAnchor.MiddleLeft;
@@ -66,9 +69,9 @@ public static partial class MainMenuScene
         }
 
         m.PerformanceBar = PerformancePanel(screen.Transform, out var bars);
-        Strengths(m.AirplanesModel, AirplaneStrength, bars);
-        Strengths(m.CarsModel, CarStrengths, bars);
-        Strengths(m.BikesModel, BikeStrengths, bars);
+        Strengths(m.AirplanesModel, Performance.Of(catalog.Airplanes), bars);
+        Strengths(m.CarsModel, Performance.Of(catalog.Cars), bars);
+        Strengths(m.BikesModel, Performance.Of(catalog.Bikes), bars);
 
         var actions = MenuKit.Row(screen.Transform, "Actions", GameTheme.Bottom, new Vector2(-120, 62), new Vector2(700, 70), 18, 300);
         m.PlaneBuyBtn = GameTheme.Button(actions.Transform, "PlaneBuyBtn", "Buy 0", ButtonStyle.Success, GameTheme.Centre, Vector2.Zero, new Vector2(300, 70), m.BuyPlane, Sprite.Icon(IconNames.Coin)).GameObject;
@@ -182,23 +185,13 @@ public static partial class MainMenuScene
 
     private const string Owned = "Owned";
 
-    // Engine, handling and brake of each model, shown by the bars while the model is on show.
-    private static readonly (float Engine, float Handling, float Brake)[] AirplaneStrength =
-    [
-        (0.35f, 0.7f, 0.6f), (0.45f, 0.6f, 0.7f), (0.4f, 0.95f, 0.5f), (0.6f, 0.45f, 0.65f),
-        (0.8f, 0.55f, 0.6f), (1f, 0.85f, 0.55f), (0.5f, 0.5f, 0.8f),
-    ];
-
-    private static readonly (float Engine, float Handling, float Brake)[] CarStrengths = [(0.5f, 0.7f, 0.6f), (0.95f, 0.85f, 0.8f), (0.7f, 0.5f, 0.7f)];
-
-    private static readonly (float Engine, float Handling, float Brake)[] BikeStrengths = [(0.6f, 0.75f, 0.6f), (0.95f, 0.8f, 0.75f), (0.35f, 0.9f, 0.5f)];
-
-    private static void Strengths(GameObject[] models, (float Engine, float Handling, float Brake)[] values, Image[] bars)
+    // Engine, handling and brake of each model from its tuning, shown by the bars while the model is on show.
+    private static void Strengths(GameObject[] models, IReadOnlyList<PerformanceFigures> values, Image[] bars)
     {
         for (int i = 0; i < models.Length; i++)
         {
             var s = models[i].AddComponent<CarStrength>();
-            (s.Engine, s.Handling, s.Brake) = values[i];
+            (s.Engine, s.Handling, s.Brake) = (values[i].Engine, values[i].Handling, values[i].Brake);
             s.EngineImage = bars[0];
             s.HandlingImage = bars[1];
             s.BrakeImage = bars[2];

@@ -3,6 +3,7 @@ using System.Numerics;
 using VehicleSim.Engine;
 using VehicleSim.Engine.Tweening;
 using VehicleSim.Engine.UI;
+using VehicleSim.Game.Content;
 using VehicleSim.Game.Ui;
 using VehicleSim.Game.Ui.Menu;
 
@@ -10,12 +11,9 @@ namespace VehicleSim.Game;
 
 public static partial class MainMenuScene
 {
-    /// <summary>Level buttons: entry 0 is not a level, entries 1 to 10 are.</summary>
-    public const int LevelButtons = 11;
-
     private static readonly (int Id, string Title, string Text, Texture Icon)[] ModeCards =
     [
-        (0, "Classic", "Ten levels with airplanes, cars, bikes and a truck", ThemeIcons.Flag),
+        (0, "Classic", "{0} levels with airplanes, cars, bikes and a truck", ThemeIcons.Flag),
         (3, "Airplane", "Take off, fly the course and land", ThemeIcons.Plane),
         (1, "Free ride", "Walk the town and take any vehicle", ThemeIcons.Walk),
         (2, "Puzzle", "Slide the board until the car can go", ThemeIcons.Gauge),
@@ -80,6 +78,9 @@ public static partial class MainMenuScene
         {
             int position = i;
             var (id, title, text, icon) = ModeCards[i];
+
+            // As many levels as there are files.
+            text = string.Format(CultureInfo.InvariantCulture, text, LevelFile.Slots("classic") - 1);
             var column = UIBuilder.Element(row.Transform, "Mode" + id);
             column.SizeDelta = new Vector2(260, 0);
             var card = Card(column.Transform, "Btn", new Vector2(260, 320), title, text, icon, ButtonStyle.Secondary, () =>
@@ -123,16 +124,18 @@ public static partial class MainMenuScene
         m.LevelSelectionCoins = MenuKit.TopBar(screen, "Choose a level", m.BackFromLevelSelection, out _);
         var grid = MenuKit.Grid(screen.Transform, "Levels", GameTheme.Centre, new Vector2(0, 10), new Vector2(980, 340), new Vector2(170, 150), 5, 22);
         grid.GetComponent<RectTransform>()!.ShrinkToFit = true;
-        m.Levels = new GameObject[LevelButtons];
-        for (int i = 0; i < LevelButtons; i++)
+        // One button a classic level file (entry 0 is not a level); the other level modes share the list.
+        int levelButtons = LevelFile.Slots("classic");
+        m.Levels = new GameObject[levelButtons];
+        for (int i = 0; i < levelButtons; i++)
         {
             m.Levels[i] = LevelButton(grid.Transform, i, m);
         }
 
-        for (int i = 0; i < LevelButtons; i++)
+        for (int i = 0; i < levelButtons; i++)
         {
             var pop = m.Levels[i].GetComponent<ButtonScaling>()!;
-            pop.OnComplete_ObjectEnble = i + 1 < LevelButtons && i > 0 ? m.Levels[i + 1] : null;
+            pop.OnComplete_ObjectEnble = i + 1 < levelButtons && i > 0 ? m.Levels[i + 1] : null;
             m.Levels[i].SetActive(i == 1);
         }
 

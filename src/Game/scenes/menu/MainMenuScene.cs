@@ -17,9 +17,6 @@ public static partial class MainMenuScene
 {
     public const string Name = "MainMenu";
 
-    /// <summary>Coin prices of the airplanes bought with coins (the odd ones); the even ones open with a video.</summary>
-    public static readonly int[] Prices = [0, 1000, 0, 1500, 0, 2500, 0];
-
     /// <summary>The main menu's holder of the daily reward overlay; the menu's "DailyRewardBtn" opens it.</summary>
     public const string DailyRewardHolder = "DailyRewardHolder";
 
@@ -104,31 +101,32 @@ public static partial class MainMenuScene
         }
 
         m.CarsHolder = t.Object("CarsHolder").Go;
-        m.CarsModel = new GameObject[VehicleNames.Cars.Count];
-        for (int i = 0; i < VehicleNames.Cars.Count; i++)
+        var catalog = VehicleKit.Catalog;
+        m.CarsModel = new GameObject[catalog.Cars.Count];
+        for (int i = 0; i < catalog.Cars.Count; i++)
         {
-            m.CarsModel[i] = Showpiece(VehicleKit.Car(m.CarsHolder.Transform, i));
+            m.CarsModel[i] = Showpiece(VehicleKit.Car(m.CarsHolder.Transform, catalog.Cars[i]));
             m.CarsModel[i].SetActive(i == 0);
         }
 
         m.Cars = m.CarsModel;
         m.BikesHolder = t.Object("BikesHolder").Scale(1.6f).Go;
-        m.BikesModel = new GameObject[VehicleNames.Bikes.Count];
-        for (int i = 0; i < VehicleNames.Bikes.Count; i++)
+        m.BikesModel = new GameObject[catalog.Bikes.Count];
+        for (int i = 0; i < catalog.Bikes.Count; i++)
         {
             var bike = Showpiece(VehicleKit.BikeBody(m.BikesHolder.Transform, out var models));
             bike.Transform.Find("Rider")?.GameObject.SetActive(false);
-            models[i].SetActive(true);
+            models[VehicleKit.BikeModel(catalog.Bikes[i].Recipe)].SetActive(true);
             m.BikesModel[i] = bike;
             bike.SetActive(i == 0);
         }
 
         m.Bikes = m.BikesModel;
         m.CharacterHolder = t.Object("CharacterHolder").Scale(1.8f).Go;
-        m.CharactersModel = new GameObject[VehicleNames.Characters.Count];
-        for (int i = 0; i < VehicleNames.Characters.Count; i++)
+        m.CharactersModel = new GameObject[catalog.Characters.Count];
+        for (int i = 0; i < catalog.Characters.Count; i++)
         {
-            m.CharactersModel[i] = Showpiece(VehicleKit.Character(m.CharacterHolder.Transform, i));
+            m.CharactersModel[i] = Showpiece(VehicleKit.Character(m.CharacterHolder.Transform, catalog.Characters[i]));
             m.CharactersModel[i].SetActive(i == 0);
         }
 
