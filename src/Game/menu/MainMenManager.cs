@@ -16,7 +16,8 @@ public sealed partial class MainMenManager : Component
     /// <summary>Longest name the profile takes (the input field's limit).</summary>
     public const int NameLimit = 16;
 
-    public static MainMenManager? Instance;
+    private static readonly HostSlot<MainMenManager?> InstanceSlot = new();
+    public static MainMenManager? Instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
 #pragma warning disable SA1401, SA1307, SA1310 // Set with the scene; named as the screens and stored keys name them.
     public GameObject ExitDialogue = null!;
