@@ -46,27 +46,10 @@ public class ArchitectureTests
         ["InstanceLock.s_held"] = "the data folders this process has locked, which are the process's",
     };
 
-    private static readonly Type[] Collections =
-    [
-        typeof(List<>), typeof(Dictionary<,>), typeof(HashSet<>), typeof(Queue<>), typeof(Stack<>),
-        typeof(System.Collections.Concurrent.ConcurrentDictionary<,>), typeof(System.Collections.Concurrent.ConcurrentQueue<>),
-        typeof(ConditionalWeakTable<,>), typeof(StrongBox<>),
-    ];
-
     [Fact]
     public void Game_state_in_statics_is_kept_per_host()
     {
-        // A field that can be reassigned, or a collection that can be filled, is state every host in
-        // the process would share; such state goes in a HostSlot instead.
-        const BindingFlags statics = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
-        var shared = new[] { typeof(GameManager).Assembly, typeof(GameHost).Assembly, typeof(MainThreadTasks).Assembly }
-            .SelectMany(a => a.GetTypes())
-            .Where(t => !t.IsDefined(typeof(CompilerGeneratedAttribute)))
-            .SelectMany(t => t.GetFields(statics))
-            .Where(f => !f.IsLiteral && (!f.IsDefined(typeof(CompilerGeneratedAttribute)) || f.Name.EndsWith(">k__BackingField", StringComparison.Ordinal)))
-            .Where(f => !f.IsInitOnly || (f.FieldType.IsGenericType && Collections.Contains(f.FieldType.GetGenericTypeDefinition())))
-            .Select(f => $"{f.DeclaringType!.Name}.{f.Name}")
-            .ToList();
+        var shared = MutableStatics.In(typeof(GameManager).Assembly, typeof(GameHost).Assembly, typeof(MainThreadTasks).Assembly);
 
         Assert.Contains("PrefabCatalog._pick", shared);
         Assert.DoesNotContain(shared, name => !ProcessWide.ContainsKey(name));
