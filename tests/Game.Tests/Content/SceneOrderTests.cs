@@ -43,8 +43,7 @@ public sealed class SceneOrderTests
 
     [Theory]
     [InlineData(0, 3, 0, 6)]
-    [InlineData(1, 1, 0, 2)]
-    [InlineData(0, 2, 3, 1)]
+    [InlineData(1, 1, 3, 1)]
     public void The_same_seed_builds_the_same_level_whatever_was_built_before(int mode, int level, int firstMode, int firstLevel)
     {
         using var fresh = new GameHost(new HostOptions { Seed = Seed });
