@@ -7,21 +7,21 @@ namespace VehicleSim.App.Tests;
 /// <summary>
 /// The real executable in a real window, driven the way a desktop user drives it: keys sent to the
 /// window by the X server (quick taps, shorter than a frame) and the window's close request.
-/// Run on their own: a window opened by another test can take the keyboard focus, and a window that
-/// loses it lets go of its held keys.
+/// Each test has an X server of its own: on a shared one a window opened by another test can take
+/// the keyboard focus, and a window that loses it lets go of its held keys.
 /// </summary>
-[Collection(WindowKeysTests.Alone)]
 public sealed class WindowKeysTests : IDisposable
 {
-    public const string Alone = "window keys, alone";
     // Every wait is for something the game prints; the cap is only for a hang, not a busy machine.
     private static readonly TimeSpan Patience = TimeSpan.FromMilliseconds(GameProcess.HangCapMs);
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "vehiclesim-keys-" + Guid.NewGuid().ToString("N"));
     private readonly StringBuilder _output = new();
+    private readonly PrivateDisplay _display = PrivateDisplay.Start();
     private Process? _game;
 
     public void Dispose()
     {
+        _display.Dispose();
         if (Directory.Exists(_dir))
         {
             Directory.Delete(_dir, recursive: true);
@@ -32,7 +32,7 @@ public sealed class WindowKeysTests : IDisposable
     public void Screenshot_and_full_screen_keys_work_and_closing_the_window_ends_the_game_cleanly()
     {
         using var game = Start();
-        var window = WaitFor(() => Tool("xdotool", $"search --pid {game.Id}") is (0, var ids) && ids.Split('\n', StringSplitOptions.RemoveEmptyEntries) is [var id, ..] ? id : null, "the game's window");
+        var window = WaitFor(() => Tool("xdotool", $"search --pid {game.Id}", _display) is (0, var ids) && ids.Split('\n', StringSplitOptions.RemoveEmptyEntries) is [var id, ..] ? id : null, "the game's window");
         WaitFor(() => Seen("Window opened") ? "" : null, "the window to open");
 
         var screenshots = Path.Combine(_dir, "screenshots");
@@ -54,7 +54,7 @@ public sealed class WindowKeysTests : IDisposable
         Key(window, "F11");
         WaitFor(() => Count("Full screen off.") == 4 ? "" : null, "F11 to leave full screen");
 
-        Assert.True(X11.RequestClose(ulong.Parse(window, System.Globalization.CultureInfo.InvariantCulture)), "could not send the close request");
+        Assert.True(X11.RequestClose(_display.Name, ulong.Parse(window, System.Globalization.CultureInfo.InvariantCulture)), "could not send the close request");
         if (!game.WaitForExit(Patience))
         {
             game.Kill(entireProcessTree: true);
@@ -79,7 +79,7 @@ public sealed class WindowKeysTests : IDisposable
         var file = Path.Combine(_dir, "pilot.vsim");
         File.WriteAllText(file, script.ToString());
         using var game = Start("--script", file);
-        var window = WaitFor(() => Tool("xdotool", $"search --pid {game.Id}") is (0, var ids) && ids.Split('\n', StringSplitOptions.RemoveEmptyEntries) is [var id, ..] ? id : null, "the game's window");
+        var window = WaitFor(() => Tool("xdotool", $"search --pid {game.Id}", _display) is (0, var ids) && ids.Split('\n', StringSplitOptions.RemoveEmptyEntries) is [var id, ..] ? id : null, "the game's window");
         WaitFor(() => Seen("AeroplaneController.ForwardSpeed = ") ? "" : null, "the airplane level");
 
         // Take off, throttle up until the game reports take-off speed, then the nose up until it
@@ -107,7 +107,7 @@ public sealed class WindowKeysTests : IDisposable
         var file = Path.Combine(_dir, "typist.vsim");
         File.WriteAllText(file, script.ToString());
         using var game = Start("--script", file);
-        var window = WaitFor(() => Tool("xdotool", $"search --pid {game.Id}") is (0, var ids) && ids.Split('\n', StringSplitOptions.RemoveEmptyEntries) is [var id, ..] ? id : null, "the game's window");
+        var window = WaitFor(() => Tool("xdotool", $"search --pid {game.Id}", _display) is (0, var ids) && ids.Split('\n', StringSplitOptions.RemoveEmptyEntries) is [var id, ..] ? id : null, "the game's window");
         WaitFor(() => Seen("userNameTextbox shows") ? "" : null, "the profile screen");
 
         // Cyrillic, CJK and an emoji above the basic plane, typed as characters through the X server.
@@ -115,12 +115,12 @@ public sealed class WindowKeysTests : IDisposable
         // one, mapping it to a key for a moment, loses characters when the window reads the key
         // after the mapping was undone (a busy machine).
         string[] chars = ["Л", "е", "в", "李", "😀"];
-        using var keys = X11.SpareKeys(chars.Select(c => char.ConvertToUtf32(c, 0)).ToArray());
+        using var keys = X11.SpareKeys(_display.Name, chars.Select(c => char.ConvertToUtf32(c, 0)).ToArray());
         string typed = "";
         foreach (var ch in chars)
         {
             typed += ch;
-            Assert.Equal(0, Tool("xdotool", $"key --window {window} {X11.KeyMap.Name(char.ConvertToUtf32(ch, 0))}").Code);
+            Assert.Equal(0, Tool("xdotool", $"key --window {window} {X11.KeyMap.Name(char.ConvertToUtf32(ch, 0))}", _display).Code);
             WaitFor(() => Seen($"userNameTextbox shows \"{typed}\"") ? "" : null, $"\"{typed}\" in the name field");
         }
 
@@ -144,14 +144,14 @@ public sealed class WindowKeysTests : IDisposable
 
     private void HoldUntil(string window, string key, Func<bool> reached, string what)
     {
-        Assert.Equal(0, Tool("xdotool", $"keydown --window {window} {key}").Code);
+        Assert.Equal(0, Tool("xdotool", $"keydown --window {window} {key}", _display).Code);
         try
         {
             WaitFor(() => reached() ? "" : null, what);
         }
         finally
         {
-            Tool("xdotool", $"keyup --window {window} {key}");
+            Tool("xdotool", $"keyup --window {window} {key}", _display);
         }
     }
 
@@ -168,6 +168,8 @@ public sealed class WindowKeysTests : IDisposable
             psi.ArgumentList.Add(a);
         }
 
+        psi.Environment["DISPLAY"] = _display.Name;
+        psi.Environment.Remove("WAYLAND_DISPLAY");
         var p = Process.Start(psi)!;
         _game = p;
         p.OutputDataReceived += (_, e) => Append(e.Data);
@@ -239,12 +241,16 @@ public sealed class WindowKeysTests : IDisposable
         return "";
     }
 
-    // Sent to the window itself, so other windows on the same display (parallel tests) do not matter.
-    private static void Key(string window, string keys) => Assert.Equal(0, Tool("xdotool", $"key --window {window} {keys}").Code);
+    private void Key(string window, string keys) => Assert.Equal(0, Tool("xdotool", $"key --window {window} {keys}", _display).Code);
 
-    internal static (int Code, string Out) Tool(string name, string args)
+    internal static (int Code, string Out) Tool(string name, string args, PrivateDisplay? display = null)
     {
         var psi = new ProcessStartInfo(name) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (display is not null)
+        {
+            psi.Environment["DISPLAY"] = display.Name;
+        }
+
         foreach (var a in args.Split(' '))
         {
             psi.ArgumentList.Add(a);
@@ -269,9 +275,9 @@ public sealed class WindowKeysTests : IDisposable
     {
         private const int ClientMessage = 33;
 
-        public static bool RequestClose(ulong window)
+        public static bool RequestClose(string displayName, ulong window)
         {
-            var display = XOpenDisplay(null);
+            var display = XOpenDisplay(displayName);
             if (display == IntPtr.Zero)
             {
                 return false;
@@ -297,9 +303,9 @@ public sealed class WindowKeysTests : IDisposable
         }
 
         /// <summary>Maps each codepoint to an unused key code of the display until disposed.</summary>
-        public static KeyMap SpareKeys(int[] codepoints)
+        public static KeyMap SpareKeys(string displayName, int[] codepoints)
         {
-            var display = XOpenDisplay(null);
+            var display = XOpenDisplay(displayName);
             Assert.True(display != IntPtr.Zero, "cannot open the X display");
             _ = XDisplayKeycodes(display, out int min, out int max);
             var map = XGetKeyboardMapping(display, (byte)min, max - min + 1, out int perKey);
@@ -387,10 +393,7 @@ public sealed class WindowKeysTests : IDisposable
     }
 }
 
-[CollectionDefinition(WindowKeysTests.Alone, DisableParallelization = true)]
-public sealed class WindowKeysCollection;
-
-/// <summary>Needs a display and xdotool to send keys to the window.</summary>
+/// <summary>Needs a display (the window tests' setting), a virtual X server and xdotool.</summary>
 public sealed class KeysFactAttribute : FactAttribute
 {
     public KeysFactAttribute()
@@ -402,6 +405,10 @@ public sealed class KeysFactAttribute : FactAttribute
         else if (WindowKeysTests.Tool("xdotool", "version").Code != 0)
         {
             Skip = "needs xdotool to send keys to the window; .ci/run installs it";
+        }
+        else if (WindowKeysTests.Tool("Xvfb", "-help").Code < 0)
+        {
+            Skip = "needs Xvfb for a display of the test's own; .ci/run installs it";
         }
     }
 }

@@ -5,7 +5,6 @@ using VehicleSim.Sdks;
 
 namespace VehicleSim.Game.Tests;
 
-[Collection(GameStatics.Name)]
 public class ArchitectureTests
 {
     [Fact]
@@ -29,29 +28,30 @@ public class ArchitectureTests
         Assert.All(seen.Values, a => Assert.DoesNotContain(a.GetReferencedAssemblies(), n => n.Name!.Contains("Raylib", StringComparison.OrdinalIgnoreCase)));
     }
 
-    [Fact]
-    public void Resetting_the_game_statics_clears_every_static_instance_of_the_game()
+    /// <summary>Mutable static fields that are not per-host state, each with the reason it may stay.</summary>
+    private static readonly Dictionary<string, string> ProcessWide = new(StringComparer.Ordinal)
     {
-        var members = typeof(GameManager).Assembly.GetTypes()
-            .SelectMany(t => t.GetMembers(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-            .Where(m => m is FieldInfo or PropertyInfo && m.Name.Trim('_').Equals("Instance", StringComparison.OrdinalIgnoreCase))
-            .ToList();
-        Assert.NotEmpty(members);
-        foreach (var m in members)
-        {
-            switch (m)
-            {
-                case FieldInfo f:
-                    f.SetValue(null, RuntimeHelpers.GetUninitializedObject(f.FieldType));
-                    break;
-                case PropertyInfo p:
-                    p.SetMethod!.Invoke(null, [RuntimeHelpers.GetUninitializedObject(p.PropertyType)]);
-                    break;
-            }
-        }
+        ["PrefabCatalog._pick"] = "thread-static, set only for the length of one Create call",
+        ["PrefabCatalog.Variety"] = "keyed by scene",
+        ["PrefabCatalog.Builders"] = "a table filled once",
+        ["ProgressLimits.s_ranges"] = "a table filled once",
+        ["LandingGrades.Limits"] = "a table filled once",
+        ["DailyRewardPanel.AirplaneSlots"] = "a table filled once",
+        ["PuzzleRules.Rows"] = "a table filled once",
+        ["ModelBuilder.Units"] = "a cache of meshes built from constants",
+        ["VehicleKit.Meshes"] = "a cache of meshes built from constants",
+        ["CallbackMask.Masks"] = "a cache of what each component type overrides",
+        ["ObjectCloner.FieldCache"] = "a cache of each type's fields",
+        ["InvokeScheduler.Methods"] = "a cache of methods by type and name",
+        ["InstanceLock.s_held"] = "the data folders this process has locked, which are the process's",
+    };
 
-        GameStatics.Reset();
+    [Fact]
+    public void Game_state_in_statics_is_kept_per_host()
+    {
+        var shared = MutableStatics.In(typeof(GameManager).Assembly, typeof(GameHost).Assembly, typeof(MainThreadTasks).Assembly);
 
-        Assert.All(members, m => Assert.True((m as FieldInfo)?.GetValue(null) is null && (m as PropertyInfo)?.GetValue(null) is null, $"{m.DeclaringType!.Name}.{m.Name} survived the reset"));
+        Assert.Contains("PrefabCatalog._pick", shared);
+        Assert.DoesNotContain(shared, name => !ProcessWide.ContainsKey(name));
     }
 }

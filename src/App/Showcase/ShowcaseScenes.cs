@@ -14,8 +14,10 @@ internal static class ShowcaseScenes
 {
     public static void Register(GameHost host) => host.Scenes.Register(SceneCatalog.ShowcaseScene, Build);
 
+    private static readonly HostSlot<int> CityPartsSlot = new();
+
     /// <summary>Mesh renderers the city alone adds (the benchmark draws the same in a bare loop).</summary>
-    public static int CityParts { get; private set; }
+    public static int CityParts { get => CityPartsSlot.Value; private set => CityPartsSlot.Value = value; }
 
     private static void Build(Scene scene)
     {

@@ -62,6 +62,7 @@ public sealed partial class GameHost : IDisposable
         Invokes = new InvokeScheduler(this);
         Timers = new RealTimers(this);
         Scenes = new SceneManager(this);
+        Scope.MakeCurrent();
     }
 
     public GameTime Time { get; }
@@ -85,6 +86,9 @@ public sealed partial class GameHost : IDisposable
     public MainThreadQueue MainThread { get; }
 
     public DataFolders? Folders { get; }
+
+    /// <summary>This game's static values; current in a flow from creation and from every step.</summary>
+    public HostScope Scope { get; } = new();
 
     internal Lifecycle Lifecycle { get; }
 
@@ -200,6 +204,7 @@ public sealed partial class GameHost : IDisposable
     public void Step(float frameSeconds)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
+        Scope.MakeCurrent();
         float real = float.IsFinite(frameSeconds) ? Math.Clamp(frameSeconds, 0f, Time.MaxFrameTime) : 0f;
         var previousContext = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(MainThread.Context);
@@ -339,7 +344,11 @@ public sealed partial class GameHost : IDisposable
     }
 
     /// <summary>Commits objects created outside a frame (awake and enable run now).</summary>
-    public void Commit() => Lifecycle.Commit();
+    public void Commit()
+    {
+        Scope.MakeCurrent();
+        Lifecycle.Commit();
+    }
 
     /// <summary>Runs an action after real seconds, whatever scene is loaded.</summary>
     public void After(double realSeconds, Action action) => Timers.After(realSeconds, action);

@@ -56,6 +56,7 @@ public sealed class SceneManager
     /// <summary>Loads a scene right away; for tests and start-up, never from inside a frame.</summary>
     public void LoadSceneNow(string name)
     {
+        _host.Scope.MakeCurrent();
         if (LoadScene(name))
         {
             ProcessPending();

@@ -51,7 +51,8 @@ public sealed class AdTransparencyPanel : Component
     private Text _eventsSummary = null!;
     private double _refreshAt;
 
-    public static AdTransparencyPanel Instance { get; private set; } = null!;
+    private static readonly HostSlot<AdTransparencyPanel> InstanceSlot = new(null!);
+    public static AdTransparencyPanel Instance { get => InstanceSlot.Value; private set => InstanceSlot.Value = value; }
 
     /// <summary>The panel's screen (inactive while closed).</summary>
     public GameObject Screen => _screen;

@@ -24,7 +24,8 @@ public sealed partial class AdsManagers : Component
     /// <summary>Coins the rewarded interstitial pays, 5 s after it pays out.</summary>
     public const int RewardedInterstitialCoins = 200;
 
-    public static AdsManagers? Instance;
+    private static readonly HostSlot<AdsManagers?> InstanceSlot = new();
+    public static AdsManagers? Instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
     public string admobAapID = string.Empty;
     public string admobBigBannerID = string.Empty;

@@ -17,7 +17,8 @@ public sealed class Ads_Calling : Component
     /// <summary>Seconds of real time between a rewarded request and the advert.</summary>
     public const float RewardCountdownSeconds = 5f;
 
-    public static Ads_Calling? Instance;
+    private static readonly HostSlot<Ads_Calling?> InstanceSlot = new();
+    public static Ads_Calling? Instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
     public AdsManagers admobmanager = null!;
     public MaxAdsHandler maxAdsHandler = null!;
@@ -40,11 +41,13 @@ public sealed class Ads_Calling : Component
     /// <summary>Set once the return-time rewarded offer was turned down; it is not offered again this run.</summary>
     public bool isreward;
 
+    private static readonly HostSlot<IMenuRewards?> MenuOwnerSlot = new();
+
     /// <summary>
     /// The main menu's controller while its scene is loaded; it sets itself here when it wakes. The
     /// menu rows of the reward dispatch are paid only while it is present.
     /// </summary>
-    public static IMenuRewards? MenuOwner;
+    public static IMenuRewards? MenuOwner { get => MenuOwnerSlot.Value; set => MenuOwnerSlot.Value = value; }
 
     /// <summary>Stored count of sessions started on this install; absent before the first.</summary>
     public const string SessionsKey = "vs.sessionsStarted";

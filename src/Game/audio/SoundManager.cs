@@ -5,7 +5,8 @@ namespace VehicleSim.Game;
 /// <summary>The click, the two music tracks and the checkpoint sound, reached from every scene.</summary>
 public sealed class SoundManager : Component
 {
-    public static SoundManager? Instance;
+    private static readonly HostSlot<SoundManager?> InstanceSlot = new();
+    public static SoundManager? Instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
     public AudioSource? Click;
     public AudioSource? MM;

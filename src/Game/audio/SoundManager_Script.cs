@@ -9,7 +9,8 @@ namespace VehicleSim.Game;
 /// </summary>
 public sealed class SoundManager_Script : Component
 {
-    public static SoundManager_Script? _instance;
+    private static readonly HostSlot<SoundManager_Script?> InstanceSlot = new();
+    public static SoundManager_Script? _instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
     public Slider? volumeSilder;
     public Slider? musicSilder;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Threading;
 using VehicleSim.Engine;
 using VehicleSim.Engine.Packages;
@@ -54,7 +55,8 @@ public static class PrefabCatalog
     private static readonly int[] ParkedStyles = [0, 4, 5, 6, 7, 8, 9];
     private static readonly int[] TrafficStyles = [0, 1, 4, 6, 7, 8, 9];
 
-    private static int _variety;
+    // Counted per scene, so what a scene holds never depends on what was built before it.
+    private static readonly ConditionalWeakTable<object, StrongBox<int>> Variety = new();
 
     [ThreadStatic]
     private static int? _pick;
@@ -72,8 +74,8 @@ public static class PrefabCatalog
         [StreetLamp] = LampProp,
         [Bin] = p => Solid(p, Bin, "bin", PropModels.Bin, new Vector3(0.6f, 0.95f, 0.6f)),
         [Hydrant] = p => Solid(p, Hydrant, "hydrant", PropModels.Hydrant, new Vector3(0.34f, 0.8f, 0.34f)),
-        [ParkedCar] = p => CarProp(p, ParkedCar, ParkedStyles[Next(ParkedStyles.Length)]),
-        [TrafficCarStatic] = p => CarProp(p, TrafficCarStatic, TrafficStyles[Next(TrafficStyles.Length)]),
+        [ParkedCar] = p => CarProp(p, ParkedCar, ParkedStyles[Next(p, ParkedStyles.Length)]),
+        [TrafficCarStatic] = p => CarProp(p, TrafficCarStatic, TrafficStyles[Next(p, TrafficStyles.Length)]),
         [Bus] = p => Solid(p, Bus, "bus", PropModels.Bus, new Vector3(2.5f, 3.2f, 11.5f)),
         [Boat] = p => Decor(p, Boat, "boat", 3, PropModels.Boat),
         [Person] = p => Decor(p, Person, "person", Figures.Outfits.Length, k => Figures.Standing(Figures.Outfits[k])),
@@ -86,8 +88,8 @@ public static class PrefabCatalog
         [Hedge] = p => Solid(p, Hedge, "hedge", PropModels.Hedge, new Vector3(3f, 1.25f, 1f)),
         [Rock] = p => RockProp(p),
         [Billboard] = BillboardProp,
-        [House] = p => BuildingModels.HouseProp(p, Next(BuildingModels.HouseVariants)),
-        [Container] = p => BuildingModels.ContainerProp(p, Next(4)),
+        [House] = p => BuildingModels.HouseProp(p, Next(p, BuildingModels.HouseVariants)),
+        [Container] = p => BuildingModels.ContainerProp(p, Next(p, 4)),
         [HayBale] = p => Solid(p, HayBale, "hay", BuildingModels.HayBale, new Vector3(1.3f, 1.3f, 1.5f)),
         [Fence] = p => BuildingModels.FenceProp(p, 6f),
         [TrafficLight] = p => BuildingModels.TrafficLightProp(p),
@@ -130,7 +132,11 @@ public static class PrefabCatalog
     }
 
     // Props of a kind come in a few variants, taken in turn so a row of them is not all alike.
-    private static int Next(int count) => (int)((uint)(_pick ?? Interlocked.Increment(ref _variety)) % (uint)count);
+    private static int Next(Transform parent, int count)
+    {
+        int n = _pick ?? Interlocked.Increment(ref Variety.GetValue((object?)parent.GameObject.Scene ?? parent.GameObject.Host, static _ => new StrongBox<int>()).Value);
+        return (int)((uint)n % (uint)count);
+    }
 
     private static GameObject Solid(Transform parent, string name, string mesh, Func<ModelBuilder> model, Vector3 size) =>
         parent.Object(name).Render(VehicleKit.Shared(mesh, model), KitMaterials.Palette).Box(size, new Vector3(0, size.Y * 0.5f, 0)).Static();
@@ -140,14 +146,14 @@ public static class PrefabCatalog
 
     private static GameObject Decor(Transform parent, string name, string mesh, int variants, Func<int, ModelBuilder> model)
     {
-        int k = Next(variants);
+        int k = Next(parent, variants);
         return Decor(parent, name, mesh + "-" + k, () => model(k));
     }
 
     /// <summary>A tree of one of three sizes; only its trunk is solid.</summary>
     internal static GameObject TreeProp(Transform parent, string name, string mesh, Func<int, ModelBuilder> model, int variant = -1)
     {
-        int k = variant >= 0 ? variant % 3 : Next(3);
+        int k = variant >= 0 ? variant % 3 : Next(parent, 3);
         float trunk = 0.5f * (k == 1 ? 1.3f : 1f);
         return parent.Object(name).Render(VehicleKit.Shared(mesh + "-" + k, () => model(k)), KitMaterials.Palette)
             .Box(new Vector3(trunk, 3f, trunk), new Vector3(0, 1.5f, 0)).Static();
@@ -170,7 +176,7 @@ public static class PrefabCatalog
 
     private static GameObject RockProp(Transform parent)
     {
-        int k = Next(2);
+        int k = Next(parent, 2);
         float s = k == 1 ? 1.6f : 1f;
         return parent.Object(Rock).Render(VehicleKit.Shared("rock-" + k, () => PropModels.Rock(k)), KitMaterials.Palette)
             .Box(new Vector3(2f, 1.1f, 1.7f) * s, new Vector3(0, 0.55f * s, 0)).Static();

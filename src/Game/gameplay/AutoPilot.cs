@@ -46,10 +46,13 @@ public sealed class AutoPilot : Component
     /// <summary>Nose-up attitude that holds height at cruise, radians.</summary>
     public float Trim = 8f * MathX.Deg2Rad;
 
-    /// <summary>Sign of a right bank and of a climb on the stick axes, as the input bridge reads them.</summary>
-    public static float RollSign { get; set; } = 1f;
+    private static readonly HostSlot<float> RollSignSlot = new(1f);
 
-    public static float PitchSign { get; set; } = -1f;
+    /// <summary>Sign of a right bank and of a climb on the stick axes, as the input bridge reads them.</summary>
+    public static float RollSign { get => RollSignSlot.Value; set => RollSignSlot.Value = value; }
+
+    private static readonly HostSlot<float> PitchSignSlot = new(-1f);
+    public static float PitchSign { get => PitchSignSlot.Value; set => PitchSignSlot.Value = value; }
 
     /// <summary>Points to fly through instead of the level's route (a flight into a mast, say).</summary>
     public Vector3[]? Override;

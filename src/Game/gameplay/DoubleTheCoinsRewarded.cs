@@ -6,7 +6,8 @@ namespace VehicleSim.Game;
 /// <summary>The double-coins offer of the level-complete screen.</summary>
 public sealed class DoubleTheCoinsRewarded : Component
 {
-    public static DoubleTheCoinsRewarded? Instance;
+    private static readonly HostSlot<DoubleTheCoinsRewarded?> InstanceSlot = new();
+    public static DoubleTheCoinsRewarded? Instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
     public bool reward7;
     public Text? coinsTextLevelComplete;

@@ -5,7 +5,8 @@ namespace VehicleSim.Game;
 /// <summary>Starts a free-mode car task: a short opening cut-scene, then the stored car at the task's start.</summary>
 public sealed class FreeModeLevelHandler : Component
 {
-    public static FreeModeLevelHandler? Instance;
+    private static readonly HostSlot<FreeModeLevelHandler?> InstanceSlot = new();
+    public static FreeModeLevelHandler? Instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
     public GameObject? StartPoint;
     public GameObject? StartCutScene;

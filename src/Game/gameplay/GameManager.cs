@@ -11,7 +11,8 @@ namespace VehicleSim.Game;
 /// </summary>
 public sealed partial class GameManager : Component
 {
-    public static GameManager? Instance;
+    private static readonly HostSlot<GameManager?> InstanceSlot = new();
+    public static GameManager? Instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
     public bool Debug_Mode;
     public int Debug_Level;
@@ -85,7 +86,8 @@ public sealed partial class GameManager : Component
     public Minimap? MiniTarget;
     public GameObject GetPlaneRewardScreen = null!;
     public GameObject[] uiBtnsToHide = [];
-    public static int Index;
+    private static readonly HostSlot<int> IndexSlot = new();
+    public static int Index { get => IndexSlot.Value; set => IndexSlot.Value = value; }
     public Image? rewardPlaneImg;
     public Text? rewardPlaneName;
     public Sprite[] rewardPlaneSprites = [];

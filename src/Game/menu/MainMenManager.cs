@@ -16,7 +16,8 @@ public sealed partial class MainMenManager : Component
     /// <summary>Longest name the profile takes (the input field's limit).</summary>
     public const int NameLimit = 16;
 
-    public static MainMenManager? Instance;
+    private static readonly HostSlot<MainMenManager?> InstanceSlot = new();
+    public static MainMenManager? Instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
     public GameObject ExitDialogue = null!;
     public GameObject MainMenu = null!;

@@ -13,8 +13,10 @@ public sealed class DragController : Component
 {
     public const float RayLength = 100f;
 
+    private static readonly HostSlot<GameObject?> SelecedObjectSlot = new();
+
     /// <summary>The last tapped object.</summary>
-    public static GameObject? SelecedObject;
+    public static GameObject? SelecedObject { get => SelecedObjectSlot.Value; set => SelecedObjectSlot.Value = value; }
 
     /// <summary>One tap at a screen point; false when the ray hit nothing.</summary>
     public static bool TapAt(GameHost host, Vector2 screenPoint)

@@ -13,7 +13,8 @@ public sealed class GameManager2 : Component
 {
     public const string SceneName = "PuzzleMode";
 
-    public static GameManager2? Instance;
+    private static readonly HostSlot<GameManager2?> InstanceSlot = new();
+    public static GameManager2? Instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
     public GameObject[] Levels = [];
     public bool DebugMode;

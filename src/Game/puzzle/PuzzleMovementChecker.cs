@@ -16,7 +16,8 @@ public sealed class PuzzleMovementChecker : Component
     public const float OutlineHideSeconds = 0.5f;
     public const float CompletionDelaySeconds = 1f;
 
-    public static PuzzleMovementChecker? Insance;
+    private static readonly HostSlot<PuzzleMovementChecker?> InsanceSlot = new();
+    public static PuzzleMovementChecker? Insance { get => InsanceSlot.Value; set => InsanceSlot.Value = value; }
 
     /// <summary>The sixteen pieces; element i is the piece tagged i + 1.</summary>
     public List<GameObject> PuzzleCubes = [];

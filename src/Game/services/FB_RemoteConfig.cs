@@ -11,7 +11,8 @@ namespace VehicleSim.Game;
 /// </summary>
 public sealed class FB_RemoteConfig : Component
 {
-    public static FB_RemoteConfig? Instance;
+    private static readonly HostSlot<FB_RemoteConfig?> InstanceSlot = new();
+    public static FB_RemoteConfig? Instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
     public bool adsEnable;
     public bool profileOkInterAd;

@@ -11,7 +11,8 @@ public sealed class FbAnalytics : Component
     public bool analyticsInitialized;
     public Queue<string>? logEvents;
     public bool IsLogEnabled = true;
-    public static FbAnalytics? Instance;
+    private static readonly HostSlot<FbAnalytics?> InstanceSlot = new();
+    public static FbAnalytics? Instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
     protected override void Awake()
     {

@@ -25,7 +25,8 @@ public sealed class SettingsKeeper : Component
     private bool _startChecked;
     private (int, int) _scaledFrom;
 
-    public static SettingsKeeper? Instance { get; private set; }
+    private static readonly HostSlot<SettingsKeeper?> InstanceSlot = new();
+    public static SettingsKeeper? Instance { get => InstanceSlot.Value; private set => InstanceSlot.Value = value; }
 
     protected override void Awake()
     {

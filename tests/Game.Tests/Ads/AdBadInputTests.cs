@@ -6,7 +6,6 @@ using VehicleSim.Sdks.RemoteConfig;
 namespace VehicleSim.Game.Tests.Ads;
 
 /// <summary>Bad files, bad addresses and a network that goes away: one log line, and the game goes on.</summary>
-[Collection(GameStatics.Name)]
 public sealed class AdBadInputTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("vs-adbad-").FullName;

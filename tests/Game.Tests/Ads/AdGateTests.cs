@@ -1,6 +1,5 @@
 namespace VehicleSim.Game.Tests.Ads;
 
-[Collection(GameStatics.Name)]
 public sealed class AdGateTests : IDisposable
 {
     private readonly AdsFixture _f = new();

@@ -3,7 +3,6 @@ using VehicleSim.Sdks.Ads;
 
 namespace VehicleSim.Game.Tests.Ads;
 
-[Collection(GameStatics.Name)]
 public sealed class AdNetworkFormatTests : IDisposable
 {
     private readonly AdsFixture _f = new();

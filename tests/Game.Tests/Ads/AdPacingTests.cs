@@ -4,7 +4,6 @@ using VehicleSim.Sdks.Ads;
 namespace VehicleSim.Game.Tests.Ads;
 
 /// <summary>How often interstitials may come, and that nothing full-screen opens over the unanswered consent question.</summary>
-[Collection(GameStatics.Name)]
 public sealed class AdPacingTests
 {
     private const double Gap = AdvertObjects.ShippedInterstitialMinSeconds;

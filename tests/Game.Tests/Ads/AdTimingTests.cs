@@ -1,7 +1,6 @@
 namespace VehicleSim.Game.Tests.Ads;
 
 /// <summary>The stand-ins' latencies against the facade's and handlers' own waits on a normal start.</summary>
-[Collection(GameStatics.Name)]
 public sealed class AdTimingTests : IDisposable
 {
     private readonly AdsFixture _f = new();

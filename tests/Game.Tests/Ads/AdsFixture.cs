@@ -20,7 +20,6 @@ internal sealed class AdsFixture : IDisposable
     /// </summary>
     public AdsFixture(ISettingsStore? store = null, DataFolders? folders = null, bool failFetches = true, bool answerConsent = true)
     {
-        ResetStatics();
         Log.Written += (_, message) => Events.Add("log " + message);
         Store = new RecordingStore(Events, store);
         Platform = new HeadlessPlatform(Log);
@@ -88,16 +87,6 @@ internal sealed class AdsFixture : IDisposable
 
     public Button SkipButton => Ads.rewardTimer.Transform.Find("Box/Skip")!.GameObject.GetComponent<Button>()!;
 
-    public static void ResetStatics()
-    {
-        GameStatics.Reset();
-        Ads_Calling.Instance = null;
-        AdsManagers.Instance = null;
-        GameManager.Instance = null;
-        DoubleTheCoinsRewarded.Instance = null;
-        Ads_Calling.MenuOwner = null;
-    }
-
     public void Run(double seconds) => Host.Advance(seconds);
 
     /// <summary>
@@ -151,11 +140,7 @@ internal sealed class AdsFixture : IDisposable
         CloseAdvert();
     }
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        ResetStatics();
-    }
+    public void Dispose() => Host.Dispose();
 }
 
 /// <summary>A memory store that also records every int written, as "set key=value", in a shared list.</summary>

@@ -2,7 +2,6 @@ using VehicleSim.Game.Tests.Gameplay;
 
 namespace VehicleSim.Game.Tests.Ads;
 
-[Collection(GameStatics.Name)]
 public sealed class BillboardLevelTests
 {
     [Fact]

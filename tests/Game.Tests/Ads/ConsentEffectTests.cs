@@ -6,7 +6,6 @@ using VehicleSim.Sdks.RemoteConfig;
 namespace VehicleSim.Game.Tests.Ads;
 
 /// <summary>What the stored consent answer changes: identifiers in analytics events and personalised advert requests.</summary>
-[Collection(GameStatics.Name)]
 public sealed class ConsentEffectTests
 {
     // Stored answer => identifiers used. Not answered yet counts as not agreed.

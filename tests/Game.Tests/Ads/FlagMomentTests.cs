@@ -3,7 +3,6 @@ using VehicleSim.Game.Tests.Gameplay;
 namespace VehicleSim.Game.Tests.Ads;
 
 /// <summary>The gameplay moments behind a remote switch ask for their interstitial only with the switch on.</summary>
-[Collection(GameStatics.Name)]
 public sealed class FlagMomentTests
 {
     public static TheoryData<string, bool> Moments()

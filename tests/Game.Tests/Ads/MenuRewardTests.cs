@@ -2,7 +2,6 @@ using VehicleSim.Engine;
 
 namespace VehicleSim.Game.Tests.Ads;
 
-[Collection(GameStatics.Name)]
 public sealed class MenuRewardTests : IDisposable
 {
     private static readonly string[] Keys =

@@ -4,7 +4,6 @@ using VehicleSim.Sdks.Ads;
 
 namespace VehicleSim.Game.Tests.Ads;
 
-[Collection(GameStatics.Name)]
 public sealed class NativeAdTests : IDisposable
 {
     private readonly AdsFixture _f = new();

@@ -4,7 +4,6 @@ using VehicleSim.Game.Tests.Gameplay;
 namespace VehicleSim.Game.Tests.Ads;
 
 /// <summary>The pause interstitial belongs to the pause the player asks for; the machine's own pauses show none.</summary>
-[Collection(GameStatics.Name)]
 public sealed class PauseAdvertTests
 {
     public static TheoryData<string, bool> Pauses() => new()

@@ -2,7 +2,6 @@ using VehicleSim.Sdks.RemoteConfig;
 
 namespace VehicleSim.Game.Tests.Ads;
 
-[Collection(GameStatics.Name)]
 public sealed class RemoteFlagSourceTests : IDisposable
 {
     private readonly AdsFixture _f = new();

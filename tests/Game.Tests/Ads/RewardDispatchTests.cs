@@ -1,6 +1,5 @@
 namespace VehicleSim.Game.Tests.Ads;
 
-[Collection(GameStatics.Name)]
 public sealed class RewardDispatchTests : IDisposable
 {
     private static readonly string[] PayoutOrder =

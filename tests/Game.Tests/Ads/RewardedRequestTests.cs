@@ -3,7 +3,6 @@ using VehicleSim.Sdks.Ads;
 
 namespace VehicleSim.Game.Tests.Ads;
 
-[Collection(GameStatics.Name)]
 public sealed class RewardedRequestTests : IDisposable
 {
     private readonly AdsFixture _f = new();
@@ -152,7 +151,6 @@ public sealed class RewardedRequestTests : IDisposable
     }
 }
 
-[Collection(GameStatics.Name)]
 public sealed class AdToastTests : IDisposable
 {
     private readonly AdsFixture _f = new();

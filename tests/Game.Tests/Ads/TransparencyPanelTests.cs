@@ -5,7 +5,6 @@ using VehicleSim.Sdks.Analytics;
 
 namespace VehicleSim.Game.Tests.Ads;
 
-[Collection(GameStatics.Name)]
 public sealed class TransparencyPanelTests : IDisposable
 {
     private readonly AdsFixture _f = new();

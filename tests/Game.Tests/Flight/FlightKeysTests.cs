@@ -60,7 +60,6 @@ internal sealed class HeldDevices : IInputModule
     }
 }
 
-[Collection(GameStatics.Name)]
 public class FlightKeysTests
 {
     private sealed class Rig : IDisposable

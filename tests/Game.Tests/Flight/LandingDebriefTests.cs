@@ -4,7 +4,6 @@ using VehicleSim.Game.Tests.Gameplay;
 
 namespace VehicleSim.Game.Tests.Flight;
 
-[Collection(GameStatics.Name)]
 public class LandingDebriefTests
 {
     [Theory]

@@ -9,7 +9,6 @@ using Xunit;
 namespace VehicleSim.Game.Tests.Free;
 
 /// <summary>The free world on foot: zones, getting out, traffic held and let go, a crash in free flight.</summary>
-[Collection(GameStatics.Name)]
 public sealed class FreeWorldTests
 {
     private static GameplayFixture OnFoot() => new(mode: 1, level: 0, store: s => s.SetInt("CharacterOff", 0));

@@ -2,18 +2,11 @@ using VehicleSim.Sdks.Analytics;
 
 namespace VehicleSim.Game.Tests.Game;
 
-[Collection(GameStatics.Name)]
 public sealed class AnalyticsEventsTests : IDisposable
 {
     private readonly TestHost _t = new();
 
-    public AnalyticsEventsTests() => GameStatics.Reset();
-
-    public void Dispose()
-    {
-        GameStatics.Reset();
-        _t.Dispose();
-    }
+    public void Dispose() => _t.Dispose();
 
     private FbAnalytics Create(bool available = true, double delay = 0.5)
     {

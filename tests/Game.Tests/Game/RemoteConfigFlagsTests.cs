@@ -4,7 +4,6 @@ using VehicleSim.Sdks.RemoteConfig;
 
 namespace VehicleSim.Game.Tests.Game;
 
-[Collection(GameStatics.Name)]
 public sealed class RemoteConfigFlagsTests : IDisposable
 {
     private static readonly string[] Switches =
@@ -19,15 +18,10 @@ public sealed class RemoteConfigFlagsTests : IDisposable
 
     public RemoteConfigFlagsTests()
     {
-        GameStatics.Reset();
         RemoteConfigService.Of(_t.Host).ShippedFile = Path.Combine(_t.Dir!, "no-shipped.json");
     }
 
-    public void Dispose()
-    {
-        GameStatics.Reset();
-        _t.Dispose();
-    }
+    public void Dispose() => _t.Dispose();
 
     private static bool Get(FB_RemoteConfig rc, string name) => (bool)typeof(FB_RemoteConfig).GetField(name)!.GetValue(rc)!;
 

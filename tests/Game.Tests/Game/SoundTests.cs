@@ -3,18 +3,11 @@ using VehicleSim.Engine.UI;
 
 namespace VehicleSim.Game.Tests.Game;
 
-[Collection(GameStatics.Name)]
 public sealed class SoundTests : IDisposable
 {
     private readonly TestHost _t = new();
 
-    public SoundTests() => GameStatics.Reset();
-
-    public void Dispose()
-    {
-        GameStatics.Reset();
-        _t.Dispose();
-    }
+    public void Dispose() => _t.Dispose();
 
     private void Boot()
     {

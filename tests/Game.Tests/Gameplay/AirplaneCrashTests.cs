@@ -3,7 +3,6 @@ using VehicleSim.Engine;
 
 namespace VehicleSim.Game.Tests.Gameplay;
 
-[Collection(GameStatics.Name)]
 public class AirplaneCrashTests
 {
     /// <summary>A wall tagged to crash the airplane, across its way a little ahead.</summary>

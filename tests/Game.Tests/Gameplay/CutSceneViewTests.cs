@@ -4,7 +4,6 @@ using VehicleSim.Engine.Physics;
 
 namespace VehicleSim.Game.Tests.Gameplay;
 
-[Collection(GameStatics.Name)]
 public class CutSceneViewTests
 {
     public static TheoryData<int> ClassicLevels => [1, 2, 3, 4, 5, 6, 7, 8, 9, 10];

@@ -2,14 +2,11 @@ using VehicleSim.Engine;
 
 namespace VehicleSim.Game.Tests.Gameplay;
 
-[Collection(GameStatics.Name)]
 public sealed class DrivingAllocationTests
 {
     [Fact]
     public void Frames_of_a_level_driven_by_the_bot_allocate_nothing_between_its_events()
     {
-        GameStatics.Reset();
-        GameManager.Instance = null;
         using var t = new TestHost();
         var host = t.Host;
         GameBootstrap.RegisterScenes(host);

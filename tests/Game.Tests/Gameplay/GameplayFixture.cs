@@ -12,9 +12,6 @@ public sealed class GameplayFixture : IDisposable
 
     public GameplayFixture(int mode = 0, int level = 1, Action<ISettingsStore>? store = null, int memoryMb = 8192, string device = "Desktop")
     {
-        AdsFixture.ResetStatics();
-        GameManager.Instance = null;
-        DoubleTheCoinsRewarded.Instance = null;
         _test.Platform.SystemMemoryMb = memoryMb;
         _test.Platform.DeviceModel = device;
         Host.Store.SetInt("Mode", mode);
@@ -53,8 +50,5 @@ public sealed class GameplayFixture : IDisposable
     public void Dispose()
     {
         _test.Dispose();
-        AdsFixture.ResetStatics();
-        GameManager.Instance = null;
-        DoubleTheCoinsRewarded.Instance = null;
     }
 }

@@ -2,7 +2,6 @@ using VehicleSim.Engine;
 
 namespace VehicleSim.Game.Tests.Gameplay;
 
-[Collection(GameStatics.Name)]
 public sealed class GameplayStartTests
 {
     [Fact]

@@ -3,7 +3,6 @@ using VehicleSim.Engine.Physics;
 
 namespace VehicleSim.Game.Tests.Gameplay;
 
-[Collection(GameStatics.Name)]
 public sealed class LevelResultTests
 {
     [Theory]

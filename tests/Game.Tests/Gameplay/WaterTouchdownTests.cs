@@ -4,7 +4,6 @@ using VehicleSim.Engine.Physics;
 
 namespace VehicleSim.Game.Tests.Gameplay;
 
-[Collection(GameStatics.Name)]
 public class WaterTouchdownTests
 {
     /// <summary>

@@ -5,7 +5,6 @@ using VehicleSim.Engine.UI;
 
 namespace VehicleSim.Game.Tests.Menu;
 
-[Collection(GameStatics.Name)]
 public sealed class MainMenuTests
 {
     private static void Returning(ISettingsStore s)

@@ -13,8 +13,6 @@ public sealed class MenuFixture : IDisposable
 
     public MenuFixture(Action<ISettingsStore>? store = null, int memoryMb = 8192, string device = "Desktop")
     {
-        AdsFixture.ResetStatics();
-        MainMenManager.Instance = null;
         _t.Platform.SystemMemoryMb = memoryMb;
         _t.Platform.DeviceModel = device;
         _input = Host.AddModule(new ScriptedInput());
@@ -54,7 +52,5 @@ public sealed class MenuFixture : IDisposable
     public void Dispose()
     {
         _t.Dispose();
-        AdsFixture.ResetStatics();
-        MainMenManager.Instance = null;
     }
 }

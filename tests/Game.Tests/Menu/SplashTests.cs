@@ -4,12 +4,10 @@ using VehicleSim.Sdks.Analytics;
 
 namespace VehicleSim.Game.Tests.Menu;
 
-[Collection(GameStatics.Name)]
 public sealed class SplashTests
 {
     private static TestHost Splash(int? stored)
     {
-        AdsFixture.ResetStatics();
         var t = new TestHost();
         if (stored is int v)
         {
@@ -42,7 +40,6 @@ public sealed class SplashTests
         Assert.Equal(ConsentScene.Name, t.Host.Scenes.Active.Name);
         t.Run(0.2);
         Assert.Equal(MainMenuScene.Name, t.Host.Scenes.Active.Name);
-        AdsFixture.ResetStatics();
     }
 
     [Theory]
@@ -58,6 +55,5 @@ public sealed class SplashTests
         Assert.Equal(!asked, consent.LoadingScreen.ActiveSelf);
         t.Run(2.1);
         Assert.Contains("First_SplashScreen", AnalyticsClient.Of(t.Host).Events.Select(e => e.Name));
-        AdsFixture.ResetStatics();
     }
 }

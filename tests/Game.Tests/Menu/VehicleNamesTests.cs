@@ -6,7 +6,6 @@ using VehicleSim.Game.Tests.Gameplay;
 namespace VehicleSim.Game.Tests.Menu;
 
 /// <summary>Every screen that names a vehicle or character calls it what the garage calls it.</summary>
-[Collection(GameStatics.Name)]
 public sealed class VehicleNamesTests
 {
     private static string Label(GameObject button) => button.Transform.Find("Label")!.GameObject.GetComponent<Text>()!.Value;

@@ -5,7 +5,6 @@ using VehicleSim.Engine.Physics;
 namespace VehicleSim.Game.Tests.Puzzle;
 
 /// <summary>Taps go through the camera ray onto the real boards of the puzzle scene.</summary>
-[Collection(GameStatics.Name)]
 public sealed class PuzzleCheckerTests
 {
     private static bool Driving(PuzzleFixture f) => f.Checker.Car.GetComponent<Engine.Packages.PathFollower>()!.IsRunning;

@@ -2,7 +2,6 @@ using VehicleSim.Engine;
 
 namespace VehicleSim.Game.Tests.Puzzle;
 
-[Collection(GameStatics.Name)]
 public sealed class PuzzleControllerTests
 {
     // Level number, stored UnlockedLevel2 before, after. The last two boards open nothing.

@@ -13,8 +13,6 @@ public sealed class PuzzleFixture : IDisposable
 
     public PuzzleFixture(int level = 1, Action<ISettingsStore>? store = null, int memoryMb = 8192, string device = "Desktop")
     {
-        AdsFixture.ResetStatics();
-        Reset();
         _test.Platform.SystemMemoryMb = memoryMb;
         _test.Platform.DeviceModel = device;
         Host.Store.SetInt("Mode", 2);
@@ -90,14 +88,5 @@ public sealed class PuzzleFixture : IDisposable
     public void Dispose()
     {
         _test.Dispose();
-        AdsFixture.ResetStatics();
-        Reset();
-    }
-
-    private static void Reset()
-    {
-        GameManager2.Instance = null;
-        PuzzleMovementChecker.Insance = null;
-        DragController.SelecedObject = null;
     }
 }

@@ -1,7 +1,6 @@
 namespace VehicleSim.Game.Tests.Puzzle;
 
 /// <summary>The gold edge is a hint that waits for the player to be stuck, not a mark of the answer.</summary>
-[Collection(GameStatics.Name)]
 public sealed class PuzzleHintTests
 {
     private static bool Rim(PuzzleFixture f, int piece) => f.Piece(piece).Find("Look/" + PuzzleHint.RimName)!.ActiveSelf;

@@ -10,7 +10,6 @@ namespace VehicleSim.Game.Tests.Puzzle;
 /// before it, played on the real scene: whatever sets the car off must have every slot filled by
 /// its own piece and nothing else moved.
 /// </summary>
-[Collection(GameStatics.Name)]
 public sealed class PuzzleMoveSearchTests
 {
     // A glide, the outline and the completion delay have all run out by then.

@@ -61,18 +61,11 @@ public sealed class SettingsKeeperTests : IDisposable
     }
 }
 
-[Collection(GameStatics.Name)]
 public sealed class SettingsInALevelTests : IDisposable
 {
     private readonly TestHost _test = new(withFolder: false);
 
-    public SettingsInALevelTests() => GameStatics.Reset();
-
-    public void Dispose()
-    {
-        _test.Dispose();
-        GameStatics.Reset();
-    }
+    public void Dispose() => _test.Dispose();
 
     [Fact]
     public void Hidden_panels_and_the_high_contrast_hud_reach_a_level_and_come_back()

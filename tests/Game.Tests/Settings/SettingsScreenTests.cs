@@ -4,7 +4,6 @@ using VehicleSim.Game.Tests.Menu;
 
 namespace VehicleSim.Game.Tests.Settings;
 
-[Collection(GameStatics.Name)]
 public sealed class SettingsScreenTests
 {
     private static SettingsPanel Open(MenuFixture f)

@@ -5,7 +5,6 @@ using VehicleSim.Game.Tests.Gameplay;
 
 namespace VehicleSim.Game.Tests.Ui;
 
-[Collection(GameStatics.Name)]
 public sealed class FlightHudTests
 {
     [Theory]

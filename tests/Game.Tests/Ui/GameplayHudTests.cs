@@ -3,7 +3,6 @@ using VehicleSim.Engine.Packages;
 
 namespace VehicleSim.Game.Tests.Ui;
 
-[Collection(GameStatics.Name)]
 public sealed class GameplayHudTests
 {
     private static GameManager Controller(GameplayUiKit kit)

@@ -5,7 +5,6 @@ using VehicleSim.Engine.UI;
 
 namespace VehicleSim.Game.Tests.Ui;
 
-[Collection(GameStatics.Name)]
 public sealed class GameplayKeysTests
 {
     private static void Put(GameplayUiKit kit, string state)

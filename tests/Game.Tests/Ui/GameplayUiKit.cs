@@ -30,7 +30,6 @@ internal sealed class GameplayUiKit : IDisposable
 
     public GameplayUiKit(bool hideLoading = true)
     {
-        GameManager.Instance = null;
         Input = Host.AddModule(new ScriptedInput());
         Ui = GameplayUi.Build(Host.Scenes.Active, Actions);
 
@@ -159,7 +158,6 @@ internal sealed class GameplayUiKit : IDisposable
 
     public void Dispose()
     {
-        GameManager.Instance = null;
         _t.Dispose();
     }
 }

@@ -5,7 +5,6 @@ using VehicleSim.Engine.UI;
 
 namespace VehicleSim.Game.Tests.Ui;
 
-[Collection(GameStatics.Name)]
 public sealed class GameplayUiTests
 {
     private static readonly string[] ShownAtStart = ["LoadingScreen", "Pause_Btn"];

@@ -5,7 +5,6 @@ using Xunit;
 namespace VehicleSim.Game.Tests.Ui;
 
 /// <summary>The how-to-play screen teaches the keys of the vehicle in play, as the player has bound them.</summary>
-[Collection(GameStatics.Name)]
 public sealed class HowToPlayTests
 {
     /// <summary>A controller holding one airplane model, one car and a bike body with its model, kept inactive: the screen only reads them.</summary>

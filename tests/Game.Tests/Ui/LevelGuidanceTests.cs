@@ -5,7 +5,6 @@ using VehicleSim.Engine.Physics;
 namespace VehicleSim.Game.Tests.Ui;
 
 /// <summary>The minimap's route line and next target, and the marker pointing to that target.</summary>
-[Collection(GameStatics.Name)]
 public sealed class LevelGuidanceTests
 {
     /// <summary>

@@ -5,18 +5,11 @@ using VehicleSim.Engine.UI;
 
 namespace VehicleSim.Game.Tests.World;
 
-[Collection(GameStatics.Name)]
 public sealed class LevelTriggerTests : IDisposable
 {
     private readonly WorldKit _k = new();
 
-    public LevelTriggerTests() => Ads_Calling.Instance = null;
-
-    public void Dispose()
-    {
-        Ads_Calling.Instance = null;
-        _k.Dispose();
-    }
+    public void Dispose() => _k.Dispose();
 
     [Theory]
     [InlineData("Player", true)]

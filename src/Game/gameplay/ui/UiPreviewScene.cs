@@ -152,7 +152,8 @@ public static class UiPreviewScene
 /// </summary>
 public sealed class UiPreview : Component
 {
-    public static UiPreview? Instance { get; private set; }
+    private static readonly HostSlot<UiPreview?> InstanceSlot = new();
+    public static UiPreview? Instance { get => InstanceSlot.Value; private set => InstanceSlot.Value = value; }
 
     private GameObject? _car;
     private float _clock = 85;

@@ -38,12 +38,14 @@ public sealed class DailyRewardHandler : Component
     public string[] dayRewardTexts = [];
     public string timestring = string.Empty;
 
+    private static readonly HostSlot<Func<GameObject?>> MenuProfileScreenSlot = new(static () => null);
+
     /// <summary>
     /// How the handler finds the main menu's profile screen (the menu controller's
     /// <c>profileScreen</c> of its live instance). Until the menu sets it there is none, and the
     /// profile is left for a later close.
     /// </summary>
-    public static Func<GameObject?> MenuProfileScreen { get; set; } = static () => null;
+    public static Func<GameObject?> MenuProfileScreen { get => MenuProfileScreenSlot.Value; set => MenuProfileScreenSlot.Value = value; }
 
     /// <summary>The reward a claim that makes "Days" this value pays when collected: coins, or an airplane index.</summary>
     public static (int Coins, int Airplane) RewardFor(int days) => days switch

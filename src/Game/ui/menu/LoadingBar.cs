@@ -11,7 +11,7 @@ namespace VehicleSim.Game.Ui.Menu;
 public sealed class LoadingBar : Component
 {
     private static readonly string[] Percents = MakePercents();
-    private static int _tipCounter;
+    private static readonly HostSlot<int> TipCounter = new();
 
     public float Seconds { get; set; } = 6f;
 
@@ -32,7 +32,7 @@ public sealed class LoadingBar : Component
         Elapsed = 0;
         if (Tip is not null && Tips.Count > 0)
         {
-            int n = Interlocked.Increment(ref _tipCounter);
+            int n = ++TipCounter.Value;
             Tip.Value = Tips[(n & int.MaxValue) % Tips.Count];
         }
 

@@ -3,7 +3,6 @@ using VehicleSim.Game.Tests.Ads;
 
 namespace VehicleSim.Game.Tests.Menu.Daily;
 
-[Collection(GameStatics.Name)]
 public sealed class DailyRewardAdvertTests : IDisposable
 {
     private readonly AdsFixture _f = new();

@@ -19,7 +19,6 @@ internal sealed class DailyRewardKit : IDisposable
 
     public DailyRewardKit(bool withMenu = true)
     {
-        GameStatics.Reset();
         _input = Host.AddModule(new ScriptedInput());
         AnalyticsClient.Of(Host).DependencyCheckSeconds = 0;
         Host.CreateObject("FbAnalytics").AddComponent<FbAnalytics>();
@@ -122,10 +121,5 @@ internal sealed class DailyRewardKit : IDisposable
         Host.Step(1 / 60f);
     }
 
-    public void Dispose()
-    {
-        DailyRewardHandler.MenuProfileScreen = static () => null;
-        GameStatics.Reset();
-        _t.Dispose();
-    }
+    public void Dispose() => _t.Dispose();
 }

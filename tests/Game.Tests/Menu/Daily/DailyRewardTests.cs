@@ -3,7 +3,6 @@ using VehicleSim.Engine;
 
 namespace VehicleSim.Game.Tests.Menu.Daily;
 
-[Collection(GameStatics.Name)]
 public sealed class DailyRewardTests : IDisposable
 {
     private static readonly TimeSpan Day = TimeSpan.FromHours(24);
@@ -259,7 +258,6 @@ public sealed class DailyRewardTests : IDisposable
     }
 }
 
-[Collection(GameStatics.Name)]
 public sealed class DailyRewardWithoutMenuTests : IDisposable
 {
     private readonly DailyRewardKit _k = new(withMenu: false);
