@@ -79,7 +79,6 @@ public sealed class WorldSnapshotTests
 }
 
 /// <summary>The free world's zones, gates, traffic and flight, built from its layout file, as they were placed in code.</summary>
-[Collection(GameStatics.Name)]
 public sealed class FreeWorldSnapshotTests
 {
     [Fact]

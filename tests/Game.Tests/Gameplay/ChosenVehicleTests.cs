@@ -4,7 +4,6 @@ using VehicleSim.Game.Content;
 namespace VehicleSim.Game.Tests.Gameplay;
 
 /// <summary>In a level, the vehicle chosen in the garage drives or flies with its own catalog tuning.</summary>
-[Collection(GameStatics.Name)]
 public sealed class ChosenVehicleTests
 {
     [Theory]
