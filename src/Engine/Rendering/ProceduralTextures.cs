@@ -35,51 +35,72 @@ public static class ProceduralTextures
         }
 
         size = Math.Max(1, size);
-        var values = new float[size * size];
-        var column0 = new int[size];
-        var column1 = new int[size];
-        var columnT = new float[size];
-        float amp = 0.5f;
+        octaves = Math.Max(0, octaves);
+        var column0 = new int[octaves * size];
+        var column1 = new int[octaves * size];
+        var columnT = new float[octaves * size];
         float total = 0;
-
-        // Octave by octave, with each row's and column's lattice cells found once: the same sums in
-        // the same order as sampling the lattice pixel by pixel, so the pictures do not change.
-        for (int o = 0; o < octaves; o++)
+        float weight = 0.5f;
+        for (int o = 0, at = 0; o < octaves; o++)
         {
             int period = 2 << o;
-            for (int x = 0; x < size; x++)
+            for (int x = 0; x < size; x++, at++)
             {
                 float px = x / (float)size * period;
                 int x0 = (int)MathF.Floor(px);
-                column0[x] = Mod(x0, period) % 17;
-                column1[x] = Mod(x0 + 1, period) % 17;
-                columnT[x] = Smooth(px - x0);
+                column0[at] = Mod(x0, period) % 17;
+                column1[at] = Mod(x0 + 1, period) % 17;
+                columnT[at] = Smooth(px - x0);
             }
 
-            for (int y = 0; y < size; y++)
+            total += weight;
+            weight *= 0.5f;
+        }
+
+        // Each column's lattice cells are found once per octave and each row's once per row: the same
+        // sums in the same order as sampling the lattice pixel by pixel, so the pictures do not
+        // change. Rows are independent, so large pictures share them out among the cores.
+        var values = new float[size * size];
+        void Row(int y)
+        {
+            var row = values.AsSpan(y * size, size);
+            float amp = 0.5f;
+            for (int o = 0; o < octaves; o++)
             {
+                int period = 2 << o;
                 float py = y / (float)size * period;
                 int y0 = (int)MathF.Floor(py);
                 float fy = Smooth(py - y0);
                 int row0 = Mod(y0, period) % 17 * 17;
                 int row1 = Mod(y0 + 1, period) % 17 * 17;
-                var row = values.AsSpan(y * size, size);
+                int at = o * size;
                 for (int x = 0; x < size; x++)
                 {
-                    float fx = columnT[x];
-                    float top = float.Lerp(lattice[row0 + column0[x]], lattice[row0 + column1[x]], fx);
-                    float bottom = float.Lerp(lattice[row1 + column0[x]], lattice[row1 + column1[x]], fx);
+                    float fx = columnT[at + x];
+                    float top = float.Lerp(lattice[row0 + column0[at + x]], lattice[row0 + column1[at + x]], fx);
+                    float bottom = float.Lerp(lattice[row1 + column0[at + x]], lattice[row1 + column1[at + x]], fx);
                     row[x] += amp * float.Lerp(top, bottom, fy);
                 }
+
+                amp *= 0.5f;
             }
 
-            total += amp;
-            amp *= 0.5f;
+            for (int x = 0; x < size; x++)
+            {
+                row[x] /= total;
+            }
         }
 
-        for (int i = 0; i < values.Length; i++)
+        if (size >= 256)
         {
-            values[i] /= total;
+            Parallel.For(0, size, Row);
+        }
+        else
+        {
+            for (int y = 0; y < size; y++)
+            {
+                Row(y);
+            }
         }
 
         return values;
