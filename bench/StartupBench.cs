@@ -37,7 +37,7 @@ internal sealed class StartupBench : IBenchmark
 
     private static readonly (string Name, string Script)[] Cases =
     [
-        ("empty", "store clear"),
+        ("setup only", Setup),
         ("classic load", Setup + "\nstore set Mode int 0\nstore set LevelNo int 4\nload Gameplay\nwait 1\n"),
         ("airplane load", Setup + "\nstore set Mode int 3\nstore set LevelNo int 1\nstore set UnlockedLevel3 int 1\nload Gameplay\nwait 1\n"),
         ("classic level", Setup + "\n" + ClassicPlay),
@@ -78,11 +78,11 @@ internal sealed class StartupBench : IBenchmark
             }
 
             Console.WriteLine($"startup: {pairs} pairs, old {old}, new {now}; medians of wall seconds, ratios new/old pair by pair");
-            Report("classic level load (load script less empty script)", Difference(oldRuns, newRuns, 1, 0), "<= 0.35x");
-            Report("airplane level load (load script less empty script)", Difference(oldRuns, newRuns, 2, 0), "<= 0.5x");
+            Report("classic level load (load script less the same setup without the load)", Difference(oldRuns, newRuns, 1, 0), "<= 0.35x");
+            Report("airplane level load (load script less the same setup without the load)", Difference(oldRuns, newRuns, 2, 0), "<= 0.5x");
             Report("classic level 4 played headless from process start", Whole(oldRuns, newRuns, 3), "<= 0.25x (4x faster)");
 
-            // The second play of the same process runs warm: first = one play less an empty run, warm = two plays less one.
+            // The second play of the same process runs warm: first = one play less the setup alone, warm = two plays less one.
             var first = newRuns[3].Zip(newRuns[0], (one, empty) => one.Seconds - empty.Seconds).ToList();
             var warm = newRuns[4].Zip(newRuns[3], (two, one) => two.Seconds - one.Seconds).ToList();
             var ratio = first.Zip(warm, (f, w) => f / w).ToList();

@@ -13,6 +13,10 @@ public sealed class ModelBuilder
 {
     private static readonly ConcurrentDictionary<(MeshShape, int), MeshGeometry> Units = new();
 
+    // Rounded boxes cannot be scaled from a unit one (the rounding would stretch); hedges, kerbs and
+    // bodies repeat a few sizes many times, so each size is built once.
+    private static readonly ConcurrentDictionary<(Vector3, float), MeshGeometry> RoundedBoxes = new();
+
     private readonly List<Vector3> _p = [];
     private readonly List<Vector3> _n = [];
     private readonly List<Vector2> _uv = [];
@@ -26,7 +30,7 @@ public sealed class ModelBuilder
         Add(Unit(MeshShape.Box, 0), Matrix(center, size, euler), paint);
 
     public ModelBuilder Rounded(Paint paint, Vector3 center, Vector3 size, float rounding = 0.2f, Vector3 euler = default) =>
-        Add(MeshGeometry.Build(Mesh.RoundedBox(size, rounding)), Matrix(center, Vector3.One, euler), paint);
+        Add(RoundedBoxes.GetOrAdd((size, rounding), static k => MeshGeometry.Build(Mesh.RoundedBox(k.Item1, k.Item2))), Matrix(center, Vector3.One, euler), paint);
 
     /// <summary>An upright cylinder (axis along local Y before the rotation).</summary>
     public ModelBuilder Cylinder(Paint paint, Vector3 center, float diameter, float height, int segments = 8, Vector3 euler = default) =>
@@ -240,6 +244,10 @@ public sealed class ModelBuilder
     {
         var nm = NormalMatrix(m);
         int s = _p.Count;
+        _p.EnsureCapacity(s + g.Positions.Length);
+        _n.EnsureCapacity(s + g.Positions.Length);
+        _uv.EnsureCapacity(s + g.Positions.Length);
+        _i.EnsureCapacity(_i.Count + g.Indices.Length);
         for (int k = 0; k < g.Positions.Length; k++)
         {
             var p = Vector3.Transform(g.Positions[k], m);
