@@ -13,10 +13,6 @@ public sealed class ModelBuilder
 {
     private static readonly ConcurrentDictionary<(MeshShape, int), MeshGeometry> Units = new();
 
-    // Rounded boxes cannot be scaled from a unit one (the rounding would stretch); hedges, kerbs and
-    // bodies repeat a few sizes many times, so each size is built once.
-    private static readonly ConcurrentDictionary<(Vector3, float), MeshGeometry> RoundedBoxes = new();
-
     private readonly List<Vector3> _p = [];
     private readonly List<Vector3> _n = [];
     private readonly List<Vector2> _uv = [];
@@ -30,7 +26,7 @@ public sealed class ModelBuilder
         Add(Unit(MeshShape.Box, 0), Matrix(center, size, euler), paint);
 
     public ModelBuilder Rounded(Paint paint, Vector3 center, Vector3 size, float rounding = 0.2f, Vector3 euler = default) =>
-        Add(RoundedBoxes.GetOrAdd((size, rounding), static k => MeshGeometry.Build(Mesh.RoundedBox(k.Item1, k.Item2))), Matrix(center, Vector3.One, euler), paint);
+        Add(MeshGeometry.Build(Mesh.RoundedBox(size, rounding)), Matrix(center, Vector3.One, euler), paint);
 
     /// <summary>An upright cylinder (axis along local Y before the rotation).</summary>
     public ModelBuilder Cylinder(Paint paint, Vector3 center, float diameter, float height, int segments = 8, Vector3 euler = default) =>
