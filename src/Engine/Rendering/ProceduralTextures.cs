@@ -187,6 +187,45 @@ public static class ProceduralTextures
         return Texture.FromRgba(name, width, height, rgba);
     }
 
+    /// <summary>
+    /// Like <see cref="Make"/> for a generator that depends on nothing but its pixel: rows are shared
+    /// out among the cores, in no order. Large ground pictures are made this way at load.
+    /// </summary>
+    public static Texture MakeEach(string name, int width, int height, Func<int, int, Color> pixel)
+    {
+        width = Math.Max(1, width);
+        height = Math.Max(1, height);
+        var rgba = GC.AllocateUninitializedArray<byte>(width * height * 4);
+        Parallel.For(0, height, y =>
+        {
+            int i = y * width * 4;
+            for (int x = 0; x < width; x++)
+            {
+                var c = pixel(x, y);
+                rgba[i] = Color.ToByte(c.R);
+                rgba[i + 1] = Color.ToByte(c.G);
+                rgba[i + 2] = Color.ToByte(c.B);
+                rgba[i + 3] = Color.ToByte(c.A);
+                i += 4;
+            }
+        });
+
+        return Texture.FromRgba(name, width, height, rgba);
+    }
+
+    /// <summary>Draws from one seeded sequence, one a pixel in row order, so a generator can take them in any order.</summary>
+    public static double[] Draws(int seed, int count)
+    {
+        var rng = new Random(seed);
+        var draws = new double[count];
+        for (int i = 0; i < draws.Length; i++)
+        {
+            draws[i] = rng.NextDouble();
+        }
+
+        return draws;
+    }
+
     private static int Mod(int a, int m) => ((a % m) + m) % m;
 
     private static float Smooth(float t) => t * t * (3 - (2 * t));

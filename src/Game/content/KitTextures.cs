@@ -27,14 +27,14 @@ internal static class KitTextures
         const int size = 512;
         var macro = ProceduralTextures.NoiseValues(size, 11, 3);
         var fine = ProceduralTextures.NoiseValues(size, 12, 6);
-        var rng = new Random(13);
 
-        // Pixels come in order, so the flowers and bare spots draw one sequence as they always have.
-        return ProceduralTextures.Make("Grass", size, size, (x, y) =>
+        // One draw a pixel in row order picks the flowers and bare spots, as it always has.
+        var draws = ProceduralTextures.Draws(13, size * size);
+        return ProceduralTextures.MakeEach("Grass", size, size, (x, y) =>
         {
             int i = (y * size) + x;
             var c = Color.Lerp(new Color(0.27f, 0.43f, 0.19f), new Color(0.40f, 0.55f, 0.24f), macro[i]) * Color.Lerp(new Color(0.86f, 0.86f, 0.86f), new Color(1.1f, 1.1f, 1.1f), fine[i]).R;
-            double r = rng.NextDouble();
+            double r = draws[i];
             if (r < 0.004)
             {
                 return Color.Lerp(c, r < 0.002 ? new Color(0.95f, 0.92f, 0.7f) : new Color(0.9f, 0.8f, 0.3f), 0.6f);
@@ -55,7 +55,7 @@ internal static class KitTextures
     {
         var n = ProceduralTextures.NoiseValues(256, 23, 5);
         var ripple = ProceduralTextures.NoiseValues(256, 29, 3);
-        return ProceduralTextures.Make("Water", 256, 256, (x, y) =>
+        return ProceduralTextures.MakeEach("Water", 256, 256, (x, y) =>
         {
             var c = Color.Lerp(new Color(0.10f, 0.33f, 0.45f), new Color(0.17f, 0.47f, 0.58f), n[(y * 256) + x]);
             float r = Color.Lerp(Color.Black, Color.White, ripple[(y * 256) + x]).R;

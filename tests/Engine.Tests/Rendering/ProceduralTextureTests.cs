@@ -34,6 +34,17 @@ public class ProceduralTextureTests
     }
 
     [Fact]
+    public void A_picture_made_row_by_row_among_the_cores_matches_one_made_in_order()
+    {
+        static Color Pixel(int x, int y) => new(x / 300f, y / 70f, ((x * 7) + y) % 11 / 10f, 1 - (x / 600f));
+
+        var inOrder = ProceduralTextures.Make("Probe", 300, 70, Pixel);
+        var shared = ProceduralTextures.MakeEach("Probe", 300, 70, Pixel);
+
+        Assert.Equal(inOrder.Rgba, shared.Rgba);
+    }
+
+    [Fact]
     public void Packed_bytes_of_the_wrong_length_are_refused()
     {
         Assert.Throws<ArgumentException>(() => Texture.FromRgba("Short", 4, 4, new byte[60]));

@@ -746,11 +746,11 @@ internal static class AirMaterials
         const int size = 512;
         var macro = ProceduralTextures.NoiseValues(size, 31, 3);
         var fine = ProceduralTextures.NoiseValues(size, 32, 7);
-        var rng = new Random(33);
-        return ProceduralTextures.Make("Land grass", size, size, (x, y) =>
+        var draws = ProceduralTextures.Draws(33, size * size);
+        return ProceduralTextures.MakeEach("Land grass", size, size, (x, y) =>
             Color.Lerp(new Color(0.31f, 0.47f, 0.20f), new Color(0.40f, 0.55f, 0.24f), macro[(y * size) + x])
             * Color.Lerp(new Color(0.9f, 0.9f, 0.9f), new Color(1.06f, 1.06f, 1.06f), fine[(y * size) + x]).R
-            * (0.96f + ((float)rng.NextDouble() * 0.08f)));
+            * (0.96f + ((float)draws[(y * size) + x] * 0.08f)));
     }
 
     /// <summary>Clouds: palette white, lit, with a glow so their shaded side stays soft.</summary>
