@@ -29,6 +29,9 @@ internal sealed class GeneratedAssetsBench : IBenchmark
         {
             var sw = Stopwatch.StartNew();
             var clip = get();
+
+            // Samples are made when first read, as a sound card would read them.
+            _ = clip.Samples;
             double ms = sw.Elapsed.TotalMilliseconds;
             total += ms;
             Console.WriteLine($"sound {name,-15} {ms,8:0.00} ms  {clip.Length,6:0.00} s  {clip.Samples.Length * sizeof(float) / 1024,6} KiB");

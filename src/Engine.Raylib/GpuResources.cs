@@ -181,6 +181,12 @@ internal sealed class GpuResources : IDisposable
 
     private static unsafe void WritePixels(byte* dst, Texture texture)
     {
+        if (texture.Rgba is { } packed)
+        {
+            packed.AsSpan().CopyTo(new Span<byte>(dst, texture.Width * texture.Height * 4));
+            return;
+        }
+
         var px = texture.Pixels;
         int n = Math.Min(px.Length, texture.Width * texture.Height);
         for (int i = 0; i < n; i++)

@@ -43,6 +43,7 @@ public class ArchitectureTests
         ["TownEnvironment.Models"] = "a table filled once",
         ["ContentFiles._overFolder"] = "the content folder named on the command line, which is the process's",
         ["ModelBuilder.Units"] = "a cache of meshes built from constants",
+        ["RoundedArcs.Made"] = "a cache of directions by step count",
         ["VehicleKit.Meshes"] = "a cache of meshes built from constants",
         ["CallbackMask.Masks"] = "a cache of what each component type overrides",
         ["ObjectCloner.FieldCache"] = "a cache of each type's fields",

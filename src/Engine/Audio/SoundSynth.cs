@@ -11,18 +11,25 @@ public static class SoundSynth
 
     private static readonly double[] NoteHz = [.. Enumerable.Range(0, 128).Select(m => 440.0 * Math.Pow(2, (m - 69) / 12.0))];
 
-    /// <summary>A clip of some seconds filled by <paramref name="fill"/>, its samples clamped to [-1, 1].</summary>
+    /// <summary>
+    /// A clip of some seconds filled by <paramref name="fill"/>, its samples clamped to [-1, 1]; the
+    /// fill runs when the samples are first read.
+    /// </summary>
     public static AudioClip Make(string name, double seconds, Action<float[]> fill, bool stream = false)
     {
         ArgumentNullException.ThrowIfNull(fill);
-        var samples = new float[(int)(seconds * SampleRate)];
-        fill(samples);
-        for (int i = 0; i < samples.Length; i++)
+        int count = (int)(seconds * SampleRate);
+        return new AudioClip(name, count, () =>
         {
-            samples[i] = Math.Clamp(samples[i], -1f, 1f);
-        }
+            var samples = new float[count];
+            fill(samples);
+            for (int i = 0; i < samples.Length; i++)
+            {
+                samples[i] = Math.Clamp(samples[i], -1f, 1f);
+            }
 
-        return new AudioClip(name, samples, SampleRate, stream);
+            return samples;
+        }, SampleRate, stream);
     }
 
     /// <summary>The time of a sample, in seconds.</summary>

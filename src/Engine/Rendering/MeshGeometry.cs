@@ -114,6 +114,60 @@ public sealed class MeshGeometry
 
     private static Vector3 Face(Vector3[] p, int[] idx, int t) => Vector3.Cross(p[idx[t + 1]] - p[idx[t]], p[idx[t + 2]] - p[idx[t]]);
 
+    /// <summary>
+    /// The outward directions of a rounded box's vertices depend only on the number of arc steps,
+    /// not on its size: worked out once per step count and shared by every box.
+    /// </summary>
+    private sealed class RoundedArcs
+    {
+        public static readonly (Vector3 N, Vector3 U, Vector3 V)[] Faces =
+        [
+            (-Vector3.UnitZ, Vector3.UnitX, -Vector3.UnitY), (Vector3.UnitZ, -Vector3.UnitX, -Vector3.UnitY),
+            (Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitY), (-Vector3.UnitX, -Vector3.UnitZ, -Vector3.UnitY),
+            (Vector3.UnitY, Vector3.UnitX, -Vector3.UnitZ), (-Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ),
+        ];
+
+        private static readonly System.Collections.Concurrent.ConcurrentDictionary<int, RoundedArcs> Made = new();
+
+        private RoundedArcs(int arcSteps)
+        {
+            // Grid lines placed on the arcs so the rounding is smooth and the flat middle is one cell.
+            var t = new List<float>();
+            for (int i = 0; i <= arcSteps; i++)
+            {
+                t.Add(-MathF.Cos(i / (float)arcSteps * MathF.PI * 0.5f));
+            }
+
+            for (int i = arcSteps; i >= 0; i--)
+            {
+                t.Add(MathF.Cos(i / (float)arcSteps * MathF.PI * 0.5f));
+            }
+
+            Steps = [.. t];
+            int n = Steps.Length - 1;
+            Directions = new Vector3[Faces.Length * (n + 1) * (n + 1)];
+            int k = 0;
+            foreach (var (fn, fu, fv) in Faces)
+            {
+                for (int y = 0; y <= n; y++)
+                {
+                    for (int x = 0; x <= n; x++)
+                    {
+                        float au = MathF.Asin(Math.Clamp(Steps[x], -1, 1));
+                        float av = MathF.Asin(Math.Clamp(Steps[y], -1, 1));
+                        Directions[k++] = Vector3.Normalize((fn * MathF.Cos(au) * MathF.Cos(av)) + (fu * MathF.Sin(au)) + (fv * MathF.Sin(av) * MathF.Cos(au)));
+                    }
+                }
+            }
+        }
+
+        public float[] Steps { get; }
+
+        public Vector3[] Directions { get; }
+
+        public static RoundedArcs Of(int arcSteps) => Made.GetOrAdd(arcSteps, static s => new RoundedArcs(s));
+    }
+
     private sealed class Builder
     {
         private readonly List<Vector3> _p = [];
@@ -307,27 +361,11 @@ public sealed class MeshGeometry
         public void RoundedBox(Vector3 h, float radius, int arcSteps)
         {
             var inner = Vector3.Max(h - new Vector3(radius), Vector3.Zero);
-            var faces = new (Vector3 N, Vector3 U, Vector3 V)[]
-            {
-                (-Vector3.UnitZ, Vector3.UnitX, -Vector3.UnitY), (Vector3.UnitZ, -Vector3.UnitX, -Vector3.UnitY),
-                (Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitY), (-Vector3.UnitX, -Vector3.UnitZ, -Vector3.UnitY),
-                (Vector3.UnitY, Vector3.UnitX, -Vector3.UnitZ), (-Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ),
-            };
-
-            // Grid lines placed on the arcs so the rounding is smooth and the flat middle is one cell.
-            var t = new List<float>();
-            for (int i = 0; i <= arcSteps; i++)
-            {
-                t.Add(-MathF.Cos(i / (float)arcSteps * MathF.PI * 0.5f));
-            }
-
-            for (int i = arcSteps; i >= 0; i--)
-            {
-                t.Add(MathF.Cos(i / (float)arcSteps * MathF.PI * 0.5f));
-            }
-
-            int n = t.Count - 1;
-            foreach (var (fn, fu, fv) in faces)
+            var arcs = RoundedArcs.Of(arcSteps);
+            var t = arcs.Steps;
+            int n = t.Length - 1;
+            int k = 0;
+            foreach (var (fn, fu, fv) in RoundedArcs.Faces)
             {
                 int start = _p.Count;
                 for (int y = 0; y <= n; y++)
@@ -338,9 +376,7 @@ public sealed class MeshGeometry
                         float su = t[x];
                         float sv = t[y];
                         var innerPoint = (fn * Dot(inner, fn)) + (fu * Dot(inner, fu) * MathF.Sign(su)) + (fv * Dot(inner, fv) * MathF.Sign(sv));
-                        float au = MathF.Asin(Math.Clamp(su, -1, 1));
-                        float av = MathF.Asin(Math.Clamp(sv, -1, 1));
-                        var dir = Vector3.Normalize((fn * MathF.Cos(au) * MathF.Cos(av)) + (fu * MathF.Sin(au)) + (fv * MathF.Sin(av) * MathF.Cos(au)));
+                        var dir = arcs.Directions[k++];
                         var p = innerPoint + (dir * radius);
                         Vertex(p, dir, new Vector2(x / (float)n, y / (float)n));
                     }

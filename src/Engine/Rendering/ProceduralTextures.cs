@@ -17,6 +17,16 @@ public static class ProceduralTextures
     /// <summary>Smooth value noise between two colours (grass, asphalt, water), tiling seamlessly.</summary>
     public static Texture Noise(int size, int seed, Color low, Color high, int octaves = 4)
     {
+        var values = NoiseValues(size, seed, octaves);
+        return Make("Noise", size, size, (x, y) => Color.Lerp(low, high, values[(y * size) + x]));
+    }
+
+    /// <summary>
+    /// The noise of <see cref="Noise"/> as plain values 0..1, row by row from the top: the
+    /// ingredient of pictures that mix it further, at full precision and four bytes a pixel.
+    /// </summary>
+    public static float[] NoiseValues(int size, int seed, int octaves = 4)
+    {
         var lattice = new float[17 * 17];
         var rng = new Random(seed);
         for (int i = 0; i < lattice.Length; i++)
@@ -24,21 +34,76 @@ public static class ProceduralTextures
             lattice[i] = (float)rng.NextDouble();
         }
 
-        return Make("Noise", size, size, (x, y) =>
+        size = Math.Max(1, size);
+        octaves = Math.Max(0, octaves);
+        var column0 = new int[octaves * size];
+        var column1 = new int[octaves * size];
+        var columnT = new float[octaves * size];
+        float total = 0;
+        float weight = 0.5f;
+        for (int o = 0, at = 0; o < octaves; o++)
         {
-            float v = 0;
+            int period = 2 << o;
+            for (int x = 0; x < size; x++, at++)
+            {
+                float px = x / (float)size * period;
+                int x0 = (int)MathF.Floor(px);
+                column0[at] = Mod(x0, period) % 17;
+                column1[at] = Mod(x0 + 1, period) % 17;
+                columnT[at] = Smooth(px - x0);
+            }
+
+            total += weight;
+            weight *= 0.5f;
+        }
+
+        // Each column's lattice cells are found once per octave and each row's once per row: the same
+        // sums in the same order as sampling the lattice pixel by pixel, so the pictures do not
+        // change. Rows are independent, so large pictures share them out among the cores.
+        var values = new float[size * size];
+        void Row(int y)
+        {
+            var row = values.AsSpan(y * size, size);
             float amp = 0.5f;
-            float total = 0;
             for (int o = 0; o < octaves; o++)
             {
                 int period = 2 << o;
-                v += amp * Lattice(lattice, x / (float)size * period, y / (float)size * period, period);
-                total += amp;
+                float py = y / (float)size * period;
+                int y0 = (int)MathF.Floor(py);
+                float fy = Smooth(py - y0);
+                int row0 = Mod(y0, period) % 17 * 17;
+                int row1 = Mod(y0 + 1, period) % 17 * 17;
+                int at = o * size;
+                for (int x = 0; x < size; x++)
+                {
+                    float fx = columnT[at + x];
+                    float top = float.Lerp(lattice[row0 + column0[at + x]], lattice[row0 + column1[at + x]], fx);
+                    float bottom = float.Lerp(lattice[row1 + column0[at + x]], lattice[row1 + column1[at + x]], fx);
+                    row[x] += amp * float.Lerp(top, bottom, fy);
+                }
+
                 amp *= 0.5f;
             }
 
-            return Color.Lerp(low, high, v / total);
-        });
+            for (int x = 0; x < size; x++)
+            {
+                row[x] /= total;
+            }
+        }
+
+        if (size >= 256)
+        {
+            Parallel.For(0, size, Row);
+        }
+        else
+        {
+            for (int y = 0; y < size; y++)
+            {
+                Row(y);
+            }
+        }
+
+        return values;
     }
 
     /// <summary>A building facade: rows of windows on a wall, some lit.</summary>
@@ -79,14 +144,16 @@ public static class ProceduralTextures
     /// <summary>Asphalt with a dashed centre line and solid edge lines; the road runs along v.</summary>
     public static Texture RoadMarkings(int size, Color asphalt, Color paint)
     {
-        var grain = Noise(size, 7, asphalt * 0.85f, asphalt * 1.1f, 3);
+        var grain = NoiseValues(size, 7, 3);
+        var low = asphalt * 0.85f;
+        var high = asphalt * 1.1f;
         return Make("Road", size, size, (x, y) =>
         {
             float u = x / (float)size;
             float v = y / (float)size;
             bool edge = (u > 0.04f && u < 0.07f) || (u > 0.93f && u < 0.96f);
             bool centre = u > 0.485f && u < 0.515f && v % 0.5f < 0.3f;
-            return edge || centre ? paint : grain.Pixels[(y * size) + x];
+            return edge || centre ? paint : Color.Lerp(low, high, grain[(y * size) + x]);
         });
     }
 
@@ -94,30 +161,69 @@ public static class ProceduralTextures
     public static Texture Gradient(int height, Color top, Color bottom) =>
         Make("Gradient", 4, height, (x, y) => Color.Lerp(top, bottom, y / (float)Math.Max(1, height - 1)));
 
+    /// <summary>
+    /// A finished picture (<see cref="Texture.FromRgba"/>) from a colour per pixel, asked for row by
+    /// row from the top, left to right, so a generator may draw from one random sequence.
+    /// </summary>
     public static Texture Make(string name, int width, int height, Func<int, int, Color> pixel)
     {
-        var t = new Texture(name, width, height);
-        for (int y = 0; y < t.Height; y++)
+        width = Math.Max(1, width);
+        height = Math.Max(1, height);
+        var rgba = GC.AllocateUninitializedArray<byte>(width * height * 4);
+        int i = 0;
+        for (int y = 0; y < height; y++)
         {
-            for (int x = 0; x < t.Width; x++)
+            for (int x = 0; x < width; x++)
             {
-                t.Pixels[(y * t.Width) + x] = pixel(x, y);
+                var c = pixel(x, y);
+                rgba[i] = Color.ToByte(c.R);
+                rgba[i + 1] = Color.ToByte(c.G);
+                rgba[i + 2] = Color.ToByte(c.B);
+                rgba[i + 3] = Color.ToByte(c.A);
+                i += 4;
             }
         }
 
-        return t;
+        return Texture.FromRgba(name, width, height, rgba);
     }
 
-    private static float Lattice(float[] lattice, float x, float y, int period)
+    /// <summary>
+    /// Like <see cref="Make"/> for a generator that depends on nothing but its pixel: rows are shared
+    /// out among the cores, in no order. Large ground pictures are made this way at load.
+    /// </summary>
+    public static Texture MakeEach(string name, int width, int height, Func<int, int, Color> pixel)
     {
-        int x0 = (int)MathF.Floor(x);
-        int y0 = (int)MathF.Floor(y);
-        float fx = Smooth(x - x0);
-        float fy = Smooth(y - y0);
-        float At(int ix, int iy) => lattice[(Mod(iy, period) % 17 * 17) + (Mod(ix, period) % 17)];
-        float top = float.Lerp(At(x0, y0), At(x0 + 1, y0), fx);
-        float bottom = float.Lerp(At(x0, y0 + 1), At(x0 + 1, y0 + 1), fx);
-        return float.Lerp(top, bottom, fy);
+        width = Math.Max(1, width);
+        height = Math.Max(1, height);
+        var rgba = GC.AllocateUninitializedArray<byte>(width * height * 4);
+        Parallel.For(0, height, y =>
+        {
+            int i = y * width * 4;
+            for (int x = 0; x < width; x++)
+            {
+                var c = pixel(x, y);
+                rgba[i] = Color.ToByte(c.R);
+                rgba[i + 1] = Color.ToByte(c.G);
+                rgba[i + 2] = Color.ToByte(c.B);
+                rgba[i + 3] = Color.ToByte(c.A);
+                i += 4;
+            }
+        });
+
+        return Texture.FromRgba(name, width, height, rgba);
+    }
+
+    /// <summary>Draws from one seeded sequence, one a pixel in row order, so a generator can take them in any order.</summary>
+    public static double[] Draws(int seed, int count)
+    {
+        var rng = new Random(seed);
+        var draws = new double[count];
+        for (int i = 0; i < draws.Length; i++)
+        {
+            draws[i] = rng.NextDouble();
+        }
+
+        return draws;
     }
 
     private static int Mod(int a, int m) => ((a % m) + m) % m;

@@ -102,7 +102,7 @@ public static class AdvertPoster
     {
         int x = Math.Clamp((int)(u * t.Width), 0, t.Width - 1);
         int y = Math.Clamp((int)(v * t.Height), 0, t.Height - 1);
-        return t.Pixels.Length == t.Width * t.Height ? t.Pixels[(y * t.Width) + x] : Color.White;
+        return t.Rgba is not null || t.Pixels.Length == t.Width * t.Height ? t.PixelAt((y * t.Width) + x) : Color.White;
     }
 
     private static void Fill(Texture target, int x0, int y0, int w, int h, Color c)

@@ -25,25 +25,23 @@ internal static class KitTextures
     public static Texture Grass()
     {
         const int size = 512;
-        var macro = ProceduralTextures.Noise(size, 11, new Color(0.27f, 0.43f, 0.19f), new Color(0.40f, 0.55f, 0.24f), 3);
-        var fine = ProceduralTextures.Noise(size, 12, new Color(0.86f, 0.86f, 0.86f), new Color(1.1f, 1.1f, 1.1f), 6);
-        var rng = new Random(13);
-        var t = ProceduralTextures.Make("Grass", size, size, (x, y) => macro.Pixels[(y * size) + x] * fine.Pixels[(y * size) + x].R);
-        for (int i = 0; i < t.Pixels.Length; i++)
+        var macro = ProceduralTextures.NoiseValues(size, 11, 3);
+        var fine = ProceduralTextures.NoiseValues(size, 12, 6);
+
+        // One draw a pixel in row order picks the flowers and bare spots, as it always has.
+        var draws = ProceduralTextures.Draws(13, size * size);
+        return ProceduralTextures.MakeEach("Grass", size, size, (x, y) =>
         {
-            double r = rng.NextDouble();
+            int i = (y * size) + x;
+            var c = Color.Lerp(new Color(0.27f, 0.43f, 0.19f), new Color(0.40f, 0.55f, 0.24f), macro[i]) * Color.Lerp(new Color(0.86f, 0.86f, 0.86f), new Color(1.1f, 1.1f, 1.1f), fine[i]).R;
+            double r = draws[i];
             if (r < 0.004)
             {
-                t.Pixels[i] = Color.Lerp(t.Pixels[i], r < 0.002 ? new Color(0.95f, 0.92f, 0.7f) : new Color(0.9f, 0.8f, 0.3f), 0.6f);
+                return Color.Lerp(c, r < 0.002 ? new Color(0.95f, 0.92f, 0.7f) : new Color(0.9f, 0.8f, 0.3f), 0.6f);
             }
-            else if (r < 0.03)
-            {
-                t.Pixels[i] = t.Pixels[i] * 0.85f;
-            }
-        }
 
-        t.MarkChanged();
-        return t;
+            return r < 0.03 ? c * 0.85f : c;
+        });
     }
 
     public static Texture Asphalt() => Speckled(256, 5, new Color(0.19f, 0.20f, 0.22f), new Color(0.26f, 0.27f, 0.29f), new Color(0.36f, 0.36f, 0.37f), 0.04f);
@@ -55,12 +53,12 @@ internal static class KitTextures
 
     public static Texture Water()
     {
-        var n = ProceduralTextures.Noise(256, 23, new Color(0.10f, 0.33f, 0.45f), new Color(0.17f, 0.47f, 0.58f), 5);
-        var ripple = ProceduralTextures.Noise(256, 29, Color.Black, Color.White, 3);
-        return ProceduralTextures.Make("Water", 256, 256, (x, y) =>
+        var n = ProceduralTextures.NoiseValues(256, 23, 5);
+        var ripple = ProceduralTextures.NoiseValues(256, 29, 3);
+        return ProceduralTextures.MakeEach("Water", 256, 256, (x, y) =>
         {
-            var c = n.Pixels[(y * 256) + x];
-            float r = ripple.Pixels[(y * 256) + x].R;
+            var c = Color.Lerp(new Color(0.10f, 0.33f, 0.45f), new Color(0.17f, 0.47f, 0.58f), n[(y * 256) + x]);
+            float r = Color.Lerp(Color.Black, Color.White, ripple[(y * 256) + x]).R;
 
             // Thin bright crests where the second noise crosses a level: reads as small waves.
             float crest = MathF.Max(0, 1f - (MathF.Abs(r - 0.55f) * 40f));
@@ -71,11 +69,11 @@ internal static class KitTextures
     /// <summary>Paving slabs a metre square with darker joints.</summary>
     public static Texture Pavement()
     {
-        var n = ProceduralTextures.Noise(128, 3, new Color(0.66f, 0.65f, 0.62f), new Color(0.76f, 0.75f, 0.71f), 3);
+        var n = ProceduralTextures.NoiseValues(128, 3, 3);
         return ProceduralTextures.Make("Pavement", 128, 128, (x, y) =>
         {
             bool joint = x % 16 == 0 || y % 16 == 0;
-            var c = n.Pixels[(y * 128) + x];
+            var c = Color.Lerp(new Color(0.66f, 0.65f, 0.62f), new Color(0.76f, 0.75f, 0.71f), n[(y * 128) + x]);
             int slab = ((x / 16) * 7) + ((y / 16) * 13);
             c *= 0.96f + ((slab % 5) * 0.02f);
             return joint ? c * 0.78f : c;
@@ -85,10 +83,10 @@ internal static class KitTextures
     /// <summary>Concrete panels (runway, apron, quay) with joints every five metres.</summary>
     public static Texture Concrete()
     {
-        var n = ProceduralTextures.Noise(128, 41, new Color(0.60f, 0.60f, 0.58f), new Color(0.70f, 0.70f, 0.67f), 4);
+        var n = ProceduralTextures.NoiseValues(128, 41, 4);
         return ProceduralTextures.Make("Concrete", 128, 128, (x, y) =>
         {
-            var c = n.Pixels[(y * 128) + x];
+            var c = Color.Lerp(new Color(0.60f, 0.60f, 0.58f), new Color(0.70f, 0.70f, 0.67f), n[(y * 128) + x]);
             bool joint = x % 64 == 0 || y % 64 == 0;
             return joint ? c * 0.8f : c;
         });
@@ -97,10 +95,10 @@ internal static class KitTextures
     /// <summary>Rows of a field: soil between lines of crop, the rows running along v.</summary>
     public static Texture Field(Color soil, Color crop, int seed)
     {
-        var n = ProceduralTextures.Noise(64, seed, Color.Black, Color.White, 3);
+        var n = ProceduralTextures.NoiseValues(64, seed, 3);
         return ProceduralTextures.Make("Field", 64, 64, (x, y) =>
         {
-            float k = n.Pixels[(y * 64) + x].R;
+            float k = Color.Lerp(Color.Black, Color.White, n[(y * 64) + x]).R;
             bool row = (x % 8) < 5;
             var c = row ? crop : soil;
             return c * (0.88f + (k * 0.24f));
@@ -110,7 +108,7 @@ internal static class KitTextures
     /// <summary>Layered rock for quarry walls and cliffs.</summary>
     public static Texture Rock()
     {
-        var n = ProceduralTextures.Noise(128, 61, new Color(0.58f, 0.54f, 0.48f), new Color(0.78f, 0.73f, 0.65f), 5);
+        var n = ProceduralTextures.NoiseValues(128, 61, 5);
         var strata = new float[128];
         var rng = new Random(62);
         for (int i = 0; i < strata.Length; i++)
@@ -121,7 +119,7 @@ internal static class KitTextures
         // Horizontal layers of slightly different stone, with cracks between some.
         return ProceduralTextures.Make("Rock", 128, 128, (x, y) =>
         {
-            var c = n.Pixels[(y * 128) + x] * strata[y];
+            var c = Color.Lerp(new Color(0.58f, 0.54f, 0.48f), new Color(0.78f, 0.73f, 0.65f), n[(y * 128) + x]) * strata[y];
             return y > 0 && strata[y] != strata[y - 1] ? c * 0.75f : c;
         });
     }
@@ -139,7 +137,7 @@ internal static class KitTextures
             3 => (new Color(0.82f, 0.84f, 0.86f), new Color(0.24f, 0.46f, 0.58f), new Color(0.82f, 0.84f, 0.86f)),
             _ => (new Color(0.56f, 0.78f, 0.74f), new Color(0.20f, 0.28f, 0.34f), new Color(0.96f, 0.96f, 0.94f)),
         };
-        var grain = ProceduralTextures.Noise(size, 70 + style, Color.Black, Color.White, 3);
+        var grain = ProceduralTextures.NoiseValues(size, 70 + style, 3);
         var rng = new Random(100 + style);
         var tint = new float[4];
         for (int i = 0; i < tint.Length; i++)
@@ -153,7 +151,7 @@ internal static class KitTextures
             int cy = y / cell;
             int lx = x % cell;
             int ly = y % cell;
-            float g = grain.Pixels[(y * size) + x].R;
+            float g = Color.Lerp(Color.Black, Color.White, grain[(y * size) + x]).R;
             var w = wall * (0.94f + (g * 0.1f));
             if (style == 0 && (ly % 4 == 0 || (((ly / 4) % 2 == 0 ? lx : lx + 4) % 8) == 0))
             {
@@ -311,18 +309,12 @@ internal static class KitTextures
 
     private static Texture Speckled(int size, int seed, Color low, Color high, Color speck, float density)
     {
-        var n = ProceduralTextures.Noise(size, seed, low, high, 5);
+        var n = ProceduralTextures.NoiseValues(size, seed, 5);
         var rng = new Random(seed);
-        var px = n.Pixels;
-        for (int i = 0; i < px.Length; i++)
+        return ProceduralTextures.Make("Noise", size, size, (x, y) =>
         {
-            if (rng.NextDouble() < density)
-            {
-                px[i] = Color.Lerp(px[i], speck, 0.6f);
-            }
-        }
-
-        n.MarkChanged();
-        return n;
+            var c = Color.Lerp(low, high, n[(y * size) + x]);
+            return rng.NextDouble() < density ? Color.Lerp(c, speck, 0.6f) : c;
+        });
     }
 }

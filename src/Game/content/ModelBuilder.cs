@@ -240,6 +240,10 @@ public sealed class ModelBuilder
     {
         var nm = NormalMatrix(m);
         int s = _p.Count;
+        _p.EnsureCapacity(s + g.Positions.Length);
+        _n.EnsureCapacity(s + g.Positions.Length);
+        _uv.EnsureCapacity(s + g.Positions.Length);
+        _i.EnsureCapacity(_i.Count + g.Indices.Length);
         for (int k = 0; k < g.Positions.Length; k++)
         {
             var p = Vector3.Transform(g.Positions[k], m);

@@ -239,14 +239,9 @@ internal static class FreeWorldBuilder
             : tag.StartsWith("Car", StringComparison.Ordinal) ? ThemeIcons.Flag
             : ThemeIcons.SteeringWheel;
         int n = icon.Width;
-        var pixels = new Color[n * n];
-        for (int i = 0; i < pixels.Length; i++)
-        {
-            float a = icon.Pixels[i].A;
-            pixels[i] = Color.Lerp(colour, Color.White, a);
-        }
-
-        return new Texture("sign-" + tag, n, n, pixels) { Repeat = false };
+        var face = ProceduralTextures.Make("sign-" + tag, n, n, (x, y) => Color.Lerp(colour, Color.White, icon.PixelAt((y * n) + x).A));
+        face.Repeat = false;
+        return face;
     }
 
     private static void Beacon(Transform parent, string name, Vector3 at, Color colour, float height)

@@ -18,11 +18,45 @@ public static class GameplayScene
 
     /// <summary>Reads every shipped classic level; a bad file stops here with one line naming it.</summary>
     public static LevelData[] LoadClassicLevels() =>
-        [.. Enumerable.Range(0, LevelFile.Slots("classic")).Select(n => LevelFile.LoadShipped(LevelFile.ResourceName("classic", n), PrefabCatalog.Contains))];
+        [.. Enumerable.Range(0, LevelFile.Slots("classic")).Select(LoadClassicLevel)];
+
+    public static LevelData LoadClassicLevel(int number) => LevelFile.LoadShipped(LevelFile.ResourceName("classic", number), PrefabCatalog.Contains);
+
+    /// <summary>
+    /// What the controller will play, read from the store the way it reads it (out-of-range values
+    /// brought into range as it brings them): the scene builds that and leaves the rest as empty roots.
+    /// </summary>
+    public readonly record struct Played(int Mode, int Level)
+    {
+        public bool Free => Mode == 1;
+
+        public bool AirplaneMode => Mode == 3;
+
+        /// <summary>The free world's task in play (CharacterOff set), or -1 on foot and outside free ride.</summary>
+        public int Task { get; init; } = -1;
+
+        public static Played From(ISettingsStore store)
+        {
+            int mode = Math.Clamp(store.GetInt("Mode", 0), 0, 3);
+            if (mode == 1)
+            {
+                bool inTask = store.GetInt("CharacterOff", 0) != 0;
+                return new Played(mode, -1) { Task = inTask ? Math.Clamp(store.GetInt("LevelNo", 1), 1, FreeTaskSlots - 1) : -1 };
+            }
+
+            return new Played(mode, Math.Clamp(store.GetInt("LevelNo", 0), 1, LevelFile.Slots("classic") - 1));
+        }
+
+        /// <summary>Classic level roots stand under the classic root, which airplane mode keeps hidden.</summary>
+        public bool BuildsClassic(int number) => !Free && !AirplaneMode && number == Level;
+
+        /// <summary>On foot every task is offered by a zone (its dialogue reads the task); in a task only that one.</summary>
+        public bool BuildsTask(int number) => Free && (Task < 0 || number == Task);
+    }
 
     public static void Build(Scene scene)
     {
-        var levels = LoadClassicLevels();
+        var played = Played.From(scene.Host.Store);
         GameBootstrap.CreatePersistentObjects(scene);
         scene.Object("QualitySettingsAdjuster").With<QualitySettingsAdjusterScript>(out _);
 
@@ -35,9 +69,19 @@ public static class GameplayScene
         gm.SceneLight = sun;
         gmObj.AddComponent<FirstRunInstructions>();
 
-        gm.Free_Classic_Env = TownEnvironment.Build(scene.Object("World").Go.Transform);
+        var world = scene.Object("World").Go.Transform;
+        if (played.AirplaneMode)
+        {
+            // Airplane mode hides the town at once and flies in its own world.
+            gm.Free_Classic_Env = world.Object(TownEnvironment.RootName).Go;
+        }
+        else
+        {
+            gm.Free_Classic_Env = TownEnvironment.Build(world);
+            TownScenery.Build(gm);
+        }
+
         gm.Free_Classic_Env.Name = "Free_Classic_Env";
-        TownScenery.Build(gm);
 
         var modesRoot = scene.Object("Modes").Go.Transform;
         var classic = modesRoot.Object("Classic").Hidden().Go;
@@ -55,15 +99,17 @@ public static class GameplayScene
 
         var vehicles = scene.Object("LevelVehicles").Go.Transform;
         var shared = new LevelBuilder.Shared(gm, bikeBody, bike2, n => NewCar2(vehicles, n), ui.TimerText) { TiltHint = TownScenery.TiltHint(gm.joystick.Transform.Parent!) };
-        gm.Levels = [.. levels.Select((data, n) => LevelBuilder.Build(classic.Transform, data, n, shared))];
+        gm.Levels = [.. Enumerable.Range(0, LevelFile.Slots("classic")).Select(n => played.BuildsClassic(n)
+            ? LevelBuilder.Build(classic.Transform, LoadClassicLevel(n), n, shared)
+            : Unplayed(classic.Transform, $"Level {n}"))];
 
-        BuildFreeMode(scene, gm, free, shared);
+        BuildFreeMode(scene, gm, free, shared, played);
         gm.QuestionDialogue.AddComponent<TaskDialogueText>();
         gm.ObjectiveDialogue.AddComponent<TaskDialogueText>().Objective = true;
 
         // The walking stick sits on the screen's canvas but belongs to the walker: gone in a taxi or a task.
         gm.ThirdPersonController.AddComponent<ShowWhileActive>().Target = gm.joystick;
-        BuildAirplaneMode(scene, gm);
+        BuildAirplaneMode(scene, gm, played);
         BuildTraffic(scene, gm);
 
         // On the east taxi link: the landing turns the airplane to face north as it settles.
@@ -231,7 +277,10 @@ public static class GameplayScene
         return ui;
     }
 
-    private static void BuildFreeMode(Scene scene, GameManager gm, GameObject free, LevelBuilder.Shared shared)
+    /// <summary>An empty, hidden root in the place of a level this load does not play, so every list keeps its length and names.</summary>
+    private static GameObject Unplayed(Transform parent, string name) => parent.Object(name).Hidden().Go;
+
+    private static void BuildFreeMode(Scene scene, GameManager gm, GameObject free, LevelBuilder.Shared shared, Played played)
     {
         FreeWorldBuilder.Build(scene, gm, free);
 
@@ -239,6 +288,11 @@ public static class GameplayScene
         var tasks = scene.Object("Levels2").Go.Transform;
         gm.Levels2 = [.. Enumerable.Range(0, FreeTaskSlots).Select(i =>
         {
+            if (!played.BuildsTask(i))
+            {
+                return Unplayed(tasks, $"Task {i}");
+            }
+
             string file = LevelFile.ResourceName("free", i);
             if (LevelFile.Shipped("free").Contains(file))
             {
@@ -264,20 +318,30 @@ public static class GameplayScene
 
     /// <summary>Reads every shipped airplane-mode level; a bad file stops here with one line naming it.</summary>
     public static AirplaneLevelData[] LoadAirplaneLevels() =>
-        [.. Enumerable.Range(0, LevelFile.Slots("airplane")).Select(n => LevelFile.LoadShippedAirplane(LevelFile.ResourceName("airplane", n), PrefabCatalog.Contains))];
+        [.. Enumerable.Range(0, LevelFile.Slots("airplane")).Select(LoadAirplaneLevel)];
 
-    private static void BuildAirplaneMode(Scene scene, GameManager gm)
+    public static AirplaneLevelData LoadAirplaneLevel(int number) => LevelFile.LoadShippedAirplane(LevelFile.ResourceName("airplane", number), PrefabCatalog.Contains);
+
+    private static void BuildAirplaneMode(Scene scene, GameManager gm, Played played)
     {
-        gm.AirplaneMode_Env = AirplaneEnvironment.Build(scene.Object("AirplaneWorld").Go.Transform);
+        var world = scene.Object("AirplaneWorld").Go.Transform;
+        var root = gm.Airplane_Mode.Transform;
+        if (!played.AirplaneMode)
+        {
+            gm.AirplaneMode_Env = Unplayed(world, AirplaneEnvironment.RootName);
+            gm.Airplane_Levels = [.. Enumerable.Range(0, LevelFile.Slots("airplane")).Select(n => Unplayed(root, $"Airplane level {n}"))];
+            return;
+        }
+
+        gm.AirplaneMode_Env = AirplaneEnvironment.Build(world);
         AirplaneScenery.Build(gm.AirplaneMode_Env);
         gm.AirplaneMode_Env.SetActive(false);
-        if (scene.Host.Store.GetInt("Mode", 0) == 3)
-        {
-            // Flying wants the long hazy distance of the airplane world, not the town's.
-            AirplaneEnvironment.ApplyLook(scene.Host);
-        }
-        var root = gm.Airplane_Mode.Transform;
-        gm.Airplane_Levels = [.. LoadAirplaneLevels().Select((data, n) => AirLevelBuilder.Build(root, data, n))];
+
+        // Flying wants the long hazy distance of the airplane world, not the town's.
+        AirplaneEnvironment.ApplyLook(scene.Host);
+        gm.Airplane_Levels = [.. Enumerable.Range(0, LevelFile.Slots("airplane")).Select(n => n == played.Level
+            ? AirLevelBuilder.Build(root, LoadAirplaneLevel(n), n)
+            : Unplayed(root, $"Airplane level {n}"))];
     }
 
     private static void BuildTraffic(Scene scene, GameManager gm)

@@ -147,4 +147,14 @@ public sealed class PrefabCatalogTests
         Assert.True(top > 1.2f, $"it rose up the ramp, to {top}");
         Assert.True(car.Transform.Position.Z > 40, $"and went over it: {car.Transform.Position}");
     }
+
+    [Fact]
+    public void The_kit_pictures_are_made_once_and_kept_in_their_final_four_byte_form()
+    {
+        var textures = KitMaterials.All.Select(m => m.Texture).OfType<Texture>().ToList();
+        Assert.NotEmpty(textures);
+        Assert.All(textures, t => Assert.Equal(t.Width * t.Height * 4, t.Rgba?.Length));
+        Assert.All(textures, t => Assert.Empty(t.Pixels));
+        Assert.Equal(textures, KitMaterials.All.Select(m => m.Texture).OfType<Texture>());
+    }
 }

@@ -51,6 +51,39 @@ public sealed class GameplayStartTests
         Assert.NotNull(f.Gm.Current_Level);
     }
 
+    [Theory]
+    [InlineData(0, 4, 4)]
+    [InlineData(0, 11, 10)]
+    [InlineData(0, -3, 1)]
+    [InlineData(3, 6, 6)]
+    [InlineData(3, 40, 10)]
+    public void A_load_builds_only_the_level_it_plays_and_its_world(int mode, int stored, int played)
+    {
+        using var f = new GameplayFixture(mode: mode, level: stored);
+        var gm = f.Gm;
+        bool air = mode == 3;
+        var playedList = air ? gm.Airplane_Levels : gm.Levels;
+        Assert.Same(playedList[played], gm.Current_Level);
+        Assert.True(air ? gm.Current_Level!.GetComponent<AirplaneLevelManager>() is not null : f.Level is not null);
+        Assert.True(gm.Current_Level!.ActiveInHierarchy);
+
+        // Every other slot is an empty root: the lists keep their lengths for the stored numbers.
+        Assert.Equal(11, gm.Levels.Length);
+        Assert.Equal(11, gm.Airplane_Levels.Length);
+        var unplayed = gm.Levels.Concat(gm.Airplane_Levels).Concat(gm.Levels2).Where(l => l != playedList[played]);
+        Assert.All(unplayed, l => Assert.Equal(0, l.Transform.ChildCount));
+        Assert.Equal(air, gm.AirplaneMode_Env.Transform.ChildCount > 0);
+        Assert.Equal(!air, gm.Free_Classic_Env.Transform.ChildCount > 0);
+    }
+
+    [Fact]
+    public void Free_ride_on_foot_builds_every_task_a_zone_offers()
+    {
+        using var f = new GameplayFixture(mode: 1, level: 1);
+        Assert.All([2, 4, 6, 7, 8], n => Assert.NotNull(f.Gm.Levels2[n].GetComponent<LevelInfo>()));
+        Assert.All(f.Gm.Levels.Concat(f.Gm.Airplane_Levels), l => Assert.Equal(0, l.Transform.ChildCount));
+    }
+
     [Fact]
     public void A_level_with_an_opening_cut_scene_hands_over_the_vehicle_when_it_ends()
     {

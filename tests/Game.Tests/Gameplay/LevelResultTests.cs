@@ -195,7 +195,8 @@ public sealed class LevelResultTests
     public void A_free_mode_finish_stops_a_bike_task_too()
     {
         using var f = new GameplayFixture(mode: 1, level: 1);
-        var bike = f.Gm.Levels[7].GetComponent<LevelManager>()!.Bike!;
+        // The shared bike body every bike level rides; free ride builds no classic level to take it from.
+        var bike = f.Gm.Bikes[0].Transform.Parent!.GameObject;
         bike.SetActive(true);
         f.Gm.BikeControls.SetActive(true);
         f.Gm.Current_Player = bike;

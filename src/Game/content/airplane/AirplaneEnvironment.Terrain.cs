@@ -744,11 +744,13 @@ internal static class AirMaterials
     private static Texture LandGrass()
     {
         const int size = 512;
-        var macro = ProceduralTextures.Noise(size, 31, new Color(0.31f, 0.47f, 0.20f), new Color(0.40f, 0.55f, 0.24f), 3);
-        var fine = ProceduralTextures.Noise(size, 32, new Color(0.9f, 0.9f, 0.9f), new Color(1.06f, 1.06f, 1.06f), 7);
-        var rng = new Random(33);
-        var t = ProceduralTextures.Make("Land grass", size, size, (x, y) => macro.Pixels[(y * size) + x] * fine.Pixels[(y * size) + x].R * (0.96f + ((float)rng.NextDouble() * 0.08f)));
-        return t;
+        var macro = ProceduralTextures.NoiseValues(size, 31, 3);
+        var fine = ProceduralTextures.NoiseValues(size, 32, 7);
+        var draws = ProceduralTextures.Draws(33, size * size);
+        return ProceduralTextures.MakeEach("Land grass", size, size, (x, y) =>
+            Color.Lerp(new Color(0.31f, 0.47f, 0.20f), new Color(0.40f, 0.55f, 0.24f), macro[(y * size) + x])
+            * Color.Lerp(new Color(0.9f, 0.9f, 0.9f), new Color(1.06f, 1.06f, 1.06f), fine[(y * size) + x]).R
+            * (0.96f + ((float)draws[(y * size) + x] * 0.08f)));
     }
 
     /// <summary>Clouds: palette white, lit, with a glow so their shaded side stays soft.</summary>

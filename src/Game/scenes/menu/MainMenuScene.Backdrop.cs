@@ -13,7 +13,7 @@ public static partial class MainMenuScene
     /// </summary>
     private static void DressGarage(Transform room)
     {
-        var floor = new Material(new Color(0.62f, 0.64f, 0.68f), KitTextures.Concrete()) { Name = "Workshop floor", TextureScale = new Vector2(10, 10) };
+        var floor = new Material(new Color(0.62f, 0.64f, 0.68f), KitMaterials.Concrete.Texture) { Name = "Workshop floor", TextureScale = new Vector2(10, 10) };
         room.Object("Floor finish").At(0, 0.005f, 0).Render(Mesh.Box(80, 0.01f, 44), floor, castShadows: false).Static();
 
         // Painted bay lines and a hatched walkway, in the game's gold.
@@ -30,9 +30,9 @@ public static partial class MainMenuScene
 
         room.Object("Floor paint").Render(paint.Build("garage-floor-paint"), KitMaterials.Palette, castShadows: false, receiveShadows: true).Static();
 
-        var cladding = new Material(new Color(0.34f, 0.38f, 0.46f), KitTextures.Corrugated()) { Name = "Workshop cladding", TextureScale = new Vector2(14, 3) };
+        var cladding = new Material(new Color(0.34f, 0.38f, 0.46f), KitMaterials.Cladding.Texture) { Name = "Workshop cladding", TextureScale = new Vector2(14, 3) };
         room.Object("Cladding").At(0, 5, 21.4f).Render(Mesh.Box(80, 10, 0.2f), cladding).Static();
-        var door = new Material(new Color(0.55f, 0.58f, 0.62f), KitTextures.Corrugated()) { Name = "Roller door", TextureScale = new Vector2(1, 9) };
+        var door = new Material(new Color(0.55f, 0.58f, 0.62f), KitMaterials.Cladding.Texture) { Name = "Roller door", TextureScale = new Vector2(1, 9) };
         room.Object("Roller door").At(12, 4.2f, 21.2f).Euler(0, 0, 90).Render(Mesh.Box(8.4f, 11, 0.2f), door).Static();
         room.Object("Door frame").Render(VehicleKit.Shared("garage-door-frame", () =>
         {
