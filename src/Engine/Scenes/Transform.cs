@@ -17,6 +17,9 @@ public sealed class Transform
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _dirty = true;
 
+    /// <summary>Static colliders on this object: the physics world re-files only those that moved.</summary>
+    internal List<Physics.Collider>? StaticColliders;
+
     internal Transform(GameObject gameObject)
     {
         GameObject = gameObject;
@@ -290,6 +293,14 @@ public sealed class Transform
 
     private void Invalidate()
     {
+        if (StaticColliders is { } statics)
+        {
+            foreach (var c in statics)
+            {
+                c.World?.StaticMoved(c);
+            }
+        }
+
         if (_dirty)
         {
             Version++;
