@@ -277,9 +277,9 @@ public sealed partial class PhysicsWorld
 
                 if (c.IsTrigger || s.IsTrigger)
                 {
-                    if (Narrowphase.Overlap(c, s, 0f, out _, out float d, out var p) && d >= 0)
+                    if (Narrowphase.Touches(c, s, out float d) && d >= 0)
                     {
-                        Record(c, s, trigger: true, p, Vector3.Zero, b.Velocity);
+                        Record(c, s, trigger: true, default, Vector3.Zero, b.Velocity);
                     }
 
                     continue;
@@ -551,9 +551,9 @@ public sealed partial class PhysicsWorld
         var vb = bb.IsKinematic ? bb.KinematicVelocity : bb.Velocity;
         if (a.IsTrigger || b.IsTrigger)
         {
-            if (Narrowphase.Overlap(a, b, 0f, out _, out float d, out var p) && d >= 0)
+            if (Narrowphase.Touches(a, b, out float d) && d >= 0)
             {
-                Record(a, b, trigger: true, p, Vector3.Zero, va - vb);
+                Record(a, b, trigger: true, default, Vector3.Zero, va - vb);
             }
 
             return;
