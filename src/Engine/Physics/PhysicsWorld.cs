@@ -255,12 +255,12 @@ public sealed partial class PhysicsWorld : IFixedStepModule
             body.Colliders.Remove(c);
             body.InertiaDirty = true;
         }
-        else if (c.Transform.StaticColliders is { } watched)
+        else if (c.GameObjectInternal?.Transform is { StaticColliders: { } watched } moved)
         {
             watched.Remove(c);
             if (watched.Count == 0)
             {
-                c.Transform.StaticColliders = null;
+                moved.StaticColliders = null;
             }
         }
 
