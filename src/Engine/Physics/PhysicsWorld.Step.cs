@@ -455,12 +455,12 @@ public sealed partial class PhysicsWorld
 
         public void Push(Vector3 impulse, Vector3 r)
         {
-            var c = _constraints;
-            Velocity += c == RigidbodyConstraints.None ? impulse / _mass : Masked(impulse / _mass, c);
+            Velocity += Masked(impulse / _mass, _constraints);
             if (_turns)
             {
                 var w = AngularVelocity + ApplyInvInertia(Vector3.Cross(r, impulse));
-                AngularVelocity = c == RigidbodyConstraints.None ? w : new Vector3(
+                var c = _constraints;
+                AngularVelocity = new Vector3(
                     (c & RigidbodyConstraints.FreezeRotationX) != 0 ? 0 : w.X,
                     (c & RigidbodyConstraints.FreezeRotationY) != 0 ? 0 : w.Y,
                     (c & RigidbodyConstraints.FreezeRotationZ) != 0 ? 0 : w.Z);
