@@ -103,6 +103,9 @@ public sealed partial class GameHost : IDisposable
 
     public IReadOnlyList<IHostModule> Modules => _modules;
 
+    /// <summary>Whether a module draws the frames (a window); headless, what is only drawn can be skipped.</summary>
+    public bool Draws => _renderModules.Count > 0;
+
     /// <summary>The camera that draws the world to the screen: the enabled one with the highest depth.</summary>
     public Camera? MainCamera
     {

@@ -51,6 +51,9 @@ public abstract class Collider : Component
     internal int CellMaxZ;
     internal bool InGrid;
 
+    /// <summary>Waiting in the world's list of statics to re-file at the next step or query.</summary>
+    internal bool MovedQueued;
+
     private int _seenConfigVersion = -1;
 
     /// <summary>A trigger reports overlaps but pushes nothing.</summary>
@@ -88,7 +91,14 @@ public abstract class Collider : Component
     internal PhysicMaterial EffectiveMaterial => Material ?? PhysicMaterial.Default;
 
     /// <summary>Call from a setter of a shape setting so the world shape is rebuilt.</summary>
-    protected void Changed() => ConfigVersion++;
+    protected void Changed()
+    {
+        ConfigVersion++;
+        if (AttachedRigidbody is null)
+        {
+            World?.StaticMoved(this);
+        }
+    }
 
     /// <summary>Rebuilds the world shape if the transform or a setting changed; true when it did.</summary>
     internal bool Refresh()
@@ -149,6 +159,7 @@ public abstract class Collider : Component
         InGrid = false;
         InHugeList = false;
         InGiantList = false;
+        MovedQueued = false;
         AttachedRigidbody = null;
         _seenTransformVersion = -1;
     }

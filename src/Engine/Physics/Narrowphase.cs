@@ -38,6 +38,15 @@ internal static class Narrowphase
         return RoundBox(a, b, skin, out normal, out depth, out point);
     }
 
+    /// <summary>
+    /// <see cref="Overlap"/> with no skin, for triggers: the same answer and depth without working out
+    /// a contact point, which a trigger never reports.
+    /// </summary>
+    public static bool Touches(Collider a, Collider b, out float depth) =>
+        a.Kind == ShapeKind.Box && b.Kind == ShapeKind.Box
+            ? BoxBox(a, b, 0f, out _, out depth, out _, withPoint: false)
+            : Overlap(a, b, 0f, out _, out depth, out _);
+
     private static bool RoundRound(Collider a, Collider b, float skin, out Vector3 normal, out float depth, out Vector3 point)
     {
         ClosestSegmentSegment(a.SegmentA, a.SegmentB, b.SegmentA, b.SegmentB, out var pa, out var pb);
@@ -148,7 +157,7 @@ internal static class Narrowphase
     }
 
     /// <summary>Separating-axis test of two oriented boxes; the least-overlap axis is the normal.</summary>
-    private static bool BoxBox(Collider a, Collider b, float skin, out Vector3 normal, out float depth, out Vector3 point)
+    private static bool BoxBox(Collider a, Collider b, float skin, out Vector3 normal, out float depth, out Vector3 point, bool withPoint = true)
     {
         Span<Vector3> axA = [Vector3.Transform(Vector3.UnitX, a.WorldRotation), Vector3.Transform(Vector3.UnitY, a.WorldRotation), Vector3.Transform(Vector3.UnitZ, a.WorldRotation)];
         Span<Vector3> axB = [Vector3.Transform(Vector3.UnitX, b.WorldRotation), Vector3.Transform(Vector3.UnitY, b.WorldRotation), Vector3.Transform(Vector3.UnitZ, b.WorldRotation)];
@@ -204,6 +213,10 @@ internal static class Narrowphase
         }
 
         normal = bestAxis;
+        if (!withPoint)
+        {
+            return true;
+        }
 
         // Contact point: corners of either box inside the other, else the middle of the overlap.
         var sum = Vector3.Zero;

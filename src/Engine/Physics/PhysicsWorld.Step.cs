@@ -277,9 +277,9 @@ public sealed partial class PhysicsWorld
 
                 if (c.IsTrigger || s.IsTrigger)
                 {
-                    if (Narrowphase.Overlap(c, s, 0f, out _, out float d, out var p) && d >= 0)
+                    if (Narrowphase.Touches(c, s, out float d) && d >= 0)
                     {
-                        Record(c, s, trigger: true, p, Vector3.Zero, b.Velocity);
+                        Record(c, s, trigger: true, default, Vector3.Zero, b.Velocity);
                     }
 
                     continue;
@@ -321,16 +321,18 @@ public sealed partial class PhysicsWorld
         float mu = (ma.Friction + mb.Friction) * 0.5f;
         var t1 = Vector3.Normalize(MathF.Abs(n.X) < 0.9f ? Vector3.Cross(n, Vector3.UnitX) : Vector3.Cross(n, Vector3.UnitY));
         var t2 = Vector3.Cross(n, t1);
-        Span<float> pn = stackalloc float[m];
-        Span<float> pt1 = stackalloc float[m];
-        Span<float> pt2 = stackalloc float[m];
-        Span<float> bias = stackalloc float[m];
         var comA = a.WorldCenterOfMass;
         var comB = bDynamic ? b!.WorldCenterOfMass : Vector3.Zero;
+
+        // The bodies' state lives in locals for the whole solve: nothing else moves them meanwhile.
+        var sa = new SolverBody(a);
+        var sb = bDynamic ? new SolverBody(b!) : default;
+        var other = bDynamic ? Vector3.Zero : b?.KinematicVelocity ?? Vector3.Zero;
         bool any = false;
+        Span<float> bias = stackalloc float[m];
         for (int i = 0; i < m; i++)
         {
-            float vn = Vector3.Dot(Relative(a, b, bDynamic, points[i] - comA, points[i] - comB), n);
+            float vn = Vector3.Dot(Relative(ref sa, ref sb, bDynamic, other, points[i] - comA, points[i] - comB), n);
             bias[i] = vn < -BounceThreshold ? -e * vn : 0f;
             any |= vn < 0;
         }
@@ -340,75 +342,133 @@ public sealed partial class PhysicsWorld
             return;
         }
 
+        // Arms and effective masses stay the same through the rounds, so they are worked out once.
+        Span<float> pn = stackalloc float[m];
+        Span<float> pt1 = stackalloc float[m];
+        Span<float> pt2 = stackalloc float[m];
+        Span<float> kn = stackalloc float[m];
+        Span<float> k1 = stackalloc float[m];
+        Span<float> k2 = stackalloc float[m];
+        Span<Vector3> ras = stackalloc Vector3[m];
+        Span<Vector3> rbs = stackalloc Vector3[m];
+        for (int i = 0; i < m; i++)
+        {
+            var ra = ras[i] = points[i] - comA;
+            var rb = rbs[i] = points[i] - comB;
+            kn[i] = sa.InverseMass(ra, n) + (bDynamic ? sb.InverseMass(rb, n) : 0f);
+            k1[i] = sa.InverseMass(ra, t1) + (bDynamic ? sb.InverseMass(rb, t1) : 0f);
+            k2[i] = sa.InverseMass(ra, t2) + (bDynamic ? sb.InverseMass(rb, t2) : 0f);
+        }
+
         for (int round = 0; round < Rounds; round++)
         {
             for (int i = 0; i < m; i++)
             {
-                var ra = points[i] - comA;
-                var rb = points[i] - comB;
-                var rel = Relative(a, b, bDynamic, ra, rb);
-                float kn = InverseMass(a, ra, n) + (bDynamic ? InverseMass(b!, rb, n) : 0f);
+                var ra = ras[i];
+                var rb = rbs[i];
+                var rel = Relative(ref sa, ref sb, bDynamic, other, ra, rb);
                 float old = pn[i];
-                pn[i] = MathF.Max(0f, old + ((bias[i] - Vector3.Dot(rel, n)) / kn));
-                Apply(a, b, bDynamic, n * (pn[i] - old), ra, rb);
+                pn[i] = MathF.Max(0f, old + ((bias[i] - Vector3.Dot(rel, n)) / kn[i]));
+                Apply(ref sa, ref sb, bDynamic, n * (pn[i] - old), ra, rb);
 
                 float limit = mu * pn[i];
-                rel = Relative(a, b, bDynamic, ra, rb);
-                float k1 = InverseMass(a, ra, t1) + (bDynamic ? InverseMass(b!, rb, t1) : 0f);
+                rel = Relative(ref sa, ref sb, bDynamic, other, ra, rb);
                 old = pt1[i];
-                pt1[i] = Math.Clamp(old - (Vector3.Dot(rel, t1) / k1), -limit, limit);
-                Apply(a, b, bDynamic, t1 * (pt1[i] - old), ra, rb);
+                pt1[i] = Math.Clamp(old - (Vector3.Dot(rel, t1) / k1[i]), -limit, limit);
+                Apply(ref sa, ref sb, bDynamic, t1 * (pt1[i] - old), ra, rb);
 
-                rel = Relative(a, b, bDynamic, ra, rb);
-                float k2 = InverseMass(a, ra, t2) + (bDynamic ? InverseMass(b!, rb, t2) : 0f);
+                rel = Relative(ref sa, ref sb, bDynamic, other, ra, rb);
                 old = pt2[i];
-                pt2[i] = Math.Clamp(old - (Vector3.Dot(rel, t2) / k2), -limit, limit);
-                Apply(a, b, bDynamic, t2 * (pt2[i] - old), ra, rb);
+                pt2[i] = Math.Clamp(old - (Vector3.Dot(rel, t2) / k2[i]), -limit, limit);
+                Apply(ref sa, ref sb, bDynamic, t2 * (pt2[i] - old), ra, rb);
             }
+        }
+
+        sa.Store(a);
+        if (bDynamic)
+        {
+            sb.Store(b!);
         }
     }
 
-    private static Vector3 Relative(Rigidbody a, Rigidbody? b, bool bDynamic, Vector3 ra, Vector3 rb) =>
-        PointVelocity(a, ra) - (bDynamic ? PointVelocity(b!, rb) : b?.KinematicVelocity ?? Vector3.Zero);
+    private static Vector3 Relative(ref SolverBody a, ref SolverBody b, bool bDynamic, Vector3 other, Vector3 ra, Vector3 rb) =>
+        a.PointVelocity(ra) - (bDynamic ? b.PointVelocity(rb) : other);
 
-    private static void Apply(Rigidbody a, Rigidbody? b, bool bDynamic, Vector3 impulse, Vector3 ra, Vector3 rb)
+    private static void Apply(ref SolverBody a, ref SolverBody b, bool bDynamic, Vector3 impulse, Vector3 ra, Vector3 rb)
     {
-        Push(a, impulse, ra);
+        a.Push(impulse, ra);
         if (bDynamic)
         {
-            Push(b!, -impulse, rb);
+            b.Push(-impulse, rb);
         }
     }
 
     private static bool Turns(Rigidbody b) => (b.Constraints & RigidbodyConstraints.FreezeRotation) != RigidbodyConstraints.FreezeRotation;
 
-    private static Vector3 PointVelocity(Rigidbody b, Vector3 r) => b.Velocity + Vector3.Cross(b.AngularVelocity, r);
-
-    /// <summary>How much a unit impulse along a direction at an arm changes the point's speed.</summary>
-    private static float InverseMass(Rigidbody b, Vector3 r, Vector3 dir)
+    /// <summary>
+    /// A body as the contact solver sees it: its speeds, mass, constraints and turn read once, with
+    /// the same sums as <see cref="Rigidbody.ApplyInvInertia"/> so the results do not change.
+    /// </summary>
+    private struct SolverBody
     {
-        float k = 1f / b.Mass;
-        if (Turns(b))
+        public Vector3 Velocity;
+        public Vector3 AngularVelocity;
+        private readonly float _mass;
+        private readonly RigidbodyConstraints _constraints;
+        private readonly bool _turns;
+        private readonly Quaternion _rotation;
+        private readonly Quaternion _inverse;
+        private readonly Vector3 _invInertia;
+
+        public SolverBody(Rigidbody b)
         {
-            var w = b.ApplyInvInertia(Vector3.Cross(r, dir), b.Transform.Rotation);
-            k += Vector3.Dot(dir, Vector3.Cross(w, r));
+            Velocity = b.Velocity;
+            AngularVelocity = b.AngularVelocity;
+            _mass = b.Mass;
+            _constraints = b.Constraints;
+            _turns = Turns(b);
+            _rotation = b.Transform.Rotation;
+            _inverse = Quaternion.Inverse(_rotation);
+            _invInertia = b.InvInertiaLocal;
         }
 
-        return k;
-    }
-
-    private static void Push(Rigidbody b, Vector3 impulse, Vector3 r)
-    {
-        b.Velocity += Masked(impulse / b.Mass, b.Constraints);
-        if (Turns(b))
+        public readonly void Store(Rigidbody b)
         {
-            var w = b.AngularVelocity + b.ApplyInvInertia(Vector3.Cross(r, impulse), b.Transform.Rotation);
-            var c = b.Constraints;
-            b.AngularVelocity = new Vector3(
-                (c & RigidbodyConstraints.FreezeRotationX) != 0 ? 0 : w.X,
-                (c & RigidbodyConstraints.FreezeRotationY) != 0 ? 0 : w.Y,
-                (c & RigidbodyConstraints.FreezeRotationZ) != 0 ? 0 : w.Z);
+            b.Velocity = Velocity;
+            b.AngularVelocity = AngularVelocity;
         }
+
+        public readonly Vector3 PointVelocity(Vector3 r) => Velocity + Vector3.Cross(AngularVelocity, r);
+
+        /// <summary>How much a unit impulse along a direction at an arm changes the point's speed.</summary>
+        public readonly float InverseMass(Vector3 r, Vector3 dir)
+        {
+            float k = 1f / _mass;
+            if (_turns)
+            {
+                var w = ApplyInvInertia(Vector3.Cross(r, dir));
+                k += Vector3.Dot(dir, Vector3.Cross(w, r));
+            }
+
+            return k;
+        }
+
+        public void Push(Vector3 impulse, Vector3 r)
+        {
+            Velocity += Masked(impulse / _mass, _constraints);
+            if (_turns)
+            {
+                var w = AngularVelocity + ApplyInvInertia(Vector3.Cross(r, impulse));
+                var c = _constraints;
+                AngularVelocity = new Vector3(
+                    (c & RigidbodyConstraints.FreezeRotationX) != 0 ? 0 : w.X,
+                    (c & RigidbodyConstraints.FreezeRotationY) != 0 ? 0 : w.Y,
+                    (c & RigidbodyConstraints.FreezeRotationZ) != 0 ? 0 : w.Z);
+            }
+        }
+
+        private readonly Vector3 ApplyInvInertia(Vector3 worldVector) =>
+            Vector3.Transform(Vector3.Transform(worldVector, _inverse) * _invInertia, _rotation);
     }
 
     private static Vector3 Masked(Vector3 move, RigidbodyConstraints c)
@@ -491,9 +551,9 @@ public sealed partial class PhysicsWorld
         var vb = bb.IsKinematic ? bb.KinematicVelocity : bb.Velocity;
         if (a.IsTrigger || b.IsTrigger)
         {
-            if (Narrowphase.Overlap(a, b, 0f, out _, out float d, out var p) && d >= 0)
+            if (Narrowphase.Touches(a, b, out float d) && d >= 0)
             {
-                Record(a, b, trigger: true, p, Vector3.Zero, va - vb);
+                Record(a, b, trigger: true, default, Vector3.Zero, va - vb);
             }
 
             return;

@@ -23,6 +23,7 @@ public sealed partial class PhysicsWorld : IFixedStepModule
     private const int ExtraContactRounds = 4;
 
     private readonly List<Collider> _statics = [];
+    private readonly List<Collider> _movedStatics = [];
     private SolidContact[] _solids = new SolidContact[64];
     private Vector3[] _solidPoints = new Vector3[512];
     private int _solidCount;
@@ -215,6 +216,7 @@ public sealed partial class PhysicsWorld : IFixedStepModule
             c.ListIndex = _statics.Count;
             _statics.Add(c);
             _grid.Insert(c);
+            (c.Transform.StaticColliders ??= []).Add(c);
         }
     }
 
@@ -253,6 +255,14 @@ public sealed partial class PhysicsWorld : IFixedStepModule
             body.Colliders.Remove(c);
             body.InertiaDirty = true;
         }
+        else if (c.GameObjectInternal?.Transform is { StaticColliders: { } watched } moved)
+        {
+            watched.Remove(c);
+            if (watched.Count == 0)
+            {
+                moved.StaticColliders = null;
+            }
+        }
 
         c.AttachedRigidbody = null;
     }
@@ -267,13 +277,41 @@ public sealed partial class PhysicsWorld : IFixedStepModule
         }
 
         _syncedAt = now;
-        foreach (var c in _statics)
+        int n = _movedStatics.Count;
+        if (n == 0)
         {
-            if (c.Refresh())
+            return;
+        }
+
+        // In the statics' own order, so the cells list them as a walk over all of them would.
+        if (n > 1)
+        {
+            _movedStatics.Sort(ByListIndex);
+        }
+
+        for (int i = 0; i < n; i++)
+        {
+            var c = _movedStatics[i];
+            c.MovedQueued = false;
+            if (c.World == this && c.AttachedRigidbody is null && c.ListIndex >= 0 && c.ListIndex < _statics.Count && _statics[c.ListIndex] == c && c.Refresh())
             {
                 _grid.Remove(c);
                 _grid.Insert(c);
             }
+        }
+
+        _movedStatics.Clear();
+    }
+
+    private static readonly Comparison<Collider> ByListIndex = static (a, b) => a.ListIndex.CompareTo(b.ListIndex);
+
+    /// <summary>A static collider's transform or shape changed: it is re-filed at the next step or query.</summary>
+    internal void StaticMoved(Collider c)
+    {
+        if (!c.MovedQueued)
+        {
+            c.MovedQueued = true;
+            _movedStatics.Add(c);
         }
     }
 

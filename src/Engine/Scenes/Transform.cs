@@ -16,6 +16,11 @@ public sealed class Transform
     private Matrix4x4 _world = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _dirty = true;
+    private Matrix4x4 _inverse = Matrix4x4.Identity;
+    private bool _inverseValid;
+
+    /// <summary>Static colliders on this object: the physics world re-files only those that moved.</summary>
+    internal List<Physics.Collider>? StaticColliders;
 
     internal Transform(GameObject gameObject)
     {
@@ -84,7 +89,21 @@ public sealed class Transform
         }
     }
 
-    public Matrix4x4 WorldToLocalMatrix => Matrix4x4.Invert(LocalToWorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
+    public Matrix4x4 WorldToLocalMatrix
+    {
+        get
+        {
+            // Kept until the world matrix is rebuilt: children placed in world space ask for it often.
+            var world = LocalToWorldMatrix;
+            if (!_inverseValid)
+            {
+                _inverse = Matrix4x4.Invert(world, out var inv) ? inv : Matrix4x4.Identity;
+                _inverseValid = true;
+            }
+
+            return _inverse;
+        }
+    }
 
     public Vector3 Position
     {
@@ -290,6 +309,14 @@ public sealed class Transform
 
     private void Invalidate()
     {
+        if (StaticColliders is { } statics)
+        {
+            foreach (var c in statics)
+            {
+                c.World?.StaticMoved(c);
+            }
+        }
+
         if (_dirty)
         {
             Version++;
@@ -319,6 +346,7 @@ public sealed class Transform
         }
 
         _dirty = false;
+        _inverseValid = false;
     }
 
     internal void DetachForDestroy()

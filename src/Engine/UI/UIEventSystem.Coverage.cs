@@ -43,13 +43,13 @@ public sealed partial class UIEventSystem
     /// <summary>
     /// The first thing drawn after the target's first item (outside the target's own children) that
     /// overlaps the target's rectangle, with the overlap; <paramref name="firstItem"/> is -1 when the
-    /// target draws nothing visible. Uses the last render list built.
+    /// target draws nothing visible. Uses the last render list built (complete).
     /// </summary>
     public GameObject? FindCover(GameObject target, out int firstItem, out UIRect overlap)
     {
         ArgumentNullException.ThrowIfNull(target);
         var rect = RectTransform.ScreenRectOf(target);
-        var items = _list.Items;
+        var items = RenderList.Items;
         firstItem = -1;
         overlap = default;
         for (int i = 0; i < items.Length; i++)

@@ -20,6 +20,7 @@ public sealed partial class UIEventSystem : IHostModule
     private readonly UIRenderList _list = new();
     private long _canvasSequence;
     private long _layoutFrame = -1;
+    private bool _listComplete;
     private readonly List<BeforeEvent> _beforeEvents = [];
     private BeforeEvent[] _beforeSnapshot = [];
     private GameHost? _host;
@@ -37,8 +38,8 @@ public sealed partial class UIEventSystem : IHostModule
     /// <summary>Enabled root canvases, in the order they were enabled.</summary>
     public IReadOnlyList<Canvas> Canvases => _canvases;
 
-    /// <summary>The last list built; see <see cref="UIRenderList"/>.</summary>
-    public UIRenderList RenderList => _list;
+    /// <summary>The last list built, complete (see <see cref="UIRenderList"/>).</summary>
+    public UIRenderList RenderList => _listComplete || _host is null ? _list : BuildRenderList();
 
     /// <summary>Selectables that can take focus, in navigation (draw) order, as of the last layout.</summary>
     public IReadOnlyList<Selectable> NavigationOrder => _navOrder;
@@ -64,7 +65,9 @@ public sealed partial class UIEventSystem : IHostModule
     internal void DispatchEvents()
     {
         RunBeforeEvents();
-        BuildRenderList();
+
+        // Without a window nothing draws the list: the frame's layout keeps only what takes the pointer.
+        BuildList(complete: Host.Draws);
         ProcessPointer();
         ProcessKeys();
         RefreshLooks();
@@ -74,9 +77,12 @@ public sealed partial class UIEventSystem : IHostModule
     /// Lays out every canvas and fills <see cref="RenderList"/> for this frame. The backend calls it
     /// in its render phase; it allocates nothing once lists and texts have settled.
     /// </summary>
-    public UIRenderList BuildRenderList()
+    public UIRenderList BuildRenderList() => BuildList(complete: true);
+
+    private UIRenderList BuildList(bool complete)
     {
         _layoutFrame = Host.Time.FrameCount;
+        _listComplete = complete;
         RefreshLooks();
         _list.Clear();
         _navOrder.Clear();
@@ -282,6 +288,12 @@ public sealed partial class UIEventSystem : IHostModule
             var c = comps[i];
             if (c is Graphic g && g.IsActiveAndEnabled)
             {
+                bool raycastTarget = g.RaycastTarget && state.Blocks && state.Alpha > 0f;
+                if (!_listComplete && !raycastTarget)
+                {
+                    continue;
+                }
+
                 var color = g.DisplayColor;
                 var item = new UIRenderItem
                 {
@@ -295,9 +307,13 @@ public sealed partial class UIEventSystem : IHostModule
                     Uv = new UIRect(0, 0, 1, 1),
                     Clipped = state.Clipped,
                     ClipRect = state.Clip,
-                    RaycastTarget = g.RaycastTarget && state.Blocks && state.Alpha > 0f,
+                    RaycastTarget = raycastTarget,
                 };
-                g.Fill(ref item, this);
+                if (_listComplete)
+                {
+                    g.Fill(ref item, this);
+                }
+
                 _list.Add(item);
             }
             else if (c is Selectable s && s.IsActiveAndEnabled)
@@ -316,8 +332,11 @@ public sealed partial class UIEventSystem : IHostModule
             }
         }
 
-        MarkFocused(obj);
-        AddCaret(obj, state);
+        if (_listComplete)
+        {
+            MarkFocused(obj);
+            AddCaret(obj, state);
+        }
 
         var t = obj.Transform;
         for (int i = 0; i < t.ChildCount; i++)

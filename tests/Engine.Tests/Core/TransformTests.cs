@@ -32,6 +32,32 @@ public class TransformTests
     }
 
     [Fact]
+    public void The_inverse_follows_every_change_here_and_above()
+    {
+        var host = new GameHost();
+        var grand = host.CreateObject("G").Transform;
+        var parent = host.CreateObject("P", grand).Transform;
+        var child = host.CreateObject("C", parent).Transform;
+        parent.LocalPosition = new Vector3(1, 2, 3);
+        var world = new Vector3(4, 5, 6);
+        var changes = new Action[]
+        {
+            () => { },
+            () => parent.LocalScale = new Vector3(2, 1, 1),
+            () => grand.EulerAngles = new Vector3(0, 90, 0),
+            () => child.LocalPosition = new Vector3(0, 1, 0),
+            () => grand.Position = new Vector3(-5, 0, 0),
+        };
+        foreach (var change in changes)
+        {
+            // Asked before and after each change, so a stale inverse would show.
+            _ = child.InverseTransformPoint(world);
+            change();
+            Near(world, child.TransformPoint(child.InverseTransformPoint(world)));
+        }
+    }
+
+    [Fact]
     public void Reparenting_keeps_or_drops_the_world_pose()
     {
         var host = new GameHost();

@@ -134,6 +134,44 @@ public sealed class RaycastTests
         Assert.Equal("Turned", h.Collider.Name);
         Assert.False(world.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, out h, 15));
     }
+
+    [Theory]
+    [InlineData("parent")]
+    [InlineData("twice")]
+    [InlineData("size")]
+    public void A_static_collider_moved_between_steps_stops_bodies_at_its_new_place(string how)
+    {
+        using var host = NewHost();
+        Box(host, "Ground", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40));
+        var holder = host.CreateObject("Holder");
+        var shelf = Box(host, "Shelf", new Vector3(0, 2, 0), new Vector3(1, 0.2f, 1));
+        shelf.Transform.SetParent(holder.Transform);
+        var world = PhysicsWorld.Of(host);
+        host.Commit();
+        host.Advance(0.1, framesPerSecond: 50);
+
+        // The shelf goes from x = 0 to under the ball at x = 6.
+        switch (how)
+        {
+            case "parent":
+                holder.Transform.Position = new Vector3(6, 0, 0);
+                break;
+            case "twice":
+                shelf.Transform.Position = new Vector3(3, 2, 0);
+                shelf.Transform.Position = new Vector3(6, 2, 0);
+                break;
+            default:
+                shelf.GetComponent<BoxCollider>()!.Size = new Vector3(13, 0.2f, 1);
+                break;
+        }
+
+        var ball = Ball(host, "Ball", new Vector3(6, 4, 0), 0.3f, gravity: true);
+        host.Commit();
+        host.Advance(2, framesPerSecond: 50);
+        Assert.Equal(2.1f + 0.3f, ball.Transform.Position.Y, 0.05f);
+        Assert.True(world.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out var h, 10));
+        Assert.Equal(how == "size" ? "Shelf" : "Ground", h.Collider.Name);
+    }
 }
 
 /// <summary>Hundreds of hill-sized colliders: found along rays and in overlaps exactly as trying each one would.</summary>

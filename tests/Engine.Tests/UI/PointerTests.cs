@@ -92,6 +92,27 @@ public class PointerTests
     }
 
     [Fact]
+    public void A_frame_nothing_draws_still_clicks_through_a_picture_and_hands_out_the_whole_list()
+    {
+        var kit = new UIKit();
+        Assert.False(kit.Host.Draws);
+        kit.Button("Under", null, Vector2.Zero, new Vector2(200, 100));
+        kit.Panel("Picture", null, Vector2.Zero, new Vector2(300, 150), raycast: false);
+        var label = kit.Host.CreateObject("Label", kit.Canvas.Transform);
+        UIKit.Rect(label, new Vector2(0, 200), new Vector2(300, 40));
+        label.AddComponent<Text>().Value = "Two words";
+        kit.Host.Commit();
+
+        kit.Click(new Vector2(640, 360));
+        Assert.Equal(["Under"], kit.Clicks);
+
+        // Whoever asks for the list gets every drawn item, the label laid out.
+        var items = kit.Ui.RenderList.Items.ToArray();
+        Assert.Equal(["Under", "Picture", "Label"], items.Select(i => i.Graphic.Name));
+        Assert.Equal("Two words", Assert.Single(items[2].Text!.Lines).Text);
+    }
+
+    [Fact]
     public void A_click_needs_press_and_release_over_the_same_button()
     {
         var kit = new UIKit();

@@ -73,7 +73,7 @@ public sealed class NextTargetMarker : Component
         var gm = GameManager.Instance is { IsDestroyed: false } m ? m : null;
         var vehicle = gm is null ? null : LevelMinimap.Followed(gm);
         var target = vehicle is not null ? _targets.Next(gm!.Current_Level) : null;
-        var camera = target is null ? null : WorldCamera();
+        var camera = target is null ? null : Host.MainCamera;
         Target = camera is null ? null : target;
         if (Target is null || camera is null || GetComponent<RectTransform>() is not { } layer)
         {
@@ -143,20 +143,5 @@ public sealed class NextTargetMarker : Component
     {
         var l = camera.Transform.InverseTransformDirection(world - camera.Transform.Position);
         return new Vector2(l.X, l.Y);
-    }
-
-    /// <summary>The camera that draws the world now: the enabled one of highest depth not drawing into a texture.</summary>
-    private Camera? WorldCamera()
-    {
-        Camera? best = null;
-        foreach (var camera in RenderRegistry.Of(Host).Cameras)
-        {
-            if (camera.TargetTexture is null && camera.IsActiveAndEnabled && (best is null || camera.Depth > best.Depth))
-            {
-                best = camera;
-            }
-        }
-
-        return best;
     }
 }
