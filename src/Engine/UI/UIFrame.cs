@@ -56,7 +56,8 @@ internal readonly record struct UIFrame(Vector2 Origin, Vector2 Scale, Vector2 M
         {
             // Keeps its pivot where it is and shrinks until it lies wholly inside the parent and the
             // safe area (a backdrop that bleeds past the screen's edges gives no room).
-            var (lo, hi) = (Min, Min + Size);
+            var m = rt.FitMargins;
+            var (lo, hi) = (Min + new Vector2(m.X, m.Y), Min + Size - new Vector2(m.Z, m.W));
             if (rt.Host.GetModule<UIEventSystem>() is { } ui && Scale.X > 0 && Scale.Y > 0)
             {
                 var safe = ui.SafeRect;

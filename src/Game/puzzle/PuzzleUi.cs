@@ -50,6 +50,7 @@ public sealed class PuzzleUi
         var ui = new PuzzleUi();
         var canvas = UIBuilder.CreateCanvas(scene, "Canvas", sortOrder: 10);
         canvas.FitsSafeArea = true;
+        canvas.MinimumSize = GameTheme.MinimumRoom;
         var root = canvas.Transform;
         ui.Hud = UIBuilder.Element(root, "Hud").GameObject;
         ui.BuildHud(ui.Hud.Transform, gm);

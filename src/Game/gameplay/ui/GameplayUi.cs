@@ -122,6 +122,7 @@ public sealed partial class GameplayUi
         var ui = new GameplayUi(actions);
         ui.Canvas = UIBuilder.CreateCanvas(scene, "Canvas", sortOrder: 10);
         ui.Canvas.FitsSafeArea = true;
+        ui.Canvas.MinimumSize = GameTheme.MinimumRoom;
         var root = ui.Canvas.Transform;
         ui.Hud = UIBuilder.Element(root, "Hud").GameObject;
         ui.BuildHud(ui.Hud.Transform);
