@@ -66,6 +66,14 @@ public static partial class MainMenuScene
         }
 
         m.PerformanceBar = PerformancePanel(screen.Transform, out var bars);
+        foreach (var c in (GameObject[])[m.CarsUIBtn, m.BikesUIBn, m.Character_UI_Btn])
+        {
+            var entries = c.Transform.Find("Entries")!;
+            var clear = c.AddComponent<KeepClear>();
+            clear.Obstacle = m.PerformanceBar;
+            clear.Edges = [c.Transform.Find("Right")!.GameObject, entries.GetChild(entries.ChildCount - 1).GameObject];
+        }
+
         Strengths(m.AirplanesModel, AirplaneStrength, bars);
         Strengths(m.CarsModel, CarStrengths, bars);
         Strengths(m.BikesModel, BikeStrengths, bars);

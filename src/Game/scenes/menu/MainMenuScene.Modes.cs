@@ -37,7 +37,7 @@ public static partial class MainMenuScene
         GameTheme.Dim(screen.Transform, "Dim", GameTheme.GlassLight);
         MenuKit.TopBar(screen, "Difficulty", m.DifficultyBackBtn, out _).Transform.Parent!.GameObject.SetActive(false);
         var row = MenuKit.Row(screen.Transform, "Cards", GameTheme.Centre, new Vector2(0, -10), new Vector2(1000, 300), 30, 280);
-        row.GetComponent<RectTransform>()!.ShrinkToFit = true;
+        Fit(row, bottom: 90, top: MenuKit.TopBarHeight + 80);
         m.difficutyButtons = new GameObject[DifficultyCards.Length];
         for (int i = 0; i < DifficultyCards.Length; i++)
         {
@@ -56,10 +56,10 @@ public static partial class MainMenuScene
         }
 
         // The line under the cards, clear of the title; the two pointers share one place over the
-        // card that is chosen by default, so the guide points once.
-        m.difficultyNavImg = GuideBubble(screen.Transform, "difficultyNavImg", "Pick a card to go on", GameTheme.Centre, new Vector2(0, -228));
-        m.difficultyNavHandImg = GuideHand(screen.Transform, "difficultyNavHandImg", ThemeIcons.ChevronDown, GameTheme.Centre, new Vector2(0, 182));
-        m.difficultyNavHand1Img = GuideHand(screen.Transform, "difficultyNavHand1Img", ThemeIcons.ChevronDown, GameTheme.Centre, new Vector2(0, 182));
+        // card that is chosen by default, so the guide points once. Both keep to the room the cards leave.
+        m.difficultyNavImg = GuideBubble(screen.Transform, "difficultyNavImg", "Pick a card to go on", GameTheme.Bottom, new Vector2(0, 45));
+        m.difficultyNavHandImg = GuideHand(screen.Transform, "difficultyNavHandImg", ThemeIcons.ChevronDown, GameTheme.Top, new Vector2(0, -MenuKit.TopBarHeight - 40));
+        m.difficultyNavHand1Img = GuideHand(screen.Transform, "difficultyNavHand1Img", ThemeIcons.ChevronDown, GameTheme.Top, new Vector2(0, -MenuKit.TopBarHeight - 40));
         foreach (var o in (GameObject[])[m.difficultyNavImg, m.difficultyNavHandImg, m.difficultyNavHand1Img, screen.GameObject])
         {
             o.SetActive(false);
@@ -74,7 +74,7 @@ public static partial class MainMenuScene
         GameTheme.Dim(screen.Transform, "Dim", GameTheme.GlassLight);
         m.ModeSelectionCoins = MenuKit.TopBar(screen, "Choose a mode", m.BackFromModeSelection, out _);
         var row = MenuKit.Row(screen.Transform, "Cards", GameTheme.Centre, new Vector2(0, 10), new Vector2(1180, 420), 24, 260);
-        row.GetComponent<RectTransform>()!.ShrinkToFit = true;
+        Fit(row, bottom: 110, top: MenuKit.TopBarHeight + 6);
         m.modes = new ModeData[ModeCards.Length];
         for (int i = 0; i < ModeCards.Length; i++)
         {
@@ -122,7 +122,7 @@ public static partial class MainMenuScene
         GameTheme.Dim(screen.Transform, "Dim", GameTheme.GlassLight);
         m.LevelSelectionCoins = MenuKit.TopBar(screen, "Choose a level", m.BackFromLevelSelection, out _);
         var grid = MenuKit.Grid(screen.Transform, "Levels", GameTheme.Centre, new Vector2(0, 10), new Vector2(980, 340), new Vector2(170, 150), 5, 22);
-        grid.GetComponent<RectTransform>()!.ShrinkToFit = true;
+        Fit(grid, bottom: 104, top: MenuKit.TopBarHeight + 6);
         m.Levels = new GameObject[LevelButtons];
         for (int i = 0; i < LevelButtons; i++)
         {
@@ -199,6 +199,14 @@ public static partial class MainMenuScene
         pop.EndingValue = Vector3.One;
         pop.Duration = 0.12f;
         return rt.GameObject;
+    }
+
+    // Cards shrink to the room between the top bar and what stands below them, never under either.
+    private static void Fit(LayoutGroup group, float bottom, float top)
+    {
+        var rt = group.GetComponent<RectTransform>()!;
+        rt.ShrinkToFit = true;
+        rt.FitMargins = new Vector4(0, bottom, 0, top);
     }
 
     /// <summary>A big card button: icon, title and a line of text, raised in the button style.</summary>
