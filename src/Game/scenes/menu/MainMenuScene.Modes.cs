@@ -36,7 +36,7 @@ public static partial class MainMenuScene
         m.difficultyScreen = screen.GameObject;
         GameTheme.Dim(screen.Transform, "Dim", GameTheme.GlassLight);
         MenuKit.TopBar(screen, "Difficulty", m.DifficultyBackBtn, out _).Transform.Parent!.GameObject.SetActive(false);
-        var row = MenuKit.Row(screen.Transform, "Cards", GameTheme.Centre, new Vector2(0, -10), new Vector2(1000, 300), 30, 280);
+        var row = MenuKit.Row(screen.Transform, "Cards", GameTheme.Centre, new Vector2(0, -40), new Vector2(1000, 300), 30, 280);
         Fit(row.GetComponent<RectTransform>()!, bottom: 90, top: MenuKit.TopBarHeight + 80);
         m.difficutyButtons = new GameObject[DifficultyCards.Length];
         for (int i = 0; i < DifficultyCards.Length; i++)
@@ -123,7 +123,7 @@ public static partial class MainMenuScene
         m.LevelSelectionCoins = MenuKit.TopBar(screen, "Choose a level", m.BackFromLevelSelection, out _);
         // The cards stand on a board of their own, so the garage's wall lamps behind them never
         // peek out between the cards as if they were lines joining them.
-        var board = GameTheme.Image(screen.Transform, "Board", GameTheme.Glass with { A = 0.92f }, GameTheme.Rounded(GameTheme.CardRadius));
+        var board = GameTheme.Image(screen.Transform, "Board", GameTheme.Glass with { A = 1f }, GameTheme.Rounded(GameTheme.CardRadius));
         board.RectTransform!.Place(GameTheme.Centre, new Vector2(0, 10), new Vector2(980, 340)).Pivot = GameTheme.Centre;
         Fit(board.RectTransform, bottom: 104, top: MenuKit.TopBarHeight + 6);
         var grid = MenuKit.Grid(screen.Transform, "Levels", GameTheme.Centre, new Vector2(0, 10), new Vector2(980, 340), new Vector2(170, 150), 5, 22);
