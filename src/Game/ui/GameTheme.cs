@@ -334,8 +334,9 @@ public static class GameTheme
     {
         var dim = Image(parent, name, color ?? Backdrop, raycast: true);
 
-        // Reaches past the edges, so a screen scaling in never shows its border.
-        dim.RectTransform!.Stretch(-160, -160, -160, -160);
+        // Reaches past the edges, so a screen scaling in never shows its border, and past the room
+        // a corner advert takes from the safe area, so no strip of the world shows beside it.
+        dim.RectTransform!.Stretch(-1600, -1600, -1600, -1600);
         return dim;
     }
 }
