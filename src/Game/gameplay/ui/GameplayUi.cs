@@ -117,10 +117,10 @@ public sealed partial class GameplayUi
     internal IReadOnlyList<Modal> Modals => _modals;
 
     // A large interface leaves little room across the top and down the left: the clock and the ring
-    // counter move aside from the level card, "Get out" from the throttle.
+    // counter move aside from the level card, "Get out" and "Change plane" from the throttle.
     private void KeepHudClear()
     {
-        foreach (var (item, obstacle) in (ReadOnlySpan<(GameObject, GameObject)>)[(TimerPanel, LevelCard), (RingCounter, LevelCard), (BackToCharacter, ThrottleSlider.GameObject)])
+        foreach (var (item, obstacle) in (ReadOnlySpan<(GameObject, GameObject)>)[(TimerPanel, LevelCard), (RingCounter, LevelCard), (BackToCharacter, ThrottleSlider.GameObject), (WatchVideo_To_Change_Airplane, ThrottleSlider.GameObject)])
         {
             var clear = item.AddComponent<KeepClear>();
             clear.Obstacle = obstacle;
