@@ -37,7 +37,7 @@ public static partial class MainMenuScene
         GameTheme.Dim(screen.Transform, "Dim", GameTheme.GlassLight);
         MenuKit.TopBar(screen, "Difficulty", m.DifficultyBackBtn, out _).Transform.Parent!.GameObject.SetActive(false);
         var row = MenuKit.Row(screen.Transform, "Cards", GameTheme.Centre, new Vector2(0, -40), new Vector2(1000, 300), 30, 280);
-        Fit(row.GetComponent<RectTransform>()!, bottom: 90, top: MenuKit.TopBarHeight + 80);
+        Fit(row.GetComponent<RectTransform>()!, bottom: 104, top: MenuKit.TopBarHeight + 80);
         m.difficutyButtons = new GameObject[DifficultyCards.Length];
         for (int i = 0; i < DifficultyCards.Length; i++)
         {
