@@ -96,6 +96,10 @@ public sealed partial class GameplayUi
     private void BuildMiniMap(Transform hud)
     {
         var map = T.Element(hud, "MiniMap", T.TopRight, new Vector2(-20, -96), new Vector2(196, 196));
+
+        // On a short screen it shrinks into its corner, above the driving panels' handbrake.
+        map.ShrinkToFit = true;
+        map.FitMargins = new Vector4(0, 284, 0, 0);
         MiniMap = map.GameObject;
         T.Shadow(map.Transform, "Shadow", T.Centre, Vector2.Zero, new Vector2(196), 22);
         T.Image(map.Transform, "Frame", T.Glass, T.Rounded(24), raycast: true);
