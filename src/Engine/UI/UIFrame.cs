@@ -52,6 +52,13 @@ internal readonly record struct UIFrame(Vector2 Origin, Vector2 Scale, Vector2 M
         var pivotPos = aMin + ((aMax - aMin) * rt.Pivot) + rt.AnchoredPosition;
         var ls = rt.Transform.LocalScale;
         var scale = Scale * new Vector2(ls.X, ls.Y);
+        if (rt.MinimumSize is { } least && (size.X < least.X || size.Y < least.Y) && size.X > 0 && size.Y > 0)
+        {
+            var wanted = Vector2.Max(size, least);
+            scale *= MathF.Min(size.X / wanted.X, size.Y / wanted.Y);
+            size = wanted;
+        }
+
         if (rt.ShrinkToFit && size.X > 0 && size.Y > 0)
         {
             // Keeps its pivot where it is and shrinks until it lies wholly inside the parent and the

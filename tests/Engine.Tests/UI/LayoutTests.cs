@@ -86,6 +86,22 @@ public class LayoutTests
     }
 
     [Theory]
+    [InlineData(0f, 0f, 440f, 260f, 200f, 200f)]
+    [InlineData(0f, 1440f, 540f, 310f, 100f, 100f)]
+    [InlineData(2560f, 0f, 540f, 310f, 100f, 100f)]
+    public void A_layer_given_less_than_its_least_room_scales_its_children_down(float leastW, float leastH, float x, float y, float w, float h)
+    {
+        var kit = new UIKit();
+        var layer = kit.Host.CreateObject("Layer", kit.Canvas.Transform).AddComponent<RectTransform>().Stretch();
+        layer.MinimumSize = new Vector2(leastW, leastH);
+
+        // A card 200 units square whose centre sits 100 units left of the layer's centre.
+        var card = kit.Host.CreateObject("Card", layer.Transform);
+        var rt = UIKit.Rect(card, new Vector2(-100, 0), new Vector2(200, 200));
+        AssertRect([x, y, w, h], rt.GetScreenRect());
+    }
+
+    [Theory]
     [MemberData(nameof(Minimums))]
     public void A_larger_interface_stops_growing_at_the_canvas_minimum(int w, int h, float size, float width)
     {
