@@ -23,7 +23,7 @@ public sealed class LayoutAuditProcessTests : IDisposable
         {
             foreach (var (w, h) in new[] { (1280, 720), (1920, 1080), (1024, 576) })
             {
-                foreach (var size in new[] { "0.75", "1" })
+                foreach (var size in new[] { "0.75", "1", "1.5" })
                 {
                     cases.Add(script, w, h, size);
                 }

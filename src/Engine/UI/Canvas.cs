@@ -45,6 +45,13 @@ public sealed class Canvas : Component
     public float ManualScaleFactor { get; set; } = 1f;
 
     /// <summary>
+    /// With <see cref="ScaleWithScreenSize"/>, the least room (reference units) the canvas keeps: a
+    /// smaller reference resolution (a larger interface) stops enlarging once the canvas would be
+    /// smaller than this, so screens laid out for it still fit. Zero in either axis sets no limit there.
+    /// </summary>
+    public Vector2 MinimumSize { get; set; }
+
+    /// <summary>
     /// When true the canvas lays its children out in the UI's safe area (what reserved elements such
     /// as banners leave free) rather than the whole surface; a child can still opt out with
     /// <see cref="RectTransform.IgnoreSafeArea"/>.
@@ -104,7 +111,18 @@ public sealed class Canvas : Component
 
             float lw = MathF.Log2(px.X / reference.X);
             float lh = MathF.Log2(px.Y / reference.Y);
-            return MathF.Pow(2f, lw + ((lh - lw) * MatchWidthOrHeight));
+            float scale = MathF.Pow(2f, lw + ((lh - lw) * MatchWidthOrHeight));
+            if (MinimumSize.X > 0)
+            {
+                scale = MathF.Min(scale, px.X / MinimumSize.X);
+            }
+
+            if (MinimumSize.Y > 0)
+            {
+                scale = MathF.Min(scale, px.Y / MinimumSize.Y);
+            }
+
+            return scale;
         }
     }
 

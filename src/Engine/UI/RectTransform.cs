@@ -29,6 +29,16 @@ public sealed class RectTransform : Component
     /// <summary>Scaled down, keeping its shape, when its parent has less room than its size (a card on a short screen).</summary>
     public bool ShrinkToFit { get; set; }
 
+    /// <summary>
+    /// The least room (reference units) the element lays its children out in: given less, it takes
+    /// this size round its pivot and is scaled down to the room it has, children and all (a screen
+    /// whose cards and buttons are placed for a taller window). Zero in an axis sets no minimum there.
+    /// </summary>
+    public Vector2 MinimumSize { get; set; }
+
+    /// <summary>With <see cref="ShrinkToFit"/>: room kept clear at the parent's edges (left, bottom, right, top), such as a top bar or a row of buttons.</summary>
+    public Vector4 FitMargins { get; set; }
+
     /// <summary>On a direct child of a canvas that fits the safe area: lay out in the whole surface (backdrops, world-pinned labels).</summary>
     public bool IgnoreSafeArea { get; set; }
 

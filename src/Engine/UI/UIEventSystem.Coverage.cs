@@ -207,7 +207,13 @@ public sealed partial class UIEventSystem
         for (int j = index + 1; j < items.Length; j++)
         {
             ref readonly var it = ref items[j];
-            if (it.Kind == UIRenderKind.Caret || SeeThrough(it) || IsWithin(it.Graphic.GameObject, subject) || it.Graphic.GameObject.GetComponentInParent<WorldAnchored>() is not null)
+            if (it.Kind == UIRenderKind.Caret || IsWithin(it.Graphic.GameObject, subject) || it.Graphic.GameObject.GetComponentInParent<WorldAnchored>() is not null)
+            {
+                continue;
+            }
+
+            // A faint part of another control still takes the eye and, by its control, the pointer.
+            if (SeeThrough(it) && !PartOfControl(it.Graphic.GameObject))
             {
                 continue;
             }
@@ -221,6 +227,8 @@ public sealed partial class UIEventSystem
 
         return null;
     }
+
+    private static bool PartOfControl(GameObject obj) => FindHandler<Selectable>(obj) is { } control && control.IsInteractable();
 
     // A tint or shade that takes no pointer leaves what is below readable; text over text never does.
     private static bool SeeThrough(in UIRenderItem item) =>

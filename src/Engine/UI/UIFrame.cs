@@ -52,11 +52,19 @@ internal readonly record struct UIFrame(Vector2 Origin, Vector2 Scale, Vector2 M
         var pivotPos = aMin + ((aMax - aMin) * rt.Pivot) + rt.AnchoredPosition;
         var ls = rt.Transform.LocalScale;
         var scale = Scale * new Vector2(ls.X, ls.Y);
+        if (rt.MinimumSize is { } least && (size.X < least.X || size.Y < least.Y) && size.X > 0 && size.Y > 0)
+        {
+            var wanted = Vector2.Max(size, least);
+            scale *= MathF.Min(size.X / wanted.X, size.Y / wanted.Y);
+            size = wanted;
+        }
+
         if (rt.ShrinkToFit && size.X > 0 && size.Y > 0)
         {
             // Keeps its pivot where it is and shrinks until it lies wholly inside the parent and the
             // safe area (a backdrop that bleeds past the screen's edges gives no room).
-            var (lo, hi) = (Min, Min + Size);
+            var m = rt.FitMargins;
+            var (lo, hi) = (Min + new Vector2(m.X, m.Y), Min + Size - new Vector2(m.Z, m.W));
             if (rt.Host.GetModule<UIEventSystem>() is { } ui && Scale.X > 0 && Scale.Y > 0)
             {
                 var safe = ui.SafeRect;

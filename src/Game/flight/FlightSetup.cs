@@ -3,6 +3,7 @@ using VehicleSim.Engine;
 using VehicleSim.Engine.Packages;
 using VehicleSim.Engine.Physics;
 using VehicleSim.Engine.UI;
+using VehicleSim.Game.Ui;
 using T = VehicleSim.Game.Ui.GameTheme;
 
 namespace VehicleSim.Game;
@@ -63,6 +64,9 @@ public static class FlightSetup
         controller.boostButton = ui.BoostButton;
         controller.planeControls = ui.PlaneControls;
         controller.FreeMode_ThrotleTutorial = ThrottleHint(ui.AirplaneControls.Transform);
+        var clear = controller.FreeMode_ThrotleTutorial.AddComponent<KeepClear>();
+        clear.Obstacle = ui.BackToCharacter;
+        clear.Side = ClearSide.Below;
         controller.AirplaneWindEffect =
         [
             Effect(plane.Transform, "WingtipWindLeft", new Vector3(-5.5f, 1.5f, -0.5f), 0.15f),

@@ -50,6 +50,8 @@ public sealed class PuzzleUi
         var ui = new PuzzleUi();
         var canvas = UIBuilder.CreateCanvas(scene, "Canvas", sortOrder: 10);
         canvas.FitsSafeArea = true;
+        // The camera frames the board by the window alone: a HUD grown past this would run its hint line over the board's lowest row.
+        canvas.MinimumSize = new Vector2(1152, 648);
         var root = canvas.Transform;
         ui.Hud = UIBuilder.Element(root, "Hud").GameObject;
         ui.BuildHud(ui.Hud.Transform, gm);

@@ -26,6 +26,12 @@ public enum ButtonStyle
 /// </summary>
 public static class GameTheme
 {
+    /// <summary>
+    /// The least room (reference units) a canvas of the game lays its screens and HUD out in: a larger
+    /// interface size enlarges them only up to here, so what is laid out for it still fits the window.
+    /// </summary>
+    public static readonly Vector2 MinimumRoom = new(1024, 576);
+
     // Palette: deep navy glass, warm amber accent, gold for rewards.
     public static readonly Color Ink = new(0.97f, 0.98f, 1f);
     public static readonly Color InkMuted = new(0.74f, 0.79f, 0.88f);
@@ -328,8 +334,9 @@ public static class GameTheme
     {
         var dim = Image(parent, name, color ?? Backdrop, raycast: true);
 
-        // Reaches past the edges, so a screen scaling in never shows its border.
-        dim.RectTransform!.Stretch(-160, -160, -160, -160);
+        // Reaches past the edges, so a screen scaling in never shows its border, and past the room
+        // a corner advert takes from the safe area, so no strip of the world shows beside it.
+        dim.RectTransform!.Stretch(-1600, -1600, -1600, -1600);
         return dim;
     }
 }

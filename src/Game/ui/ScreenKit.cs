@@ -12,6 +12,9 @@ public static class ScreenKit
     public static RectTransform Screen(Transform parent, string name, Color? dim = null)
     {
         var rt = UIBuilder.Element(parent, name);
+
+        // Cards, emblems and buttons are placed for this much height: a shorter room scales them all down alike.
+        rt.MinimumSize = new Vector2(0, 560);
         T.Dim(rt.Transform, "Backdrop", dim);
         UiAppear.On(rt.GameObject, fromScale: 0.95f, duration: 0.24f);
         return rt;

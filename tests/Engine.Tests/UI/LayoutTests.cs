@@ -54,6 +54,64 @@ public class LayoutTests
         Assert.Equal(s, kit.Canvas.ScaleFactor, 4);
     }
 
+    public static TheoryData<int, int, float, float> Minimums => new()
+    {
+        // screen w, h, interface size (reference shrunk by it), expected canvas width in units
+        { 1280, 720, 1f, 1280 },
+        { 1280, 720, 0.75f, 1280 / 0.75f },
+        { 1280, 720, 1.5f, 1024 },
+        { 1920, 1080, 1.5f, 1024 },
+        { 1280, 720, 1.2f, 1280 / 1.2f },
+    };
+
+    public static TheoryData<float[], float[]> Margins => new()
+    {
+        // margins left, bottom, right, top; expected rect of an 800x400 card at the centre
+        { [0, 0, 0, 0], [240, 160, 800, 400] },
+        { [0, 0, 0, 200], [320, 200, 640, 320] },
+        { [0, 260, 0, 0], [440, 260, 400, 200] },
+        { [340, 0, 0, 0], [340, 210, 600, 300] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Margins))]
+    public void A_card_that_shrinks_to_fit_keeps_clear_of_its_margins(float[] margins, float[] expected)
+    {
+        var kit = new UIKit();
+        var card = kit.Host.CreateObject("Card", kit.Canvas.Transform);
+        var rt = UIKit.Rect(card, Vector2.Zero, new Vector2(800, 400));
+        rt.ShrinkToFit = true;
+        rt.FitMargins = new Vector4(margins[0], margins[1], margins[2], margins[3]);
+        AssertRect(expected, rt.GetScreenRect());
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 440f, 260f, 200f, 200f)]
+    [InlineData(0f, 1440f, 540f, 310f, 100f, 100f)]
+    [InlineData(2560f, 0f, 540f, 310f, 100f, 100f)]
+    public void A_layer_given_less_than_its_least_room_scales_its_children_down(float leastW, float leastH, float x, float y, float w, float h)
+    {
+        var kit = new UIKit();
+        var layer = kit.Host.CreateObject("Layer", kit.Canvas.Transform).AddComponent<RectTransform>().Stretch();
+        layer.MinimumSize = new Vector2(leastW, leastH);
+
+        // A card 200 units square whose centre sits 100 units left of the layer's centre.
+        var card = kit.Host.CreateObject("Card", layer.Transform);
+        var rt = UIKit.Rect(card, new Vector2(-100, 0), new Vector2(200, 200));
+        AssertRect([x, y, w, h], rt.GetScreenRect());
+    }
+
+    [Theory]
+    [MemberData(nameof(Minimums))]
+    public void A_larger_interface_stops_growing_at_the_canvas_minimum(int w, int h, float size, float width)
+    {
+        var kit = new UIKit(w, h);
+        kit.Canvas.ReferenceResolution = new Vector2(1280, 720) / size;
+        kit.Canvas.MinimumSize = new Vector2(1024, 576);
+        Assert.Equal(width, kit.Canvas.Size.X, 2);
+        Assert.Equal(width * h / w, kit.Canvas.Size.Y, 2);
+    }
+
     public static TheoryData<float, float, float[], float[]> Nested => new()
     {
         // parent scale, child scale, expected parent rect, expected child rect

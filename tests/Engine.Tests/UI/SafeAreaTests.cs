@@ -132,6 +132,8 @@ public class LayoutAuditTests
         { "text wider than its box", "is 300 px wide in a 100 px box" },
         { "button below the window", "'Canvas/Exit' at" },
         { "button under a banner", "covered by 'Ads/Banner'" },
+        { "faint control over a button", "covered by 'Canvas/Throttle'" },
+        { "faint tint over a button", null },
     };
 
     [Theory]
@@ -155,6 +157,14 @@ public class LayoutAuditTests
                 break;
             case "button under a banner":
                 kit.Panel("Banner", kit.NewCanvas("Ads", 100).Transform, new Vector2(0, -315), new Vector2(1280, 90));
+                break;
+            case "faint control over a button":
+                var face = kit.Button("Throttle", null, new Vector2(90, 0), new Vector2(40, 200)).GetComponent<Image>()!;
+                face.Color = new Color(1, 1, 1, 0.3f);
+                face.RaycastTarget = false;
+                break;
+            case "faint tint over a button":
+                kit.Panel("Tint", null, new Vector2(90, 0), new Vector2(40, 200), raycast: false).GetComponent<Image>()!.Color = new Color(1, 1, 1, 0.3f);
                 break;
         }
 

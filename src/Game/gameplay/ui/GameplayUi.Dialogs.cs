@@ -147,7 +147,7 @@ public sealed partial class GameplayUi
         var s = rt.Transform;
         T.Dim(s, "Background", new Color(0.03f, 0.045f, 0.09f, 1f));
         var fade = T.Image(s, "Gradient", new Color(0.09f, 0.15f, 0.3f, 0.95f), Sprite.FromTexture(ThemeIcons.VerticalFade));
-        fade.RectTransform!.Stretch(-160, -160, -160, -160);
+        fade.RectTransform!.Stretch(-1600, -160, -1600, -160);
         T.Image(T.Centred(s, "Glow", T.Centre, new Vector2(0, 80), new Vector2(900, 700)).Transform, "Light", T.Accent.WithAlpha(0.14f), Sprite.FromTexture(ThemeIcons.Glow));
 
         // The three ways to play, over the title.

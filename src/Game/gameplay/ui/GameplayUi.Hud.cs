@@ -96,6 +96,10 @@ public sealed partial class GameplayUi
     private void BuildMiniMap(Transform hud)
     {
         var map = T.Element(hud, "MiniMap", T.TopRight, new Vector2(-20, -96), new Vector2(196, 196));
+
+        // On a short screen it shrinks into its corner, above the driving panels' handbrake.
+        map.ShrinkToFit = true;
+        map.FitMargins = new Vector4(0, 284, 0, 0);
         MiniMap = map.GameObject;
         T.Shadow(map.Transform, "Shadow", T.Centre, Vector2.Zero, new Vector2(196), 22);
         T.Image(map.Transform, "Frame", T.Glass, T.Rounded(24), raycast: true);
@@ -180,6 +184,10 @@ public sealed partial class GameplayUi
     {
         // Just above the roll buttons, so its caption stays clear of the "Get out" button when the banner lifts the panel.
         var rt = T.Centred(panel, "Throttle", T.BottomLeft, new Vector2(64, 300), new Vector2(56, 220));
+
+        // A short screen leaves it less height: it shrinks to keep its caption below the level card.
+        rt.ShrinkToFit = true;
+        rt.FitMargins = new Vector4(0, 0, 0, 130);
         T.Paint(rt.Transform, T.GlassLight, T.Rounded(28));
         T.Image(rt.Transform, "Rim", new Color(1, 1, 1, 0.22f), T.Outline(28, 2));
         var fillArea = UIBuilder.Element(rt.Transform, "Fill Area");

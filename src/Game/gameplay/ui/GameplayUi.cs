@@ -114,12 +114,25 @@ public sealed partial class GameplayUi
     /// <summary>The screens and dialogues, bottom to top, with the button Enter or A presses first.</summary>
     internal IReadOnlyList<Modal> Modals => _modals;
 
+    // A large interface leaves little room across the top and down the left: the clock and the ring
+    // counter move aside from the level card, "Get out" and "Change plane" from the throttle.
+    private void KeepHudClear()
+    {
+        foreach (var (item, obstacle) in (ReadOnlySpan<(GameObject, GameObject)>)[(TimerPanel, LevelCard), (RingCounter, LevelCard), (BackToCharacter, ThrottleSlider.GameObject), (WatchVideo_To_Change_Airplane, ThrottleSlider.GameObject)])
+        {
+            var clear = item.AddComponent<KeepClear>();
+            clear.Obstacle = obstacle;
+            clear.Side = ClearSide.Right;
+        }
+    }
+
     /// <summary>Builds the interface in the scene and wires its behaviours; see the class summary.</summary>
     public static GameplayUi Build(Scene scene, GameplayUiActions actions)
     {
         var ui = new GameplayUi(actions);
         ui.Canvas = UIBuilder.CreateCanvas(scene, "Canvas", sortOrder: 10);
         ui.Canvas.FitsSafeArea = true;
+        ui.Canvas.MinimumSize = GameTheme.MinimumRoom;
         var root = ui.Canvas.Transform;
         ui.Hud = UIBuilder.Element(root, "Hud").GameObject;
         ui.BuildHud(ui.Hud.Transform);
@@ -141,6 +154,7 @@ public sealed partial class GameplayUi
         ui.Keys.Ui = ui;
         ui.LevelMap = LevelMinimap.Build(ui.Canvas.GameObject, ui.MiniMap, ui.MiniTarget);
         ui.TargetMarker = NextTargetMarker.Build(ui.Hud.Transform);
+        ui.KeepHudClear();
         ui.ApplyStartingVisibility();
         return ui;
     }

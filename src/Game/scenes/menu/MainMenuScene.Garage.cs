@@ -69,6 +69,14 @@ public static partial class MainMenuScene
         }
 
         m.PerformanceBar = PerformancePanel(screen.Transform, out var bars);
+        foreach (var c in (GameObject[])[m.CarsUIBtn, m.BikesUIBn, m.Character_UI_Btn])
+        {
+            var entries = c.Transform.Find("Entries")!;
+            var clear = c.AddComponent<KeepClear>();
+            clear.Obstacle = m.PerformanceBar;
+            clear.Edges = [c.Transform.Find("Right")!.GameObject, entries.GetChild(entries.ChildCount - 1).GameObject];
+        }
+
         Strengths(m.AirplanesModel, Performance.Of(catalog.Airplanes), bars);
         Strengths(m.CarsModel, Performance.Of(catalog.Cars), bars);
         Strengths(m.BikesModel, Performance.Of(catalog.Bikes), bars);
@@ -84,10 +92,17 @@ public static partial class MainMenuScene
         var start = GameTheme.Button(screen.Transform, "StartGame_Btn", "Start", ButtonStyle.Primary, GameTheme.BottomRight, new Vector2(-160, 62), new Vector2(240, 70), m.Start_Btn, Sprite.Icon(IconNames.Play), iconAfter: true);
         m.StartGame_Btn = start.GameObject;
         screen.DefaultButton = start;
-        foreach (var b in (GameObject[])[m.PlaneBuyBtn, m.WatchVideoBtnAirplane, m.WatchVideoBtncar1, m.WatchVideoBtncar2, m.WatchVideoBtnBike1, m.WatchVideoBtnBike2, m.WatchVideoBtnCharacter1])
+        GameObject[] offers = [m.PlaneBuyBtn, m.WatchVideoBtnAirplane, m.WatchVideoBtncar1, m.WatchVideoBtncar2, m.WatchVideoBtnBike1, m.WatchVideoBtnBike2, m.WatchVideoBtnCharacter1];
+        foreach (var b in offers)
         {
             b.SetActive(false);
         }
+
+        // On a narrow screen the offers move right, off the airplane list.
+        var clearOfList = actions.GameObject.AddComponent<KeepClear>();
+        clearOfList.Obstacle = planes.GameObject;
+        clearOfList.Side = ClearSide.Right;
+        clearOfList.Edges = offers;
 
         // Beside Start, clear of the figures panel, and only while the trainer it speaks of is shown and ready.
         m.vehicleNavHandImg = GuideHand(screen.Transform, "vehicleNavHandImg", ThemeIcons.ChevronRight, GameTheme.BottomRight, new Vector2(-320, 62));

@@ -34,8 +34,8 @@ public static partial class MainMenuScene
         m.difficultyScreen = screen.GameObject;
         GameTheme.Dim(screen.Transform, "Dim", GameTheme.GlassLight);
         MenuKit.TopBar(screen, "Difficulty", m.DifficultyBackBtn, out _).Transform.Parent!.GameObject.SetActive(false);
-        var row = MenuKit.Row(screen.Transform, "Cards", GameTheme.Centre, new Vector2(0, -10), new Vector2(1000, 300), 30, 280);
-        row.GetComponent<RectTransform>()!.ShrinkToFit = true;
+        var row = MenuKit.Row(screen.Transform, "Cards", GameTheme.Centre, new Vector2(0, -40), new Vector2(1000, 300), 30, 280);
+        Fit(row.GetComponent<RectTransform>()!, bottom: 104, top: MenuKit.TopBarHeight + 80);
         m.difficutyButtons = new GameObject[DifficultyCards.Length];
         for (int i = 0; i < DifficultyCards.Length; i++)
         {
@@ -54,10 +54,10 @@ public static partial class MainMenuScene
         }
 
         // The line under the cards, clear of the title; the two pointers share one place over the
-        // card that is chosen by default, so the guide points once.
-        m.difficultyNavImg = GuideBubble(screen.Transform, "difficultyNavImg", "Pick a card to go on", GameTheme.Centre, new Vector2(0, -228));
-        m.difficultyNavHandImg = GuideHand(screen.Transform, "difficultyNavHandImg", ThemeIcons.ChevronDown, GameTheme.Centre, new Vector2(0, 182));
-        m.difficultyNavHand1Img = GuideHand(screen.Transform, "difficultyNavHand1Img", ThemeIcons.ChevronDown, GameTheme.Centre, new Vector2(0, 182));
+        // card that is chosen by default, so the guide points once. Both keep to the room the cards leave.
+        m.difficultyNavImg = GuideBubble(screen.Transform, "difficultyNavImg", "Pick a card to go on", GameTheme.Bottom, new Vector2(0, 45));
+        m.difficultyNavHandImg = GuideHand(screen.Transform, "difficultyNavHandImg", ThemeIcons.ChevronDown, GameTheme.Top, new Vector2(0, -MenuKit.TopBarHeight - 40));
+        m.difficultyNavHand1Img = GuideHand(screen.Transform, "difficultyNavHand1Img", ThemeIcons.ChevronDown, GameTheme.Top, new Vector2(0, -MenuKit.TopBarHeight - 40));
         foreach (var o in (GameObject[])[m.difficultyNavImg, m.difficultyNavHandImg, m.difficultyNavHand1Img, screen.GameObject])
         {
             o.SetActive(false);
@@ -72,7 +72,7 @@ public static partial class MainMenuScene
         GameTheme.Dim(screen.Transform, "Dim", GameTheme.GlassLight);
         m.ModeSelectionCoins = MenuKit.TopBar(screen, "Choose a mode", m.BackFromModeSelection, out _);
         var row = MenuKit.Row(screen.Transform, "Cards", GameTheme.Centre, new Vector2(0, 10), new Vector2(1180, 420), 24, 260);
-        row.GetComponent<RectTransform>()!.ShrinkToFit = true;
+        Fit(row.GetComponent<RectTransform>()!, bottom: 110, top: MenuKit.TopBarHeight + 6);
         m.modes = new ModeData[ModeCards.Length];
         for (int i = 0; i < ModeCards.Length; i++)
         {
@@ -122,8 +122,14 @@ public static partial class MainMenuScene
         m.LevelSelection = screen.GameObject;
         GameTheme.Dim(screen.Transform, "Dim", GameTheme.GlassLight);
         m.LevelSelectionCoins = MenuKit.TopBar(screen, "Choose a level", m.BackFromLevelSelection, out _);
+        // The cards stand on a board of their own, so the garage's wall lamps behind them never
+        // peek out between the cards as if they were lines joining them.
+        var board = GameTheme.Image(screen.Transform, "Board", GameTheme.Glass with { A = 1f }, GameTheme.Rounded(GameTheme.CardRadius));
+        board.RectTransform!.Place(GameTheme.Centre, new Vector2(0, 10), new Vector2(980, 340)).Pivot = GameTheme.Centre;
+        Fit(board.RectTransform, bottom: 104, top: MenuKit.TopBarHeight + 6);
         var grid = MenuKit.Grid(screen.Transform, "Levels", GameTheme.Centre, new Vector2(0, 10), new Vector2(980, 340), new Vector2(170, 150), 5, 22);
-        grid.GetComponent<RectTransform>()!.ShrinkToFit = true;
+        grid.Padding = new Vector4(0, 9, 0, 9);
+        Fit(grid.GetComponent<RectTransform>()!, bottom: 104, top: MenuKit.TopBarHeight + 6);
         // One button a classic level file (entry 0 is not a level); the other level modes share the list.
         int levelButtons = LevelFile.Slots("classic");
         m.Levels = new GameObject[levelButtons];
@@ -143,9 +149,9 @@ public static partial class MainMenuScene
         var play = GameTheme.Button(actions.Transform, "Play", "Play next level", ButtonStyle.Primary, GameTheme.Centre, Vector2.Zero, new Vector2(300, 66), m.LevelNextBtn, Sprite.Icon(IconNames.Play));
         screen.DefaultButton = play;
 
-        // Beside the play button and left of level 1, clear of the cards.
+        // Beside the play button and, at the screen's left edge, pointing at level 1, clear of the cards.
         m.levelNavImg = GuideBubble(screen.Transform, "levelNavImg", "Your first level is waiting", GameTheme.Bottom, new Vector2(-330, 62));
-        m.levelNavHandImg = GuideHand(screen.Transform, "levelNavHandImg", ThemeIcons.ChevronRight, GameTheme.Centre, new Vector2(-512, 105));
+        m.levelNavHandImg = GuideHand(screen.Transform, "levelNavHandImg", ThemeIcons.ChevronRight, GameTheme.Left, new Vector2(44, 105));
         m.levelNavImg.SetActive(false);
         m.levelNavHandImg.SetActive(false);
         screen.GameObject.SetActive(false);
@@ -202,6 +208,13 @@ public static partial class MainMenuScene
         pop.EndingValue = Vector3.One;
         pop.Duration = 0.12f;
         return rt.GameObject;
+    }
+
+    // Cards shrink to the room between the top bar and what stands below them, never under either.
+    private static void Fit(RectTransform rt, float bottom, float top)
+    {
+        rt.ShrinkToFit = true;
+        rt.FitMargins = new Vector4(0, bottom, 0, top);
     }
 
     /// <summary>A big card button: icon, title and a line of text, raised in the button style.</summary>

@@ -19,6 +19,7 @@ public static class MenuKit
     {
         var canvas = UIBuilder.CreateCanvas(scene, name, sortOrder);
         canvas.FitsSafeArea = true;
+        canvas.MinimumSize = GameTheme.MinimumRoom;
         return canvas.GameObject.AddComponent<MenuNavigator>();
     }
 
