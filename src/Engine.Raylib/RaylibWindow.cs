@@ -35,6 +35,9 @@ public sealed class RaylibWindow : IFrameDriver
 
     internal RaylibInput Input { get; }
 
+    /// <summary>Draws the UI's render list (a benchmark replays it).</summary>
+    internal UiDrawer? Ui => _ui;
+
     /// <summary>Wait for the platform's target frame rate (60 by default) between frames; off for scripts and benchmarks.</summary>
     public bool Throttle { get; set; }
 

@@ -58,7 +58,7 @@ public sealed class SceneRenderer : IRenderModule, IScreenCapture, IAssetCache, 
 
     internal StaticBatches Batches => _static;
 
-    /// <summary>Hears the main camera's draw calls (a benchmark's replay); null in the game.</summary>
+    /// <summary>Hears the main camera's draw calls, its sky and particles (a benchmark's replay); null in the game.</summary>
     internal IDrawLog? DrawLog
     {
         get => _world?.Log;

@@ -30,10 +30,20 @@ internal sealed class UiDrawer : IDisposable
         }
 
         var list = ui.BuildRenderList();
+        Log?.Overlay(list);
+        DrawItems(list.Items, list.Focused is not null, list.FocusRect);
+    }
+
+    /// <summary>Hears each frame's render list (a benchmark's replay); null in the game.</summary>
+    internal IDrawLog? Log { get; set; }
+
+    /// <summary>Draws render list items, and the focus ring round the given rectangle.</summary>
+    internal void DrawItems(ReadOnlySpan<UIRenderItem> items, bool focused, UIRect focusRect)
+    {
         Rlgl.DisableBackfaceCulling();
         bool clipping = false;
         UIRect clip = default;
-        foreach (ref readonly var item in list.Items)
+        foreach (ref readonly var item in items)
         {
             if (item.Clipped != clipping || (item.Clipped && item.ClipRect != clip))
             {
@@ -92,9 +102,9 @@ internal sealed class UiDrawer : IDisposable
             Raylib.EndScissorMode();
         }
 
-        if (list.Focused is not null)
+        if (focused)
         {
-            var f = list.FocusRect;
+            var f = focusRect;
             float grow = 3;
             var fr = new Rectangle(f.X - grow, f.Y - grow, f.Width + (2 * grow), f.Height + (2 * grow));
             Raylib.DrawRectangleRoundedLinesEx(fr, Roundness(fr, 10), 8, 3, FocusColor);
