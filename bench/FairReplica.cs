@@ -30,6 +30,7 @@ internal sealed unsafe class FairReplica : IDrawLog, IDisposable
     private readonly List<UIRenderItem> _ui = new(1 << 15);
     private readonly UiDrawer? _uiDrawer;
     private readonly ParticleDrawer _particleDrawer = new();
+    private readonly UiCache _uiCache = new();
     private readonly List<Entry> _staticAtStart = new(4096);
     private readonly List<Entry> _nextAtStart = new(4096);
     private List<Entry> _staticNow = new(4096);
@@ -264,7 +265,11 @@ internal sealed unsafe class FairReplica : IDrawLog, IDisposable
         var extras = _extras[frame];
         if (ui && _uiDrawer is not null && extras.Items > 0)
         {
-            _uiDrawer.DrawItems(CollectionsMarshal.AsSpan(_ui).Slice(extras.FirstItem, extras.Items), extras.Focused, extras.FocusRect);
+            // As the engine draws it: the items that hold still from a cached picture.
+            var items = CollectionsMarshal.AsSpan(_ui).Slice(extras.FirstItem, extras.Items);
+            _uiCache.Prepare(items, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _uiDrawer);
+            _uiCache.DrawPicture();
+            _uiDrawer.DrawItems(items, extras.Focused, extras.FocusRect, _uiCache.Plan);
         }
 
         _liveAtStart = live;
@@ -355,6 +360,7 @@ internal sealed unsafe class FairReplica : IDrawLog, IDisposable
         ShadowPass.UnloadTarget(_live);
         _lit.Dispose();
         _particleDrawer.Dispose();
+        _uiCache.Dispose();
         Raylib.MemFree(_material.Maps);
     }
 

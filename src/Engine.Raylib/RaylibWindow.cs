@@ -84,6 +84,7 @@ public sealed class RaylibWindow : IFrameDriver
         var font = new UiFont(host.Log);
         window._ui = new UiDrawer(window.Renderer.Gpu, font);
         window.Renderer.Overlay = window._ui.Draw;
+        window.Renderer.PrepareOverlay = window._ui.Prepare;
         var ui = VehicleSim.Engine.UI.UIEventSystem.Of(host);
         ui.TextMeasurer = font;
         RenderRegistry.Of(host).TextPainter = new TextPainter(font);
@@ -276,6 +277,7 @@ public sealed class RaylibWindow : IFrameDriver
         RenderRegistry.Of(Host).TextPainter = null;
 
         Renderer.Overlay = null;
+        Renderer.PrepareOverlay = null;
         _ui?.Dispose();
         Renderer.Dispose();
         Raylib.CloseWindow();
