@@ -69,7 +69,8 @@ internal static class GameplayFrameRun
             int start = ours.Count;
             while (replica.RecordedFrames < Block && ours.Count < frames && !level.Ended)
             {
-                cutScenes += Playing() ? 0 : 1;
+                bool playing = Playing();
+                cutScenes += playing ? 0 : 1;
                 replica.Recording = true;
                 replica.BeginFrame();
                 long before = GC.GetAllocatedBytesForCurrentThread();
@@ -83,7 +84,7 @@ internal static class GameplayFrameRun
                 pictures += Math.Max(0, renders - targetRenders);
                 targetRenders = renders;
                 ours.Add(ms);
-                counts.Add(renderer);
+                counts.Add(renderer, playing);
             }
 
             replica.Recording = false;
@@ -138,7 +139,7 @@ internal static class GameplayFrameRun
         Console.WriteLine($"measured {n} drawn frames ({cutScenes} of them cut-scenes or the end) after {warm} warm-up frames; " +
             $"shadow maps drawn in {renderer.ShadowPasses - shadowPasses} frames, static casters in {renderer.StaticShadowPasses - staticPasses}");
         Console.WriteLine($"cameras drawing into textures (the minimap): {pictures} pictures over the {n} frames");
-        Console.WriteLine($"per frame: main pass {counts.Main / (double)n:0.0} draw calls, {counts.MainTriangles / (double)n:0} triangles; shadow pass {counts.Shadow / (double)n:0.0} draw calls, {counts.ShadowTriangles / (double)n:0} triangles");
+        Console.WriteLine($"per frame: main pass {counts.Main / (double)n:0.0} draw calls, {counts.MainTriangles / (double)n:0} triangles ({counts.PlayingTriangles / (double)Math.Max(1, counts.Playing):0} in play, cut-scenes left out); shadow pass {counts.Shadow / (double)n:0.0} draw calls, {counts.ShadowTriangles / (double)n:0} triangles");
         Console.WriteLine($"engine frame: {e}");
         Console.WriteLine($"fair replica: {b}, {replica.MainDrawCalls / (double)replica.Frames:0.0} main and {replica.ShadowDrawCalls / (double)replica.Frames:0.0} shadow draw calls per frame " +
             $"(the engine's draw calls, sky, particles and UI items replayed: same meshes, shadow maps and lit shader; no simulation, culling, UI list building or minimap)");
@@ -164,9 +165,13 @@ internal static class GameplayFrameRun
         public long MainTriangles;
         public long Shadow;
         public long ShadowTriangles;
+        public long PlayingTriangles;
+        public int Playing;
 
-        public void Add(SceneRenderer r)
+        public void Add(SceneRenderer r, bool playing)
         {
+            PlayingTriangles += playing ? r.Triangles : 0;
+            Playing += playing ? 1 : 0;
             Main += r.DrawCalls;
             MainTriangles += r.Triangles;
             Shadow += r.ShadowDrawCalls;
