@@ -175,7 +175,8 @@ internal sealed class UiCachePlan
             bounds = Intersect(bounds, item.ClipRect);
         }
 
-        bounds = new UIRect(bounds.X - Pad, bounds.Y - Pad, bounds.Width + (2 * Pad), bounds.Height + (2 * Pad));
+        // What is not drawn covers nothing, so it neither holds others live nor needs tiles laid.
+        bounds = item.Color.A <= 0.001f ? default : new UIRect(bounds.X - Pad, bounds.Y - Pad, bounds.Width + (2 * Pad), bounds.Height + (2 * Pad));
         return new Item(item, item.Texture?.Version ?? 0, first, lines, bounds, item.Texture is RenderTexture);
     }
 
