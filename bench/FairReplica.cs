@@ -11,9 +11,9 @@ namespace VehicleSim.Bench;
 /// <summary>
 /// The floor a frame is measured against: a bare raylib loop that issues exactly the draw calls the
 /// engine issued in the main camera's shadow and world passes (same meshes, matrices, materials,
-/// shadow maps and lit shader), then the same sky, particles and UI items, recorded while the engine
-/// drew and replayed afterwards in the same window. Left out: simulation, culling and sorting,
-/// building the UI's list and the minimap.
+/// shadow maps and lit shader), then the same sky, particles and UI items (the still ones from a
+/// cached picture, as the engine draws them), recorded while the engine drew and replayed afterwards
+/// in the same window. Left out: simulation, culling and sorting, building the UI's list and the minimap.
 /// </summary>
 internal sealed unsafe class FairReplica : IDrawLog, IDisposable
 {

@@ -4,7 +4,7 @@ namespace VehicleSim.Bench;
 internal static class FrameGoals
 {
     /// <param name="engine">The engine's frames.</param>
-    /// <param name="replica">The replica's replay of them, UI included.</param>
+    /// <param name="replica">The replica's replay of them, the UI drawn as the engine draws it (still items from a cached picture).</param>
     /// <param name="replicaNoUi">The same replay without the UI.</param>
     /// <param name="frameBytes">Bytes allocated in each measured frame.</param>
     public static void Print(string scene, Stats engine, Stats replica, Stats replicaNoUi, IReadOnlyList<long> frameBytes, double triangles, int collections)
