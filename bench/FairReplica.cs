@@ -222,8 +222,8 @@ internal sealed unsafe class FairReplica : IDrawLog, IDisposable
         Raylib.EndDrawing();
     }
 
-    /// <summary>Replays the recorded frame with the given number as one window frame, with or without its UI.</summary>
-    public void Replay(int frame, Raylib_cs.Color clear, bool ui = true)
+    /// <summary>Replays the recorded frame with the given number as one window frame, its UI drawn the given way.</summary>
+    public void Replay(int frame, Raylib_cs.Color clear, UiReplay ui = UiReplay.Cached)
     {
         Frames++;
         int first = _frames[frame];
@@ -263,13 +263,20 @@ internal sealed unsafe class FairReplica : IDrawLog, IDisposable
         }
 
         var extras = _extras[frame];
-        if (ui && _uiDrawer is not null && extras.Items > 0)
+        if (ui != UiReplay.None && _uiDrawer is not null && extras.Items > 0)
         {
-            // As the engine draws it: the items that hold still from a cached picture.
             var items = CollectionsMarshal.AsSpan(_ui).Slice(extras.FirstItem, extras.Items);
-            _uiCache.Prepare(items, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _uiDrawer);
-            _uiCache.DrawPicture();
-            _uiDrawer.DrawItems(items, extras.Focused, extras.FocusRect, _uiCache.Plan);
+            if (ui == UiReplay.Cached)
+            {
+                // As the engine draws it: the items that hold still from a cached picture.
+                _uiCache.Prepare(items, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _uiDrawer);
+                _uiCache.DrawPicture();
+                _uiDrawer.DrawItems(items, extras.Focused, extras.FocusRect, _uiCache.Plan);
+            }
+            else
+            {
+                _uiDrawer.DrawItems(items, extras.Focused, extras.FocusRect);
+            }
         }
 
         _liveAtStart = live;
@@ -366,6 +373,19 @@ internal sealed unsafe class FairReplica : IDrawLog, IDisposable
 
     public static Raylib_cs.Color ToRl(Engine.Color c) =>
         new((byte)Math.Clamp((int)MathF.Round(c.R * 255f), 0, 255), (byte)Math.Clamp((int)MathF.Round(c.G * 255f), 0, 255), (byte)Math.Clamp((int)MathF.Round(c.B * 255f), 0, 255), (byte)Math.Clamp((int)MathF.Round(c.A * 255f), 0, 255));
+
+    /// <summary>How a replay draws the recorded UI.</summary>
+    public enum UiReplay
+    {
+        /// <summary>Not at all.</summary>
+        None,
+
+        /// <summary>As the engine does: the still items from a cached picture, the others live.</summary>
+        Cached,
+
+        /// <summary>Every item live, every frame.</summary>
+        Live,
+    }
 
     /// <summary>The engine's passes, and the swap of the static maps.</summary>
     private enum Op

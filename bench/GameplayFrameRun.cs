@@ -52,6 +52,7 @@ internal static class GameplayFrameRun
 
         var ours = new List<double>();
         var bare = new List<double>();
+        var bareLive = new List<double>();
         var bareNoUi = new List<double>();
         var frameBytes = new List<long>();
         int cutScenes = 0;
@@ -97,16 +98,20 @@ internal static class GameplayFrameRun
             }
 
             var clear = FairReplica.ToRl(host.MainCamera?.BackgroundColor ?? RenderSettings.Of(host).SkyHorizon);
-            foreach (bool ui in (bool[])[true, false])
+
+            // Which replay goes first turns from block to block, so none always meets a warmer machine.
+            int turn = bare.Count / Block % 3;
+            for (int k = 0; k < 3; k++)
             {
                 // Each replay starts from the shadow maps the block started with.
+                var ui = (FairReplica.UiReplay)((turn + k) % 3);
                 replica.PrepareReplay(RenderSettings.ShadowMapSizeAt(host.Platform.QualityLevel));
                 replica.RestartBlock();
                 for (int i = 0; i < replica.RecordedFrames; i++)
                 {
                     long t0 = Stopwatch.GetTimestamp();
                     replica.Replay(i, clear, ui);
-                    (ui ? bare : bareNoUi).Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+                    (ui == FairReplica.UiReplay.Cached ? bare : ui == FairReplica.UiReplay.None ? bareNoUi : bareLive).Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
                 }
             }
         }
@@ -143,7 +148,7 @@ internal static class GameplayFrameRun
         Console.WriteLine($"engine frame: {e}");
         Console.WriteLine($"fair replica: {b}, {replica.MainDrawCalls / (double)replica.Frames:0.0} main and {replica.ShadowDrawCalls / (double)replica.Frames:0.0} shadow draw calls per frame " +
             $"(the engine's draw calls, sky, particles and UI items replayed: same meshes, shadow maps and lit shader; no simulation, culling, UI list building or minimap)");
-        FrameGoals.Print(name, e, b, Stats.Of(bareNoUi), frameBytes, counts.MainTriangles / (double)n, GC.CollectionCount(0) - gen0);
+        FrameGoals.Print(name, e, b, Stats.Of(bareNoUi), Stats.Of(bareLive), frameBytes, counts.MainTriangles / (double)n, GC.CollectionCount(0) - gen0);
 
         bool Playing() =>
             GameManager.Instance is { IsDestroyed: false, LevelCompleted: false } gm

@@ -51,6 +51,7 @@ internal sealed class WindowFrameBench : IBenchmark
         const int block = 50;
         var ours = new double[frames];
         var bare = new List<double>(frames);
+        var bareLive = new List<double>();
         var bareNoUi = new List<double>(frames);
         var frameBytes = new long[frames];
         long allocated = 0;
@@ -83,15 +84,19 @@ internal sealed class WindowFrameBench : IBenchmark
             allocated += GC.GetAllocatedBytesForCurrentThread() - before;
             collections += GC.CollectionCount(0) - gen0;
             replica.Recording = false;
-            foreach (bool ui in (bool[])[true, false])
+
+            // Which replay goes first turns from block to block, so none always meets a warmer machine.
+            int turn = start / block % 3;
+            for (int k = 0; k < 3; k++)
             {
+                var ui = (FairReplica.UiReplay)((turn + k) % 3);
                 replica.PrepareReplay(RenderSettings.ShadowMapSizeAt(quality));
                 replica.RestartBlock();
                 for (int i = 0; i < replica.RecordedFrames; i++)
                 {
                     long t0 = Stopwatch.GetTimestamp();
                     replica.Replay(i, clear, ui);
-                    (ui ? bare : bareNoUi).Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+                    (ui == FairReplica.UiReplay.Cached ? bare : ui == FairReplica.UiReplay.None ? bareNoUi : bareLive).Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
                 }
             }
         }
@@ -128,7 +133,7 @@ internal sealed class WindowFrameBench : IBenchmark
         Array.Sort(sim);
         Console.WriteLine($"of which simulation (same scene, headless host): median {sim[frames / 2]:0.00} ms, {SimulationBytesPerFrame:0.0} bytes/frame allocated (without UI drawing and rendering)");
         Console.WriteLine($"allocated in steady state: {allocated / (double)frames:0.0} bytes/frame, {collections} gen0 collections over {frames} frames");
-        FrameGoals.Print("showcase", e, b, Stats.Of(bareNoUi), frameBytes, mainTriangles / (double)frames, collections);
+        FrameGoals.Print("showcase", e, b, Stats.Of(bareNoUi), Stats.Of(bareLive), frameBytes, mainTriangles / (double)frames, collections);
     }
 
     private static double SimulationBytesPerFrame { get; set; }
