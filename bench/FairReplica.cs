@@ -1,7 +1,9 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using VehicleSim.Engine;
 using VehicleSim.Engine.RaylibBackend;
+using VehicleSim.Engine.UI;
 using RlMesh = Raylib_cs.Mesh;
 
 namespace VehicleSim.Bench;
@@ -9,8 +11,9 @@ namespace VehicleSim.Bench;
 /// <summary>
 /// The floor a frame is measured against: a bare raylib loop that issues exactly the draw calls the
 /// engine issued in the main camera's shadow and world passes (same meshes, matrices, materials,
-/// shadow maps and lit shader), recorded while the engine drew and replayed afterwards in the same
-/// window. Left out: simulation, culling and sorting, sky, particles, the minimap and the UI.
+/// shadow maps and lit shader), then the same sky, particles and UI items (the still ones from a
+/// cached picture, as the engine draws them), recorded while the engine drew and replayed afterwards
+/// in the same window. Left out: simulation, culling and sorting, building the UI's list and the minimap.
 /// </summary>
 internal sealed unsafe class FairReplica : IDrawLog, IDisposable
 {
@@ -21,6 +24,13 @@ internal sealed unsafe class FairReplica : IDrawLog, IDisposable
     private readonly List<Pass> _passes = new(1024);
     private readonly List<Entry> _entries = new(1 << 15);
     private readonly List<int> _frames = new(256);
+    private readonly List<Extras> _extras = new(256);
+    private readonly List<(ParticleLook Look, int First, int Count)> _systems = new(4096);
+    private readonly List<Particle> _particles = new(1 << 16);
+    private readonly List<UIRenderItem> _ui = new(1 << 15);
+    private readonly UiDrawer? _uiDrawer;
+    private readonly ParticleDrawer _particleDrawer = new();
+    private readonly UiCache _uiCache = new();
     private readonly List<Entry> _staticAtStart = new(4096);
     private readonly List<Entry> _nextAtStart = new(4096);
     private List<Entry> _staticNow = new(4096);
@@ -36,11 +46,14 @@ internal sealed unsafe class FairReplica : IDrawLog, IDisposable
     private Pass _nextPassAtStart;
     private bool _liveNow;
     private bool _liveAtStart;
+    private bool _liveAtBlock;
     private List<Entry>? _into;
 
-    public FairReplica(GpuResources gpu)
+    /// <param name="ui">Draws the recorded UI items; null leaves the UI out.</param>
+    public FairReplica(GpuResources gpu, UiDrawer? ui)
     {
         _gpu = gpu;
+        _uiDrawer = ui;
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _lit.Shader;
         _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
@@ -63,6 +76,10 @@ internal sealed unsafe class FairReplica : IDrawLog, IDisposable
         _passes.Clear();
         _entries.Clear();
         _frames.Clear();
+        _extras.Clear();
+        _systems.Clear();
+        _particles.Clear();
+        _ui.Clear();
         _staticAtStart.Clear();
         _staticAtStart.AddRange(_staticNow);
         _nextAtStart.Clear();
@@ -70,7 +87,11 @@ internal sealed unsafe class FairReplica : IDrawLog, IDisposable
         _staticPassAtStart = _staticPassNow;
         _nextPassAtStart = _nextPassNow;
         _liveAtStart = _liveNow;
+        _liveAtBlock = _liveNow;
     }
+
+    /// <summary>Replays the recorded block again from its start.</summary>
+    public void RestartBlock() => _liveAtStart = _liveAtBlock;
 
     /// <summary>Marks the start of an engine frame that will be replayed.</summary>
     public void BeginFrame()
@@ -78,6 +99,42 @@ internal sealed unsafe class FairReplica : IDrawLog, IDisposable
         if (Recording)
         {
             _frames.Add(_passes.Count);
+            _extras.Add(new Extras { FirstSystem = _systems.Count, FirstItem = _ui.Count });
+        }
+    }
+
+    public void Sky(RenderSettings settings, SkyRows rows, SkyBand skip, int height)
+    {
+        if (Recording)
+        {
+            _extras[^1] = _extras[^1] with { Settings = settings, Rows = rows, Skip = skip, Height = height };
+        }
+    }
+
+    public void Camera(Vector3 right, Vector3 up, Vector3 eye)
+    {
+        if (Recording)
+        {
+            _extras[^1] = _extras[^1] with { Right = right, Up = up, Eye = eye };
+        }
+    }
+
+    public void Particles(ParticleLook look, ReadOnlySpan<Particle> particles)
+    {
+        if (Recording)
+        {
+            _systems.Add((look, _particles.Count, particles.Length));
+            _particles.AddRange(particles);
+            _extras[^1] = _extras[^1] with { Systems = _extras[^1].Systems + 1 };
+        }
+    }
+
+    public void Overlay(UIRenderList list)
+    {
+        if (Recording)
+        {
+            _ui.AddRange(list.Items);
+            _extras[^1] = _extras[^1] with { Items = list.Count, Focused = list.Focused is not null, FocusRect = list.FocusRect };
         }
     }
 
@@ -165,8 +222,8 @@ internal sealed unsafe class FairReplica : IDrawLog, IDisposable
         Raylib.EndDrawing();
     }
 
-    /// <summary>Replays the recorded frame with the given number as one window frame.</summary>
-    public void Replay(int frame, Raylib_cs.Color clear)
+    /// <summary>Replays the recorded frame with the given number as one window frame, its UI drawn the given way.</summary>
+    public void Replay(int frame, Raylib_cs.Color clear, UiReplay ui = UiReplay.Cached)
     {
         Frames++;
         int first = _frames[frame];
@@ -200,8 +257,25 @@ internal sealed unsafe class FairReplica : IDrawLog, IDisposable
                     live = true;
                     break;
                 default:
-                    DrawMain(p, clear, live ? _live : _static);
+                    DrawMain(p, clear, live ? _live : _static, _extras[frame]);
                     break;
+            }
+        }
+
+        var extras = _extras[frame];
+        if (ui != UiReplay.None && _uiDrawer is not null && extras.Items > 0)
+        {
+            var items = CollectionsMarshal.AsSpan(_ui).Slice(extras.FirstItem, extras.Items);
+            if (ui == UiReplay.Cached)
+            {
+                // As the engine draws it: the items that hold still from a cached picture.
+                _uiCache.Prepare(items, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _uiDrawer);
+                _uiCache.DrawPicture();
+                _uiDrawer.DrawItems(items, extras.Focused, extras.FocusRect, _uiCache.Plan);
+            }
+            else
+            {
+                _uiDrawer.DrawItems(items, extras.Focused, extras.FocusRect);
             }
         }
 
@@ -232,7 +306,7 @@ internal sealed unsafe class FairReplica : IDrawLog, IDisposable
         _material.Shader = _lit.Shader;
     }
 
-    private void DrawMain(in Pass p, Raylib_cs.Color clear, RenderTexture2D shadow)
+    private void DrawMain(in Pass p, Raylib_cs.Color clear, RenderTexture2D shadow, in Extras extras)
     {
         Raylib.ClearBackground(clear);
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 45, CameraProjection.Perspective));
@@ -265,6 +339,24 @@ internal sealed unsafe class FairReplica : IDrawLog, IDisposable
             Lighting.BindShadowMap(0);
         }
 
+        if (extras.Settings is { } settings)
+        {
+            VehicleSim.Engine.RaylibBackend.Sky.Draw(settings, extras.Rows, extras.Skip, extras.Height);
+        }
+
+        if (extras.Systems > 0)
+        {
+            _particleDrawer.Begin();
+            var all = CollectionsMarshal.AsSpan(_particles);
+            for (int i = extras.FirstSystem; i < extras.FirstSystem + extras.Systems; i++)
+            {
+                var (look, first, count) = _systems[i];
+                _particleDrawer.DrawSystem(look, all.Slice(first, count), extras.Right, extras.Up, extras.Eye);
+            }
+
+            ParticleDrawer.End();
+        }
+
         Raylib.EndMode3D();
     }
 
@@ -274,11 +366,26 @@ internal sealed unsafe class FairReplica : IDrawLog, IDisposable
         ShadowPass.UnloadTarget(_next);
         ShadowPass.UnloadTarget(_live);
         _lit.Dispose();
+        _particleDrawer.Dispose();
+        _uiCache.Dispose();
         Raylib.MemFree(_material.Maps);
     }
 
     public static Raylib_cs.Color ToRl(Engine.Color c) =>
         new((byte)Math.Clamp((int)MathF.Round(c.R * 255f), 0, 255), (byte)Math.Clamp((int)MathF.Round(c.G * 255f), 0, 255), (byte)Math.Clamp((int)MathF.Round(c.B * 255f), 0, 255), (byte)Math.Clamp((int)MathF.Round(c.A * 255f), 0, 255));
+
+    /// <summary>How a replay draws the recorded UI.</summary>
+    public enum UiReplay
+    {
+        /// <summary>Not at all.</summary>
+        None,
+
+        /// <summary>As the engine does: the still items from a cached picture, the others live.</summary>
+        Cached,
+
+        /// <summary>Every item live, every frame.</summary>
+        Live,
+    }
 
     /// <summary>The engine's passes, and the swap of the static maps.</summary>
     private enum Op
@@ -292,6 +399,36 @@ internal sealed unsafe class FairReplica : IDrawLog, IDisposable
     }
 
     private readonly record struct Pass(Op Kind, Matrix4x4 View, Matrix4x4 Projection, Lighting Lighting, int First, int Count, bool Copy);
+
+    /// <summary>What a recorded frame drew besides meshes: its sky, particle systems and UI items.</summary>
+    private readonly record struct Extras
+    {
+        public RenderSettings? Settings { get; init; }
+
+        public SkyRows Rows { get; init; }
+
+        public SkyBand Skip { get; init; }
+
+        public int Height { get; init; }
+
+        public Vector3 Right { get; init; }
+
+        public Vector3 Up { get; init; }
+
+        public Vector3 Eye { get; init; }
+
+        public int FirstSystem { get; init; }
+
+        public int Systems { get; init; }
+
+        public int FirstItem { get; init; }
+
+        public int Items { get; init; }
+
+        public bool Focused { get; init; }
+
+        public UIRect FocusRect { get; init; }
+    }
 
     private readonly record struct Entry(RlMesh Mesh, Matrix4x4 Model, Engine.Material? Material, bool Receive);
 }

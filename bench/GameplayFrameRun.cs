@@ -9,9 +9,9 @@ namespace VehicleSim.Bench;
 /// <summary>
 /// Frame time of a level in a real 1280x720 window (run it under Xvfb) while the bot plays it, with
 /// the quality the scene's start picks on this machine; then the same frames replayed by the fair
-/// bare raylib replica in the same window, as a ratio. Frames where nobody plays (cut-scenes) are
-/// stepped and drawn but not counted. The loops take turns in blocks, so a busy moment on a shared
-/// machine falls on both.
+/// bare raylib replica in the same window, as a ratio, once with the UI and once without for the
+/// HUD's share. Every drawn frame counts, cut-scenes too. The loops take turns in blocks, so a busy
+/// moment on a shared machine falls on both.
 /// </summary>
 internal static class GameplayFrameRun
 {
@@ -37,8 +37,9 @@ internal static class GameplayFrameRun
         using var windowScope = window;
         var host = level.Host;
         var renderer = window.Renderer;
-        using var replica = new FairReplica(renderer.Gpu);
+        using var replica = new FairReplica(renderer.Gpu, window.Ui);
         renderer.DrawLog = replica;
+        window.Ui!.Log = replica;
         level.Play(mode, levelNo);
 
         // Warm-up: the first seconds of play (code compiled, meshes and shadow maps on the GPU).
@@ -51,12 +52,15 @@ internal static class GameplayFrameRun
 
         var ours = new List<double>();
         var bare = new List<double>();
+        var bareLive = new List<double>();
+        var bareNoUi = new List<double>();
+        var frameBytes = new List<long>();
+        int cutScenes = 0;
         var counts = new Counts();
         long shadowPasses = renderer.ShadowPasses;
         long staticPasses = renderer.StaticShadowPasses;
         int targetRenders = TargetRenders(host);
-        long allocated = 0;
-        int skipped = 0;
+        int pictures = 0;
         int gen0 = GC.CollectionCount(0);
         GC.Collect();
         while (ours.Count < frames && !level.Ended)
@@ -67,21 +71,21 @@ internal static class GameplayFrameRun
             while (replica.RecordedFrames < Block && ours.Count < frames && !level.Ended)
             {
                 bool playing = Playing();
-                replica.Recording = playing;
+                cutScenes += playing ? 0 : 1;
+                replica.Recording = true;
                 replica.BeginFrame();
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 long t0 = Stopwatch.GetTimestamp();
                 level.Step();
                 double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
-                if (!playing)
-                {
-                    skipped++;
-                    continue;
-                }
+                frameBytes.Add(GC.GetAllocatedBytesForCurrentThread() - before);
 
+                // A scene change takes the old cameras' counts with it, so only the rises count.
+                int renders = TargetRenders(host);
+                pictures += Math.Max(0, renders - targetRenders);
+                targetRenders = renders;
                 ours.Add(ms);
-                counts.Add(renderer);
+                counts.Add(renderer, playing);
             }
 
             replica.Recording = false;
@@ -89,20 +93,31 @@ internal static class GameplayFrameRun
             {
                 // The static set was rebuilt mid-block: the recorded meshes are gone, so the block is dropped.
                 ours.RemoveRange(start, ours.Count - start);
+                frameBytes.RemoveRange(start, frameBytes.Count - start);
                 continue;
             }
 
-            replica.PrepareReplay(RenderSettings.ShadowMapSizeAt(host.Platform.QualityLevel));
             var clear = FairReplica.ToRl(host.MainCamera?.BackgroundColor ?? RenderSettings.Of(host).SkyHorizon);
-            for (int i = 0; i < replica.RecordedFrames; i++)
+
+            // Which replay goes first turns from block to block, so none always meets a warmer machine.
+            int turn = bare.Count / Block % 3;
+            for (int k = 0; k < 3; k++)
             {
-                long t0 = Stopwatch.GetTimestamp();
-                replica.Replay(i, clear);
-                bare.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+                // Each replay starts from the shadow maps the block started with.
+                var ui = (FairReplica.UiReplay)((turn + k) % 3);
+                replica.PrepareReplay(RenderSettings.ShadowMapSizeAt(host.Platform.QualityLevel));
+                replica.RestartBlock();
+                for (int i = 0; i < replica.RecordedFrames; i++)
+                {
+                    long t0 = Stopwatch.GetTimestamp();
+                    replica.Replay(i, clear, ui);
+                    (ui == FairReplica.UiReplay.Cached ? bare : ui == FairReplica.UiReplay.None ? bareNoUi : bareLive).Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+                }
             }
         }
 
         renderer.DrawLog = null;
+        window.Ui.Log = null;
 
         // A picture of the view the frames were measured on, to see what was drawn.
         if (args.FirstOrDefault(a => a.StartsWith("shot=", StringComparison.Ordinal)) is { } shot)
@@ -126,15 +141,14 @@ internal static class GameplayFrameRun
         var b = Stats.Of(bare);
         Console.WriteLine($"{name}: mode {mode} level {levelNo}, bot playing, 1280x720 window, quality {host.Platform.QualityLevel}, shadows {(host.Platform.ShadowsEnabled ? "on" : "off")}, " +
             $"shadow distance {RenderSettings.Of(host).ShadowDistanceAt(host.Platform.QualityLevel):0} m, {registry.Renderers.Count} mesh renderers ({statics} static in {renderer.StaticBatchCount} batches)");
-        Console.WriteLine($"measured {n} playing frames after {warm} warm-up frames ({skipped} cut-scene frames drawn, not counted); " +
+        Console.WriteLine($"measured {n} drawn frames ({cutScenes} of them cut-scenes or the end) after {warm} warm-up frames; " +
             $"shadow maps drawn in {renderer.ShadowPasses - shadowPasses} frames, static casters in {renderer.StaticShadowPasses - staticPasses}");
-        Console.WriteLine($"cameras drawing into textures (the minimap): {TargetRenders(host) - targetRenders} pictures over the {n + skipped} frames");
-        Console.WriteLine($"per frame: main pass {counts.Main / (double)n:0.0} draw calls, {counts.MainTriangles / (double)n:0} triangles; shadow pass {counts.Shadow / (double)n:0.0} draw calls, {counts.ShadowTriangles / (double)n:0} triangles");
+        Console.WriteLine($"cameras drawing into textures (the minimap): {pictures} pictures over the {n} frames");
+        Console.WriteLine($"per frame: main pass {counts.Main / (double)n:0.0} draw calls, {counts.MainTriangles / (double)n:0} triangles ({counts.PlayingTriangles / (double)Math.Max(1, counts.Playing):0} in play, cut-scenes left out); shadow pass {counts.Shadow / (double)n:0.0} draw calls, {counts.ShadowTriangles / (double)n:0} triangles");
         Console.WriteLine($"engine frame: {e}");
         Console.WriteLine($"fair replica: {b}, {replica.MainDrawCalls / (double)replica.Frames:0.0} main and {replica.ShadowDrawCalls / (double)replica.Frames:0.0} shadow draw calls per frame " +
-            $"(the engine's draw calls replayed: same meshes, shadow maps and lit shader; no simulation, culling, sky, particles, minimap or UI)");
-        Console.WriteLine($"ratio engine/replica: median {e.Median / b.Median:0.00}x, p99 {e.P99 / b.P99:0.00}x; engine p99/median {e.P99 / e.Median:0.00}x");
-        Console.WriteLine($"allocated while measured: {allocated / (double)(n + skipped):0.0} bytes/frame, {GC.CollectionCount(0) - gen0} gen0 collections");
+            $"(the engine's draw calls, sky, particles and UI items replayed: same meshes, shadow maps and lit shader; no simulation, culling, UI list building or minimap)");
+        FrameGoals.Print(name, e, b, Stats.Of(bareNoUi), Stats.Of(bareLive), frameBytes, counts.MainTriangles / (double)n, GC.CollectionCount(0) - gen0);
 
         bool Playing() =>
             GameManager.Instance is { IsDestroyed: false, LevelCompleted: false } gm
@@ -156,9 +170,13 @@ internal static class GameplayFrameRun
         public long MainTriangles;
         public long Shadow;
         public long ShadowTriangles;
+        public long PlayingTriangles;
+        public int Playing;
 
-        public void Add(SceneRenderer r)
+        public void Add(SceneRenderer r, bool playing)
         {
+            PlayingTriangles += playing ? r.Triangles : 0;
+            Playing += playing ? 1 : 0;
             Main += r.DrawCalls;
             MainTriangles += r.Triangles;
             Shadow += r.ShadowDrawCalls;

@@ -43,13 +43,17 @@ internal sealed class WindowFrameBench : IBenchmark
         var registry = RenderRegistry.Of(host);
         int parts = registry.Renderers.Count;
         var renderer = window.Renderer;
-        using var replica = new FairReplica(renderer.Gpu);
+        using var replica = new FairReplica(renderer.Gpu, window.Ui);
         renderer.DrawLog = replica;
+        window.Ui!.Log = replica;
 
         // The two loops take turns in blocks, so a busy moment on a shared machine falls on both.
         const int block = 50;
         var ours = new double[frames];
         var bare = new List<double>(frames);
+        var bareLive = new List<double>();
+        var bareNoUi = new List<double>(frames);
+        var frameBytes = new long[frames];
         long allocated = 0;
         int collections = 0;
         long main = 0, mainTriangles = 0, shadow = 0, shadowTriangles = 0;
@@ -66,9 +70,11 @@ internal sealed class WindowFrameBench : IBenchmark
             for (int i = start; i < end; i++)
             {
                 replica.BeginFrame();
+                long frameStart = GC.GetAllocatedBytesForCurrentThread();
                 long t0 = Stopwatch.GetTimestamp();
                 window.Frame(dt);
                 ours[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                frameBytes[i] = GC.GetAllocatedBytesForCurrentThread() - frameStart;
                 main += renderer.DrawCalls;
                 mainTriangles += renderer.Triangles;
                 shadow += renderer.ShadowDrawCalls;
@@ -78,16 +84,25 @@ internal sealed class WindowFrameBench : IBenchmark
             allocated += GC.GetAllocatedBytesForCurrentThread() - before;
             collections += GC.CollectionCount(0) - gen0;
             replica.Recording = false;
-            replica.PrepareReplay(RenderSettings.ShadowMapSizeAt(quality));
-            for (int i = 0; i < replica.RecordedFrames; i++)
+
+            // Which replay goes first turns from block to block, so none always meets a warmer machine.
+            int turn = start / block % 3;
+            for (int k = 0; k < 3; k++)
             {
-                long t0 = Stopwatch.GetTimestamp();
-                replica.Replay(i, clear);
-                bare.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+                var ui = (FairReplica.UiReplay)((turn + k) % 3);
+                replica.PrepareReplay(RenderSettings.ShadowMapSizeAt(quality));
+                replica.RestartBlock();
+                for (int i = 0; i < replica.RecordedFrames; i++)
+                {
+                    long t0 = Stopwatch.GetTimestamp();
+                    replica.Replay(i, clear, ui);
+                    (ui == FairReplica.UiReplay.Cached ? bare : ui == FairReplica.UiReplay.None ? bareNoUi : bareLive).Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+                }
             }
         }
 
         renderer.DrawLog = null;
+        window.Ui.Log = null;
         staticPasses = renderer.StaticShadowPasses - staticPasses;
         int drawCalls = window.Renderer.DrawCalls;
         long shadowPasses = window.Renderer.ShadowPasses;
@@ -111,13 +126,14 @@ internal sealed class WindowFrameBench : IBenchmark
         Console.WriteLine($"showcase: {parts} mesh renderers ({VehicleSim.App.Showcase.ShowcaseScenes.CityParts} static city parts in {renderer.StaticBatchCount} batches), {drawCalls} world draw calls, quality {quality}, shadows {(shadows ? "on" : "off")}, {frames} frames at 1280x720");
         Console.WriteLine($"per frame: main pass {main / (double)frames:0.0} draw calls, {mainTriangles / (double)frames:0} triangles; shadow pass {shadow / (double)frames:0.0} draw calls, {shadowTriangles / (double)frames:0} triangles; static casters drawn in {staticPasses} of {frames} frames");
         Console.WriteLine($"engine frame:  {e}");
-        Console.WriteLine($"fair replica:  {b}, {replica.MainDrawCalls / (double)replica.Frames:0.0} main and {replica.ShadowDrawCalls / (double)replica.Frames:0.0} shadow draw calls per frame (the engine's draw calls replayed; no simulation, culling, sky, particles or UI; the loops alternate in blocks of {block} frames)");
+        Console.WriteLine($"fair replica:  {b}, {replica.MainDrawCalls / (double)replica.Frames:0.0} main and {replica.ShadowDrawCalls / (double)replica.Frames:0.0} shadow draw calls per frame (the engine's draw calls, sky, particles and UI items replayed; no simulation, culling or UI list building; the loops alternate in blocks of {block} frames)");
         Console.WriteLine($"ratio engine/replica: median {e.Median / b.Median:0.00}x, p99 {e.P99 / b.P99:0.00}x; engine p99/median {e.P99 / e.Median:0.00}x");
         Array.Sort(still);
         Console.WriteLine($"time stopped:  median {still[still.Length / 2]:0.00} ms, {stillPasses} shadow-map passes in {still.Length} frames (running: {shadowPasses} in the {180 + frames} before)");
         Array.Sort(sim);
         Console.WriteLine($"of which simulation (same scene, headless host): median {sim[frames / 2]:0.00} ms, {SimulationBytesPerFrame:0.0} bytes/frame allocated (without UI drawing and rendering)");
         Console.WriteLine($"allocated in steady state: {allocated / (double)frames:0.0} bytes/frame, {collections} gen0 collections over {frames} frames");
+        FrameGoals.Print("showcase", e, b, Stats.Of(bareNoUi), Stats.Of(bareLive), frameBytes, mainTriangles / (double)frames, collections);
     }
 
     private static double SimulationBytesPerFrame { get; set; }

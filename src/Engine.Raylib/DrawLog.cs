@@ -23,7 +23,7 @@ internal enum DrawPassKind
 }
 
 /// <summary>
-/// Hears every draw call of the shadow and main passes, with their matrices, so a benchmark can
+/// Hears every draw call of the shadow and main passes with their matrices, the sky, particles and UI, so a benchmark can
 /// replay the same work in a bare loop. Null in the game.
 /// </summary>
 internal interface IDrawLog
@@ -37,4 +37,16 @@ internal interface IDrawLog
     void SwapStaticShadow();
 
     void Draw(RlMesh mesh, in Matrix4x4 model, Material? material, bool receive);
+
+    /// <summary>The sky drawn behind the main camera's world.</summary>
+    void Sky(RenderSettings settings, SkyRows rows, SkyBand skip, int height);
+
+    /// <summary>One particle system drawn in the main camera's world, seen from <see cref="Camera"/>.</summary>
+    void Particles(ParticleLook look, ReadOnlySpan<Particle> particles);
+
+    /// <summary>Where the main camera's particles were seen from: its right, up and place, raylib space.</summary>
+    void Camera(Vector3 right, Vector3 up, Vector3 eye);
+
+    /// <summary>The UI drawn over the frame.</summary>
+    void Overlay(UI.UIRenderList list);
 }

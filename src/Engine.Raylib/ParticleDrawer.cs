@@ -14,21 +14,14 @@ internal sealed class ParticleDrawer
 
     private Texture2D _puff;
 
-    public void Draw(RenderRegistry registry, Vector3 camRight, Vector3 camUp, Vector3 eye)
+    public void Draw(RenderRegistry registry, Vector3 camRight, Vector3 camUp, Vector3 eye, IDrawLog? log)
     {
         if (registry.ParticleSystems.Count == 0)
         {
             return;
         }
 
-        if (_puff.Id == 0)
-        {
-            _puff = MakePuff();
-        }
-
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.DisableDepthMask();
+        Begin();
         var systems = registry.ParticleSystems;
         for (int si = 0; si < systems.Count; si++)
         {
@@ -38,73 +31,98 @@ internal sealed class ParticleDrawer
                 continue;
             }
 
-            bool additive = ps.Look == ParticleLook.Glow;
-            Raylib.BeginBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
-            Rlgl.SetTexture(ps.Look == ParticleLook.Smoke ? _puff.Id : Rlgl.GetTextureIdDefault());
-            Rlgl.Begin(DrawMode.Quads);
-            foreach (ref readonly var p in ps.Particles)
-            {
-                var pos = Space.ToRl(p.Position);
-                float fade = 1f - (p.Progress * p.Progress);
-                switch (ps.Look)
-                {
-                    case ParticleLook.Smoke:
-                    {
-                        // Swells as it drifts, comes in quickly and thins out slowly; turned a little so
-                        // neighbouring puffs do not line up.
-                        var (size, alpha) = SmokeShape(p.Size, p.Progress);
+            log?.Particles(ps.Look, ps.Particles);
+            DrawSystem(ps.Look, ps.Particles, camRight, camUp, eye);
+        }
 
-                        // One drifting past the lens would fog the whole view: gone within half a metre.
-                        alpha *= Math.Clamp((Vector3.Distance(pos, eye) - 0.5f) / 2f, 0f, 1f);
-                        float c = MathF.Cos(p.Angle * 0.2f);
-                        float s = MathF.Sin(p.Angle * 0.2f);
-                        var a = ((camRight * c) + (camUp * s)) * size;
-                        var b = ((camUp * c) - (camRight * s)) * size;
-                        TexturedQuad(pos, a, b, p.Color, alpha);
-                        break;
-                    }
+        End();
+    }
 
-                    case ParticleLook.Flake:
-                    {
-                        // A flat piece turning over as it falls: its width follows the spin.
-                        float c = MathF.Cos(p.Angle);
-                        float s = MathF.Sin(p.Angle);
-                        var a = ((camRight * c) + (camUp * s)) * p.Size * (0.3f + (0.7f * MathF.Abs(MathF.Cos(p.Angle * 0.7f))));
-                        var b = ((camUp * c) - (camRight * s)) * p.Size * 0.6f;
-                        Quad(pos, a, b, p.Color, MathF.Min(1f, fade * 1.5f));
-                        break;
-                    }
-
-                    case ParticleLook.Streak:
-                    {
-                        var vel = Space.ToRl(p.Velocity);
-                        var along = vel * 0.04f;
-                        var side = Vector3.Cross(vel, pos - eye);
-                        side = side.LengthSquared() > 1e-8f ? Vector3.Normalize(side) * p.Size : camUp * p.Size;
-                        float alpha = MathF.Sin(MathF.PI * p.Progress);
-                        Quad(pos, along, side, p.Color, alpha);
-                        break;
-                    }
-
-                    default:
-                    {
-                        // A four-pointed twinkle: two thin crossed quads.
-                        float twinkle = p.Size * (0.6f + (0.4f * MathF.Sin(p.Angle * 3f))) * fade;
-                        Quad(pos, camRight * twinkle, camUp * twinkle * 0.18f, p.Color, fade);
-                        Quad(pos, camRight * twinkle * 0.18f, camUp * twinkle, p.Color, fade);
-                        break;
-                    }
-                }
-            }
-
-            Rlgl.End();
-            Rlgl.SetTexture(0);
-            Raylib.EndBlendMode();
+    /// <summary>Sets up for <see cref="DrawSystem"/>: no depth writes, both faces.</summary>
+    internal void Begin()
+    {
+        if (_puff.Id == 0)
+        {
+            _puff = MakePuff();
         }
 
         Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+    }
+
+    internal static void End()
+    {
+        Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>One system's particles, between <see cref="Begin"/> and <see cref="End"/>.</summary>
+    internal void DrawSystem(ParticleLook look, ReadOnlySpan<Particle> particles, Vector3 camRight, Vector3 camUp, Vector3 eye)
+    {
+        bool additive = look == ParticleLook.Glow;
+        Raylib.BeginBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
+        Rlgl.SetTexture(look == ParticleLook.Smoke ? _puff.Id : Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Quads);
+        foreach (ref readonly var p in particles)
+        {
+            var pos = Space.ToRl(p.Position);
+            float fade = 1f - (p.Progress * p.Progress);
+            switch (look)
+            {
+                case ParticleLook.Smoke:
+                {
+                    // Swells as it drifts, comes in quickly and thins out slowly; turned a little so
+                    // neighbouring puffs do not line up.
+                    var (size, alpha) = SmokeShape(p.Size, p.Progress);
+
+                    // One drifting past the lens would fog the whole view: gone within half a metre.
+                    alpha *= Math.Clamp((Vector3.Distance(pos, eye) - 0.5f) / 2f, 0f, 1f);
+                    float c = MathF.Cos(p.Angle * 0.2f);
+                    float s = MathF.Sin(p.Angle * 0.2f);
+                    var a = ((camRight * c) + (camUp * s)) * size;
+                    var b = ((camUp * c) - (camRight * s)) * size;
+                    TexturedQuad(pos, a, b, p.Color, alpha);
+                    break;
+                }
+
+                case ParticleLook.Flake:
+                {
+                    // A flat piece turning over as it falls: its width follows the spin.
+                    float c = MathF.Cos(p.Angle);
+                    float s = MathF.Sin(p.Angle);
+                    var a = ((camRight * c) + (camUp * s)) * p.Size * (0.3f + (0.7f * MathF.Abs(MathF.Cos(p.Angle * 0.7f))));
+                    var b = ((camUp * c) - (camRight * s)) * p.Size * 0.6f;
+                    Quad(pos, a, b, p.Color, MathF.Min(1f, fade * 1.5f));
+                    break;
+                }
+
+                case ParticleLook.Streak:
+                {
+                    var vel = Space.ToRl(p.Velocity);
+                    var along = vel * 0.04f;
+                    var side = Vector3.Cross(vel, pos - eye);
+                    side = side.LengthSquared() > 1e-8f ? Vector3.Normalize(side) * p.Size : camUp * p.Size;
+                    float alpha = MathF.Sin(MathF.PI * p.Progress);
+                    Quad(pos, along, side, p.Color, alpha);
+                    break;
+                }
+
+                default:
+                {
+                    // A four-pointed twinkle: two thin crossed quads.
+                    float twinkle = p.Size * (0.6f + (0.4f * MathF.Sin(p.Angle * 3f))) * fade;
+                    Quad(pos, camRight * twinkle, camUp * twinkle * 0.18f, p.Color, fade);
+                    Quad(pos, camRight * twinkle * 0.18f, camUp * twinkle, p.Color, fade);
+                    break;
+                }
+            }
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Raylib.EndBlendMode();
     }
 
     public void Dispose()

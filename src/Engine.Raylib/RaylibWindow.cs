@@ -35,6 +35,9 @@ public sealed class RaylibWindow : IFrameDriver
 
     internal RaylibInput Input { get; }
 
+    /// <summary>Draws the UI's render list (a benchmark replays it).</summary>
+    internal UiDrawer? Ui => _ui;
+
     /// <summary>Wait for the platform's target frame rate (60 by default) between frames; off for scripts and benchmarks.</summary>
     public bool Throttle { get; set; }
 
@@ -81,6 +84,7 @@ public sealed class RaylibWindow : IFrameDriver
         var font = new UiFont(host.Log);
         window._ui = new UiDrawer(window.Renderer.Gpu, font);
         window.Renderer.Overlay = window._ui.Draw;
+        window.Renderer.PrepareOverlay = window._ui.Prepare;
         var ui = VehicleSim.Engine.UI.UIEventSystem.Of(host);
         ui.TextMeasurer = font;
         RenderRegistry.Of(host).TextPainter = new TextPainter(font);
@@ -273,6 +277,7 @@ public sealed class RaylibWindow : IFrameDriver
         RenderRegistry.Of(Host).TextPainter = null;
 
         Renderer.Overlay = null;
+        Renderer.PrepareOverlay = null;
         _ui?.Dispose();
         Renderer.Dispose();
         Raylib.CloseWindow();

@@ -32,6 +32,9 @@ public sealed class SceneRenderer : IRenderModule, IScreenCapture, IAssetCache, 
     /// <summary>Draws over the world into the game's picture (the UI); width and height of the picture.</summary>
     public Action<GameHost, int, int>? Overlay { get; set; }
 
+    /// <summary>Runs before the overlay with no target bound, so it can draw into textures of its own.</summary>
+    public Action<GameHost, int, int>? PrepareOverlay { get; set; }
+
     /// <summary>Shadow maps drawn so far; a still scene keeps its map instead of drawing it again.</summary>
     public long ShadowPasses => _shadow?.Passes ?? 0;
 
@@ -58,7 +61,7 @@ public sealed class SceneRenderer : IRenderModule, IScreenCapture, IAssetCache, 
 
     internal StaticBatches Batches => _static;
 
-    /// <summary>Hears the main camera's draw calls (a benchmark's replay); null in the game.</summary>
+    /// <summary>Hears the main camera's draw calls, its sky and particles (a benchmark's replay); null in the game.</summary>
     internal IDrawLog? DrawLog
     {
         get => _world?.Log;
@@ -182,6 +185,7 @@ public sealed class SceneRenderer : IRenderModule, IScreenCapture, IAssetCache, 
 
         if (Overlay is { } overlay)
         {
+            PrepareOverlay?.Invoke(host, w, h);
             Begin(target);
             overlay(host, w, h);
             End(target);

@@ -15,6 +15,7 @@ internal sealed class UiDrawer : IDisposable
     private static readonly RlColor FocusColor = new(255, 214, 64, 255);
     private readonly GpuResources _gpu;
     private readonly UiFont _font;
+    private UIRenderList? _list;
 
     public UiDrawer(GpuResources gpu, UiFont font)
     {
@@ -22,19 +23,53 @@ internal sealed class UiDrawer : IDisposable
         _font = font;
     }
 
+    /// <summary>The picture of the items that hold still.</summary>
+    internal UiCache Cache { get; } = new();
+
+    /// <summary>Builds this frame's list and brings the cached picture up to date; before the picture's target is bound.</summary>
+    public void Prepare(GameHost host, int width, int height)
+    {
+        _list = host.GetModule<UIEventSystem>() is { } ui && ui.Canvases.Count > 0 ? ui.BuildRenderList() : null;
+        if (_list is { } list)
+        {
+            Log?.Overlay(list);
+            Cache.Prepare(list.Items, width, height, this);
+        }
+    }
+
+    /// <summary>Draws the list <see cref="Prepare"/> built: the cached picture, then the live items.</summary>
     public void Draw(GameHost host, int width, int height)
     {
-        if (host.GetModule<UIEventSystem>() is not { } ui || ui.Canvases.Count == 0)
+        if (_list is not { } list)
         {
             return;
         }
 
-        var list = ui.BuildRenderList();
+        _list = null;
+        Cache.DrawPicture();
+        DrawItems(list.Items, list.Focused is not null, list.FocusRect, Cache.Enabled ? Cache.Plan : null);
+    }
+
+    /// <summary>Hears each frame's render list (a benchmark's replay); null in the game.</summary>
+    internal IDrawLog? Log { get; set; }
+
+    /// <summary>
+    /// Draws render list items, and the focus ring round the given rectangle: all of them, those the
+    /// plan does not cache, or (<paramref name="cachedOnly"/>) only those it caches.
+    /// </summary>
+    internal void DrawItems(ReadOnlySpan<UIRenderItem> items, bool focused, UIRect focusRect, UiCachePlan? plan = null, bool cachedOnly = false)
+    {
         Rlgl.DisableBackfaceCulling();
         bool clipping = false;
         UIRect clip = default;
-        foreach (ref readonly var item in list.Items)
+        for (int index = 0; index < items.Length; index++)
         {
+            if (plan is not null && plan.IsCached(index) != cachedOnly)
+            {
+                continue;
+            }
+
+            ref readonly var item = ref items[index];
             if (item.Clipped != clipping || (item.Clipped && item.ClipRect != clip))
             {
                 if (clipping)
@@ -92,9 +127,9 @@ internal sealed class UiDrawer : IDisposable
             Raylib.EndScissorMode();
         }
 
-        if (list.Focused is not null)
+        if (focused)
         {
-            var f = list.FocusRect;
+            var f = focusRect;
             float grow = 3;
             var fr = new Rectangle(f.X - grow, f.Y - grow, f.Width + (2 * grow), f.Height + (2 * grow));
             Raylib.DrawRectangleRoundedLinesEx(fr, Roundness(fr, 10), 8, 3, FocusColor);
@@ -212,5 +247,9 @@ internal sealed class UiDrawer : IDisposable
 
     private static Rectangle Inset(Rectangle r, float d) => new(r.X + d, r.Y + d, MathF.Max(0, r.Width - (2 * d)), MathF.Max(0, r.Height - (2 * d)));
 
-    public void Dispose() => _font.Dispose();
+    public void Dispose()
+    {
+        Cache.Dispose();
+        _font.Dispose();
+    }
 }

@@ -122,12 +122,14 @@ internal sealed class WorldPass
         if (sky)
         {
             Sky.Draw(settings, skyRows, skip, h);
+            log?.Sky(settings, skyRows, skip, h);
         }
 
         // A top-down map shows the ground, not puffs of smoke over it.
         if (cam.OrthographicSize <= 0)
         {
-            _particles.Draw(registry, Space.ToRl(t.Right), up, eye);
+            log?.Camera(Space.ToRl(t.Right), up, eye);
+            _particles.Draw(registry, Space.ToRl(t.Right), up, eye, log);
         }
 
         Raylib.EndMode3D();

@@ -2,6 +2,8 @@ using System.ComponentModel;
 using System.Diagnostics;
 using System.Net.NetworkInformation;
 using System.Net.Sockets;
+using System.Text;
+using Microsoft.Win32.SafeHandles;
 
 namespace VehicleSim.Engine;
 
@@ -51,7 +53,7 @@ public class DesktopPlatform : HeadlessPlatform
             if (MeasuresMemory && OperatingSystem.IsLinux() && _clockMs() - _memoryReadMs >= 1000)
             {
                 _memoryReadMs = _clockMs();
-                _availableMb = MachineInfo.AvailableMb(ReadMemInfo()) ?? _availableMb;
+                _availableMb = ReadAvailableMb() ?? _availableMb;
             }
 
             return _availableMb;
@@ -64,13 +66,17 @@ public class DesktopPlatform : HeadlessPlatform
         }
     }
 
-    private static string? ReadMemInfo()
+    // The file stays open and is read into the same buffers each time: a window polls it while it plays.
+    private int? ReadAvailableMb()
     {
         try
         {
-            return File.ReadAllText("/proc/meminfo");
+            _memInfo ??= File.OpenHandle("/proc/meminfo");
+            int read = RandomAccess.Read(_memInfo, _memInfoBytes, 0);
+            int chars = Encoding.ASCII.GetChars(_memInfoBytes.AsSpan(0, read), _memInfoChars);
+            return MachineInfo.AvailableMb(_memInfoChars.AsSpan(0, chars));
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             return null;
         }
@@ -79,6 +85,10 @@ public class DesktopPlatform : HeadlessPlatform
     /// <summary>False once a value was set by hand (tests, scripts).</summary>
     public bool MeasuresMemory { get; private set; } = true;
 
+    // MemAvailable is near the top, so a short buffer holds it.
+    private readonly byte[] _memInfoBytes = new byte[2048];
+    private readonly char[] _memInfoChars = new char[2048];
+    private SafeFileHandle? _memInfo;
     private long _memoryReadMs = long.MinValue / 2;
     private int _availableMb = int.MaxValue;
 

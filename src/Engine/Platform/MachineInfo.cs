@@ -93,27 +93,26 @@ internal static class MachineInfo
         return hardware;
     }
 
-    internal static long? MemInfoTotalKb(string? meminfo) => MemInfoKb(meminfo, "MemTotal:");
+    internal static long? MemInfoTotalKb(string? meminfo) => meminfo is null ? null : MemInfoKb(meminfo, "MemTotal:");
 
     /// <summary>MemAvailable of a /proc/meminfo text, in megabytes.</summary>
-    internal static int? AvailableMb(string? meminfo) => MemInfoKb(meminfo, "MemAvailable:") is long kb ? (int)Math.Min(kb / 1024, int.MaxValue) : null;
+    internal static int? AvailableMb(string? meminfo) => meminfo is null ? null : AvailableMb(meminfo.AsSpan());
 
-    private static long? MemInfoKb(string? meminfo, string field)
+    /// <summary>The same from text read into a buffer, so a reading every second makes no garbage.</summary>
+    internal static int? AvailableMb(ReadOnlySpan<char> meminfo) => MemInfoKb(meminfo, "MemAvailable:") is long kb ? (int)Math.Min(kb / 1024, int.MaxValue) : null;
+
+    private static long? MemInfoKb(ReadOnlySpan<char> meminfo, string field)
     {
-        if (meminfo is null)
-        {
-            return null;
-        }
-
-        foreach (var line in meminfo.Split('\n'))
+        foreach (var line in meminfo.EnumerateLines())
         {
             if (!line.StartsWith(field, StringComparison.Ordinal))
             {
                 continue;
             }
 
-            var parts = line[field.Length..].Split(' ', StringSplitOptions.RemoveEmptyEntries);
-            return parts.Length > 0 && long.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var kb) && kb > 0 ? kb : null;
+            var value = line[field.Length..].TrimStart(' ');
+            int end = value.IndexOf(' ');
+            return long.TryParse(end < 0 ? value : value[..end], NumberStyles.None, CultureInfo.InvariantCulture, out var kb) && kb > 0 ? kb : null;
         }
 
         return null;

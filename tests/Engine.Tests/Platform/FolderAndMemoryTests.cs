@@ -42,6 +42,27 @@ public sealed class FolderAndMemoryTests : IDisposable
     [InlineData("MemTotal: 8000000 kB\nMemAvailable: 2048000 kB\n", 2000)]
     [InlineData("MemTotal: 8000000 kB\n", null)]
     [InlineData("MemAvailable: lots\n", null)]
+    [InlineData("MemFree:  1 kB\nMemAvailable:     4096000 kB\nBuffers: 2 kB", 4000)]
     public void Available_memory_is_read_from_its_line(string meminfo, int? expectedMb) =>
         Assert.Equal(expectedMb, MachineInfo.AvailableMb(meminfo));
+
+    [Fact]
+    public void Reading_the_free_memory_again_makes_no_garbage()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        long now = 0;
+        var platform = new DesktopPlatform(null, () => true, _ => true, () => now += 1000);
+        int first = platform.AvailableMemoryMb;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        int again = platform.AvailableMemoryMb;
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.InRange(first, 1, int.MaxValue - 1);
+        Assert.InRange(again, 1, int.MaxValue - 1);
+        Assert.Equal(0, allocated);
+    }
 }
