@@ -105,6 +105,23 @@ public sealed class AutomationProcessTests : IDisposable
     public void The_keyboard_bot_scripts_pass_headless(string name) => PassesHeadless(name);
 
     [Fact]
+    public async Task The_keyboard_bot_finishes_the_flights_whatever_its_reaction_times()
+    {
+        // The seed draws how late the bot reacts, moment by moment; the airfield circuit and two
+        // airplane levels are the ones a late turn or a missed ring has made it circle for good
+        // (with seed 8 it once circled airplane level 1's finish ring until the time ran out).
+        var runs = (from name in new[] { "keys-classic-level5.vsim", "keys-airplane-level1.vsim", "keys-airplane-level4.vsim" }
+                    from seed in new[] { 2, 5, 8 }
+                    select Task.Run(() => (Name: name, Seed: seed, Result: GameProcess.Run(
+                        ["--headless", "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture), "--script", Script(name), "--data-dir", Path.Combine(_dataDir, $"{name}-{seed}")])))).ToArray();
+
+        foreach (var (name, seed, (code, output, err)) in await Task.WhenAll(runs))
+        {
+            Assert.True(code == 0, $"{name} with seed {seed}: {output}{err}");
+        }
+    }
+
+    [Fact]
     public void The_keyboard_bot_plays_with_the_keys_as_bound_and_says_where_it_stopped()
     {
         const string Level1 = "store clear\nads autoclose app-open\nstore set vs.instructionsSeen int 1\nstore set Mode int 0\nstore set LevelNo int 1\nstore set UnlockedLevel0 int 1\n";
