@@ -41,6 +41,7 @@ public sealed class AutomationProcessTests : IDisposable
     [InlineData("classic-level8.vsim")]
     [InlineData("classic-level9.vsim")]
     [InlineData("classic-level10.vsim")]
+    [InlineData("classic-level2-water.vsim")]
     [InlineData("classic-level3-failure.vsim")]
     [InlineData("classic-level8-timeout.vsim")]
     [InlineData("classic-level8-stars.vsim")]
