@@ -41,6 +41,7 @@ public sealed class AutomationProcessTests : IDisposable
     [InlineData("classic-level8.vsim")]
     [InlineData("classic-level9.vsim")]
     [InlineData("classic-level10.vsim")]
+    [InlineData("classic-level2-water.vsim")]
     [InlineData("classic-level3-failure.vsim")]
     [InlineData("classic-level8-timeout.vsim")]
     [InlineData("classic-level8-stars.vsim")]
@@ -103,6 +104,23 @@ public sealed class AutomationProcessTests : IDisposable
     [InlineData("keys-free-task7.vsim")]
     [InlineData("keys-free-task8.vsim")]
     public void The_keyboard_bot_scripts_pass_headless(string name) => PassesHeadless(name);
+
+    [Fact]
+    public async Task The_keyboard_bot_finishes_the_flights_whatever_its_reaction_times()
+    {
+        // The seed draws how late the bot reacts, moment by moment; the airfield circuit and two
+        // airplane levels are the ones a late turn or a missed ring has made it circle for good
+        // (with seed 8 it once circled airplane level 1's finish ring until the time ran out).
+        var runs = (from name in new[] { "keys-classic-level5.vsim", "keys-airplane-level1.vsim", "keys-airplane-level4.vsim" }
+                    from seed in new[] { 2, 5, 8 }
+                    select Task.Run(() => (Name: name, Seed: seed, Result: GameProcess.Run(
+                        ["--headless", "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture), "--script", Script(name), "--data-dir", Path.Combine(_dataDir, $"{name}-{seed}")])))).ToArray();
+
+        foreach (var (name, seed, (code, output, err)) in await Task.WhenAll(runs))
+        {
+            Assert.True(code == 0, $"{name} with seed {seed}: {output}{err}");
+        }
+    }
 
     [Fact]
     public void The_keyboard_bot_plays_with_the_keys_as_bound_and_says_where_it_stopped()

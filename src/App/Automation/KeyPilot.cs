@@ -235,7 +235,9 @@ internal sealed class KeyPilot
                 _closestAhead = MathF.Min(_closestAhead, s.TargetMetres);
             }
 
-            _missed |= toTarget is { } behind && MathF.Abs(behind) > 90f && _closestAhead < 300f;
+            // Passed by, or circled round within a turn's room (a turn toward a target that close
+            // only circles it): fly on, then come back to it.
+            _missed |= toTarget is { } behind && MathF.Abs(behind) > 90f && (_closestAhead < 300f || s.TargetMetres < TurnRoom);
         }
 
         Vector2? ahead = null;

@@ -36,35 +36,51 @@ internal sealed record Sight(
 /// </summary>
 internal sealed class KeyboardBot
 {
-    /// <summary>How late the bot reacts, in frames of the script's clock (a quarter of a second).</summary>
+    /// <summary>How late the bot reacts at the quickest, in frames of the script's clock (a quarter of a second).</summary>
     public const int ReactionFrames = 15;
+
+    /// <summary>How much slower than that it may be at times, frames: a person's reaction varies.</summary>
+    public const int ReactionSpread = 9;
+
+    /// <summary>How often the reaction time changes, frames.</summary>
+    private const int ReactionSpell = 40;
 
     private readonly GameHost _host;
     private readonly ScriptInput _keys;
-    private readonly Queue<Sight?> _seen = new();
+    private readonly Sight?[] _seen = new Sight?[ReactionFrames + ReactionSpread + 1];
+    private readonly Random _random;
+    private long _frame;
+    private int _delay = ReactionFrames;
     private readonly HashSet<Key> _held = [];
     private readonly HashSet<Key> _wanted = [];
     private readonly RoadDriver _road = new();
     private readonly KeyPilot _air = new();
 
-    public KeyboardBot(GameHost host)
+    public KeyboardBot(GameHost host, int seed)
     {
         _host = host;
         _keys = ScriptInput.Of(host);
+        _random = new Random(seed);
     }
 
     public string Where { get; private set; } = "nothing seen yet";
 
-    /// <summary>One frame: look, then act on the look of <see cref="ReactionFrames"/> frames ago.</summary>
+    /// <summary>One frame: look, then act on the look of a quarter second or a little more ago.</summary>
     public void Tick()
     {
-        _seen.Enqueue(Look());
-        if (_seen.Count <= ReactionFrames)
+        _seen[_frame % _seen.Length] = Look();
+        _frame++;
+        if (_frame % ReactionSpell == 0)
+        {
+            _delay = ReactionFrames + _random.Next(ReactionSpread + 1);
+        }
+
+        if (_frame <= ReactionFrames + ReactionSpread)
         {
             return;
         }
 
-        var sight = _seen.Dequeue();
+        var sight = _seen[(_frame - 1 - _delay) % _seen.Length];
         _wanted.Clear();
         if (sight is not { Flying: true })
         {

@@ -26,7 +26,8 @@ internal sealed class KeyboardBotSteps : IStepSet
             return StepResult.Fail("no level is running (load Gameplay first)");
         }
 
-        var bot = new KeyboardBot(c.Host);
+        // Its reaction times are drawn from the game's own source, so --seed N repeats the run.
+        var bot = new KeyboardBot(c.Host, c.Host.Random.Range(0, int.MaxValue));
         try
         {
             bool Ended()
