@@ -1,5 +1,5 @@
-using VehicleSim.Engine.Tests.Storage;
 using VehicleSim.Engine;
+using VehicleSim.Engine.Tests.Storage;
 
 namespace VehicleSim.App.Tests;
 

@@ -3,8 +3,8 @@ using VehicleSim.Engine;
 using VehicleSim.Engine.Packages;
 using VehicleSim.Engine.Physics;
 using VehicleSim.Engine.UI;
-using VehicleSim.Game.Ui;
 using VehicleSim.Game.Content;
+using VehicleSim.Game.Ui;
 using Pose = VehicleSim.Game.Content.Pose;
 
 namespace VehicleSim.Game;

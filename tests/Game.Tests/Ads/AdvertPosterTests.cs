@@ -49,7 +49,7 @@ public sealed class AdvertPosterTests
         Assert.InRange(cta.At.X, AdvertPoster.ButtonBox.X, AdvertPoster.ButtonBox.X + AdvertPoster.ButtonBox.W);
     }
 
-        public sealed class OnTheBoard
+    public sealed class OnTheBoard
     {
         [Fact]
         public void Airplane_level_nine_shows_the_advert_on_the_face_painted_once_with_no_card_over_the_screen()

@@ -16,27 +16,27 @@ public sealed class MainMenuTests
     // What a keyboard (as the window reports it: keys and the arrows' axis) or a gamepad does.
     private static Action<InputState, bool> Device(string device, string action) => (device, action) switch
     {
-        ("keyboard", "down") => (i, on) =>
-        {
-            i.SetKey(Key.Down, on);
-            i.SetAxis(InputState.Vertical, "keyboard", on ? -1 : 0);
-        },
-        ("keyboard", "up") => (i, on) =>
-        {
-            i.SetKey(Key.Up, on);
-            i.SetAxis(InputState.Vertical, "keyboard", on ? 1 : 0);
-        },
+        ("keyboard", "down") => (i, on) => Arrow(i, Key.Down, on, -1),
+        ("keyboard", "up") => (i, on) => Arrow(i, Key.Up, on, 1),
         ("keyboard", "confirm") => (i, on) => i.SetKey(Key.Enter, on),
-        ("keyboard", "back") => (i, on) =>
-        {
-            i.SetKey(Key.Escape, on);
-            i.SetButton(MenuNavigatorCancel, "keyboard", on);
-        },
+        ("keyboard", "back") => (i, on) => Escape(i, on),
         ("gamepad", "down") => (i, on) => i.SetAxis(InputState.Vertical, "gamepad", on ? -1 : 0),
         ("gamepad", "up") => (i, on) => i.SetAxis(InputState.Vertical, "gamepad", on ? 1 : 0),
         ("gamepad", "confirm") => (i, on) => i.SetButton(UIEventSystem.SubmitButton, "gamepad", on),
         _ => (i, on) => i.SetButton(MenuNavigatorCancel, "gamepad", on),
     };
+
+    private static void Arrow(InputState i, Key key, bool on, float axis)
+    {
+        i.SetKey(key, on);
+        i.SetAxis(InputState.Vertical, "keyboard", on ? axis : 0);
+    }
+
+    private static void Escape(InputState i, bool on)
+    {
+        i.SetKey(Key.Escape, on);
+        i.SetButton(MenuNavigatorCancel, "keyboard", on);
+    }
 
     private const string MenuNavigatorCancel = VehicleSim.Game.Ui.Menu.MenuNavigator.CancelButton;
 
@@ -375,13 +375,21 @@ public sealed class MainMenuTests
         });
         var start = f.M.StartGame_Btn.GetComponent<Button>()!;
         f.M.MenuNextBtn();
-        Action right = tab switch
+        switch (tab)
         {
-            "car" => () => { f.M.OpenCarSelection(); f.M.CarRightButton(); },
-            "bike" => () => { f.M.OpenBikeSelection(); f.M.BikeRightButton(); },
-            _ => () => { f.M.OpenCharacterSelection(); f.M.CharacterRightButton(); },
-        };
-        right();
+            case "car":
+                f.M.OpenCarSelection();
+                f.M.CarRightButton();
+                break;
+            case "bike":
+                f.M.OpenBikeSelection();
+                f.M.BikeRightButton();
+                break;
+            default:
+                f.M.OpenCharacterSelection();
+                f.M.CharacterRightButton();
+                break;
+        }
 
         Assert.Equal(stored, f.Store.GetInt(key));
         Assert.Equal(views >= 2, start.Interactable);

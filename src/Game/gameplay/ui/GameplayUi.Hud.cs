@@ -2,8 +2,8 @@ using System.Numerics;
 using VehicleSim.Engine;
 using VehicleSim.Engine.Packages;
 using VehicleSim.Engine.UI;
-using VehicleSim.Game.Ui;
 using VehicleSim.Game.Settings;
+using VehicleSim.Game.Ui;
 using T = VehicleSim.Game.Ui.GameTheme;
 
 namespace VehicleSim.Game;
