@@ -170,18 +170,9 @@ public static class ProceduralTextures
         width = Math.Max(1, width);
         height = Math.Max(1, height);
         var rgba = GC.AllocateUninitializedArray<byte>(width * height * 4);
-        int i = 0;
         for (int y = 0; y < height; y++)
         {
-            for (int x = 0; x < width; x++)
-            {
-                var c = pixel(x, y);
-                rgba[i] = Color.ToByte(c.R);
-                rgba[i + 1] = Color.ToByte(c.G);
-                rgba[i + 2] = Color.ToByte(c.B);
-                rgba[i + 3] = Color.ToByte(c.A);
-                i += 4;
-            }
+            WriteRow(rgba, width, y, pixel);
         }
 
         return Texture.FromRgba(name, width, height, rgba);
@@ -196,21 +187,22 @@ public static class ProceduralTextures
         width = Math.Max(1, width);
         height = Math.Max(1, height);
         var rgba = GC.AllocateUninitializedArray<byte>(width * height * 4);
-        Parallel.For(0, height, y =>
-        {
-            int i = y * width * 4;
-            for (int x = 0; x < width; x++)
-            {
-                var c = pixel(x, y);
-                rgba[i] = Color.ToByte(c.R);
-                rgba[i + 1] = Color.ToByte(c.G);
-                rgba[i + 2] = Color.ToByte(c.B);
-                rgba[i + 3] = Color.ToByte(c.A);
-                i += 4;
-            }
-        });
-
+        Parallel.For(0, height, y => WriteRow(rgba, width, y, pixel));
         return Texture.FromRgba(name, width, height, rgba);
+    }
+
+    private static void WriteRow(byte[] rgba, int width, int y, Func<int, int, Color> pixel)
+    {
+        int i = y * width * 4;
+        for (int x = 0; x < width; x++)
+        {
+            var c = pixel(x, y);
+            rgba[i] = Color.ToByte(c.R);
+            rgba[i + 1] = Color.ToByte(c.G);
+            rgba[i + 2] = Color.ToByte(c.B);
+            rgba[i + 3] = Color.ToByte(c.A);
+            i += 4;
+        }
     }
 
     /// <summary>Draws from one seeded sequence, one a pixel in row order, so a generator can take them in any order.</summary>

@@ -330,21 +330,11 @@ public static class LayoutFile
             };
         }
 
-        private string Text(JsonElement e, string field) =>
-            e.ValueKind == JsonValueKind.String && !string.IsNullOrWhiteSpace(e.GetString()) ? e.GetString()! : throw Error(field, "expected a non-empty text");
+        private string Text(JsonElement e, string field) => JsonValues.Text(e, field, Error);
 
-        private bool Bool(JsonElement e, string field) =>
-            e.ValueKind is JsonValueKind.True or JsonValueKind.False ? e.GetBoolean() : throw Error(field, "expected true or false");
+        private bool Bool(JsonElement e, string field) => JsonValues.Bool(e, field, Error);
 
-        private float Number(JsonElement e, string field, float min, float max)
-        {
-            if (e.ValueKind != JsonValueKind.Number || !e.TryGetSingle(out float v) || !float.IsFinite(v))
-            {
-                throw Error(field, "expected a number");
-            }
-
-            return v >= min && v <= max ? v : throw Error(field, string.Create(CultureInfo.InvariantCulture, $"{v} is outside {min}..{max}"));
-        }
+        private float Number(JsonElement e, string field, float min, float max) => JsonValues.Number(e, field, min, max, Error);
 
         private int Whole(JsonElement e, string field, int min, int max)
         {

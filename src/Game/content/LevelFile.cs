@@ -173,21 +173,11 @@ public static partial class LevelFile
 
         public JsonElement? Optional(JsonElement obj, string name) => obj.TryGetProperty(name, out var v) && v.ValueKind != JsonValueKind.Null ? v : null;
 
-        public string Text(JsonElement e, string field) =>
-            e.ValueKind == JsonValueKind.String && !string.IsNullOrWhiteSpace(e.GetString()) ? e.GetString()! : throw Error(field, "expected a non-empty text");
+        public string Text(JsonElement e, string field) => JsonValues.Text(e, field, Error);
 
-        public bool Bool(JsonElement e, string field) =>
-            e.ValueKind is JsonValueKind.True or JsonValueKind.False ? e.GetBoolean() : throw Error(field, "expected true or false");
+        public bool Bool(JsonElement e, string field) => JsonValues.Bool(e, field, Error);
 
-        public float Number(JsonElement e, string field, float min, float max)
-        {
-            if (e.ValueKind != JsonValueKind.Number || !e.TryGetSingle(out float v) || !float.IsFinite(v))
-            {
-                throw Error(field, "expected a number");
-            }
-
-            return v >= min && v <= max ? v : throw Error(field, string.Create(CultureInfo.InvariantCulture, $"{v} is outside {min}..{max}"));
-        }
+        public float Number(JsonElement e, string field, float min, float max) => JsonValues.Number(e, field, min, max, Error);
 
         public string OneOf(JsonElement e, string field, params string[] allowed)
         {
