@@ -38,6 +38,7 @@ public sealed class InputState
     private readonly Queue<char> _typed = new();
     private readonly bool[] _heldOver = new bool[(int)Key.Count];
     private object? _textEntryOwner;
+    private object? _keyboardOwner;
 
     /// <summary>Pointer position in screen pixels of the game's resolution, origin top left.</summary>
     /// <summary>Gamepad sticks inside this radius read as resting; the device layer applies it.</summary>
@@ -151,6 +152,27 @@ public sealed class InputState
         }
     }
 
+    /// <summary>
+    /// Gives the keyboard to something drawn over the whole game (a full-screen advert): every key
+    /// reads as up to everything else, as while a text field is edited, and a key still held when
+    /// it lets go stays hidden until released. The owner reads keys with <see cref="GetTextKeyDown"/>.
+    /// </summary>
+    public void TakeKeyboard(object owner) => _keyboardOwner = owner;
+
+    public void ReleaseKeyboard(object owner)
+    {
+        if (!ReferenceEquals(_keyboardOwner, owner))
+        {
+            return;
+        }
+
+        _keyboardOwner = null;
+        for (int i = 0; i < _keys.Length; i++)
+        {
+            _heldOver[i] |= _keys[i];
+        }
+    }
+
     public void SetKey(Key key, bool down) => _keys[(int)key] = down;
 
     public bool GetPointer(PointerButton button = PointerButton.Left) => _pointer[(int)button];
@@ -199,7 +221,7 @@ public sealed class InputState
         }
     }
 
-    private bool Visible(Key key) => _textEntryOwner is null && !_heldOver[(int)key];
+    private bool Visible(Key key) => _textEntryOwner is null && _keyboardOwner is null && !_heldOver[(int)key];
 
     private sealed class AxisState
     {

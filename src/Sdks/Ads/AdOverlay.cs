@@ -32,6 +32,7 @@ public sealed class AdOverlay : Component
     private int _drawnSeconds = -1;
     private bool _drawnFinished;
     private bool _bannersDirty = true;
+    private bool _ownsKeys;
 
     /// <summary>The panel of the full-screen advert (inactive while none is on screen).</summary>
     public GameObject? Panel => _panel;
@@ -131,11 +132,21 @@ public sealed class AdOverlay : Component
         }
 
         var current = _server.Current;
+
+        // Esc closes a full-screen advert as the close button does, and reaches nothing below it:
+        // the advert owns the keyboard while it shows, and the Esc still held when it goes stays
+        // hidden from the game until it is let go.
+        if (current is not null && _ownsKeys && Input.GetTextKeyDown(Key.Escape) && _server.CloseCurrent())
+        {
+            current = _server.Current;
+        }
+
         if (current != _drawn)
         {
             _drawn = current;
             _drawnSeconds = -1;
             _panel!.SetActive(current is not null);
+            OwnKeys(current is not null);
             if (current is not null)
             {
                 _creative!.Texture = current.Creative.Image;
@@ -156,6 +167,20 @@ public sealed class AdOverlay : Component
             _drawnSeconds = seconds;
             _drawnFinished = current.WatchedToEnd;
             _countdown!.Value = CountdownFor(current, seconds);
+        }
+    }
+
+    private void OwnKeys(bool own)
+    {
+        if (own && !_ownsKeys)
+        {
+            Input.TakeKeyboard(this);
+            _ownsKeys = true;
+        }
+        else if (!own && _ownsKeys)
+        {
+            Input.ReleaseKeyboard(this);
+            _ownsKeys = false;
         }
     }
 

@@ -285,6 +285,44 @@ public sealed class AdNetworkStandInTests : StandInTestBase
     }
 
     [Fact]
+    public void Esc_closes_a_full_screen_advert_and_reaches_nothing_below_it()
+    {
+        var server = AdServer.Of(_t.Host);
+        var probe = _t.Host.CreateObject("Probe").AddComponent<EscProbe>();
+        InterstitialAdvert? ad = null;
+        InterstitialAdvert.Load(_t.Host, "unit", new AdRequest(), (a, _) => ad = a);
+        _t.Run(1.1);
+        ad!.Show();
+        _t.Run(0.1);
+        Assert.NotNull(server.Current);
+
+        _t.Host.Input.SetKey(Key.Escape, true);
+        _t.Run(0.2);
+        Assert.Null(server.Current);
+        Assert.Equal(0, probe.Presses);
+
+        // Once let go, Esc is the game's again.
+        _t.Host.Input.SetKey(Key.Escape, false);
+        _t.Run(0.1);
+        _t.Host.Input.SetKey(Key.Escape, true);
+        _t.Run(0.1);
+        Assert.Equal(1, probe.Presses);
+    }
+
+    private sealed class EscProbe : Component
+    {
+        public int Presses { get; private set; }
+
+        protected override void Update()
+        {
+            if (Input.GetKeyDown(Key.Escape))
+            {
+                Presses++;
+            }
+        }
+    }
+
+    [Fact]
     public void Visible_banners_are_drawn_at_their_place_with_an_ad_label()
     {
         var banner = new BannerAdView(_t.Host, "unit", AdSize.MediumRectangle, AdPosition.TopRight);
