@@ -146,10 +146,7 @@ public sealed class InputState
         }
 
         _textEntryOwner = null;
-        for (int i = 0; i < _keys.Length; i++)
-        {
-            _heldOver[i] |= _keys[i];
-        }
+        HideHeldKeys();
     }
 
     /// <summary>
@@ -167,6 +164,13 @@ public sealed class InputState
         }
 
         _keyboardOwner = null;
+        HideHeldKeys();
+    }
+
+    // A key still down when an owner lets the keyboard go was pressed for the owner: it reads as
+    // up until it is released.
+    private void HideHeldKeys()
+    {
         for (int i = 0; i < _keys.Length; i++)
         {
             _heldOver[i] |= _keys[i];

@@ -99,14 +99,14 @@ public static partial class VehicleKit
         return Planes[recipe];
     }
 
+    /// <summary>Whether airplane <paramref name="index"/> stands on floats, so water is a place to land.</summary>
+    public static bool AirplaneFloats(int index) => PlaneOf(index, out _).Floats;
+
     /// <summary>
     /// The wreck of airplane <paramref name="index"/>: the same airframe blackened and broken on
     /// the ground (fuselage cracked behind the wing, a wing torn off, the tail askew), still
     /// smoking and burning. Children: 0 "Wreck" (the mesh), 1 "Smoke", 2 "Embers", 3 "Fire".
     /// </summary>
-    /// <summary>Whether airplane <paramref name="index"/> stands on floats, so water is a place to land.</summary>
-    public static bool AirplaneFloats(int index) => PlaneOf(index, out _).Floats;
-
     public static GameObject Wreck(Transform parent, int index)
     {
         var p = PlaneOf(index, out int i);
